@@ -1,0 +1,25 @@
+namespace StickStampede.Platform;
+
+/// <summary>
+/// A piece of behaviour on a <see cref="GameObject"/>. The engine calls <see cref="Start"/> once before
+/// the first <see cref="Update"/> of an active object, <see cref="Update"/> every frame and
+/// <see cref="OnGUI"/> on every GUI pass, and nothing at all while the object is inactive in the hierarchy.
+/// </summary>
+public abstract class Component
+{
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+
+    internal bool started;
+
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void OnGUI() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+
+    /// <summary>Called on a freshly cloned component so it can copy what a shallow copy would share wrongly.</summary>
+    protected internal virtual void OnCloned() { }
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+
+namespace StickStampede.Platform;
+
+public enum GuiControlKind { Box, Button, Label }
+
+/// <summary>One control drawn in a GUI pass, where it showed on the screen (clipped) and what it said.</summary>
+public readonly record struct GuiControl(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture);
+
+/// <summary>
+/// The immediate-mode GUI. Screens call it from <see cref="Component.OnGUI"/>: each call draws its
+/// control at once and a button answers true in the pass in which the pointer is released inside it
+/// after having been pressed inside it. Rectangles are screen pixels from the top left.
+/// </summary>
+public static class GUI
+{
+    const float DragThreshold = 8f;
+    const float WheelStep = 40f;
+
+    public static GUISkin skin = new();
+
+    static IRenderBackend? backend;
+    static PointerState pointer = PointerState.none;
+    static Vector2 pressPosition = new(-1f, -1f);
+    static bool pressLive;
+    static bool clickTaken;
+    static bool dragging;
+    static Rect? dragView;
+    static Vector2 dragStartScroll;
+    static bool thumbDrag;
+
+    /// <summary>Set while the game's screens draw behind an overlay that has the pointer.</summary>
+    internal static bool inputBlocked;
+
+    static Vector2 offset;
+    static readonly Stack<(Vector2 offset, Rect clip)> scrollStack = new();
+    static Rect clip;
+
+    static List<GuiControl> current = new();
+    static List<GuiControl> previous = new();
+
+    /// <summary>The controls drawn in the last finished pass, in drawing order.</summary>
+    public static IReadOnlyList<GuiControl> lastPass => previous;
+
+    // ---- the pass -------------------------------------------------------------------------
+
+    internal static void BeginPass(IRenderBackend renderBackend, PointerState framePointer)
+    {
+        backend = renderBackend;
+        pointer = framePointer;
+        if (pointer.pressed)
+        {
+            pressPosition = pointer.position;
+            pressLive = true;
+            dragging = false;
+            dragView = null;
+            thumbDrag = false;
+        }
+        clickTaken = false;
+        offset = Vector2.Zero;
+        clip = new Rect(0, 0, Screen.width, Screen.height);
+        scrollStack.Clear();
+        current.Clear();
+    }
+
+    internal static void EndPass()
+    {
+        if (pointer.released || !pointer.down)
+        {
+            pressLive = false;
+            dragView = null;
+            thumbDrag = false;
+            dragging = false;
+        }
+        (previous, current) = (current, previous);
+        backend = null;
+    }
+
+    /// <summary>Forgets every pass and press, for a fresh host.</summary>
+    internal static void Reset()
+    {
+        skin = new GUISkin();
+        previous.Clear();
+        current.Clear();
+        pressLive = false;
+        dragView = null;
+        pointer = PointerState.none;
+    }
+
+    static IRenderBackend Backend => backend ?? throw new InvalidOperationException("GUI calls belong in OnGUI.");
+
+    // ---- controls -------------------------------------------------------------------------
+
+    public static void Box(Rect rect, string text = "") => Box(rect, text, skin.box);
+
+    public static void Box(Rect rect, string text, GUIStyle style)
+    {
+        var r = ToScreen(rect);
+        Record(GuiControlKind.Box, r, text, null);
+        DrawBackground(r, style, style.background);
+        if (text.Length > 0) DrawText(r, text, style);
+    }
+
+    public static bool Button(Rect rect, string text) => Button(rect, text, skin.button);
+
+    public static bool Button(Rect rect, string text, GUIStyle style)
+    {
+        var r = ToScreen(rect);
+        Record(GuiControlKind.Button, r, text, null);
+        DrawButtonBackground(r, style);
+        if (text.Length > 0) DrawText(r, text, style);
+        return Clicked(r);
+    }
+
+    public static bool Button(Rect rect, Texture picture) => Button(rect, picture, skin.button);
+
+    public static bool Button(Rect rect, Texture picture, GUIStyle style)
+    {
+        var r = ToScreen(rect);
+        Record(GuiControlKind.Button, r, null, picture);
+        DrawButtonBackground(r, style);
+        DrawPicture(r, picture, style.padding);
+        return Clicked(r);
+    }
+
+    public static void Label(Rect rect, string text) => Label(rect, text, skin.label);
+
+    public static void Label(Rect rect, string text, GUIStyle style)
+    {
+        var r = ToScreen(rect);
+        Record(GuiControlKind.Label, r, text, null);
+        DrawBackground(r, style, style.background);
+        DrawText(r, text, style);
+    }
+
+    public static void Label(Rect rect, Texture picture)
+    {
+        var r = ToScreen(rect);
+        Record(GuiControlKind.Label, r, null, picture);
+        DrawPicture(r, picture, 0f);
+    }
+
+    // ---- scroll views ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Starts a scrolled area at <paramref name="position"/> showing <paramref name="viewRect"/> of content.
+    /// The wheel, a drag of the content and a drag on a scrollbar move it. Returns the new position.
+    /// </summary>
+    public static Vector2 BeginScrollView(Rect position, Vector2 scrollPosition, Rect viewRect,
+        bool alwaysShowHorizontal = false, bool alwaysShowVertical = false)
+    {
+        var outer = ToScreen(position);
+        float barV = Math.Max(1f, skin.verticalScrollbar.fixedWidth);
+        float barH = Math.Max(1f, skin.horizontalScrollbar.fixedWidth);
+        bool showV = alwaysShowVertical || viewRect.height > outer.height;
+        bool showH = alwaysShowHorizontal || viewRect.width > outer.width - (showV ? barV : 0f);
+        if (showH && !showV && viewRect.height > outer.height - barH) showV = true;
+        var visible = new Rect(outer.x, outer.y, outer.width - (showV ? barV : 0f), outer.height - (showH ? barH : 0f));
+        float maxX = MathF.Max(0f, viewRect.width - visible.width);
+        float maxY = MathF.Max(0f, viewRect.height - visible.height);
+
+        var scroll = scrollPosition;
+        var vTrack = new Rect(visible.xMax, outer.y, barV, visible.height);
+        var hTrack = new Rect(outer.x, visible.yMax, visible.width, barH);
+        var visibleOnScreen = visible.Intersect(clip);
+
+        if (!inputBlocked && pointer.wheel != 0f && visibleOnScreen.Contains(pointer.position))
+            scroll.Y -= pointer.wheel * WheelStep;
+
+        if (!inputBlocked && pressLive && pointer.down)
+        {
+            if (pointer.pressed && showV && vTrack.Intersect(clip).Contains(pressPosition))
+            {
+                dragView = position;
+                thumbDrag = true;
+            }
+            else if (pointer.pressed && visibleOnScreen.Contains(pressPosition))
+            {
+                dragView = position;
+                dragStartScroll = scroll;
+                thumbDrag = false;
+            }
+            if (dragView == position)
+            {
+                if (thumbDrag)
+                {
+                    float thumb = ThumbLength(visible.height, viewRect.height, vTrack.height);
+                    float travel = vTrack.height - thumb;
+                    if (travel > 0f) scroll.Y = (pointer.position.Y - vTrack.y - thumb * 0.5f) / travel * maxY;
+                    dragging = true;
+                }
+                else
+                {
+                    var moved = pointer.position - pressPosition;
+                    if (dragging || moved.Length() > DragThreshold)
+                    {
+                        dragging = true;
+                        scroll = dragStartScroll - moved;
+                    }
+                }
+            }
+        }
+
+        scroll.X = Math.Clamp(scroll.X, 0f, maxX);
+        scroll.Y = Math.Clamp(scroll.Y, 0f, maxY);
+
+        if (showV) DrawScrollbar(vTrack, scroll.Y, maxY, visible.height, viewRect.height, vertical: true);
+        if (showH) DrawScrollbar(hTrack, scroll.X, maxX, visible.width, viewRect.width, vertical: false);
+
+        scrollStack.Push((offset, clip));
+        clip = visibleOnScreen;
+        Backend.PushClip(clip);
+        offset = new Vector2(visible.x - scroll.X - viewRect.x, visible.y - scroll.Y - viewRect.y);
+        return scroll;
+    }
+
+    public static void EndScrollView()
+    {
+        if (scrollStack.Count == 0) throw new InvalidOperationException("EndScrollView without BeginScrollView.");
+        (offset, clip) = scrollStack.Pop();
+        Backend.PopClip();
+    }
+
+    // ---- helpers --------------------------------------------------------------------------
+
+    static Rect ToScreen(Rect rect) => rect.Offset(offset.X, offset.Y);
+
+    static void Record(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture) =>
+        current.Add(new GuiControl(kind, screenRect.Intersect(clip), caption, picture));
+
+    static bool Clicked(Rect r)
+    {
+        if (inputBlocked || clickTaken || !pointer.released || !pressLive || dragging) return false;
+        var hit = r.Intersect(clip);
+        if (!hit.Contains(pointer.position) || !hit.Contains(pressPosition)) return false;
+        clickTaken = true;
+        return true;
+    }
+
+    static void DrawButtonBackground(Rect r, GUIStyle style)
+    {
+        var hit = r.Intersect(clip);
+        bool over = !inputBlocked && hit.Contains(pointer.position);
+        bool held = over && pointer.down && pressLive && hit.Contains(pressPosition);
+        DrawBackground(r, style, held ? style.activeBackground : over ? style.hoverBackground : style.background);
+    }
+
+    static void DrawBackground(Rect r, GUIStyle style, Color fill)
+    {
+        if (fill.a > 0f) Backend.FillRect(r, fill);
+        if (style.border.a > 0f) Backend.DrawRectLines(r, style.border, 1f);
+    }
+
+    static void DrawPicture(Rect r, Texture picture, float padding)
+    {
+        var inner = new Rect(r.x + padding, r.y + padding, MathF.Max(0f, r.width - 2 * padding), MathF.Max(0f, r.height - 2 * padding));
+        float scale = MathF.Min(inner.width / picture.width, inner.height / picture.height);
+        float w = picture.width * scale, h = picture.height * scale;
+        Backend.DrawTexture(picture, new Rect(inner.x + (inner.width - w) * 0.5f, inner.y + (inner.height - h) * 0.5f, w, h), Color.white);
+    }
+
+    static void DrawText(Rect r, string text, GUIStyle style)
+    {
+        var b = Backend;
+        int size = style.effectiveFontSize;
+        float inner = MathF.Max(1f, r.width - 2 * style.padding);
+        var lines = TextLayout.Lines(text, size, style.wordWrap ? inner : float.PositiveInfinity, b);
+        float lineHeight = b.LineHeight(size);
+        float blockHeight = lines.Count * lineHeight;
+        int column = (int)style.alignment % 3, row = (int)style.alignment / 3;
+        float top = row switch
+        {
+            0 => r.y + style.padding,
+            1 => r.y + (r.height - blockHeight) * 0.5f,
+            _ => r.yMax - style.padding - blockHeight,
+        };
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float width = b.MeasureText(line, size);
+            float left = column switch
+            {
+                0 => r.x + style.padding,
+                1 => r.x + (r.width - width) * 0.5f,
+                _ => r.xMax - style.padding - width,
+            };
+            b.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), size, style.textColor);
+        }
+    }
+
+    static float ThumbLength(float visible, float content, float track) =>
+        content <= 0f ? track : Math.Clamp(track * visible / content, MathF.Min(track, 16f), track);
+
+    static void DrawScrollbar(Rect track, float scroll, float max, float visible, float content, bool vertical)
+    {
+        var trackStyle = vertical ? skin.verticalScrollbar : skin.horizontalScrollbar;
+        var thumbStyle = vertical ? skin.verticalScrollbarThumb : skin.horizontalScrollbarThumb;
+        var b = Backend;
+        if (trackStyle.background.a > 0f) b.FillRect(track, trackStyle.background);
+        float length = vertical ? track.height : track.width;
+        float thumb = ThumbLength(visible, content, length);
+        float start = max > 0f ? (length - thumb) * scroll / max : 0f;
+        var thumbRect = vertical
+            ? new Rect(track.x, track.y + start, track.width, thumb)
+            : new Rect(track.x + start, track.y, thumb, track.height);
+        if (thumbStyle.background.a > 0f) b.FillRect(thumbRect, thumbStyle.background);
+    }
+}
+
+/// <summary>Breaks text into lines at line breaks and, given a width, between words.</summary>
+public static class TextLayout
+{
+    public static List<string> Lines(string text, int fontSize, float maxWidth, IRenderBackend measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (float.IsPositiveInfinity(maxWidth) || measure.MeasureText(paragraph, fontSize) <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure.MeasureText(candidate, fontSize) > maxWidth)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+}

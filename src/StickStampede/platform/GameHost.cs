@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace StickStampede.Platform;
+
+/// <summary>The backends a host plugs into the engine.</summary>
+public sealed record HostBackends(
+    IRenderBackend renderer,
+    IAudioBackend audio,
+    IPreferenceStore preferences,
+    IAdvertising advertising,
+    IGameServices gameServices);
+
+/// <summary>
+/// Runs the game one frame at a time, the same way for the window and for tests:
+/// completions due → input → starts and updates → destroyed objects removed → world drawn →
+/// GUI pass → overlays → a requested scene load.
+/// </summary>
+public sealed class GameHost
+{
+    readonly HostBackends backends;
+    readonly List<Component> guiComponents = new();
+    readonly Touch[] frameTouches = new Touch[10];
+
+    public GameHost(HostBackends backends, IReadOnlyList<Func<Scene>> scenes, int screenWidth, int screenHeight)
+    {
+        this.backends = backends;
+        Screen.width = screenWidth;
+        Screen.height = screenHeight;
+        Audio.backend = backends.audio;
+        Preferences.store = backends.preferences;
+        Advertising.sdk = backends.advertising;
+        GameServices.service = backends.gameServices;
+        Application.ResetQuit();
+        Input.Clear();
+        GUI.Reset();
+        SceneManager.Configure(scenes);
+    }
+
+    public Scene? scene => SceneManager.activeScene;
+    public IRenderBackend renderer => backends.renderer;
+
+    /// <summary>Loads the first scene.</summary>
+    public void Start()
+    {
+        SceneManager.LoadScene(0);
+        SceneManager.ApplyPendingLoad();
+    }
+
+    /// <summary>
+    /// One frame. <paramref name="extraTouches"/> are touches beyond the pointer's own (several
+    /// fingers at once); the pointer also drives the GUI.
+    /// </summary>
+    public void Frame(float deltaTime, PointerState pointer, ReadOnlySpan<Touch> extraTouches, Touch? pointerTouch)
+    {
+        Time.deltaTime = deltaTime;
+        Time.frameCount++;
+        MainThread.Advance(deltaTime);
+
+        bool suspended = Overlays.AnySuspending();
+        bool gameBlind = suspended || Overlays.AnyModal() || (pointer.pressed && Overlays.AnyCovers(pointer.position));
+
+        int count = 0;
+        if (!gameBlind)
+        {
+            if (pointerTouch is Touch own) frameTouches[count++] = own;
+            for (int i = 0; i < extraTouches.Length && count < frameTouches.Length; i++) frameTouches[count++] = extraTouches[i];
+        }
+        Input.SetFrame(frameTouches.AsSpan(0, count), gameBlind ? PointerState.none : pointer);
+
+        var active = SceneManager.activeScene;
+        if (active != null && !suspended)
+        {
+            active.RunPendingStarts();
+            active.RunUpdates();
+            active.RemoveDestroyed();
+        }
+
+        if (active != null) WorldDrawer.Draw(active, backends.renderer);
+
+        GUI.BeginPass(backends.renderer, pointer);
+        GUI.inputBlocked = gameBlind;
+        if (active != null) DrawScreens(active);
+        GUI.inputBlocked = false;
+        Overlays.DrawAll();
+        GUI.EndPass();
+
+        SceneManager.ApplyPendingLoad();
+    }
+
+    void DrawScreens(Scene active)
+    {
+        // Screens shown during this pass draw from the next one; screens hidden during it stop at once.
+        guiComponents.Clear();
+        active.CollectGuiComponents(guiComponents);
+        for (int i = 0; i < guiComponents.Count; i++)
+        {
+            var component = guiComponents[i];
+            if (!component.gameObject.activeInHierarchy) continue;
+            try { component.OnGUI(); }
+            catch (Exception e) { Scene.ReportFailure(component, "OnGUI", e); }
+        }
+    }
+
+    /// <summary>Finds a button drawn in the last GUI pass by its caption.</summary>
+    public static bool TryFindButton(string caption, out Vector2 center)
+    {
+        foreach (var control in GUI.lastPass)
+            if (control.kind == GuiControlKind.Button && control.caption == caption && control.screenRect.width > 0 && control.screenRect.height > 0)
+            {
+                center = control.screenRect.center;
+                return true;
+            }
+        center = default;
+        return false;
+    }
+}

@@ -1,0 +1,70 @@
+namespace StickStampede.Platform;
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>How a control looks: font size, alignment, wrapping, colours.</summary>
+public sealed class GUIStyle
+{
+    /// <summary>The size used where a style leaves <see cref="fontSize"/> at 0.</summary>
+    public const int DefaultFontSize = 14;
+
+    public int fontSize;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public bool wordWrap;
+    public Color textColor = Color.white;
+    /// <summary>Fill behind the control; fully clear draws nothing.</summary>
+    public Color background = Color.clear;
+    public Color hoverBackground = Color.clear;
+    public Color activeBackground = Color.clear;
+    public Color border = Color.clear;
+    public float padding = 4f;
+    /// <summary>A fixed width, used by scrollbars; 0 means none.</summary>
+    public float fixedWidth;
+
+    public GUIStyle() { }
+
+    public GUIStyle(GUIStyle other)
+    {
+        fontSize = other.fontSize;
+        alignment = other.alignment;
+        wordWrap = other.wordWrap;
+        textColor = other.textColor;
+        background = other.background;
+        hoverBackground = other.hoverBackground;
+        activeBackground = other.activeBackground;
+        border = other.border;
+        padding = other.padding;
+        fixedWidth = other.fixedWidth;
+    }
+
+    public int effectiveFontSize => fontSize > 0 ? fontSize : DefaultFontSize;
+}
+
+/// <summary>The styles every screen draws with unless it passes its own.</summary>
+public sealed class GUISkin
+{
+    public GUIStyle label = new() { alignment = TextAnchor.UpperLeft, wordWrap = true };
+    public GUIStyle button = new()
+    {
+        alignment = TextAnchor.MiddleCenter, wordWrap = true,
+        background = new Color(0.20f, 0.27f, 0.38f, 0.95f),
+        hoverBackground = new Color(0.28f, 0.37f, 0.52f, 0.97f),
+        activeBackground = new Color(0.14f, 0.19f, 0.28f, 1f),
+        border = new Color(0.75f, 0.82f, 0.95f, 0.9f),
+    };
+    public GUIStyle box = new()
+    {
+        alignment = TextAnchor.UpperCenter,
+        background = new Color(0.06f, 0.07f, 0.10f, 0.82f),
+        border = new Color(0.55f, 0.60f, 0.70f, 0.9f),
+    };
+    public GUIStyle verticalScrollbar = new() { fixedWidth = 12f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };
+    public GUIStyle verticalScrollbarThumb = new() { fixedWidth = 12f, background = new Color(0.7f, 0.75f, 0.85f, 0.95f) };
+    public GUIStyle horizontalScrollbar = new() { fixedWidth = 12f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };
+    public GUIStyle horizontalScrollbarThumb = new() { fixedWidth = 12f, background = new Color(0.7f, 0.75f, 0.85f, 0.95f) };
+}

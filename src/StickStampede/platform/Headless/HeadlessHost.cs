@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace StickStampede.Platform.Headless;
+
+/// <summary>
+/// The game without a window, for tests and benchmarks: the same scenes and code over recording
+/// backends, stepped one fixed frame at a time.
+/// </summary>
+public sealed class HeadlessHost : IScriptTarget
+{
+    public const float FrameTime = 1f / 60f;
+
+    readonly ScriptedClicks clicks = new();
+    readonly PointerTouches pointerTouches = new();
+    readonly List<Touch> extraTouches = new();
+    PointerState? nextPointer;
+
+    public HeadlessHost(IReadOnlyList<Func<Scene>> scenes, HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        if (options.seed is int seed) GameRandom.Seed(seed);
+        MainThread.Reset();
+        Overlays.Clear();
+        Log.ClearSinks();
+        Log.AddSink(log);
+        preferences = options.preferences ?? new MemoryPreferenceStore();
+        host = new GameHost(new HostBackends(renderer, audio, preferences,
+                options.advertising ?? new UnavailableAdvertising(),
+                options.gameServices ?? new UnavailableGameServices()),
+            scenes, options.width, options.height);
+        host.Start();
+    }
+
+    readonly GameHost host;
+    public readonly RecordingRenderer renderer = new();
+    public readonly RecordingAudio audio = new();
+    public readonly CaptureLogSink log = new();
+    public readonly IPreferenceStore preferences;
+
+    public Scene scene => host.scene ?? throw new InvalidOperationException("No scene is loaded.");
+    public long frame { get; private set; }
+    public bool quit => Application.quitRequested;
+
+    /// <summary>Steps <paramref name="frames"/> frames of <see cref="FrameTime"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) StepOnce();
+    }
+
+    void StepOnce()
+    {
+        frame++;
+        renderer.BeginFrame();
+        PointerState pointer;
+        if (nextPointer is PointerState given) pointer = given;
+        else if (clicks.NextFrame() is PointerState scripted) pointer = scripted;
+        else pointer = PointerState.none;
+        nextPointer = null;
+        var touch = pointerTouches.TouchFor(pointer);
+        host.Frame(FrameTime, pointer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(extraTouches), touch);
+        extraTouches.Clear();
+    }
+
+    /// <summary>A press in the next frame and a release in the one after; steps both.</summary>
+    public void Click(Vector2 point)
+    {
+        clicks.Enqueue(point);
+        Step(2);
+    }
+
+    public void Click(float x, float y) => Click(new Vector2(x, y));
+
+    /// <summary>Clicks the button captioned <paramref name="caption"/> in the last GUI pass.</summary>
+    public bool Press(string caption)
+    {
+        if (!GameHost.TryFindButton(caption, out var center)) return false;
+        Click(center);
+        return true;
+    }
+
+    /// <summary>Like <see cref="Press"/>, but a missing button is a test failure.</summary>
+    public void PressOrFail(string caption)
+    {
+        if (!Press(caption))
+        {
+            var shown = string.Join(", ", GUI.lastPass.Where(c => c.kind == GuiControlKind.Button).Select(c => $"\"{c.caption}\""));
+            throw new InvalidOperationException($"No button \"{caption}\" on screen; shown: {shown}");
+        }
+    }
+
+    /// <summary>Begins touches at these points in the next frame (several fingers at once), and steps it.</summary>
+    public void TouchAll(params Vector2[] points)
+    {
+        for (int i = 0; i < points.Length; i++) extraTouches.Add(new Touch(i + 1, TouchPhase.Began, points[i]));
+        Step();
+    }
+
+    /// <summary>Puts the pointer down at <paramref name="point"/>, keeps it there for <paramref name="frames"/> frames in all, then lifts it.</summary>
+    public void Hold(Vector2 point, int frames)
+    {
+        nextPointer = new PointerState(point, down: true, pressed: true, released: false, wheel: 0f);
+        Step();
+        for (int i = 1; i < frames; i++)
+        {
+            nextPointer = new PointerState(point, down: true, pressed: false, released: false, wheel: 0f);
+            Step();
+        }
+        nextPointer = new PointerState(point, down: false, pressed: false, released: true, wheel: 0f);
+        Step();
+    }
+
+    /// <summary>Turns the mouse wheel over <paramref name="point"/> for one frame.</summary>
+    public void Wheel(Vector2 point, float notches)
+    {
+        nextPointer = new PointerState(point, down: false, pressed: false, released: false, wheel: notches);
+        Step();
+    }
+
+    /// <summary>Moves the services' clock on without stepping frames, running the completions that come due.</summary>
+    public void AdvanceServices(double seconds) => MainThread.Advance(seconds);
+
+    /// <summary>The screen point at which a scene object appears through the active camera.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var camera = scene.FindComponent<Camera>() ?? throw new InvalidOperationException("The scene has no camera.");
+        return camera.WorldToScreenPoint(world);
+    }
+
+    public void Screenshot(string path) { }
+    public void Quit() => Application.Quit();
+}
+
+public sealed record HeadlessOptions
+{
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public int? seed { get; init; }
+    public IPreferenceStore? preferences { get; init; }
+    public IAdvertising? advertising { get; init; }
+    public IGameServices? gameServices { get; init; }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace StickStampede.Platform.Headless;
+
+/// <summary>
+/// Draws nothing but remembers what the last frame drew: sprites (kept without allocating once the
+/// list has grown) and text. Text is measured as a fixed-width font.
+/// </summary>
+public sealed class RecordingRenderer : IRenderBackend
+{
+    public readonly record struct SpriteDraw(Texture texture, Vector2 center, Vector2 size, float rotation, Color tint);
+
+    readonly List<SpriteDraw> sprites = new();
+    readonly List<string> texts = new();
+    int clipDepth;
+
+    public IReadOnlyList<SpriteDraw> spritesDrawn => sprites;
+    public IReadOnlyList<string> textsDrawn => texts;
+
+    /// <summary>Forgets the previous frame's drawing.</summary>
+    public void BeginFrame()
+    {
+        sprites.Clear();
+        texts.Clear();
+        clipDepth = 0;
+    }
+
+    public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint) =>
+        sprites.Add(new SpriteDraw(texture, center, size, rotationDegrees, tint));
+
+    public void DrawTexture(Texture texture, Rect rect, Color tint) { }
+    public void FillRect(Rect rect, Color color) { }
+    public void DrawRectLines(Rect rect, Color color, float thickness) { }
+    public void DrawText(string text, Vector2 topLeft, int fontSize, Color color) => texts.Add(text);
+    public float MeasureText(string text, int fontSize) => text.Length * fontSize * 0.55f;
+    public float LineHeight(int fontSize) => fontSize * 1.25f;
+    public void PushClip(Rect rect) => clipDepth++;
+
+    public void PopClip()
+    {
+        if (--clipDepth < 0) throw new InvalidOperationException("More clips popped than pushed.");
+    }
+}
+
+/// <summary>Remembers every sound played, with its pitch.</summary>
+public sealed class RecordingAudio : IAudioBackend
+{
+    readonly List<(AudioClip clip, float pitch)> played = new();
+
+    public IReadOnlyList<(AudioClip clip, float pitch)> plays => played;
+    public void Play(AudioClip clip, float pitch, float volume) => played.Add((clip, pitch));
+    public void Clear() => played.Clear();
+    public int CountOf(AudioClip clip) => played.Count(p => p.clip == clip);
+}

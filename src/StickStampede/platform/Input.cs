@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace StickStampede.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+
+/// <summary>One finger (or the mouse) on the screen, in screen pixels from the top left.</summary>
+public readonly record struct Touch(int fingerId, TouchPhase phase, Vector2 position);
+
+/// <summary>
+/// The pointer as the GUI sees it this frame: where it is, whether it went down or up, the wheel.
+/// </summary>
+public readonly record struct PointerState(Vector2 position, bool down, bool pressed, bool released, float wheel)
+{
+    public static readonly PointerState none = new(new Vector2(-1f, -1f), false, false, false, 0f);
+}
+
+/// <summary>The touches and pointer of the current frame, filled in by the host.</summary>
+public static class Input
+{
+    const int MaxTouches = 10;
+    static readonly Touch[] touches = new Touch[MaxTouches];
+
+    public static int touchCount { get; private set; }
+    public static Touch GetTouch(int index) =>
+        (uint)index < (uint)touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public static PointerState pointer { get; private set; } = PointerState.none;
+
+    internal static void SetFrame(ReadOnlySpan<Touch> frameTouches, PointerState framePointer)
+    {
+        touchCount = Math.Min(frameTouches.Length, MaxTouches);
+        frameTouches[..touchCount].CopyTo(touches);
+        pointer = framePointer;
+    }
+
+    internal static void Clear() => SetFrame(ReadOnlySpan<Touch>.Empty, PointerState.none);
+}

@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace StickStampede.Platform;
+
+public sealed partial class GameObject
+{
+    /// <summary>
+    /// Copies <paramref name="template"/> with its whole hierarchy under <paramref name="parent"/>.
+    /// References that the template's components hold to the template's own objects and components
+    /// point into the copy; references to anything else are kept as they are.
+    /// </summary>
+    public static GameObject Instantiate(GameObject template, Transform parent)
+    {
+        var scene = parent.gameObject.scene ?? throw new InvalidOperationException("Copies are made into a loaded scene.");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(template, map);
+        foreach (var pair in map)
+            if (pair.Value is Component component) RemapReferences(component, map);
+        foreach (var pair in map)
+            if (pair.Value is Component component) component.OnCloned();
+        scene.Adopt(copy, parent);
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame; until then it still takes part.</summary>
+    public static void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.destroyed) return;
+        obj.scene?.QueueDestroy(obj);
+    }
+
+    static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(source.name);
+        copy.active = source.active;
+        copy.transform.position = source.transform.position;
+        copy.transform.eulerAngles = source.transform.eulerAngles;
+        copy.transform.localScale = source.transform.localScale;
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        foreach (var component in source.components)
+        {
+            var cloned = component.CloneShallow();
+            cloned.gameObject = copy;
+            cloned.started = false;
+            copy.components.Add(cloned);
+            map[component] = cloned;
+        }
+        for (int i = 0; i < source.transform.childCount; i++)
+            CloneTree(source.transform.GetChild(i).gameObject, map).transform.SetParent(copy.transform);
+        return copy;
+    }
+
+    static void RemapReferences(Component component, Dictionary<object, object> map)
+    {
+        foreach (var field in ReferenceFields(component.GetType()))
+        {
+            var value = field.GetValue(component);
+            if (value != null && map.TryGetValue(value, out var mapped)) field.SetValue(component, mapped);
+        }
+    }
+
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFieldCache = new();
+
+    static FieldInfo[] ReferenceFields(Type type) => referenceFieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = field.FieldType;
+                if (ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft))
+                    fields.Add(field);
+            }
+        return fields.ToArray();
+    });
+}

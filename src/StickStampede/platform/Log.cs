@@ -1,0 +1,76 @@
+using System.Text;
+
+namespace StickStampede.Platform;
+
+public enum LogLevel { Info, Error }
+
+/// <summary>Receives every log line.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string line);
+}
+
+/// <summary>
+/// The debug log, with an ordinary and an error level. The game runs with the invariant culture, so
+/// numbers print in plain decimal and booleans as True or False.
+/// </summary>
+public static class Log
+{
+    static readonly List<ILogSink> sinks = new();
+
+    public static void Info(string line) => Write(LogLevel.Info, line);
+    public static void Error(string line) => Write(LogLevel.Error, line);
+
+    public static void AddSink(ILogSink sink) { lock (sinks) sinks.Add(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (sinks) sinks.Remove(sink); }
+    internal static void ClearSinks() { lock (sinks) sinks.Clear(); }
+
+    static void Write(LogLevel level, string line)
+    {
+        lock (sinks)
+            foreach (var sink in sinks)
+            {
+                try { sink.Write(level, line); }
+                catch (Exception) { /* a failing sink must never take the game down */ }
+            }
+    }
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) Console.Error.WriteLine(line);
+        else Console.WriteLine(line);
+    }
+}
+
+/// <summary>Appends to a log file in the data folder, readable by the user alone.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter writer;
+
+    public FileLogSink(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        writer = new StreamWriter(new FileStream(path, options), new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string line) =>
+        writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {line}");
+
+    public void Dispose() => writer.Dispose();
+}
+
+/// <summary>Keeps the lines in memory, for tests.</summary>
+public sealed class CaptureLogSink : ILogSink
+{
+    readonly List<(LogLevel level, string line)> entries = new();
+
+    public void Write(LogLevel level, string line) { lock (entries) entries.Add((level, line)); }
+
+    public IReadOnlyList<string> Lines { get { lock (entries) return entries.Select(e => e.line).ToList(); } }
+    public IReadOnlyList<string> Errors { get { lock (entries) return entries.Where(e => e.level == LogLevel.Error).Select(e => e.line).ToList(); } }
+    public void Clear() { lock (entries) entries.Clear(); }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace StickStampede.Platform;
+
+/// <summary>A box that rays can hit; it follows its transform's position, tilt and scale.</summary>
+public sealed class BoxCollider : Component
+{
+    public Vector2 center;
+    public Vector2 size = Vector2.One;
+
+    /// <summary>Whether a ray straight along +z through (x, y) passes through this box.</summary>
+    public bool ContainsPoint(float x, float y)
+    {
+        var t = transform;
+        float dx = x - t.position.X, dy = y - t.position.Y;
+        float angle = -t.eulerAngles.Z * MathF.PI / 180f;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float localX = dx * cos - dy * sin, localY = dx * sin + dy * cos;
+        float scaleX = t.localScale.X == 0f ? 0f : localX / t.localScale.X;
+        float scaleY = t.localScale.Y == 0f ? 0f : localY / t.localScale.Y;
+        return MathF.Abs(scaleX - center.X) <= size.X * 0.5f && MathF.Abs(scaleY - center.Y) <= size.Y * 0.5f;
+    }
+}
+
+public readonly record struct RaycastHit(BoxCollider collider, float distance)
+{
+    public Transform transform => collider.transform;
+}
+
+public static class Physics
+{
+    /// <summary>
+    /// Casts a ray along the view axis into the active scene's colliders, with no length limit,
+    /// and reports the nearest hit. Inactive objects are never hit.
+    /// </summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit)
+    {
+        hit = default;
+        var scene = SceneManager.activeScene;
+        if (scene == null) return false;
+        bool found = false;
+        float best = float.PositiveInfinity;
+        var colliders = scene.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.gameObject.activeInHierarchy) continue;
+            float distance = c.transform.position.Z - ray.origin.Z;
+            if (distance < 0f || distance >= best) continue;
+            if (!c.ContainsPoint(ray.origin.X, ray.origin.Y)) continue;
+            best = distance;
+            hit = new RaycastHit(c, distance);
+            found = true;
+        }
+        return found;
+    }
+}

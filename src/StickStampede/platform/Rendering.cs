@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace StickStampede.Platform;
+
+/// <summary>
+/// A picture made by the game's own code: RGBA pixels, row by row from the top. The backend turns
+/// it into whatever it draws with, once, and keeps that in <see cref="backendHandle"/>.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        pixels = rgba;
+    }
+
+    public string name { get; }
+    public int width { get; }
+    public int height { get; }
+    public byte[] pixels { get; }
+    public object? backendHandle;
+
+    public override string ToString() => name;
+}
+
+/// <summary>A texture placed in the world: how many pixels make one scene unit, centred on its pivot.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture texture, float pixelsPerUnit)
+    {
+        this.texture = texture;
+        this.pixelsPerUnit = pixelsPerUnit;
+    }
+
+    public Texture texture { get; }
+    public float pixelsPerUnit { get; }
+    public Vector2 worldSize => new(texture.width / pixelsPerUnit, texture.height / pixelsPerUnit);
+    public string name => texture.name;
+    public override string ToString() => name;
+}
+
+/// <summary>Draws a sprite at its object's transform, tinted by <see cref="color"/>.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? sprite;
+    public Color color = Color.white;
+}
+
+/// <summary>What the engine needs of a drawing backend. Coordinates are screen pixels from the top left.</summary>
+public interface IRenderBackend
+{
+    void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint);
+    void DrawTexture(Texture texture, Rect rect, Color tint);
+    void FillRect(Rect rect, Color color);
+    void DrawRectLines(Rect rect, Color color, float thickness);
+    void DrawText(string text, Vector2 topLeft, int fontSize, Color color);
+    float MeasureText(string text, int fontSize);
+    float LineHeight(int fontSize);
+    void PushClip(Rect rect);
+    void PopClip();
+}
+
+/// <summary>An orthographic camera looking along +z: a screen point becomes a ray straight into the scene.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the height of the view in scene units.</summary>
+    public float orthographicSize = 5f;
+    public Color backgroundColor = Color.black;
+
+    public float pixelsPerUnit => Screen.height / (2f * orthographicSize);
+    public float halfWidth => orthographicSize * Screen.width / Screen.height;
+
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var p = transform.position;
+        float ppu = pixelsPerUnit;
+        float x = p.X + (screenPoint.X - Screen.width * 0.5f) / ppu;
+        float y = p.Y - (screenPoint.Y - Screen.height * 0.5f) / ppu;
+        return new Ray(new Vector3(x, y, p.Z), Vector3.UnitZ);
+    }
+
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var p = transform.position;
+        float ppu = pixelsPerUnit;
+        return new Vector2(Screen.width * 0.5f + (world.X - p.X) * ppu, Screen.height * 0.5f - (world.Y - p.Y) * ppu);
+    }
+}
+
+/// <summary>Draws a scene's sprites far to near through the camera, without allocating.</summary>
+internal static class WorldDrawer
+{
+    public static void Draw(Scene scene, IRenderBackend backend)
+    {
+        Camera? camera = null;
+        foreach (var cam in scene.cameras)
+            if (cam.gameObject.activeInHierarchy) { camera = cam; break; }
+        if (camera == null) return;
+
+        var renderers = scene.renderers;
+        SortFarToNear(renderers);
+        float ppu = camera.pixelsPerUnit;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.sprite == null || !r.started || !r.gameObject.activeInHierarchy) continue;
+            var t = r.transform;
+            var size = r.sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
+            // Screen y grows downwards, so a counter-clockwise tilt in the scene is clockwise on screen.
+            backend.DrawSprite(r.sprite.texture, camera.WorldToScreenPoint(t.position), size, -t.eulerAngles.Z, r.color);
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort, stable and in place: depths hardly change between frames, so the list is
+    /// nearly sorted and this runs in about one pass.
+    /// </summary>
+    static void SortFarToNear(List<SpriteRenderer> renderers)
+    {
+        for (int i = 1; i < renderers.Count; i++)
+        {
+            var item = renderers[i];
+            float z = item.transform.position.Z;
+            int j = i - 1;
+            while (j >= 0 && renderers[j].transform.position.Z < z)
+            {
+                renderers[j + 1] = renderers[j];
+                j--;
+            }
+            renderers[j + 1] = item;
+        }
+    }
+}

@@ -1,0 +1,179 @@
+namespace StickStampede.Platform;
+
+/// <summary>
+/// A loaded scene: its root objects and the registries the engine walks each frame (renderers,
+/// colliders, components waiting for their first <see cref="Component.Start"/>).
+/// </summary>
+public sealed class Scene
+{
+    readonly List<Transform> roots = new();
+    readonly List<Component> awaitingStart = new();
+    readonly List<GameObject> destroyQueue = new();
+    internal readonly List<SpriteRenderer> renderers = new();
+    internal readonly List<BoxCollider> colliders = new();
+    internal readonly List<Camera> cameras = new();
+
+    public Scene(string name, int buildIndex)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+    }
+
+    public string name { get; }
+    public int buildIndex { get; }
+    public int rootCount => roots.Count;
+    public Transform GetRoot(int index) => roots[index];
+
+    /// <summary>Creates an object in this scene, under <paramref name="parent"/> or at the root.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(name);
+        Adopt(obj, parent);
+        return obj;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> anywhere in the scene.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = FindIn<T>(root);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static T? FindIn<T>(Transform t) where T : class
+    {
+        var own = t.gameObject.GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var found = FindIn<T>(t.GetChild(i));
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    internal void Adopt(GameObject obj, Transform? parent)
+    {
+        if (parent != null)
+        {
+            if (parent.gameObject.scene != this) throw new InvalidOperationException("The parent belongs to another scene.");
+            obj.transform.SetParent(parent);
+        }
+        else
+        {
+            roots.Add(obj.transform);
+            obj.JoinScene(this);
+        }
+    }
+
+    internal void Register(Component component)
+    {
+        awaitingStart.Add(component);
+        switch (component)
+        {
+            case SpriteRenderer r: renderers.Add(r); break;
+            case BoxCollider c: colliders.Add(c); break;
+            case Camera cam: cameras.Add(cam); break;
+        }
+    }
+
+    internal void Unregister(Component component)
+    {
+        switch (component)
+        {
+            case SpriteRenderer r: renderers.Remove(r); break;
+            case BoxCollider c: colliders.Remove(c); break;
+            case Camera cam: cameras.Remove(cam); break;
+        }
+    }
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        if (!obj.destroyed && !destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+    }
+
+    /// <summary>Runs the pending first calls of every component whose object is now active.</summary>
+    internal void RunPendingStarts()
+    {
+        // A Start may create objects; those wait for the next frame's round.
+        int count = awaitingStart.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var component = awaitingStart[i];
+            if (component.gameObject.destroyed) continue;
+            if (component.gameObject.activeInHierarchy)
+            {
+                component.started = true;
+                try { component.Start(); }
+                catch (Exception e) { ReportFailure(component, "Start", e); }
+            }
+            else awaitingStart[kept++] = component;
+        }
+        // Keep the ones still waiting, then those added while starting.
+        int added = awaitingStart.Count - count;
+        for (int i = 0; i < added; i++) awaitingStart[kept + i] = awaitingStart[count + i];
+        awaitingStart.RemoveRange(kept + added, awaitingStart.Count - kept - added);
+    }
+
+    internal void RunUpdates()
+    {
+        for (int i = 0; i < roots.Count; i++) UpdateTree(roots[i]);
+    }
+
+    static void UpdateTree(Transform t)
+    {
+        var obj = t.gameObject;
+        if (!obj.activeSelf || obj.destroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.started)
+            {
+                try { component.Update(); }
+                catch (Exception e) { ReportFailure(component, "Update", e); }
+            }
+            // An update may hide its own object; the rest of it then stands still too.
+            if (!obj.activeSelf) return;
+        }
+        for (int i = 0; i < t.childCount; i++) UpdateTree(t.GetChild(i));
+    }
+
+    /// <summary>A failing component is logged and the frame goes on, as the rest of the game must.</summary>
+    internal static void ReportFailure(Component component, string call, Exception e) =>
+        Log.Error($"{component.GetType().Name}.{call} on '{component.gameObject.name}' failed: {e}");
+
+    /// <summary>Collects, in hierarchy order, the started components whose objects are shown.</summary>
+    internal void CollectGuiComponents(List<Component> into)
+    {
+        for (int i = 0; i < roots.Count; i++) CollectGui(roots[i], into);
+    }
+
+    static void CollectGui(Transform t, List<Component> into)
+    {
+        var obj = t.gameObject;
+        if (!obj.activeSelf || obj.destroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].started) into.Add(components[i]);
+        for (int i = 0; i < t.childCount; i++) CollectGui(t.GetChild(i), into);
+    }
+
+    /// <summary>Removes the objects destroyed during this frame.</summary>
+    internal void RemoveDestroyed()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            obj.MarkDestroyed();
+            var parent = obj.transform.parent;
+            if (parent != null) parent.DetachChildForDestroy(obj.transform);
+            else roots.Remove(obj.transform);
+        }
+        destroyQueue.Clear();
+    }
+}

@@ -1,0 +1,49 @@
+namespace StickStampede.Platform;
+
+/// <summary>The frame clock.</summary>
+public static class Time
+{
+    /// <summary>Seconds since the previous frame.</summary>
+    public static float deltaTime { get; internal set; }
+
+    /// <summary>Frames stepped since the host started.</summary>
+    public static long frameCount { get; internal set; }
+}
+
+/// <summary>
+/// The one random generator the whole game shares. The game never seeds it; a test host may.
+/// </summary>
+public static class GameRandom
+{
+    static System.Random generator = new();
+
+    /// <summary>A whole number from <paramref name="min"/> up to but excluding <paramref name="maxExclusive"/>.</summary>
+    public static int Range(int min, int maxExclusive) =>
+        maxExclusive <= min ? min : generator.Next(min, maxExclusive);
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        // 2^24 + 1 equally spaced steps so that both ends can come up.
+        const int steps = 1 << 24;
+        float t = generator.Next(0, steps + 1) / (float)steps;
+        return min + (max - min) * t;
+    }
+
+    internal static void Seed(int seed) => generator = new System.Random(seed);
+}
+
+/// <summary>The screen the game draws on, in pixels.</summary>
+public static class Screen
+{
+    public static int width { get; internal set; } = 1280;
+    public static int height { get; internal set; } = 720;
+}
+
+/// <summary>Whether the game has asked to close.</summary>
+public static class Application
+{
+    public static bool quitRequested { get; private set; }
+    public static void Quit() => quitRequested = true;
+    internal static void ResetQuit() => quitRequested = false;
+}

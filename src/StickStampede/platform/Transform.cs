@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace StickStampede.Platform;
+
+/// <summary>
+/// Position, rotation and scale of one object, and its place in the hierarchy.
+/// Positions are world positions: a parent groups and activates its children but does not carry
+/// them along, which is all the game needs (it never moves a parent).
+/// </summary>
+public sealed class Transform
+{
+    readonly List<Transform> children = new();
+
+    internal Transform(GameObject owner) => gameObject = owner;
+
+    public GameObject gameObject { get; }
+    public Transform? parent { get; private set; }
+    public Vector3 position;
+    /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
+    public Vector3 eulerAngles;
+    public Vector3 localScale = Vector3.One;
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    public void SetParent(Transform? newParent)
+    {
+        if (newParent == parent) return;
+        for (var t = newParent; t != null; t = t.parent)
+            if (t == this) throw new InvalidOperationException($"'{gameObject.name}' cannot become its own descendant.");
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        gameObject.OnParentChanged();
+    }
+
+    public Quaternion rotation => Quaternion.CreateFromYawPitchRoll(
+        eulerAngles.Y * DegToRad, eulerAngles.X * DegToRad, eulerAngles.Z * DegToRad);
+
+    /// <summary>Moves by <paramref name="delta"/> given in this object's own rotated frame.</summary>
+    public void Translate(Vector3 delta) => position += Vector3.Transform(delta, rotation);
+
+    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    const float DegToRad = MathF.PI / 180f;
+}
