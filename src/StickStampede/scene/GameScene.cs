@@ -9,9 +9,18 @@ using StickStampede.Platform;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Half the view's height in scene units; at 16:9 the view is ±11.38 wide, so the far
-    /// left edge of the walk (-11.47) lies just off the screen.</summary>
+    /// <summary>Half the view's height in scene units; at 16:9 the view is ±11.38 wide, so the left
+    /// end of the walk (-11.47) lies just off the screen.</summary>
     public const float CameraSize = 6.4f;
+    /// <summary>Stick people enter just off the right edge of a 16:9 view.</summary>
+    public const float StartX = 12.0f;
+    /// <summary>The band of the floor in which stick people walk.</summary>
+    public const float MinY = -5.0f, MaxY = 1.2f;
+
+    /// <summary>Length of a timed wave in seconds.</summary>
+    public const float TotWaveTime = 20f;
+    /// <summary>Spawn chance added per wave, in percent per frame.</summary>
+    public const float DifficultyIncrement = 0.25f;
 
     public static Scene Build()
     {
@@ -28,10 +37,57 @@ public static partial class GameScene
         backgroundRenderer.sprite = content.backgrounds[0];
         background.AddComponent<CoverCameraView>().camera = camera;
 
-        scene.CreateObject("Enemies");
+        var enemies = scene.CreateObject("Enemies");
+
+        var controller = scene.CreateObject("Game Manager");
+        var manager = controller.AddComponent<GameManager>();
+        manager.gameCamera = camera;
+        manager.background = backgroundRenderer;
+        manager.enemiesContainer = enemies.transform;
+        manager.passingSource = Source(controller, content.crossing, 0.8f);
+        manager.dieingSource = Source(controller, content.death, 0.7f);
+        manager.birthSource = Source(controller, content.birth, 0.7f);
+        manager.menuEffects = Source(controller, null, 0.8f);
+        manager.totWaveTime = TotWaveTime;
+        manager.difficultyIncrement = DifficultyIncrement;
+        manager.minY = MinY;
+        manager.maxY = MaxY;
+        manager.startX = StartX;
+        AddTemplates(manager, content);
+
+        var screens = new Screens(scene, manager, enemies);
+        BuildScreens(screens);
         return scene;
     }
+
+    static AudioSource Source(GameObject owner, AudioClip? clip, float volume)
+    {
+        var source = owner.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.volume = volume;
+        return source;
+    }
+
+    static void AddTemplates(GameManager manager, GameContent content)
+    {
+        var skin = content.skins[0];
+        var kinds = StickPeopleTemplates.WaveKinds;
+        manager.tinyTotPrefab = StickPeopleTemplates.Make(StickPeopleTemplates.TinyTot, skin);
+        var t = new GameObject[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+            t[i] = StickPeopleTemplates.Make(kinds[i], skin, kinds[i].key == GameManager.BIGMOMMA ? manager.tinyTotPrefab : null);
+        (manager.attackerPrefab, manager.sprinterPrefab, manager.attacker2HPPrefab, manager.attacker3HPPrefab,
+            manager.attacker4HPPrefab, manager.sprinter2HPPrefab, manager.bigNSlowPrefab, manager.bigNSlow2HPPrefab) =
+            (t[0], t[1], t[2], t[3], t[4], t[5], t[6], t[7]);
+        (manager.bigNSlow3HPPrefab, manager.bigNSlow4HPPrefab, manager.bigNSlow5HPPrefab, manager.bigNSlow6HPPrefab,
+            manager.bigNSlow7HPPrefab, manager.bigNSlow8HPPrefab, manager.adManPrefab, manager.bigMommaPrefab) =
+            (t[8], t[9], t[10], t[11], t[12], t[13], t[14], t[15]);
+        manager.shineyPrefab = StickPeopleTemplates.Make(StickPeopleTemplates.Shiny, content.shiny);
+    }
 }
+
+/// <summary>What the screens of the scene are built around.</summary>
+public sealed record Screens(Scene scene, GameManager manager, GameObject enemies);
 
 /// <summary>Stretches its sprite to cover the camera's whole view, whatever the window's shape.</summary>
 public sealed class CoverCameraView : Component
@@ -43,7 +99,6 @@ public sealed class CoverCameraView : Component
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer?.sprite == null) return;
         var size = renderer.sprite.worldSize;
-        float viewHeight = camera.orthographicSize * 2f, viewWidth = camera.halfWidth * 2f;
-        transform.localScale = new Vector3(viewWidth / size.X, viewHeight / size.Y, 1f);
+        transform.localScale = new Vector3(camera.halfWidth * 2f / size.X, camera.orthographicSize * 2f / size.Y, 1f);
     }
 }

@@ -109,6 +109,20 @@ public sealed class HeadlessHost : IScriptTarget
         Step();
     }
 
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        nextPointer = new PointerState(from, down: true, pressed: true, released: false, wheel: 0f);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            nextPointer = new PointerState(Vector2.Lerp(from, to, i / (float)frames), down: true, pressed: false, released: false, wheel: 0f);
+            Step();
+        }
+        nextPointer = new PointerState(to, down: false, pressed: false, released: true, wheel: 0f);
+        Step();
+    }
+
     /// <summary>Turns the mouse wheel over <paramref name="point"/> for one frame.</summary>
     public void Wheel(Vector2 point, float notches)
     {

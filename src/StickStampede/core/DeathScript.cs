@@ -1,0 +1,109 @@
+using System.Numerics;
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>
+/// A stick person's kind, taps left, points, damage and look; decides what a tap and a crossing do.
+/// </summary>
+public sealed class DeathScript : Component
+{
+    public int HP;
+    public int scoreValue;
+    public int passDamage;
+    public float yOffset;
+    public string attackerType = "";
+    public GameObject? totPrefab;
+    public SpriteRenderer myRenderer = null!;
+    public Color HP1, HP2, HP3, HP4, HP5, HP6, HP7, HP8;
+    public AudioSource pain1 = null!, pain2 = null!, pain3 = null!, pain4 = null!,
+        pain5 = null!, pain6 = null!, pain7 = null!, pain8 = null!;
+
+    public override void Update()
+    {
+        if (transform.position.X <= GameManager.SCREENENDX) passedScreen();
+    }
+
+    public void passedScreen()
+    {
+        GameManager.damageHealth(passDamage);
+        GameManager.PASSING = true;
+        if (attackerType == GameManager.ADMAN) GameManager.INSTANCE.missedAdMan();
+        GameObject.Destroy(gameObject);
+    }
+
+    /// <summary>One tap.</summary>
+    public void takeDamage()
+    {
+        HP -= 1;
+        Log.Info("Dieing, HP: " + HP);
+        if (HP <= 0)
+        {
+            Log.Info("0HP");
+            if (attackerType == GameManager.BIGMOMMA)
+            {
+                generateKids();
+                GameManager.BIRTHING = true;
+            }
+            else
+            {
+                GameManager.DIEING = true;
+            }
+            if (attackerType == GameManager.SHINY)
+            {
+                GameManager.LSHINYS += 1;
+                GameManager.LSTORESCORE += 5000;
+            }
+            // Every stick person tapped to death counts towards the lifetime tally.
+            GameManager.LKILLS += 1;
+            GameManager.addScore(scoreValue);
+            Log.Info("Pleh");
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        if (HP > 8) return;
+        Log.Info(HP + "HP");
+        myRenderer.color = TintFor(HP);
+        PainFor(HP).Play();
+    }
+
+    Color TintFor(int tapsLeft) => tapsLeft switch
+    {
+        1 => HP1, 2 => HP2, 3 => HP3, 4 => HP4, 5 => HP5, 6 => HP6, 7 => HP7, _ => HP8,
+    };
+
+    AudioSource PainFor(int tapsLeft) => tapsLeft switch
+    {
+        1 => pain1, 2 => pain2, 3 => pain3, 4 => pain4, 5 => pain5, 6 => pain6, 7 => pain7, _ => pain8,
+    };
+
+    /// <summary>Big Momma's three tots, placed around her.</summary>
+    public void generateKids()
+    {
+        for (int tot = 0; tot < 3; tot++)
+        {
+            var (yFrom, yTo, xFrom, xTo) = TotOffsets[tot];
+            float offsetY = GameRandom.Range(yFrom, yTo);
+            float offsetX = GameRandom.Range(xFrom, xTo);
+            generate(totPrefab!, offsetY, offsetX);
+        }
+    }
+
+    static readonly (float yFrom, float yTo, float xFrom, float xTo)[] TotOffsets =
+    {
+        (0.1f, 0.5f, -0.1f, 0.1f),
+        (-0.25f, -0.1f, -0.5f, 0.5f),
+        (-0.35f, 0f, -0.5f, 0.5f),
+    };
+
+    public GameObject generate(GameObject prefab, float offsetY, float offsetX)
+    {
+        var copy = GameObject.Instantiate(prefab, transform.parent!);
+        var here = transform.position;
+        var position = new Vector3(here.X + offsetX, here.Y + offsetY, here.Y + offsetY);
+        Log.Info("Creating new tot at: " + TextForm.Of(position) + ", Transform Position: " + TextForm.Of(here)
+            + ", OffsetX: " + offsetX + ", OffsetY: " + offsetY);
+        copy.transform.position = position;
+        return copy;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>
+/// The game controller. Its class-wide fields are the one global state of the whole game, read and
+/// written by name from every screen and service; its per-object fields are the scene's links and
+/// tunables of the one controller object. Each subsystem keeps its operations in a part of this
+/// class in its own folder.
+/// </summary>
+public partial class GameManager : Component
+{
+    // ---- class-wide state ------------------------------------------------------------------
+
+    public static float generationChance;
+    public static GameManager INSTANCE = null!;
+    public static string ADAPPID = "";
+    public static string TOPBANNERADUNITID = "";
+    public static string BOTTOMBANNERADUNITID = "";
+    public static string FULLSCREENADUNITID = "";
+    public static string VIDEOADUNITID = "";
+    public static long CAMPAIGNWAVE;
+    public static long STORESCORE;
+    public static long TOTALPLAYTIME;
+    public static long TOTALKILLS;
+    public static long SHINYSCOLLECTED;
+    public static long ADMENMISSED;
+    public static int EQUIPSKIN;
+    public static int EQUIPBACK;
+    public static int EQUIPSFX;
+    public static int EQUIPTHEME;
+    public static bool THEMEEQUIPPED;
+    public static bool[] OWNEDSKINS = null!;
+    public static bool[] OWNEDBACKS = null!;
+    public static bool[] OWNEDSFX = null!;
+    public static bool[] OWNEDTHEMES = null!;
+    public static bool INITIALLOAD;
+    public static long LSTORESCORE;
+    public static long LPLAYTIME;
+    public static float FLOATPLAYTIME;
+    public static long LKILLS;
+    public static long LSHINYS;
+    public static long LADMEN;
+    public static string? CURRENTSAVESTRING;
+    public static string CLOUDSAVESTRING = "";
+    public static SAVESTRUCT CURRENTSAVE;
+    public static string LOCALSAVEKEY = "";
+    public static long SCORE;
+    public static int HEALTH;
+    public static long CURRENTWAVE;
+    public static float SCREENENDX;
+    public static bool STRUCTWAVES;
+    public static bool SERIALWAVES;
+    public static bool RELAXMODE;
+    public static bool WAVEENDING;
+    public static bool PAUSED;
+    public static bool MENUMODE;
+    public static bool GAMEOVER;
+    public static bool PASSING;
+    public static bool DIEING;
+    public static bool BIRTHING;
+
+    public const string ATTACKER = "Attacker";
+    public const string SPRINTER = "Sprinter";
+    public const string ATTACKER2HP = "Attacker 2HP";
+    public const string ATTACKER3HP = "Attacker 3HP";
+    public const string ATTACKER4HP = "Attacker 4HP";
+    public const string SPRINTER2HP = "Sprinter 2HP";
+    public const string BIGNSLOW = "Big 'n Slow";
+    public const string BIGNSLOW2HP = "Big 'n Slow 2HP";
+    public const string BIGNSLOW3HP = "Big 'n Slow 3HP";
+    public const string BIGNSLOW4HP = "Big 'n Slow 4HP";
+    public const string BIGNSLOW5HP = "Big 'n Slow 5HP";
+    public const string BIGNSLOW6HP = "Big 'n Slow 6HP";
+    public const string BIGNSLOW7HP = "Big 'n Slow 7HP";
+    public const string BIGNSLOW8HP = "Big 'n Slow 8HP";
+    public const string ADMAN = "Ad Man";
+    public const string BIGMOMMA = "Big Momma";
+    public const string SHINY = "Shiny";
+
+    /// <summary>The sixteen wave kinds' keys by kind number (the columns of a wave table).</summary>
+    public static readonly string[] KindKeys =
+    {
+        ATTACKER, SPRINTER, ATTACKER2HP, ATTACKER3HP, ATTACKER4HP, SPRINTER2HP,
+        BIGNSLOW, BIGNSLOW2HP, BIGNSLOW3HP, BIGNSLOW4HP, BIGNSLOW5HP, BIGNSLOW6HP, BIGNSLOW7HP, BIGNSLOW8HP,
+        ADMAN, BIGMOMMA,
+    };
+
+    static GameManager() => ResetClassState();
+
+    /// <summary>
+    /// Puts every class-wide field back to its start-up value. The game sets them once per run;
+    /// tests call this to begin each from a fresh start.
+    /// </summary>
+    internal static void ResetClassState()
+    {
+        generationChance = 1.0f;
+        INSTANCE = null!;
+        AdConfiguration.Apply(AdConfiguration.Defaults);
+        CAMPAIGNWAVE = STORESCORE = TOTALPLAYTIME = TOTALKILLS = SHINYSCOLLECTED = ADMENMISSED = 0;
+        EQUIPSKIN = EQUIPBACK = EQUIPSFX = 0;
+        EQUIPTHEME = -1;
+        THEMEEQUIPPED = false;
+        OWNEDSKINS = new[] { true, false, false, false };
+        OWNEDBACKS = new[] { true, false, false, false, false, false, false, false, false };
+        OWNEDSFX = new[] { true };
+        OWNEDTHEMES = new[] { false };
+        INITIALLOAD = true;
+        LSTORESCORE = LPLAYTIME = LKILLS = LSHINYS = LADMEN = 0;
+        FLOATPLAYTIME = 0f;
+        CURRENTSAVESTRING = null;
+        CLOUDSAVESTRING = "";
+        CURRENTSAVE = default;
+        LOCALSAVEKEY = "Zindle Saved Game";
+        SCORE = 0;
+        HEALTH = 5;
+        CURRENTWAVE = 0;
+        SCREENENDX = -11.47f;
+        STRUCTWAVES = true;
+        SERIALWAVES = true;
+        RELAXMODE = false;
+        WAVEENDING = false;
+        PAUSED = false;
+        MENUMODE = true;
+        GAMEOVER = false;
+        PASSING = DIEING = BIRTHING = false;
+    }
+
+    // ---- the controller's scene links and tunables -----------------------------------------
+
+    public Camera gameCamera = null!;
+    public SpriteRenderer background = null!;
+    public MainMenu mainMenu = null!;
+    public LoadingScreen loadingScreen = null!;
+    public AudioSource passingSource = null!, dieingSource = null!, birthSource = null!;
+    public AudioSource menuEffects = null!;
+    public float totWaveTime;
+    public float currentWaveTime;
+    public float difficultyIncrement;
+    public bool runningAds;
+    public int adManMultiplier;
+    public float adManResetGoal = 120f;
+    public float adManResetCurrent;
+    public bool runningTopAd;
+    public float adManTopGoal = 30f;
+    public float adManTopCurrent;
+    public IBannerAd? topAd;
+    public bool runningBottomAd;
+    public float adManBottomGoal = 30f;
+    public float adManBottomCurrent;
+    public IBannerAd? bottomAd;
+    public bool adManVideoNext;
+    public IRewardedVideoAd? videoAd;
+    public IInterstitialAd? fullScreenAd;
+    public GameObject attackerPrefab = null!, sprinterPrefab = null!, attacker2HPPrefab = null!, attacker3HPPrefab = null!,
+        attacker4HPPrefab = null!, sprinter2HPPrefab = null!, bigNSlowPrefab = null!, bigNSlow2HPPrefab = null!,
+        bigNSlow3HPPrefab = null!, bigNSlow4HPPrefab = null!, bigNSlow5HPPrefab = null!, bigNSlow6HPPrefab = null!,
+        bigNSlow7HPPrefab = null!, bigNSlow8HPPrefab = null!, adManPrefab = null!, bigMommaPrefab = null!;
+    public GameObject tinyTotPrefab = null!;
+    public GameObject shineyPrefab = null!;
+    public float minY, maxY;
+    public float startX;
+    public GameObject? workingAttacker;
+    public Vector3 workingPosition;
+    public float randomNumber;
+    public float adManChance = 35f;
+    public float shinyChance = 5000f;
+    public waveStruct currentWave;
+    public GameObject[] currentSpawnList = Array.Empty<GameObject>();
+    public Transform enemiesContainer = null!;
+    public Ray mouseRay;
+    public RaycastHit rayHit;
+    public Transform? workingHitTransform;
+    public DeathScript? workingDeath;
+}

@@ -1,0 +1,42 @@
+namespace StickStampede.Scenes;
+
+using StickStampede.Platform;
+
+public static partial class GameScene
+{
+    /// <summary>The screens over the game: menus, HUD, store, loading panel.</summary>
+    static void BuildScreens(Screens s)
+    {
+        var scene = s.scene;
+        var manager = s.manager;
+
+        var assetLib = scene.CreateObject("Asset Lib").AddComponent<AssetLib>();
+
+        var storeContainer = scene.CreateObject("Store");
+        storeContainer.SetActive(false);
+        var storeMenu = scene.CreateObject("Store Menu", storeContainer.transform).AddComponent<StoreMenu>();
+        var storeSubMenu = scene.CreateObject("Store Sub Menu", storeContainer.transform).AddComponent<StoreSubMenu>();
+        storeMenu.subMenu = storeSubMenu;
+        storeSubMenu.assetLib = assetLib;
+        assetLib.storeMenu = storeMenu;
+
+        var hud = scene.CreateObject("HUD");
+        hud.SetActive(false);
+        var pauseMenu = scene.CreateObject("Pause Menu");
+        pauseMenu.SetActive(false);
+        var hudScript = hud.AddComponent<HUD>();
+        hudScript.pauseMenu = pauseMenu;
+        hudScript.enemiesContainer = s.enemies;
+        pauseMenu.AddComponent<PauseMenu>().enemiesContainer = s.enemies;
+
+        var loading = scene.CreateObject("Loading Screen");
+        loading.SetActive(false);
+        manager.loadingScreen = loading.AddComponent<LoadingScreen>();
+
+        var mainMenu = scene.CreateObject("Main Menu").AddComponent<MainMenu>();
+        mainMenu.gameManager = manager;
+        mainMenu.storeMenu = storeMenu;
+        mainMenu.storeContainer = storeContainer;
+        manager.mainMenu = mainMenu;
+    }
+}

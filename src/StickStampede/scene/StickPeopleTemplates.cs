@@ -1,0 +1,110 @@
+namespace StickStampede.Scenes;
+
+using System.Numerics;
+using StickStampede.Content;
+using StickStampede.Platform;
+
+/// <summary>One kind's template values.</summary>
+public sealed record KindValues(
+    string key, int taps, int points, int passDamage, float speed, Color colour, float scale,
+    float yOffset = 0f, float stepTime = 0.25f, float tilt = 8f);
+
+/// <summary>The eighteen stick-person templates: the sixteen wave kinds, the tot and the Shiny.</summary>
+public static class StickPeopleTemplates
+{
+    public const float Deviation = 0.15f;
+    /// <summary>The depth offset of the big kinds, so they stand in front of the ones beside them.</summary>
+    public const float BigDepthOffset = -0.436966f;
+
+    static readonly Color Attacker = new(0.90f, 0.91f, 0.94f);
+    static readonly Color Sprinter = new(1.00f, 0.58f, 0.12f);
+    static readonly Color BigNSlow = new(0.92f, 0.20f, 0.18f);
+    static readonly Color AdMan = new(1.00f, 0.88f, 0.15f);
+    static readonly Color BigMomma = new(0.28f, 0.50f, 1.00f);
+    static readonly Color Tot = new(0.55f, 0.78f, 1.00f);
+
+    /// <summary>The sixteen wave kinds in kind order. A kind that takes more taps is worth more.</summary>
+    public static readonly KindValues[] WaveKinds =
+    {
+        new(GameManager.ATTACKER, 1, 10, 1, 0.050f, Attacker, 1f),
+        new(GameManager.SPRINTER, 1, 12, 1, 0.100f, Sprinter, 0.95f, stepTime: 0.15f),
+        new(GameManager.ATTACKER2HP, 2, 15, 1, 0.050f, Attacker, 1f),
+        new(GameManager.ATTACKER3HP, 3, 20, 1, 0.050f, Attacker, 1f),
+        new(GameManager.ATTACKER4HP, 4, 25, 1, 0.050f, Attacker, 1f),
+        new(GameManager.SPRINTER2HP, 2, 18, 1, 0.100f, Sprinter, 0.95f, stepTime: 0.15f),
+        BigOne(GameManager.BIGNSLOW, 1),
+        BigOne(GameManager.BIGNSLOW2HP, 2),
+        BigOne(GameManager.BIGNSLOW3HP, 3),
+        BigOne(GameManager.BIGNSLOW4HP, 4),
+        BigOne(GameManager.BIGNSLOW5HP, 5),
+        BigOne(GameManager.BIGNSLOW6HP, 6),
+        BigOne(GameManager.BIGNSLOW7HP, 7),
+        BigOne(GameManager.BIGNSLOW8HP, 8),
+        new(GameManager.ADMAN, 1, 15, 0, 0.055f, AdMan, 1f),
+        new(GameManager.BIGMOMMA, 2, 15, 1, 0.040f, BigMomma, 1.3f, stepTime: 0.3f, tilt: 6f),
+    };
+
+    public const string TotKey = "Tiny Tot";
+    public static readonly KindValues TinyTot = new(TotKey, 1, 3, 1, 0.090f, Tot, 0.55f, stepTime: 0.12f, tilt: 10f);
+    public static readonly KindValues Shiny = new(GameManager.SHINY, 1, 50, 0, 0.070f, Color.white, 1.05f);
+
+    static KindValues BigOne(string key, int taps) =>
+        new(key, taps, 10 + 3 * (taps - 1), 2, 0.035f, BigNSlow, 1.5f, BigDepthOffset, stepTime: 0.4f, tilt: 5f);
+
+    /// <summary>Makes a template (kept outside the scene) for one kind.</summary>
+    public static GameObject Make(KindValues kind, Sprite sprite, GameObject? totPrefab = null)
+    {
+        var content = GameContent.shared;
+        var template = new GameObject(kind.key);
+        template.transform.localScale = new Vector3(kind.scale, kind.scale, 1f);
+
+        var renderer = template.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.color = kind.colour;
+        var collider = template.AddComponent<BoxCollider>();
+        collider.size = new Vector2(0.9f, 2.0f);
+
+        var death = template.AddComponent<DeathScript>();
+        death.HP = kind.taps;
+        death.scoreValue = kind.points;
+        death.passDamage = kind.passDamage;
+        death.yOffset = kind.yOffset;
+        death.attackerType = kind.key;
+        death.totPrefab = totPrefab;
+        death.myRenderer = renderer;
+        var tints = HurtTints(kind.colour);
+        (death.HP1, death.HP2, death.HP3, death.HP4, death.HP5, death.HP6, death.HP7, death.HP8) =
+            (tints[0], tints[1], tints[2], tints[3], tints[4], tints[5], tints[6], tints[7]);
+        var pains = new AudioSource[8];
+        for (int i = 0; i < 8; i++)
+        {
+            pains[i] = template.AddComponent<AudioSource>();
+            pains[i].clip = content.pain[i];
+            pains[i].volume = 0.6f;
+        }
+        (death.pain1, death.pain2, death.pain3, death.pain4, death.pain5, death.pain6, death.pain7, death.pain8) =
+            (pains[0], pains[1], pains[2], pains[3], pains[4], pains[5], pains[6], pains[7]);
+
+        var step = template.AddComponent<AudioSource>();
+        step.clip = content.step;
+        step.volume = 0.25f;
+        var walk = template.AddComponent<AnimationScript>();
+        walk.myTransform = template.transform;
+        walk.deviation = Deviation;
+        walk.totWalkTime = kind.stepTime;
+        walk.minZ = -kind.tilt;
+        walk.maxZ = kind.tilt;
+        walk.stepSource = step;
+        walk.normalSpeed = kind.speed;
+        return template;
+    }
+
+    /// <summary>Tints by taps left, element 0 for one tap left: the fewer left, the more bruised.</summary>
+    static Color[] HurtTints(Color baseColour)
+    {
+        var bruised = Color.Lerp(baseColour, new Color(0.45f, 0.05f, 0.08f), 0.6f);
+        var tints = new Color[8];
+        for (int i = 0; i < 8; i++) tints[i] = Color.Lerp(bruised, baseColour, i / 7f);
+        return tints;
+    }
+}

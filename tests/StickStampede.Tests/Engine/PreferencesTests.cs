@@ -1,0 +1,70 @@
+using StickStampede.Platform;
+
+namespace StickStampede.Tests.Engine;
+
+public class PreferencesTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("prefs-").FullName;
+    readonly CaptureLogSink log = new();
+    string PrefsFile => Path.Combine(folder, "preferences.json");
+
+    public PreferencesTests()
+    {
+        Log.ClearSinks();
+        Log.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        Log.ClearSinks();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Entries_survive_a_new_store_and_the_file_is_the_users_alone()
+    {
+        var store = new FilePreferenceStore(PrefsFile);
+        store.SetString("Zindle Saved Game", "0;0;0;0;0;0;0;0;0;0,;0,;0,;;0;");
+        store.Save();
+        var again = new FilePreferenceStore(PrefsFile);
+        Assert.True(again.HasKey("Zindle Saved Game"));
+        Assert.Equal("0;0;0;0;0;0;0;0;0;0,;0,;0,;;0;", again.GetString("Zindle Saved Game"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(PrefsFile));
+        again.DeleteAll();
+        Assert.False(new FilePreferenceStore(PrefsFile).HasKey("Zindle Saved Game"));
+    }
+
+    [Theory]
+    [InlineData("this is not a preference file \u0001\u0002")]
+    [InlineData("{\"Zindle Saved Game\": \"12;3")]
+    [InlineData("null")]
+    public void An_unreadable_file_is_moved_aside_with_an_error_and_the_store_starts_empty(string contents)
+    {
+        File.WriteAllText(PrefsFile, contents);
+        var store = new FilePreferenceStore(PrefsFile);
+        Assert.False(store.HasKey("Zindle Saved Game"));
+        Assert.Contains(log.Errors, e => e.Contains(PrefsFile) && e.Contains("moved it to"));
+        var aside = Assert.Single(Directory.GetFiles(folder, "preferences.json.unreadable-*"));
+        Assert.Equal(contents, File.ReadAllText(aside)); // nothing the player had is lost
+        store.SetString("k", "v");
+        store.Save();
+        Assert.Equal("v", new FilePreferenceStore(PrefsFile).GetString("k"));
+    }
+
+    [Fact]
+    public void A_save_cut_short_leaves_the_last_complete_file_in_place()
+    {
+        var store = new FilePreferenceStore(PrefsFile);
+        store.SetString("k", "first");
+        store.Save();
+        // A kill between writing the temporary file and the rename leaves only a partial temporary.
+        File.WriteAllText(PrefsFile + ".tmp", "{\"k\": \"sec");
+        var reloaded = new FilePreferenceStore(PrefsFile);
+        Assert.Equal("first", reloaded.GetString("k"));
+        Assert.Empty(log.Errors);
+        reloaded.SetString("k", "second");
+        reloaded.Save();
+        Assert.Equal("second", new FilePreferenceStore(PrefsFile).GetString("k"));
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using StickStampede.Platform;
+using StickStampede.Platform.Headless;
+
+namespace StickStampede.Tests.Engine;
+
+public class SceneEngineTests
+{
+    sealed class Probe : Component
+    {
+        public readonly List<string> calls = new();
+        public Probe? partner;
+        public Transform? target;
+        public GameObject? outside;
+        public override void Start() => calls.Add("start");
+        public override void Update() => calls.Add("update");
+        public override void OnGUI() => calls.Add("gui");
+    }
+
+    static (HeadlessHost host, Scene scene) HostWith(Action<Scene> build)
+    {
+        TestGame.ResetGlobalState();
+        var host = new HeadlessHost(new Func<Scene>[] { () => { var s = new Scene("Test", 0); build(s); return s; } });
+        return (host, host.scene);
+    }
+
+    [Fact]
+    public void Instantiate_points_inner_references_into_the_copy_and_keeps_outer_ones()
+    {
+        var outside = new GameObject("elsewhere");
+        var template = new GameObject("template");
+        var child = new GameObject("child");
+        child.transform.SetParent(template.transform);
+        var rootProbe = template.AddComponent<Probe>();
+        var childProbe = child.AddComponent<Probe>();
+        rootProbe.partner = childProbe;
+        rootProbe.target = child.transform;
+        rootProbe.outside = outside;
+
+        Transform? parent = null;
+        var (host, scene) = HostWith(s => parent = s.CreateObject("parent").transform);
+        var copy = GameObject.Instantiate(template, parent!);
+
+        var copyProbe = copy.GetComponent<Probe>()!;
+        var copyChild = copy.transform.GetChild(0);
+        Assert.NotSame(rootProbe, copyProbe);
+        Assert.Same(copyChild.gameObject.GetComponent<Probe>(), copyProbe.partner);
+        Assert.Same(copyChild, copyProbe.target);
+        Assert.Same(outside, copyProbe.outside);
+        Assert.Same(parent, copy.transform.parent);
+        Assert.Null(template.scene);
+        Assert.Empty(rootProbe.calls); // templates get no calls
+    }
+
+    [Fact]
+    public void Start_runs_once_before_the_first_update_and_inactive_objects_get_no_calls()
+    {
+        Probe? shown = null, hidden = null, underHidden = null;
+        var (host, _) = HostWith(s =>
+        {
+            shown = s.CreateObject("shown").AddComponent<Probe>();
+            var hiddenObj = s.CreateObject("hidden");
+            hiddenObj.SetActive(false);
+            hidden = hiddenObj.AddComponent<Probe>();
+            underHidden = s.CreateObject("under", hiddenObj.transform).AddComponent<Probe>();
+        });
+        host.Step(2);
+        Assert.Equal(new[] { "start", "update", "gui", "update", "gui" }, shown!.calls);
+        Assert.Empty(hidden!.calls);
+        Assert.Empty(underHidden!.calls);
+
+        hidden!.gameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "start", "update", "gui" }, hidden.calls);
+        Assert.Equal(new[] { "start", "update", "gui" }, underHidden!.calls);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    {
+        Transform? parent = null;
+        var (host, _) = HostWith(s => parent = s.CreateObject("parent").transform);
+        var doomed = new GameObject("doomed");
+        doomed.AddComponent<Probe>();
+        var copy = GameObject.Instantiate(doomed, parent!);
+        host.Step();
+        GameObject.Destroy(copy);
+        Assert.Equal(1, parent!.childCount);
+        Assert.False(copy.destroyed);
+        host.Step();
+        Assert.Equal(0, parent.childCount);
+        Assert.True(copy.destroyed);
+        GameObject.Destroy(copy); // a second destroy changes nothing
+    }
+
+    [Fact]
+    public void A_screen_shown_during_a_pass_draws_from_the_next_pass()
+    {
+        Probe? later = null;
+        var (host, _) = HostWith(s =>
+        {
+            var laterObj = s.CreateObject("later");
+            later = laterObj.AddComponent<Probe>();
+            s.CreateObject("shower").AddComponent<ShowOnGui>().target = laterObj;
+            laterObj.SetActive(false);
+        });
+        host.Step(); // the shower shows "later" during this pass
+        Assert.DoesNotContain("gui", later!.calls);
+        host.Step();
+        Assert.Contains("gui", later.calls);
+    }
+
+    sealed class ShowOnGui : Component
+    {
+        public GameObject target = null!;
+        public override void OnGUI() => target.SetActive(true);
+    }
+
+    [Fact]
+    public void Raycast_follows_rotation_and_scale_takes_the_nearest_and_skips_inactive()
+    {
+        BoxCollider? near = null, far = null, tilted = null, hidden = null;
+        var (host, _) = HostWith(s =>
+        {
+            near = Box(s, "near", new Vector3(0, 0, 1), Vector3.One, 0f);
+            far = Box(s, "far", new Vector3(0, 0, 5), Vector3.One, 0f);
+            tilted = Box(s, "tilted", new Vector3(10, 0, 1), new Vector3(4, 0.2f, 1), 90f); // tall and thin once turned
+            hidden = Box(s, "hidden", new Vector3(0, 0, 0.5f), Vector3.One, 0f);
+            hidden.gameObject.SetActive(false);
+        });
+        host.Step();
+        var origin = new Vector3(0, 0, -10);
+        Assert.True(Physics.Raycast(new Ray(origin, Vector3.UnitZ), out var hit));
+        Assert.Same(near, hit.collider);
+        near!.gameObject.SetActive(false);
+        Assert.True(Physics.Raycast(new Ray(origin, Vector3.UnitZ), out hit));
+        Assert.Same(far, hit.collider);
+
+        Assert.True(Physics.Raycast(new Ray(new Vector3(10, 1.8f, -10), Vector3.UnitZ), out hit));
+        Assert.Same(tilted, hit.collider);
+        Assert.False(Physics.Raycast(new Ray(new Vector3(11.5f, 0, -10), Vector3.UnitZ), out _));
+    }
+
+    static BoxCollider Box(Scene s, string name, Vector3 position, Vector3 scale, float tilt)
+    {
+        var obj = s.CreateObject(name);
+        obj.transform.position = position;
+        obj.transform.localScale = scale;
+        obj.transform.eulerAngles = new Vector3(0, 0, tilt);
+        return obj.AddComponent<BoxCollider>();
+    }
+
+    [Fact]
+    public void Translate_moves_in_the_objects_own_tilted_frame()
+    {
+        var obj = new GameObject("walker");
+        obj.transform.eulerAngles = new Vector3(0, 0, 90f);
+        obj.transform.Translate(new Vector3(-1f, 0, 0));
+        Assert.Equal(0f, obj.transform.position.X, 5);
+        Assert.Equal(-1f, obj.transform.position.Y, 5);
+    }
+
+    [Fact]
+    public void Random_whole_numbers_exclude_the_upper_bound_and_floats_stay_inside_both_ends()
+    {
+        GameRandom.Seed(7);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++) seen.Add(GameRandom.Range(0, 3));
+        Assert.Equal(new[] { 0, 1, 2 }, seen.Order());
+        for (int i = 0; i < 2000; i++)
+        {
+            float f = GameRandom.Range(-0.5f, 0.5f);
+            Assert.InRange(f, -0.5f, 0.5f);
+        }
+        Assert.Equal(2f, GameRandom.Range(2f, 2f));
+    }
+}

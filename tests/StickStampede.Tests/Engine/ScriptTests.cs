@@ -1,0 +1,46 @@
+using System.Numerics;
+using StickStampede.Platform;
+
+namespace StickStampede.Tests.Engine;
+
+public class ScriptTests
+{
+    sealed class Recorder : IScriptTarget
+    {
+        public readonly List<string> done = new();
+        public void Click(Vector2 point) => done.Add($"click {point.X} {point.Y}");
+        public bool Press(string caption) { done.Add($"press {caption}"); return true; }
+        public void Screenshot(string path) => done.Add($"shot {path}");
+        public void Quit() => done.Add("quit");
+    }
+
+    [Fact]
+    public void Steps_run_at_their_frames_in_written_order()
+    {
+        var script = Script.Parse("# demo\n10 press \"Endless\"\n\n5 click 100 200.5\n10 shot out/a.png\n12 quit\n");
+        var target = new Recorder();
+        script.Run(4, target);
+        Assert.Empty(target.done);
+        script.Run(10, target);
+        Assert.Equal(new[] { "click 100 200.5", "press Endless", "shot out/a.png" }, target.done);
+        script.Run(12, target);
+        Assert.Equal("quit", target.done[^1]);
+        Assert.Equal(12, script.lastFrame);
+    }
+
+    [Theory]
+    [InlineData("click 1 2", "frame")]
+    [InlineData("0 quit", "frame")]
+    [InlineData("5 click 1", "two numbers")]
+    [InlineData("5 click a b", "two numbers")]
+    [InlineData("5 press Endless", "double quotes")]
+    [InlineData("5 shot", "file name")]
+    [InlineData("5 quit now", "quit takes nothing")]
+    [InlineData("5 jump", "unknown command")]
+    public void A_malformed_line_is_refused_with_its_number(string line, string why)
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse("1 quit\n" + line));
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+}
