@@ -22,6 +22,9 @@ public sealed class GameContent
         birth = SoundRecipes.Birth();
         crossing = SoundRecipes.Crossing();
         pain = Enumerable.Range(1, 8).Select(SoundRecipes.Pain).ToArray();
+        title = PictureArt.Title();
+        logo = PictureArt.Logo();
+        pauseIcon = PictureArt.PauseIcon();
     }
 
     static Sprite Figure(Texture t) => new(t, StickFigureArt.PixelsPerUnit);
@@ -32,6 +35,13 @@ public sealed class GameContent
     public Sprite shiny { get; }
     /// <summary>The backgrounds in catalogue order.</summary>
     public IReadOnlyList<Sprite> backgrounds { get; }
+
+    /// <summary>The game's title, shown drifting above the main menu.</summary>
+    public Texture title { get; }
+    /// <summary>Our logo on the opening screen.</summary>
+    public Texture logo { get; }
+    /// <summary>The picture on the pause button.</summary>
+    public Texture pauseIcon { get; }
 
     public AudioClip step { get; }
     public AudioClip death { get; }
