@@ -158,10 +158,16 @@ public partial class GameManager
     public void generateFromList()
     {
         int a = GameRandom.Range(0, 100);
-        float b = 100.0f / currentSpawnList.Length;
+        listGenerate(currentSpawnList[pickFromList(a, currentSpawnList.Length)]);
+    }
+
+    /// <summary>The entry a draw of 0..99 picks from a list of <paramref name="length"/>: the smallest i with a ≤ (100 / length)·(i + 1).</summary>
+    public static int pickFromList(int a, int length)
+    {
+        float b = 100.0f / length;
         int i = 0;
-        while (i < currentSpawnList.Length - 1 && a > b * (i + 1)) i++;
-        listGenerate(currentSpawnList[i]);
+        while (i < length - 1 && a > b * (i + 1)) i++;
+        return i;
     }
 
     public void listGenerate(GameObject prefab)
