@@ -38,7 +38,16 @@ public sealed class Transform
         eulerAngles.Y * DegToRad, eulerAngles.X * DegToRad, eulerAngles.Z * DegToRad);
 
     /// <summary>Moves by <paramref name="delta"/> given in this object's own rotated frame.</summary>
-    public void Translate(Vector3 delta) => position += Vector3.Transform(delta, rotation);
+    public void Translate(Vector3 delta)
+    {
+        if (eulerAngles.X == 0f && eulerAngles.Y == 0f)
+        {
+            // The common case of a tilt in the screen's plane, without building a quaternion.
+            var (sin, cos) = MathF.SinCos(eulerAngles.Z * DegToRad);
+            position += new Vector3(delta.X * cos - delta.Y * sin, delta.X * sin + delta.Y * cos, delta.Z);
+        }
+        else position += Vector3.Transform(delta, rotation);
+    }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
