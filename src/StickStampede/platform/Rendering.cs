@@ -47,6 +47,8 @@ public sealed class SpriteRenderer : Component
 {
     public Sprite? sprite;
     public Color color = Color.white;
+    /// <summary>The depth it was last drawn at; sorting by it spares a walk to the transform.</summary>
+    internal float drawnDepth;
 }
 
 /// <summary>What the engine needs of a drawing backend. Coordinates are screen pixels from the top left.</summary>
@@ -108,6 +110,7 @@ internal static class WorldDrawer
             var r = renderers[i];
             if (r.sprite == null || !r.started || !r.gameObject.activeInHierarchy) continue;
             var t = r.transform;
+            r.drawnDepth = t.position.Z;
             var size = r.sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
             // Screen y grows downwards, so a counter-clockwise tilt in the scene is clockwise on screen.
             backend.DrawSprite(r.sprite.texture, camera.WorldToScreenPoint(t.position), size, -t.eulerAngles.Z, r.color);
@@ -115,17 +118,18 @@ internal static class WorldDrawer
     }
 
     /// <summary>
-    /// Insertion sort, stable and in place: depths hardly change between frames, so the list is
-    /// nearly sorted and this runs in about one pass.
+    /// Insertion sort by the depths of the last frame, stable and in place: depths hardly change
+    /// between frames, so the list is nearly sorted and this runs in about one pass. A depth that
+    /// changed is in order from the next frame.
     /// </summary>
     static void SortFarToNear(List<SpriteRenderer> renderers)
     {
         for (int i = 1; i < renderers.Count; i++)
         {
             var item = renderers[i];
-            float z = item.transform.position.Z;
+            float z = item.drawnDepth;
             int j = i - 1;
-            while (j >= 0 && renderers[j].transform.position.Z < z)
+            while (j >= 0 && renderers[j].drawnDepth < z)
             {
                 renderers[j + 1] = renderers[j];
                 j--;
