@@ -77,7 +77,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
         if (options.screenshot is string shot && !EnsureParentFolder(shot)) return false;
 
-        preferences = new FilePreferenceStore(Path.Combine(dataFolder, "preferences.json"));
+        // Reading the preferences is the first JSON of the run, slow to warm up: also done while the window opens.
+        var preferencesPath = Path.Combine(dataFolder, "preferences.json");
+        var loadingPreferences = Task.Run(() => new FilePreferenceStore(preferencesPath));
 
         if (DisplayCheck.Problem() is string noWindow)
         {
@@ -97,6 +99,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         windowOpen = true;
         Raylib.SetTargetFPS(FramesPerSecond);
 
+        preferences = loadingPreferences.GetAwaiter().GetResult();
         renderer = new RaylibRenderer();
         audio = RaylibAudio.Open();
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
@@ -244,6 +247,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     public void Dispose()
     {
+        if (host != null) Log.Info($"Stick Stampede ends after {frame.ToString(CultureInfo.InvariantCulture)} frames.");
         try { preferences?.Save(); }
         catch (Exception e) { Log.Error($"Could not save preferences at exit: {e.Message}"); }
         if (windowOpen)
