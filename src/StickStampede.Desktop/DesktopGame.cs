@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using StickStampede.Content;
 using StickStampede.Platform;
@@ -30,6 +31,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     RaylibRenderer? renderer;
     IAudioBackend? audio;
     GameHost? host;
+    readonly List<PosixSignalRegistration> signals = new();
+    volatile bool stopRequested;
     bool windowOpen;
     long frame;
     bool firstFrameLogged;
@@ -109,6 +112,20 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 new UnavailableAdvertising(), new UnavailableGameServices()),
             GameScenes.All, screenWidth, screenHeight);
         host.Start();
+
+        // Ctrl+C or a polite kill ends the game as closing the window does: preferences saved, window closed.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    stopRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
         return true;
     }
 
@@ -120,7 +137,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         while (true)
         {
             // A closed window still gets one last frame when the command line wants the last frame saved.
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = stopRequested || Raylib.WindowShouldClose();
             if (closing && options.screenshot == null) break;
 
             frame++;
@@ -247,6 +264,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     public void Dispose()
     {
+        foreach (var signal in signals) signal.Dispose();
+        signals.Clear();
         if (host != null) Log.Info($"Stick Stampede ends after {frame.ToString(CultureInfo.InvariantCulture)} frames.");
         try { preferences?.Save(); }
         catch (Exception e) { Log.Error($"Could not save preferences at exit: {e.Message}"); }
