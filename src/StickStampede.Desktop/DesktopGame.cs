@@ -46,6 +46,11 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     public int Run()
     {
         if (!StartUp()) return 1;
+        if (options.bench is int stickPeople)
+        {
+            new DesktopBench(host!, renderer!, stickPeople, options.benchFrames).Run();
+            return 0;
+        }
         return Loop();
     }
 

@@ -54,7 +54,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         return gpu.texture;
     }
 
-    static unsafe Texture2D CreateTexture(Texture texture)
+    internal static unsafe Texture2D CreateTexture(Texture texture)
     {
         var pixels = BleedIntoTransparent(texture.pixels, texture.width, texture.height);
         Texture2D gpu;

@@ -21,6 +21,8 @@ public sealed class DesktopCommandLineTests
         { new[] { "--fullscreen=yes" }, "--fullscreen takes no value" },
         { new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once" },
         { new[] { "stray" }, "unexpected argument 'stray'" },
+        { new[] { "--bench", "many" }, "--bench needs a whole number from 1" },
+        { new[] { "--bench", "10", "--bench-frames", "0" }, "--bench-frames needs a whole number from 1" },
     };
 
     [Theory]
