@@ -21,13 +21,3 @@ public static class CentrePanel
         return new Rect(centre - leftOfCentre * xr, Screen.height - fromBottom * yr, width * xr, height * yr);
     }
 }
-
-/// <summary>How one screen hands over to another: the target is shown and this screen hidden in the same pass.</summary>
-public static class ScreenHandOff
-{
-    public static void HandOverTo(this Component screen, GameObject target)
-    {
-        target.SetActive(true);
-        screen.gameObject.SetActive(false);
-    }
-}
