@@ -38,5 +38,6 @@ public static partial class GameScene
         mainMenu.storeMenu = storeMenu;
         mainMenu.storeContainer = storeContainer;
         manager.mainMenu = mainMenu;
+        BuildMenus(s, mainMenu, hudScript);
     }
 }
