@@ -7,8 +7,20 @@ namespace StickStampede.Platform;
 /// </summary>
 public abstract class Component
 {
-    public GameObject gameObject { get; internal set; } = null!;
-    public Transform transform => gameObject.transform;
+    GameObject owner = null!;
+
+    public GameObject gameObject
+    {
+        get => owner;
+        internal set
+        {
+            owner = value;
+            transform = value.transform;
+        }
+    }
+
+    /// <summary>The owner's transform, kept at hand: the frame's hot paths read it constantly.</summary>
+    public Transform transform { get; private set; } = null!;
 
     internal bool started;
 

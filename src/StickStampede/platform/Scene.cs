@@ -77,7 +77,10 @@ public sealed class Scene
         if (component.callbacks.gui) screens.Add(component);
         switch (component)
         {
-            case SpriteRenderer r: renderers.Add(r); break;
+            case SpriteRenderer r:
+                r.drawnDepth = r.transform.position.Z;
+                renderers.Add(r);
+                break;
             case BoxCollider c: colliders.Add(c); break;
             case Camera cam: cameras.Add(cam); break;
         }

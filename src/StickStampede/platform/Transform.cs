@@ -42,12 +42,19 @@ public sealed class Transform
     {
         if (eulerAngles.X == 0f && eulerAngles.Y == 0f)
         {
-            // The common case of a tilt in the screen's plane, without building a quaternion.
-            var (sin, cos) = MathF.SinCos(eulerAngles.Z * DegToRad);
-            position += new Vector3(delta.X * cos - delta.Y * sin, delta.X * sin + delta.Y * cos, delta.Z);
+            // The common case, a tilt in the screen's plane: a walker keeps one tilt for a whole step,
+            // so its sine and cosine are worked out once per tilt.
+            if (eulerAngles.Z != tiltOfSinCos)
+            {
+                tiltOfSinCos = eulerAngles.Z;
+                (tiltSin, tiltCos) = MathF.SinCos(eulerAngles.Z * DegToRad);
+            }
+            position += new Vector3(delta.X * tiltCos - delta.Y * tiltSin, delta.X * tiltSin + delta.Y * tiltCos, delta.Z);
         }
         else position += Vector3.Transform(delta, rotation);
     }
+
+    float tiltOfSinCos, tiltSin, tiltCos = 1f;
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
