@@ -21,15 +21,6 @@ public static class BackgroundArt
 
     static Vector2 V(float x, float y) => new(x, y);
 
-    /// <summary>A smooth wave of period 1 between -1 and 1, cheaper than a sine.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float Wave(float u)
-    {
-        float f = u - MathF.Floor(u);
-        float s = f < 0.5f ? f * 4f - 1f : 3f - f * 4f;
-        return s * (1.5f - 0.5f * s * s);
-    }
-
     /// <summary>The colours of one room.</summary>
     internal sealed record Palette(Color wall, Color floor, Color door, Color light, Color floorLine)
     {
@@ -96,11 +87,7 @@ public static class BackgroundArt
             new Color(1f, 1f, 0.88f), new Color(0.3f, 0.5f, 0.25f));
         var c = Room(p, seed: 4, floorLines: false);
         // Mowing stripes that run away from us, light and dark.
-        c.Shade(0, FloorTop, Width, Height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
-        {
-            float u = (x - VanishX) / (y - VanishY) * 1.2f;
-            return u - MathF.Floor(u) < 0.5f ? 1.06f : 0.955f;
-        });
+        StripesTowards(c, FloorTop, Height, 1f / 1.2f, Color.white.WithAlpha(0.06f), Color.black.WithAlpha(0.05f));
         Doors(c, p, panels: 2);
         // The hole and its flag, near the back wall.
         c.FillEllipse(930, 322, 16, 5, new Color(0.08f, 0.14f, 0.06f));
@@ -317,16 +304,13 @@ public static class BackgroundArt
         var floorBoard = new Color(0.68f, 0.51f, 0.33f);
         c.VerticalGradient(0, 0, Width, FloorTop, Color.Lerp(board, Color.white, 0.06f), board);
         c.VerticalGradient(0, FloorTop, Width, Height, Color.Lerp(floorBoard, Color.black, 0.12f), floorBoard);
-        // The flutes show through as faint stripes, upright on the wall and running away on the floor.
-        var flutes = new float[Width];
-        for (int x = 0; x < Width; x++) flutes[x] = Wave(x / 14f);
-        c.Shade(0, 0, Width, Height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
-        {
-            float speck = 0.975f + 0.05f * Noise.Hash(x >> 1, y >> 1, 77);
-            float stripe = y < FloorTop ? 0.022f * flutes[x] : 0.014f * Wave((x - VanishX) / (y - VanishY) * 8f);
-            float stain = 1f - 0.15f * MathF.Max(0f, Noise.Smooth2(x / 140f, y / 90f, 78) - 0.6f);
-            return speck * (1f + stripe) * stain;
-        });
+        // The flutes show through as faint stripes, upright on the wall and running away on the
+        // floor; then specks and a few soft stains.
+        for (float x = 3; x < Width; x += 14) c.FillRect(x, 0, x + 5, FloorTop, Color.white.WithAlpha(0.035f));
+        StripesTowards(c, FloorTop, Height, 1f / 14f, Color.white.WithAlpha(0.016f), Color.black.WithAlpha(0.013f));
+        c.Grain(0, 0, Width, Height, 0.05f, 77);
+        c.ShadeSmooth(0, 0, Width, Height, 16, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+            1f - 0.15f * MathF.Max(0f, Noise.Smooth2(x / 140f, y / 90f, 78) - 0.6f));
         // The cut top edge shows the board's inside: a wavy flute between two liners.
         c.FillRect(0, 0, Width, 18, new Color(0.62f, 0.46f, 0.29f));
         var flute = new Vector2[Width / 6 + 2];
@@ -398,6 +382,24 @@ public static class BackgroundArt
         Starburst(c, 768, 166, 32, 26, new Color(1f, 0.55f, 0.12f));
         Lettering.Write(c, "$1", 751, 153, 26, 6f, 3, new Color(0.15f, 0.05f, 0.02f), jiggle: 4f, seed: 2);
         return Finish(c, "back-gray-cardboard", seed: 7, vignette: 0.3f);
+    }
+
+    /// <summary>
+    /// Stripes on the floor that run away to the vanishing point, alternately lighter and darker;
+    /// <paramref name="period"/> is a pair of stripes' width per pixel of depth below the vanishing point.
+    /// </summary>
+    static void StripesTowards(Canvas c, int y0, int y1, float period, Color light, Color dark)
+    {
+        for (int y = y0; y < y1; y++)
+        {
+            float w = period * (y + 0.5f - VanishY) * 0.5f;
+            int first = (int)MathF.Floor(-VanishX / w) - 1, last = (int)MathF.Ceiling((Width - VanishX) / w) + 1;
+            for (int n = first; n <= last; n++)
+            {
+                float x = VanishX + n * w;
+                c.Span(y, x, x + w, (n & 1) == 0 ? light : dark);
+            }
+        }
     }
 
     /// <summary>A marker line, a little shaky.</summary>
@@ -476,13 +478,9 @@ public static class BackgroundArt
         for (int x = 0; x < Width; x++) meadowTop[x] = horizon + 6 * MathF.Sin(x * 0.004f) - 4;
         c.FillBelow(meadowTop, Height, new Color(0.4f, 0.68f, 0.28f));
         c.VerticalGradient(0, horizon + 10, Width, Height, new Color(0.4f, 0.68f, 0.28f), new Color(0.47f, 0.78f, 0.3f));
-        c.Shade(0, horizon - 10, Width, Height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
-        {
-            if (y < meadowTop[x]) return 1f;
-            float patch = Noise.Smooth2(x / 160f, y / 40f, 12);
-            float grain = Noise.Hash(x, y >> 1, 13);
-            return 0.95f + 0.1f * patch + 0.022f * grain;
-        });
+        c.ShadeSmooth(0, horizon - 4, Width, Height, 8, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+            0.95f + 0.1f * Noise.Smooth2(x / 160f, y / 40f, 12));
+        c.Grain(0, horizon + 4, Width, Height, 0.022f, 13);
         // A few tufts right at the bottom edge.
         for (int i = 0; i < 70; i++)
         {
@@ -562,8 +560,9 @@ public static class BackgroundArt
         for (int x = 0; x < Width; x++) groundTop[x] = horizon + 6 * Noise.Fractal1(x / 120f, 52) - 6;
         c.FillBelow(groundTop, Height, new Color(0.12f, 0.15f, 0.14f));
         c.VerticalGradient(0, horizon + 12, Width, Height, new Color(0.12f, 0.15f, 0.14f), new Color(0.18f, 0.22f, 0.19f));
-        c.Shade(0, horizon - 10, Width, Height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
-            y < groundTop[x] ? 1f : 0.92f + 0.12f * Noise.Smooth2(x / 90f, y / 30f, 53) + 0.04f * Noise.Hash(x, y, 54));
+        c.ShadeSmooth(0, horizon, Width, Height, 8, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+            0.92f + 0.12f * Noise.Smooth2(x / 90f, y / 30f, 53));
+        c.Grain(0, horizon + 6, Width, Height, 0.04f, 54);
         // An iron fence along the back.
         var iron = new Color(0.05f, 0.05f, 0.08f);
         c.FillRect(0, horizon - 18, Width, horizon - 15, iron);

@@ -7,8 +7,9 @@ using StickStampede.Platform;
 /// <summary>
 /// A pixel buffer to paint recipes on: shapes blended over what is there, then a texture.
 /// Straight (not premultiplied) RGBA bytes, top row first, as a <see cref="Texture"/> holds them:
-/// a quarter of the memory traffic of floats, which is what start-up time is made of. Colours are
-/// blended in floats and rounded once per shape. The pixel loops skip the JIT's slow first tier,
+/// a quarter of the memory traffic of floats, which is what start-up time is made of. Over opaque
+/// pixels, the common case, blending is 8-bit fixed point; whole-picture passes (grain, vignette,
+/// smooth shading) are integer work per pixel. The pixel loops skip the JIT's slow first tier,
 /// since they run once at start-up, when every millisecond counts.
 /// </summary>
 public sealed class Canvas
@@ -53,32 +54,55 @@ public sealed class Canvas
         BlendAt((y * width + x) * 4, c, c.a * coverage);
     }
 
+    /// <summary>A colour made ready for blending: its channels as bytes, worked out once per shape.</summary>
+    readonly struct Paint
+    {
+        public readonly int r, g, b;
+
+        public Paint(Color c)
+        {
+            r = B(c.r);
+            g = B(c.g);
+            b = B(c.b);
+        }
+
+        public Paint(int r, int g, int b)
+        {
+            this.r = r;
+            this.g = g;
+            this.b = b;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void BlendAt(int i, Color c, float a)
+    void BlendAt(int i, Color c, float a) => BlendAt(i, new Paint(c), a);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void BlendAt(int i, in Paint p, float a)
     {
         if (a <= 0.002f) return;
+        var px = rgba;
         if (a >= 1f)
         {
-            rgba[i] = B(c.r); rgba[i + 1] = B(c.g); rgba[i + 2] = B(c.b); rgba[i + 3] = 255;
+            px[i] = (byte)p.r; px[i + 1] = (byte)p.g; px[i + 2] = (byte)p.b; px[i + 3] = 255;
             return;
         }
-        float sa = a * 255f;
-        if (rgba[i + 3] == 255)
+        if (px[i + 3] == 255)
         {
             // Over an opaque pixel, in 8-bit fixed point: the common case, and the fast one.
             int k = (int)(a * 256f + 0.5f), keep = 256 - k;
-            rgba[i] = (byte)((B(c.r) * k + rgba[i] * keep + 128) >> 8);
-            rgba[i + 1] = (byte)((B(c.g) * k + rgba[i + 1] * keep + 128) >> 8);
-            rgba[i + 2] = (byte)((B(c.b) * k + rgba[i + 2] * keep + 128) >> 8);
+            px[i] = (byte)((p.r * k + px[i] * keep + 128) >> 8);
+            px[i + 1] = (byte)((p.g * k + px[i + 1] * keep + 128) >> 8);
+            px[i + 2] = (byte)((p.b * k + px[i + 2] * keep + 128) >> 8);
             return;
         }
-        float under = rgba[i + 3] / 255f * (1f - a);
+        float under = px[i + 3] / 255f * (1f - a);
         float outA = a + under;
         float inv = 1f / outA;
-        rgba[i] = (byte)Math.Min(255f, (c.r * sa + rgba[i] * under) * inv + 0.5f);
-        rgba[i + 1] = (byte)Math.Min(255f, (c.g * sa + rgba[i + 1] * under) * inv + 0.5f);
-        rgba[i + 2] = (byte)Math.Min(255f, (c.b * sa + rgba[i + 2] * under) * inv + 0.5f);
-        rgba[i + 3] = (byte)Math.Min(255f, outA * 255f + 0.5f);
+        px[i] = (byte)Math.Min(255f, (p.r * a + px[i] * under) * inv + 0.5f);
+        px[i + 1] = (byte)Math.Min(255f, (p.g * a + px[i + 1] * under) * inv + 0.5f);
+        px[i + 2] = (byte)Math.Min(255f, (p.b * a + px[i + 2] * under) * inv + 0.5f);
+        px[i + 3] = (byte)Math.Min(255f, outA * 255f + 0.5f);
     }
 
     public void Set(int x, int y, Color c)
@@ -104,6 +128,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Span(int y, float x0, float x1, Color c, float coverage = 1f)
     {
+        var paint = new Paint(c);
         if ((uint)y >= (uint)height || x1 <= x0) return;
         x0 = MathF.Max(x0, 0f);
         x1 = MathF.Min(x1, width);
@@ -113,12 +138,12 @@ public sealed class Canvas
         float a = c.a * coverage;
         if (xa == xb)
         {
-            BlendAt(row + xa * 4, c, a * (x1 - x0));
+            BlendAt(row + xa * 4, paint, a * (x1 - x0));
             return;
         }
-        BlendAt(row + xa * 4, c, a * (xa + 1 - x0));
-        for (int x = xa + 1; x < xb; x++) BlendAt(row + x * 4, c, a);
-        BlendAt(row + xb * 4, c, a * (x1 - xb));
+        BlendAt(row + xa * 4, paint, a * (xa + 1 - x0));
+        for (int x = xa + 1; x < xb; x++) BlendAt(row + x * 4, paint, a);
+        BlendAt(row + xb * 4, paint, a * (x1 - xb));
     }
 
     /// <summary>A vertical gradient over a rectangle of whole pixels, replacing what was there.</summary>
@@ -143,6 +168,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillEllipse(float cx, float cy, float rx, float ry, Color c)
     {
+        var paint = new Paint(c);
         if (rx <= 0f || ry <= 0f) return;
         int x0 = Math.Max(0, (int)(cx - rx - 1)), x1 = Math.Min(width - 1, (int)(cx + rx + 1));
         int y0 = Math.Max(0, (int)(cy - ry - 1)), y1 = Math.Min(height - 1, (int)(cy + ry + 1));
@@ -155,7 +181,7 @@ public sealed class Canvas
                 float dx = (x + 0.5f - cx) * ir;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 float cover = (1f - d) * scale + 0.5f;
-                if (cover > 0f) BlendAt((y * width + x) * 4, c, c.a * MathF.Min(cover, 1f));
+                if (cover > 0f) BlendAt((y * width + x) * 4, paint, c.a * MathF.Min(cover, 1f));
             }
         }
     }
@@ -164,18 +190,24 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glow(float cx, float cy, float rx, float ry, Color c, float power = 2f)
     {
-        int x0 = Math.Max(0, (int)(cx - rx)), x1 = Math.Min(width - 1, (int)(cx + rx));
+        var paint = new Paint(c);
         int y0 = Math.Max(0, (int)(cy - ry)), y1 = Math.Min(height - 1, (int)(cy + ry));
+        float irx = 1f / rx, iry = 1f / ry;
         for (int y = y0; y <= y1; y++)
         {
-            float dy = (y + 0.5f - cy) / ry;
-            for (int x = x0; x <= x1; x++)
+            float dy = (y + 0.5f - cy) * iry, dy2 = dy * dy;
+            if (dy2 >= 1f) continue;
+            // Only the pixels inside the ellipse on this row.
+            float half = rx * MathF.Sqrt(1f - dy2);
+            int x0 = Math.Max(0, (int)(cx - half)), x1 = Math.Min(width - 1, (int)(cx + half));
+            int i = (y * width + x0) * 4;
+            for (int x = x0; x <= x1; x++, i += 4)
             {
-                float dx = (x + 0.5f - cx) / rx;
-                float d2 = dx * dx + dy * dy;
+                float dx = (x + 0.5f - cx) * irx;
+                float d2 = dx * dx + dy2;
                 if (d2 >= 1f) continue;
                 float f = 1f - MathF.Sqrt(d2);
-                BlendAt((y * width + x) * 4, c, c.a * (power == 2f ? f * f : MathF.Pow(f, power)));
+                BlendAt(i, paint, c.a * (power == 2f ? f * f : MathF.Pow(f, power)));
             }
         }
     }
@@ -184,13 +216,14 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Ring(float cx, float cy, float radius, float thickness, Color c)
     {
+        var paint = new Paint(c);
         int r = (int)(radius + thickness + 1);
         for (int y = Math.Max(0, (int)cy - r); y <= Math.Min(height - 1, (int)cy + r); y++)
             for (int x = Math.Max(0, (int)cx - r); x <= Math.Min(width - 1, (int)cx + r); x++)
             {
                 float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
                 float edge = thickness * 0.5f - MathF.Abs(d - radius);
-                if (edge > -0.5f) BlendAt((y * width + x) * 4, c, c.a * MathF.Min(edge + 0.5f, 1f));
+                if (edge > -0.5f) BlendAt((y * width + x) * 4, paint, c.a * MathF.Min(edge + 0.5f, 1f));
             }
     }
 
@@ -198,6 +231,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Line(float ax, float ay, float bx, float by, float thickness, Color c)
     {
+        var paint = new Paint(c);
         float half = thickness * 0.5f, reach = half + 1f;
         int y0 = Math.Max(0, (int)(MathF.Min(ay, by) - reach)), y1 = Math.Min(height - 1, (int)(MathF.Max(ay, by) + reach));
         float dx = bx - ax, dy = by - ay, len2 = dx * dx + dy * dy;
@@ -223,7 +257,7 @@ public sealed class Canvas
                 float d2 = qx * qx + qy * qy;
                 if (d2 > (half + 0.5f) * (half + 0.5f)) continue;
                 float cover = half - MathF.Sqrt(d2) + 0.5f;
-                BlendAt((y * width + x) * 4, c, c.a * MathF.Min(cover, 1f));
+                BlendAt((y * width + x) * 4, paint, c.a * MathF.Min(cover, 1f));
             }
         }
     }
@@ -235,6 +269,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Polyline(ReadOnlySpan<Vector2> points, float thickness, Color c)
     {
+        var paint = new Paint(c);
         if (points.Length == 0) return;
         float half = thickness * 0.5f;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -272,7 +307,7 @@ public sealed class Canvas
             for (int x = x0; x <= x1; x++)
             {
                 float cover = best[(y - y0) * w + x - x0];
-                if (cover > 0f) BlendAt((y * width + x) * 4, c, c.a * cover);
+                if (cover > 0f) BlendAt((y * width + x) * 4, paint, c.a * cover);
             }
     }
 
@@ -297,6 +332,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color c)
     {
+        var paint = new Paint(c);
         int n = points.Length;
         if (n < 3) return;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -345,7 +381,7 @@ public sealed class Canvas
             if (touchedMax < 0) continue;
             int row = (y * width + x0) * 4;
             for (int x = touchedMin; x <= Math.Min(touchedMax, w - 1); x++)
-                if (cover[x] > 0f) BlendAt(row + x * 4, c, c.a * MathF.Min(cover[x], 1f));
+                if (cover[x] > 0f) BlendAt(row + x * 4, paint, c.a * MathF.Min(cover[x], 1f));
         }
     }
 
@@ -377,6 +413,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillBelow(ReadOnlySpan<float> topPerColumn, float bottom, Color c)
     {
+        var paint = new Paint(c);
         int w = Math.Min(width, topPerColumn.Length);
         float highest = float.MaxValue;
         for (int x = 0; x < w; x++) highest = MathF.Min(highest, topPerColumn[x]);
@@ -389,7 +426,7 @@ public sealed class Canvas
             for (int x = 0; x < w; x++, i += 4)
             {
                 float cover = rowBottom - MathF.Max(y, topPerColumn[x]);
-                if (cover > 0f) BlendAt(i, c, c.a * MathF.Min(cover, 1f));
+                if (cover > 0f) BlendAt(i, paint, c.a * MathF.Min(cover, 1f));
             }
         }
     }
@@ -405,10 +442,7 @@ public sealed class Canvas
             int i = (y * width + x0) * 4;
             for (int x = x0; x < x1; x++, i += 4)
             {
-                int k = (int)(factor(x, y) * 256f + 0.5f);
-                rgba[i] = (byte)Math.Min(255, (rgba[i] * k + 128) >> 8);
-                rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * k + 128) >> 8);
-                rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * k + 128) >> 8);
+                Scale(i, (int)(factor(x, y) * 256f + 0.5f));
             }
         }
     }
@@ -417,12 +451,13 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(int x0, int y0, int x1, int y1, Color c, Func<int, int, float> amount)
     {
+        var paint = new Paint(c);
         x0 = Math.Max(0, x0); x1 = Math.Min(width, x1);
         y0 = Math.Max(0, y0); y1 = Math.Min(height, y1);
         for (int y = y0; y < y1; y++)
         {
             int i = (y * width + x0) * 4;
-            for (int x = x0; x < x1; x++, i += 4) BlendAt(i, c, c.a * amount(x, y));
+            for (int x = x0; x < x1; x++, i += 4) BlendAt(i, paint, c.a * amount(x, y));
         }
     }
 
@@ -518,7 +553,7 @@ public sealed class Canvas
                 int j = (sy * other.width + sx) * 4;
                 if (other.rgba[j + 3] == 0) continue;
                 float a = other.rgba[j + 3] / 255f * opacity;
-                BlendAt((ty * width + tx) * 4, new Color(other.rgba[j] / 255f, other.rgba[j + 1] / 255f, other.rgba[j + 2] / 255f), a);
+                BlendAt((ty * width + tx) * 4, new Paint(other.rgba[j], other.rgba[j + 1], other.rgba[j + 2]), a);
             }
         }
     }
@@ -527,6 +562,7 @@ public sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawSilhouette(Canvas other, int x, int y, Color c)
     {
+        var paint = new Paint(c);
         for (int sy = 0; sy < other.height; sy++)
         {
             int ty = y + sy;
@@ -536,7 +572,7 @@ public sealed class Canvas
                 int tx = x + sx;
                 if ((uint)tx >= (uint)width) continue;
                 byte a = other.rgba[(sy * other.width + sx) * 4 + 3];
-                if (a != 0) BlendAt((ty * width + tx) * 4, c, a / 255f * c.a);
+                if (a != 0) BlendAt((ty * width + tx) * 4, paint, a / 255f * c.a);
             }
         }
     }
@@ -557,29 +593,114 @@ public sealed class Canvas
     }
 
     /// <summary>
-    /// Darkens towards the corners (an ellipse round a centre a little above the middle) and adds a
-    /// whisper of grain, in one pass: the finish of every background.
+    /// Darkens towards the edges (more at the corners) and adds a whisper of grain, in one pass of
+    /// integer arithmetic: the finish of every background.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Vignette(float strength, float grain, int seed)
     {
-        float hw = width * 0.5f, cy = height * 0.45f, hh = height * 0.55f;
+        var kx = new int[width];
+        for (int x = 0; x < width; x++)
+        {
+            float dx = (x - width * 0.5f) / (width * 0.5f);
+            kx[x] = (int)(256f * (1f - strength * MathF.Max(0f, dx * dx * 0.6f - 0.08f)));
+        }
+        Span<int> table = stackalloc int[256];
+        GrainTable(table, grain);
+        var tile = GrainTile.Value;
+        int shift = (seed * 97) & GrainMask;
         for (int y = 0; y < height; y++)
         {
-            float dy = (y - cy) / hh, dy2 = dy * dy;
+            float dy = (y - height * 0.45f) / (height * 0.55f);
+            int ky = (int)(256f * (1f - strength * MathF.Max(0f, dy * dy * 0.6f - 0.08f)));
+            int tileRow = ((y + shift) & GrainMask) * GrainSize;
             int i = y * width * 4;
             for (int x = 0; x < width; x++, i += 4)
             {
-                float dx = (x - hw) / hw;
-                float f = 1f - strength * MathF.Max(0f, (dx * dx + dy2) * 0.5f - 0.1f);
-                f *= 1f - grain * 0.5f + grain * Noise.Hash(x, y, seed);
-                int k = (int)(f * 256f + 0.5f);
-                rgba[i] = (byte)Math.Min(255, (rgba[i] * k + 128) >> 8);
-                rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * k + 128) >> 8);
-                rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * k + 128) >> 8);
+                int k = (kx[x] * ky >> 8) * table[tile[tileRow + ((x + shift * 3) & GrainMask)]] >> 8;
+                Scale(i, k);
             }
         }
     }
+
+    /// <summary>Grain alone over a rectangle: each pixel a little lighter or darker, by up to half of <paramref name="amount"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Grain(int x0, int y0, int x1, int y1, float amount, int seed)
+    {
+        x0 = Math.Max(0, x0); x1 = Math.Min(width, x1);
+        y0 = Math.Max(0, y0); y1 = Math.Min(height, y1);
+        Span<int> table = stackalloc int[256];
+        GrainTable(table, amount);
+        var tile = GrainTile.Value;
+        int shift = (seed * 131) & GrainMask;
+        for (int y = y0; y < y1; y++)
+        {
+            int tileRow = ((y + shift * 5) & GrainMask) * GrainSize;
+            int i = (y * width + x0) * 4;
+            for (int x = x0; x < x1; x++, i += 4) Scale(i, table[tile[tileRow + ((x + shift) & GrainMask)]]);
+        }
+    }
+
+    /// <summary>
+    /// Multiplies the colour over a rectangle by a factor that changes slowly (patches, stains,
+    /// light): the factor is asked for on a grid of <paramref name="cell"/> pixels and blended
+    /// smoothly between, so the work per pixel is a few integer steps.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void ShadeSmooth(int x0, int y0, int x1, int y1, int cell, Func<int, int, float> factor)
+    {
+        x0 = Math.Max(0, x0); x1 = Math.Min(width, x1);
+        y0 = Math.Max(0, y0); y1 = Math.Min(height, y1);
+        if (x1 <= x0 || y1 <= y0) return;
+        int nx = (x1 - x0 + cell - 1) / cell + 1, ny = (y1 - y0 + cell - 1) / cell + 1;
+        var grid = new int[nx * ny];
+        for (int gy = 0; gy < ny; gy++)
+            for (int gx = 0; gx < nx; gx++) grid[gy * nx + gx] = (int)(factor(x0 + gx * cell, y0 + gy * cell) * 256f + 0.5f);
+        var row = new int[nx];
+        for (int y = y0; y < y1; y++)
+        {
+            int gy = (y - y0) / cell, fy = (y - y0) % cell * 256 / cell;
+            for (int gx = 0; gx < nx; gx++)
+            {
+                int a = grid[gy * nx + gx], b = grid[Math.Min(gy + 1, ny - 1) * nx + gx];
+                row[gx] = a + ((b - a) * fy >> 8);
+            }
+            int i = (y * width + x0) * 4;
+            for (int x = x0; x < x1; x++, i += 4)
+            {
+                int gx = (x - x0) / cell, fx = (x - x0) % cell * 256 / cell;
+                int a = row[gx], b = row[Math.Min(gx + 1, nx - 1)];
+                Scale(i, a + ((b - a) * fx >> 8));
+            }
+        }
+    }
+
+    /// <summary>Multiplies a pixel's colour by k / 256.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Scale(int i, int k)
+    {
+        var px = rgba;
+        int r = (px[i] * k + 128) >> 8, g = (px[i + 1] * k + 128) >> 8, b = (px[i + 2] * k + 128) >> 8;
+        px[i] = (byte)(r > 255 ? 255 : r);
+        px[i + 1] = (byte)(g > 255 ? 255 : g);
+        px[i + 2] = (byte)(b > 255 ? 255 : b);
+    }
+
+    /// <summary>Factors (× 256) for each grain byte: 1 - amount / 2 … 1 + amount / 2.</summary>
+    static void GrainTable(Span<int> table, float amount)
+    {
+        for (int v = 0; v < 256; v++) table[v] = (int)(256f * (1f + amount * (v / 255f - 0.5f)) + 0.5f);
+    }
+
+    const int GrainSize = 256, GrainMask = GrainSize - 1;
+    /// <summary>A square of random bytes for grain, made once and shared by every picture.</summary>
+    static readonly Lazy<byte[]> GrainTile = new(() =>
+    {
+        var tile = new byte[GrainSize * GrainSize];
+        for (int y = 0; y < GrainSize; y++)
+            for (int x = 0; x < GrainSize; x++) tile[y * GrainSize + x] = (byte)(Noise.Hash(x, y, 7) * 256f);
+        return tile;
+    });
 
     /// <summary>A texture of what is painted so far; the canvas can go on being painted.</summary>
     public Texture ToTexture(string name) => new(name, width, height, (byte[])rgba.Clone());

@@ -14,6 +14,13 @@ public sealed class GameContent
     /// <summary>The one set of content of this run; textures and clips never change once made.</summary>
     public static GameContent shared => lazy.Value;
 
+    /// <summary>
+    /// Starts making the content on a worker thread, so that a host can open its window and audio
+    /// device meanwhile; <see cref="shared"/> then waits only for what is left. Calling it more
+    /// than once, or not at all, is harmless.
+    /// </summary>
+    public static void Preload() => ThreadPool.QueueUserWorkItem(static _ => _ = lazy.Value);
+
     /// <summary>A background's height in scene units: the camera's full view.</summary>
     public const float BackgroundHeightUnits = 12.8f;
 
@@ -35,15 +42,13 @@ public sealed class GameContent
         Texture? shinyTexture = null, titleTexture = null, logoTexture = null, pauseTexture = null;
         AudioClip[] clips = Array.Empty<AudioClip>();
 
-        // The big pictures first, so that the slowest work starts at once; the small ones fill in.
+        // The slowest pictures first (the graveyard, the cardboard, the field), so that they start
+        // at once; the small ones fill in the gaps.
         var jobs = new List<Action>();
-        for (int i = 0; i < backgroundRecipes.Length; i++)
-        {
-            int k = i;
-            jobs.Add(() => backgroundTextures[k] = backgroundRecipes[k]());
-        }
+        foreach (int k in new[] { 8, 1, 7, 0, 2, 3, 4, 5, 6 }) jobs.Add(() => backgroundTextures[k] = backgroundRecipes[k]());
         jobs.Add(() => titleTexture = TitleArt.Title());
         jobs.Add(() => logoTexture = TitleArt.Logo());
+        jobs.Add(() => clips = SoundRecipes.All());
         for (int i = 0; i < skinRecipes.Length; i++)
         {
             int k = i;
@@ -51,8 +56,7 @@ public sealed class GameContent
         }
         jobs.Add(() => shinyTexture = StickFigureArt.Shiny());
         jobs.Add(() => pauseTexture = TitleArt.PauseIcon());
-        jobs.Add(() => clips = SoundRecipes.All());
-        Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, jobs.ToArray());
+        RunSideBySide(jobs);
 
         skins = Array.ConvertAll(skinTextures, Figure);
         shiny = Figure(shinyTexture!);
@@ -68,6 +72,32 @@ public sealed class GameContent
     }
 
     static Sprite Figure(Texture t) => new(t, StickFigureArt.PixelsPerUnit);
+
+    /// <summary>
+    /// Runs the jobs on this thread and on pool threads, each taking the next job in order until
+    /// none is left; returns when all are done, rethrowing the first failure. Lighter at start-up
+    /// than Parallel.Invoke, which warms up slowly in a fresh process.
+    /// </summary>
+    static void RunSideBySide(IReadOnlyList<Action> jobs)
+    {
+        int next = -1;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        void Work()
+        {
+            for (int k; (k = Interlocked.Increment(ref next)) < jobs.Count;)
+            {
+                try { jobs[k](); }
+                catch (Exception e) { Interlocked.CompareExchange(ref failure, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e), null); }
+            }
+        }
+        int helpers = Math.Min(Environment.ProcessorCount, jobs.Count) - 1;
+        using var done = new CountdownEvent(helpers);
+        for (int h = 0; h < helpers; h++)
+            ThreadPool.UnsafeQueueUserWorkItem(_ => { try { Work(); } finally { done.Signal(); } }, null);
+        Work();
+        done.Wait();
+        failure?.Throw();
+    }
 
     /// <summary>The skins in catalogue order: Solid, Mischevious, Vampino, LOL, Introverted Male.</summary>
     public IReadOnlyList<Sprite> skins { get; }

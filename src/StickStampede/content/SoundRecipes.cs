@@ -87,21 +87,23 @@ public static class SoundRecipes
         var s = new float[Samples(0.42f)];
         var noise = new Rng(23);
         double phase = 0;
-        // A resonant band-pass (state-variable filter) whose centre falls as the puff spreads.
-        float low = 0f, band = 0f;
+        // A resonant band-pass (state-variable filter) whose centre falls as the puff spreads,
+        // then a gentle low-pass, so the puff is breathy, not hissy.
+        float low = 0f, band = 0f, soft = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
             float hz = 260f + 900f * MathF.Exp(-t / 0.018f);
             phase += 2 * Math.PI * hz / SampleRate;
             float pop = MathF.Sin((float)phase) * MathF.Exp(-t / 0.035f) * MathF.Min(1f, t / 0.002f);
-            float centre = 350f + 1400f * MathF.Exp(-t / 0.08f);
+            float centre = 260f + 900f * MathF.Exp(-t / 0.07f);
             float f = 2f * MathF.Sin(MathF.PI * centre / SampleRate);
-            float high = noise.Signed() - low - 0.9f * band;
+            float high = noise.Signed() - low - 0.55f * band;
             band += f * high;
             low += f * band;
-            float puff = band * MathF.Min(1f, t / 0.02f) * MathF.Exp(-MathF.Max(0f, t - 0.02f) / 0.11f);
-            s[i] = 0.9f * pop + 0.55f * puff;
+            soft += 0.3f * (band - soft);
+            float puff = soft * MathF.Min(1f, t / 0.02f) * MathF.Exp(-MathF.Max(0f, t - 0.02f) / 0.11f);
+            s[i] = 0.9f * pop + 0.8f * puff;
         }
         return Finish("death", s, 0.7f);
     }
@@ -155,7 +157,7 @@ public static class SoundRecipes
             float envelope = MathF.Min(1f, t / 0.04f) * (t < 0.8f ? 1f : 1f - (t - 0.8f) / 0.2f);
             s[i] = v * envelope;
         }
-        return Finish("crossing", s, 0.7f);
+        return Finish("crossing", s, 0.55f);
     }
 
     static int Samples(float seconds) => (int)(seconds * SampleRate);

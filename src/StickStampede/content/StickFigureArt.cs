@@ -294,7 +294,4 @@ public static class StickFigureArt
         c.FillCircle(centre.X, centre.Y, radius, Shadow);
         c.FillCircle(centre.X - radius * 0.1f, centre.Y - radius * 0.08f, radius * 0.9f, White);
     }
-
-    /// <summary>The figure every skin starts from, facing left, the way they walk.</summary>
-    internal static void DrawBody(Canvas c, Color ink) => DrawBody(c, Walk, ink, ink);
 }
