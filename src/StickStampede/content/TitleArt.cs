@@ -21,8 +21,8 @@ public static class TitleArt
     public static Texture Title()
     {
         var letters = new Canvas(TitleWidth, TitleHeight);
-        const float cap = 92f, stroke = 26f, gap = 12f;
-        float top1 = 18f, top2 = 140f;
+        const float cap = 84f, stroke = 24f, gap = 12f;
+        float top1 = 24f, top2 = 134f;
         float w1 = Lettering.Measure("STICK", cap, stroke, gap), w2 = Lettering.Measure("STAMPEDE", cap, stroke, gap);
         float left2 = (TitleWidth - w2) * 0.5f, left1 = left2 + 10f;
         CandyLine(letters, "STICK", left1, top1, cap, stroke, gap, seed: 3);

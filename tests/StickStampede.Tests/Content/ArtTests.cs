@@ -126,13 +126,16 @@ public class ArtTests
     }
 
     [Fact]
-    public void The_title_the_logo_and_the_pause_picture_stand_on_transparent_backgrounds()
+    public void The_title_the_logo_and_the_pause_picture_stand_clear_of_their_edges_on_transparent()
     {
         foreach (var (t, w, h) in new[] { (content.title, 1024, 256), (content.logo, 512, 512), (content.pauseIcon, 128, 128) })
         {
             Assert.Equal((w, h), (t.width, t.height));
-            foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) })
-                Assert.True(t.pixels[(y * w + x) * 4 + 3] == 0, $"{t.name}: corner ({x}, {y}) is not transparent");
+            // The whole edge is clear: nothing is cut off, and scaling or tilting it shows no seam.
+            for (int x = 0; x < w; x++)
+                Assert.True(t.pixels[x * 4 + 3] == 0 && t.pixels[((h - 1) * w + x) * 4 + 3] == 0, $"{t.name}: column {x} touches the top or bottom edge");
+            for (int y = 0; y < h; y++)
+                Assert.True(t.pixels[y * w * 4 + 3] == 0 && t.pixels[(y * w + w - 1) * 4 + 3] == 0, $"{t.name}: row {y} touches the left or right edge");
             int opaque = 0;
             for (int i = 3; i < t.pixels.Length; i += 4) if (t.pixels[i] == 255) opaque++;
             Assert.True(opaque > w * h / 10, $"{t.name} is almost empty");
