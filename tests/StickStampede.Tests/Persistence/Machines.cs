@@ -13,7 +13,7 @@ public sealed class Machines : IDisposable
     public const double ServiceDelay = 0.3;
     public const string PlayerName = "Tester";
 
-    readonly string root = Directory.CreateTempSubdirectory("stick-saves-").FullName;
+    public readonly string root = Directory.CreateTempSubdirectory("stick-saves-").FullName;
 
     public string cloud => Path.Combine(root, "cloud");
     public string DataOf(string machine) => Path.Combine(root, machine);
@@ -72,6 +72,13 @@ public static class SavingGame
     {
         game.host.AnswerSignIn(true);
         game.FinishSaves();
+    }
+
+    /// <summary>Signs in when asked; a remembered player is not asked, and the first load just finishes.</summary>
+    public static void SignInIfAsked(this TestGame game)
+    {
+        if (game.SignInAsked()) game.SignIn();
+        else game.FinishSaves();
     }
 
     public static void DeclineSignIn(this TestGame game)

@@ -32,7 +32,7 @@ public sealed class OfflineGameServices : IGameServices
         account = new OfflineAccount(servicesFolder);
         saves = new OfflineSavedGames(this, string.IsNullOrWhiteSpace(cloudFolder)
             ? Path.Combine(dataFolder, DefaultCloudFolderName)
-            : Path.GetFullPath(cloudFolder), DeviceId.LoadOrCreate(servicesFolder));
+            : Path.GetFullPath(cloudFolder), new Lazy<string>(() => DeviceId.LoadOrCreate(servicesFolder)));
     }
 
     public double responseDelaySeconds { get; }

@@ -25,7 +25,7 @@ public sealed class OfflineSavedGame : ISavedGameMetadata
 /// machine, so machines sharing the folder through a sync tool never write over each other. Opening
 /// picks the version played longest; every commit adds to the longest, so the latest save leads.
 /// </summary>
-internal sealed class OfflineSavedGames(OfflineGameServices services, string cloudFolder, string deviceId) : ISavedGameClient
+internal sealed class OfflineSavedGames(OfflineGameServices services, string cloudFolder, Lazy<string> deviceId) : ISavedGameClient
 {
     sealed record VersionFile(string device, string description, long playedTimeMilliseconds, DateTime lastModifiedUtc, string data);
 
@@ -112,7 +112,7 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
         if (Refusal(game.filename) is SavedGameStatus refused) return (refused, null);
         if (game is not OfflineSavedGame || update.playedTime < TimeSpan.Zero) return (SavedGameStatus.BadInputError, null);
         var path = VersionPath(game.filename);
-        var version = new VersionFile(deviceId, update.description, (long)update.playedTime.TotalMilliseconds,
+        var version = new VersionFile(deviceId.Value, update.description, (long)update.playedTime.TotalMilliseconds,
             DateTime.UtcNow, Convert.ToBase64String(data));
         if (!ServiceFiles.TryWrite(path, version)) return (SavedGameStatus.InternalError, null);
         services.Debug($"Committed {game.filename} played {update.playedTime}");
@@ -144,7 +144,7 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
 
     string GameFolder(string filename) => Path.Combine(cloudFolder, filename);
 
-    string VersionPath(string filename) => Path.Combine(GameFolder(filename), deviceId + VersionExtension);
+    string VersionPath(string filename) => Path.Combine(GameFolder(filename), deviceId.Value + VersionExtension);
 
     static bool TryListVersions(string folder, out string[] paths)
     {
