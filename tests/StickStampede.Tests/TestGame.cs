@@ -31,6 +31,7 @@ public sealed class TestGame
         GameManager.ResetClassState();
         HUD.INSTANCE = null!;
         AssetLib.INSTANCE = null!;
+        (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR) = (0f, 0f, 0);
         WavesLib.loadWaves();
     }
 

@@ -7,10 +7,26 @@ namespace StickStampede.Platform;
 /// </summary>
 public abstract class Component
 {
-    public GameObject gameObject { get; internal set; } = null!;
-    public Transform transform => gameObject.transform;
+    GameObject owner = null!;
+
+    public GameObject gameObject
+    {
+        get => owner;
+        internal set
+        {
+            owner = value;
+            transform = value.transform;
+        }
+    }
+
+    /// <summary>The owner's transform, kept at hand: the frame's hot paths read it constantly.</summary>
+    public Transform transform { get; private set; } = null!;
 
     internal bool started;
+
+    /// <summary>Whether this kind of component does anything per frame or per GUI pass; the engine
+    /// walks only those, so a crowd of sound sources and colliders costs nothing each frame.</summary>
+    internal (bool update, bool gui) callbacks => CallbackTable.For(GetType());
 
     public virtual void Start() { }
     public virtual void Update() { }
@@ -22,4 +38,15 @@ public abstract class Component
 
     /// <summary>Called on a freshly cloned component so it can copy what a shallow copy would share wrongly.</summary>
     protected internal virtual void OnCloned() { }
+}
+
+static class CallbackTable
+{
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool gui)> table = new();
+
+    public static (bool update, bool gui) For(Type type) => table.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.OnGUI))));
+
+    static bool Overrides(Type t, string method) =>
+        t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component);
 }

@@ -6,6 +6,7 @@ namespace StickStampede.Platform;
 public sealed partial class GameObject
 {
     readonly List<Component> components = new();
+    Component[] updatables = Array.Empty<Component>();
     bool active = true;
 
     /// <summary>Makes a template: an object that belongs to no scene, gets no calls and no ray hits.</summary>
@@ -21,6 +22,9 @@ public sealed partial class GameObject
     public bool destroyed { get; private set; }
     public bool activeSelf => active;
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The components that have something to do every frame, in the order they were added.</summary>
+    internal Component[] Updatables => updatables;
 
     /// <summary>True when this object and all its parents are active and it lives in a loaded scene.</summary>
     public bool activeInHierarchy
@@ -42,6 +46,7 @@ public sealed partial class GameObject
     {
         component.gameObject = this;
         components.Add(component);
+        if (component.callbacks.update) updatables = [.. updatables, component];
         scene?.Register(component);
         return component;
     }

@@ -47,6 +47,7 @@ public sealed partial class GameObject
             copy.components.Add(cloned);
             map[component] = cloned;
         }
+        copy.updatables = copy.components.Where(c => c.callbacks.update).ToArray();
         for (int i = 0; i < source.transform.childCount; i++)
             CloneTree(source.transform.GetChild(i).gameObject, map).transform.SetParent(copy.transform);
         return copy;

@@ -33,11 +33,12 @@ public sealed class Sprite
     {
         this.texture = texture;
         this.pixelsPerUnit = pixelsPerUnit;
+        worldSize = new Vector2(texture.width / pixelsPerUnit, texture.height / pixelsPerUnit);
     }
 
     public Texture texture { get; }
     public float pixelsPerUnit { get; }
-    public Vector2 worldSize => new(texture.width / pixelsPerUnit, texture.height / pixelsPerUnit);
+    public Vector2 worldSize { get; }
     public string name => texture.name;
     public override string ToString() => name;
 }
@@ -47,6 +48,8 @@ public sealed class SpriteRenderer : Component
 {
     public Sprite? sprite;
     public Color color = Color.white;
+    /// <summary>The depth it was last drawn at; sorting by it spares a walk to the transform.</summary>
+    internal float drawnDepth;
 }
 
 /// <summary>What the engine needs of a drawing backend. Coordinates are screen pixels from the top left.</summary>
@@ -102,30 +105,38 @@ internal static class WorldDrawer
 
         var renderers = scene.renderers;
         SortFarToNear(renderers);
+        // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
         float ppu = camera.pixelsPerUnit;
+        var eye = camera.transform.position;
+        float originX = Screen.width * 0.5f - eye.X * ppu, originY = Screen.height * 0.5f + eye.Y * ppu;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.sprite == null || !r.started || !r.gameObject.activeInHierarchy) continue;
+            var sprite = r.sprite;
+            if (sprite == null || !r.started || !r.gameObject.activeInHierarchy) continue;
             var t = r.transform;
-            var size = r.sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
+            var p = t.position;
+            r.drawnDepth = p.Z;
+            var size = new Vector2(sprite.worldSize.X * t.localScale.X * ppu, sprite.worldSize.Y * t.localScale.Y * ppu);
+            var center = new Vector2(originX + p.X * ppu, originY - p.Y * ppu);
             // Screen y grows downwards, so a counter-clockwise tilt in the scene is clockwise on screen.
-            backend.DrawSprite(r.sprite.texture, camera.WorldToScreenPoint(t.position), size, -t.eulerAngles.Z, r.color);
+            backend.DrawSprite(sprite.texture, center, size, -t.eulerAngles.Z, r.color);
         }
     }
 
     /// <summary>
-    /// Insertion sort, stable and in place: depths hardly change between frames, so the list is
-    /// nearly sorted and this runs in about one pass.
+    /// Insertion sort by the depths of the last frame, stable and in place: depths hardly change
+    /// between frames, so the list is nearly sorted and this runs in about one pass. A depth that
+    /// changed is in order from the next frame.
     /// </summary>
     static void SortFarToNear(List<SpriteRenderer> renderers)
     {
         for (int i = 1; i < renderers.Count; i++)
         {
             var item = renderers[i];
-            float z = item.transform.position.Z;
+            float z = item.drawnDepth;
             int j = i - 1;
-            while (j >= 0 && renderers[j].transform.position.Z < z)
+            while (j >= 0 && renderers[j].drawnDepth < z)
             {
                 renderers[j + 1] = renderers[j];
                 j--;

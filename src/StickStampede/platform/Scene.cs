@@ -12,6 +12,8 @@ public sealed class Scene
     internal readonly List<SpriteRenderer> renderers = new();
     internal readonly List<BoxCollider> colliders = new();
     internal readonly List<Camera> cameras = new();
+    /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>
+    readonly List<Component> screens = new();
 
     public Scene(string name, int buildIndex)
     {
@@ -72,9 +74,13 @@ public sealed class Scene
     internal void Register(Component component)
     {
         awaitingStart.Add(component);
+        if (component.callbacks.gui) screens.Add(component);
         switch (component)
         {
-            case SpriteRenderer r: renderers.Add(r); break;
+            case SpriteRenderer r:
+                r.drawnDepth = r.transform.position.Z;
+                renderers.Add(r);
+                break;
             case BoxCollider c: colliders.Add(c); break;
             case Camera cam: cameras.Add(cam); break;
         }
@@ -82,6 +88,7 @@ public sealed class Scene
 
     internal void Unregister(Component component)
     {
+        if (component.callbacks.gui) screens.Remove(component);
         switch (component)
         {
             case SpriteRenderer r: renderers.Remove(r); break;
@@ -128,10 +135,10 @@ public sealed class Scene
     {
         var obj = t.gameObject;
         if (!obj.activeSelf || obj.destroyed) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        var updatables = obj.Updatables;
+        for (int i = 0; i < updatables.Length; i++)
         {
-            var component = components[i];
+            var component = updatables[i];
             if (component.started)
             {
                 try { component.Update(); }
@@ -147,20 +154,14 @@ public sealed class Scene
     internal static void ReportFailure(Component component, string call, Exception e) =>
         Log.Error($"{component.GetType().Name}.{call} on '{component.gameObject.name}' failed: {e}");
 
-    /// <summary>Collects, in hierarchy order, the started components whose objects are shown.</summary>
+    /// <summary>Collects the started screens that are shown now, in the order they joined the scene.</summary>
     internal void CollectGuiComponents(List<Component> into)
     {
-        for (int i = 0; i < roots.Count; i++) CollectGui(roots[i], into);
-    }
-
-    static void CollectGui(Transform t, List<Component> into)
-    {
-        var obj = t.gameObject;
-        if (!obj.activeSelf || obj.destroyed) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i].started) into.Add(components[i]);
-        for (int i = 0; i < t.childCount; i++) CollectGui(t.GetChild(i), into);
+        for (int i = 0; i < screens.Count; i++)
+        {
+            var component = screens[i];
+            if (component.started && component.gameObject.activeInHierarchy) into.Add(component);
+        }
     }
 
     /// <summary>Removes the objects destroyed during this frame.</summary>

@@ -38,7 +38,23 @@ public sealed class Transform
         eulerAngles.Y * DegToRad, eulerAngles.X * DegToRad, eulerAngles.Z * DegToRad);
 
     /// <summary>Moves by <paramref name="delta"/> given in this object's own rotated frame.</summary>
-    public void Translate(Vector3 delta) => position += Vector3.Transform(delta, rotation);
+    public void Translate(Vector3 delta)
+    {
+        if (eulerAngles.X == 0f && eulerAngles.Y == 0f)
+        {
+            // The common case, a tilt in the screen's plane: a walker keeps one tilt for a whole step,
+            // so its sine and cosine are worked out once per tilt.
+            if (eulerAngles.Z != tiltOfSinCos)
+            {
+                tiltOfSinCos = eulerAngles.Z;
+                (tiltSin, tiltCos) = MathF.SinCos(eulerAngles.Z * DegToRad);
+            }
+            position += new Vector3(delta.X * tiltCos - delta.Y * tiltSin, delta.X * tiltSin + delta.Y * tiltCos, delta.Z);
+        }
+        else position += Vector3.Transform(delta, rotation);
+    }
+
+    float tiltOfSinCos, tiltSin, tiltCos = 1f;
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 

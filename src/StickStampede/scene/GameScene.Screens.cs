@@ -39,5 +39,7 @@ public static partial class GameScene
         mainMenu.storeMenu = storeMenu;
         mainMenu.storeContainer = storeContainer;
         manager.mainMenu = mainMenu;
+
+        BuildTutorialsAndCredits(s, mainMenu.gameObject);
     }
 }

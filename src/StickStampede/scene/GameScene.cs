@@ -18,9 +18,14 @@ public static partial class GameScene
     public const float MinY = -5.0f, MaxY = 1.2f;
 
     /// <summary>Length of a timed wave in seconds.</summary>
-    public const float TotWaveTime = 20f;
-    /// <summary>Spawn chance added per wave, in percent per frame.</summary>
-    public const float DifficultyIncrement = 0.25f;
+    public const float TotWaveTime = 12f;
+    /// <summary>
+    /// Spawn chance added per wave, in percent per frame. The roll draws whole numbers, so the rate
+    /// climbs a step every ten waves: 0.6 spawns a second in wave 1, 1.2 in waves 2-11, 1.8 in
+    /// 12-21, 2.4 from 22. A player who lands about five taps a second holds the first plateau and
+    /// gives out in the second, a few minutes in.
+    /// </summary>
+    public const float DifficultyIncrement = 0.1f;
 
     public static Scene Build()
     {

@@ -26,12 +26,12 @@ public static class StickPeopleTemplates
     /// <summary>The sixteen wave kinds in kind order. A kind that takes more taps is worth more.</summary>
     public static readonly KindValues[] WaveKinds =
     {
-        new(GameManager.ATTACKER, 1, 10, 1, 0.050f, Attacker, 1f),
-        new(GameManager.SPRINTER, 1, 12, 1, 0.100f, Sprinter, 0.95f, stepTime: 0.15f),
-        new(GameManager.ATTACKER2HP, 2, 15, 1, 0.050f, Attacker, 1f),
-        new(GameManager.ATTACKER3HP, 3, 20, 1, 0.050f, Attacker, 1f),
-        new(GameManager.ATTACKER4HP, 4, 25, 1, 0.050f, Attacker, 1f),
-        new(GameManager.SPRINTER2HP, 2, 18, 1, 0.100f, Sprinter, 0.95f, stepTime: 0.15f),
+        new(GameManager.ATTACKER, 1, 10, 1, 0.040f, Attacker, 1f),
+        new(GameManager.SPRINTER, 1, 12, 1, 0.080f, Sprinter, 0.95f, stepTime: 0.15f),
+        new(GameManager.ATTACKER2HP, 2, 15, 1, 0.040f, Attacker, 1f),
+        new(GameManager.ATTACKER3HP, 3, 20, 1, 0.040f, Attacker, 1f),
+        new(GameManager.ATTACKER4HP, 4, 25, 1, 0.040f, Attacker, 1f),
+        new(GameManager.SPRINTER2HP, 2, 18, 1, 0.080f, Sprinter, 0.95f, stepTime: 0.15f),
         BigOne(GameManager.BIGNSLOW, 1),
         BigOne(GameManager.BIGNSLOW2HP, 2),
         BigOne(GameManager.BIGNSLOW3HP, 3),
@@ -40,16 +40,16 @@ public static class StickPeopleTemplates
         BigOne(GameManager.BIGNSLOW6HP, 6),
         BigOne(GameManager.BIGNSLOW7HP, 7),
         BigOne(GameManager.BIGNSLOW8HP, 8),
-        new(GameManager.ADMAN, 1, 15, 0, 0.055f, AdMan, 1f),
-        new(GameManager.BIGMOMMA, 2, 15, 1, 0.040f, BigMomma, 1.3f, stepTime: 0.3f, tilt: 6f),
+        new(GameManager.ADMAN, 1, 15, 0, 0.044f, AdMan, 1f),
+        new(GameManager.BIGMOMMA, 2, 15, 1, 0.032f, BigMomma, 1.3f, stepTime: 0.3f, tilt: 6f),
     };
 
     public const string TotKey = "Tiny Tot";
-    public static readonly KindValues TinyTot = new(TotKey, 1, 3, 1, 0.090f, Tot, 0.55f, stepTime: 0.12f, tilt: 10f);
-    public static readonly KindValues Shiny = new(GameManager.SHINY, 1, 50, 0, 0.070f, Color.white, 1.05f);
+    public static readonly KindValues TinyTot = new(TotKey, 1, 3, 1, 0.072f, Tot, 0.55f, stepTime: 0.12f, tilt: 10f);
+    public static readonly KindValues Shiny = new(GameManager.SHINY, 1, 50, 0, 0.056f, Color.white, 1.05f);
 
     static KindValues BigOne(string key, int taps) =>
-        new(key, taps, 10 + 3 * (taps - 1), 2, 0.035f, BigNSlow, 1.5f, BigDepthOffset, stepTime: 0.4f, tilt: 5f);
+        new(key, taps, 10 + 3 * (taps - 1), 2, 0.028f, BigNSlow, 1.5f, BigDepthOffset, stepTime: 0.4f, tilt: 5f);
 
     /// <summary>Makes a template (kept outside the scene) for one kind.</summary>
     public static GameObject Make(KindValues kind, Sprite sprite, GameObject? totPrefab = null)

@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IScriptTarget
         Log.ClearSinks();
         Log.AddSink(log);
         preferences = options.preferences ?? new MemoryPreferenceStore();
-        host = new GameHost(new HostBackends(renderer, audio, preferences,
+        host = new GameHost(new HostBackends(renderer, options.audio ?? audio, preferences,
                 options.advertising ?? new UnavailableAdvertising(),
                 options.gameServices ?? new UnavailableGameServices()),
             scenes, options.width, options.height);
@@ -155,4 +155,6 @@ public sealed record HeadlessOptions
     public IPreferenceStore? preferences { get; init; }
     public IAdvertising? advertising { get; init; }
     public IGameServices? gameServices { get; init; }
+    /// <summary>Another sound backend than the recording one, e.g. silence for benchmarks.</summary>
+    public IAudioBackend? audio { get; init; }
 }

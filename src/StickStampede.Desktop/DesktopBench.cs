@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using StickStampede.Platform;
+using StickStampede.Scenes;
+
+namespace StickStampede.Desktop;
+
+/// <summary>
+/// `--bench N`: N stick people walking in the real window for a fixed number of frames, then a bare
+/// Raylib loop drawing the same N sprites (and the background) in the same window, uncapped. Prints
+/// the median and 99th-percentile frame times of both and their ratio.
+/// </summary>
+sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeople, int frames)
+{
+    /// <summary>Where a walker is put back at the start, so the crowd never thins.</summary>
+    const float WrapAtX = -10f, RestartX = 11f;
+
+    public void Run()
+    {
+        Raylib.SetTargetFPS(0);
+        while (SceneManager.activeScene?.buildIndex != GameScenes.GameIndex) GameFrame();
+        GameFrame();
+        GameFrame();
+        var manager = GameManager.INSTANCE;
+        GameManager.generationChance = 0f;
+        GameManager.SCREENENDX = float.NegativeInfinity; // nobody gets across while measuring
+        manager.clearScreen();
+        GameFrame();
+        var kinds = new[] { manager.attackerPrefab, manager.sprinterPrefab, manager.bigNSlow5HPPrefab, manager.attacker3HPPrefab };
+        for (int i = 0; i < stickPeople; i++)
+        {
+            var stick = GameObject.Instantiate(kinds[i % kinds.Length], manager.enemiesContainer);
+            float y = GameRandom.Range(manager.minY, manager.maxY);
+            stick.transform.position = new Vector3(GameRandom.Range(WrapAtX, RestartX), y, y);
+        }
+        GameFrame();
+
+        var bare = new BareLoop(manager, Screen.width, Screen.height);
+        void Game()
+        {
+            GameFrame();
+            var enemies = manager.enemiesContainer;
+            for (int i = 0; i < enemies.childCount; i++)
+            {
+                var t = enemies.GetChild(i);
+                if (t.position.X < WrapAtX) t.position = new Vector3(RestartX, t.position.Y, t.position.Z);
+            }
+        }
+        // Alternate the two in rounds, so a machine that speeds up or slows down mid-run favours neither.
+        var gameTimes = new List<double>();
+        var bareTimes = new List<double>();
+        const int rounds = 4;
+        for (int round = 0; round < rounds; round++)
+        {
+            gameTimes.AddRange(Measure(Game, frames / rounds));
+            bareTimes.AddRange(Measure(bare.Frame, frames / rounds));
+        }
+        bare.Dispose();
+        var game = Summary(gameTimes);
+        var raylib = Summary(bareTimes);
+
+        static string Ms(double ms) => ms.ToString("F3", CultureInfo.InvariantCulture);
+        double ratio = game.median / raylib.median;
+        Log.Info($"Bench: {stickPeople} stick people, {frames} frames. Game: median {Ms(game.median)} ms, p99 {Ms(game.p99)} ms. "
+            + $"Bare Raylib: median {Ms(raylib.median)} ms, p99 {Ms(raylib.p99)} ms. Ratio of medians {ratio.ToString("F2", CultureInfo.InvariantCulture)}.");
+    }
+
+    void GameFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        host.Frame(1f / DesktopGame.FramesPerSecond, PointerState.none, ReadOnlySpan<Touch>.Empty, null);
+        renderer.EndFrame();
+        Raylib.EndDrawing();
+    }
+
+    static double[] Measure(Action frame, int count)
+    {
+        for (int i = 0; i < 10; i++) frame(); // warm up
+        var times = new double[Math.Max(1, count)];
+        var clock = new Stopwatch();
+        for (int i = 0; i < times.Length; i++)
+        {
+            clock.Restart();
+            frame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
+    static (double median, double p99) Summary(List<double> times)
+    {
+        times.Sort();
+        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.99) - 1)]);
+    }
+
+    /// <summary>The same pictures drawn straight through Raylib: no scene, no engine, a plain array.</summary>
+    sealed class BareLoop : IDisposable
+    {
+        struct Walker
+        {
+            public Texture2D texture;
+            public Vector2 center, size;
+            public float speed, tilt;
+            public Raylib_cs.Color tint;
+        }
+
+        readonly Walker[] walkers;
+        readonly Texture2D background;
+        readonly int width, height;
+        readonly List<Texture2D> loaded = new();
+
+        public BareLoop(GameManager manager, int width, int height)
+        {
+            this.width = width;
+            this.height = height;
+            var cache = new Dictionary<Texture, Texture2D>();
+            Texture2D Load(Texture t)
+            {
+                if (!cache.TryGetValue(t, out var gpu))
+                {
+                    gpu = RaylibRenderer.CreateTexture(t);
+                    cache[t] = gpu;
+                    loaded.Add(gpu);
+                }
+                return gpu;
+            }
+            background = Load(manager.background.sprite!.texture);
+            var camera = manager.gameCamera;
+            var enemies = manager.enemiesContainer;
+            walkers = new Walker[enemies.childCount];
+            for (int i = 0; i < walkers.Length; i++)
+            {
+                var stick = enemies.GetChild(i).gameObject;
+                var r = stick.GetComponent<SpriteRenderer>()!;
+                var walk = stick.GetComponent<StickStampede.AnimationScript>()!;
+                var size = r.sprite!.worldSize * new Vector2(stick.transform.localScale.X, stick.transform.localScale.Y) * camera.pixelsPerUnit;
+                walkers[i] = new Walker
+                {
+                    texture = Load(r.sprite.texture),
+                    center = camera.WorldToScreenPoint(stick.transform.position),
+                    size = size,
+                    speed = walk.mySpeed * camera.pixelsPerUnit,
+                    tilt = walk.maxZ,
+                    tint = new Raylib_cs.Color((byte)(r.color.r * 255), (byte)(r.color.g * 255), (byte)(r.color.b * 255), (byte)255),
+                };
+            }
+        }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTexturePro(background, new Rectangle(0, 0, background.Width, background.Height),
+                new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            for (int i = 0; i < walkers.Length; i++)
+            {
+                ref var w = ref walkers[i];
+                w.center.X -= w.speed;
+                if (w.center.X < 0) w.center.X = width;
+                Raylib.DrawTexturePro(w.texture, new Rectangle(0, 0, w.texture.Width, w.texture.Height),
+                    new Rectangle(w.center.X, w.center.Y, w.size.X, w.size.Y), w.size * 0.5f, w.tilt, w.tint);
+            }
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (var t in loaded) Raylib.UnloadTexture(t);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using StickStampede.Desktop;
+
+// Exit codes: 0 a normal end, 1 the game could not start (or failed for good), 2 a command line it cannot run.
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (OptionsException e)
+{
+    Console.Error.WriteLine($"stick-stampede: {e.Message}. See --help.");
+    return 2;
+}
+
+if (options.help)
+{
+    Console.Out.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+try
+{
+    using var game = new DesktopGame(options);
+    return game.Run();
+}
+catch (Exception e)
+{
+    // The last line of defence: whatever went wrong is told plainly, without a crash dialog or dump.
+    Console.Error.WriteLine($"stick-stampede: stopped by an unexpected error: {e}");
+    return 1;
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>The credits: a scrolling block of centred text, opened from the system menu.</summary>
+public sealed class CreditsScript : Component
+{
+    public const string CREDITS =
+        "Credits\n" +
+        "\n" +
+        "Programming:\nThe Stick Stampede team\n" +
+        "\n" +
+        "Sprites:\nThe Stick Stampede team, drawn in code pixel by pixel\n" +
+        "\n" +
+        "Credits music, \"Little Feet, Long Walk\":\n(not yet composed)\n" +
+        "\n" +
+        "Human Resources:\nThe Stick Stampede team\n" +
+        "\n" +
+        "Inspirational Motivation:\nA great many cups of tea\n" +
+        "\n" +
+        "Marketing:\nThe Ad Men (they insisted)\n" +
+        "\n" +
+        "Public Relations:\nThe Stick Stampede team\n" +
+        "\n" +
+        "\"Executive Producer\":\nThe Stick Stampede team\n" +
+        "\n" +
+        "Testing:\nThe Stick Stampede team\nand several thousand brave stick people\n" +
+        "\n" +
+        "Special Thanks:\nOur families\nOur friends\nAnd you, the player\n" +
+        "\n" +
+        "Thank you for playing!";
+
+    public GameObject systemMenu = null!;
+    public Vector2 scrollPos;
+    public GUIStyle centerStyle = null!;
+
+    public override void Start() => centerStyle.fontSize = MainMenu.FONTR;
+
+    public override void OnGUI()
+    {
+        float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
+        GUI.Box(CentrePanel.Panel(345, 340));
+        // The content is a fixed height, so the scroll range is the same whatever the text's length.
+        var content = new Rect(0, 0, 320 * xr, 820 * yr);
+        scrollPos = GUI.BeginScrollView(CentrePanel.Column(330, 270), scrollPos, content);
+        GUI.Label(content, CREDITS, centerStyle);
+        GUI.EndScrollView();
+        if (GUI.Button(CentrePanel.Column(55), "Back")) this.HandOverTo(systemMenu);
+    }
+}

@@ -1,0 +1,89 @@
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>The index of the tutorials, opened from the main menu.</summary>
+public sealed class TutorialMenu : Component
+{
+    public GameObject mainMenu = null!;
+    public GameObject objectiveTutorial = null!;
+    public GameObject stickPeopleMenu = null!;
+    public GameObject gameModesMenu = null!;
+    public GameObject storeTutorial = null!;
+    public GameObject achievementsTutorial = null!;
+
+    public override void OnGUI()
+    {
+        GUI.Box(CentrePanel.Panel(345, 335));
+        if (GUI.Button(CentrePanel.Column(340), "Objective")) this.HandOverTo(objectiveTutorial);
+        if (GUI.Button(CentrePanel.Column(285), "Stick Peoples")) this.HandOverTo(stickPeopleMenu);
+        if (GUI.Button(CentrePanel.Column(230), "Game Modes")) this.HandOverTo(gameModesMenu);
+        if (GUI.Button(CentrePanel.Column(175), "Store")) this.HandOverTo(storeTutorial);
+        if (GUI.Button(CentrePanel.Column(120), "Achievements")) this.HandOverTo(achievementsTutorial);
+        if (GUI.Button(CentrePanel.Column(65), "Back")) this.HandOverTo(mainMenu);
+    }
+}
+
+/// <summary>The index of the pages about the game's modes.</summary>
+public sealed class GameModesMenu : Component
+{
+    public GameObject tutorialMenu = null!;
+    public GameObject campaignTutorial = null!;
+    public GameObject endlessTutorial = null!;
+    public GameObject relaxTutorial = null!;
+    public GameObject adWaveTutorial = null!;
+
+    public override void OnGUI()
+    {
+        GUI.Box(CentrePanel.Panel(310, 300), "Game Modes");
+        if (GUI.Button(CentrePanel.Column(285), "Campaign")) this.HandOverTo(campaignTutorial);
+        if (GUI.Button(CentrePanel.Column(230), "Endless")) this.HandOverTo(endlessTutorial);
+        if (GUI.Button(CentrePanel.Column(175), "Relax")) this.HandOverTo(relaxTutorial);
+        if (GUI.Button(CentrePanel.Column(120), "Ad Wave")) this.HandOverTo(adWaveTutorial);
+        if (GUI.Button(CentrePanel.Column(65), "Back")) this.HandOverTo(tutorialMenu);
+    }
+}
+
+/// <summary>The kinds of stick people as a grid of their pictures, each opening its page.</summary>
+public sealed class StickPeoplesMenu : Component
+{
+    public GameObject tutorialMenu = null!;
+    public GameObject attackerTutorial = null!;
+    public GameObject sprinterTutorial = null!;
+    public GameObject bigNSlowTutorial = null!;
+    public GameObject bigMommaTutorial = null!;
+    public GameObject adMenTutorial = null!;
+    public GameObject shinyTutorial = null!;
+
+    public Texture attackerSprite = null!;
+    public Texture sprinterSprite = null!;
+    public Texture bigNSlowSprite = null!;
+    public Texture bigMommaSprite = null!;
+    public Texture adMenSprite = null!;
+    public Texture shinySprite = null!;
+
+    // Three columns across the reference width with 5-unit gaps; the middle one takes the odd unit.
+    static readonly float[] columnX = { 10, 271, 533 };
+    static readonly float[] columnWidth = { 256, 257, 256 };
+    static readonly float[] rowY = { 25, 285 };
+    const float RowHeight = 255;
+
+    public override void OnGUI()
+    {
+        float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
+        GUI.Box(new Rect(5 * xr, 5 * yr, 790 * xr, 590 * yr), "Stick Peoples");
+        if (GUI.Button(Cell(0, 0), attackerSprite)) this.HandOverTo(attackerTutorial);
+        if (GUI.Button(Cell(0, 1), sprinterSprite)) this.HandOverTo(sprinterTutorial);
+        if (GUI.Button(Cell(0, 2), bigNSlowSprite)) this.HandOverTo(bigNSlowTutorial);
+        if (GUI.Button(Cell(1, 0), bigMommaSprite)) this.HandOverTo(bigMommaTutorial);
+        if (GUI.Button(Cell(1, 1), adMenSprite)) this.HandOverTo(adMenTutorial);
+        if (GUI.Button(Cell(1, 2), shinySprite)) this.HandOverTo(shinyTutorial);
+        if (GUI.Button(new Rect(5 * xr, Screen.height - 55 * yr, 790 * xr, 50 * yr), "Back")) this.HandOverTo(tutorialMenu);
+    }
+
+    static Rect Cell(int row, int column)
+    {
+        float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
+        return new Rect(columnX[column] * xr, rowY[row] * yr, columnWidth[column] * xr, RowHeight * yr);
+    }
+}

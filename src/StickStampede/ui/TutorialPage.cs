@@ -1,0 +1,28 @@
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>
+/// What one tutorial page shows and where. Heights are reference units above the bottom of the
+/// screen: the top of the box, the top of the text and the top of the "Back" button.
+/// </summary>
+public sealed record TutorialPageContent(string caption, float boxTop, float boxHeight, float textTop, float backTop, string text);
+
+/// <summary>One tutorial page: a captioned box, its text and "Back" to the index it belongs to.</summary>
+public sealed class TutorialPage : Component
+{
+    const float TextHeight = 295;
+
+    public TutorialPageContent content = null!;
+    /// <summary>The index this page belongs to, whichever way the player came in.</summary>
+    public GameObject parentMenu = null!;
+
+    public override void OnGUI()
+    {
+        GUI.Box(CentrePanel.Panel(content.boxTop, content.boxHeight), content.caption);
+        // The label reaches down behind "Back", which is drawn over it; the texts are kept short
+        // enough to end above the button.
+        GUI.Label(CentrePanel.Column(content.textTop, TextHeight), content.text);
+        if (GUI.Button(CentrePanel.Column(content.backTop), "Back")) this.HandOverTo(parentMenu);
+    }
+}

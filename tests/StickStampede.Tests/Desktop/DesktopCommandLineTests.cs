@@ -1,0 +1,94 @@
+namespace StickStampede.Tests.Desktop;
+
+/// <summary>
+/// The command line is checked before any window opens, so these run on any machine: the game is
+/// started with no display at all, and a bad command line must still get its own exit code and message.
+/// </summary>
+public sealed class DesktopCommandLineTests
+{
+    static readonly TimeSpan timeout = TimeSpan.FromSeconds(60);
+
+    public static TheoryData<string[], string> BadOptions => new()
+    {
+        { new[] { "--width", "abc" }, "--width needs a whole number" },
+        { new[] { "--height", "-5" }, "--height needs a whole number" },
+        { new[] { "--width", "99999999999" }, "--width needs a whole number" },
+        { new[] { "--frames", "0" }, "--frames needs a whole number from 1" },
+        { new[] { "--frames", "1.5" }, "--frames needs a whole number from 1" },
+        { new[] { "--bogus" }, "unknown option '--bogus'" },
+        { new[] { "--screenshot" }, "--screenshot needs a value" },
+        { new[] { "--data-dir", "--frames", "3" }, "--data-dir needs a value" },
+        { new[] { "--fullscreen=yes" }, "--fullscreen takes no value" },
+        { new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once" },
+        { new[] { "stray" }, "unexpected argument 'stray'" },
+        { new[] { "--bench", "many" }, "--bench needs a whole number from 1" },
+        { new[] { "--bench", "10", "--bench-frames", "0" }, "--bench-frames needs a whole number from 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public async Task A_malformed_option_exits_with_code_2_and_says_what_is_wrong(string[] args, string message)
+    {
+        using var temp = new TempFolder();
+        var result = await DesktopProcess.RunWithoutDisplay(args, temp.path, timeout);
+        AssertRefused(result, message);
+    }
+
+    public static TheoryData<string, string> BadScripts => new()
+    {
+        { "5 click 10\n", "script line 1: click takes two numbers, X and Y" },
+        { "# a comment\n\n5 click 10 20\nsoon quit\n", "script line 4: the frame must be a whole number from 1" },
+        { "5 jump\n", "script line 1: unknown command 'jump'" },
+        { "5 press Play\n", "script line 1: press takes a caption in double quotes" },
+        { "5 quit now\n", "script line 1: quit takes nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadScripts))]
+    public async Task A_malformed_script_line_exits_with_code_2_and_names_the_line(string script, string message)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["play.script"], script);
+        var result = await DesktopProcess.RunWithoutDisplay(new[] { "--script", temp["play.script"] }, temp.path, timeout);
+        AssertRefused(result, message);
+    }
+
+    [Fact]
+    public async Task A_missing_script_file_exits_with_code_2()
+    {
+        using var temp = new TempFolder();
+        var missing = temp["no-such.script"];
+        var result = await DesktopProcess.RunWithoutDisplay(new[] { "--script", missing }, temp.path, timeout);
+        AssertRefused(result, $"no such file: {missing}");
+    }
+
+    [Fact]
+    public async Task Help_lists_every_option_and_exits_with_code_0()
+    {
+        using var temp = new TempFolder();
+        var result = await DesktopProcess.RunWithoutDisplay(new[] { "--help" }, temp.path, timeout);
+        Assert.True(result.exitCode == 0, result.ToString());
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--script", "--help" })
+            Assert.Contains(option, result.stdout);
+        Assert.Equal("", result.stderr);
+    }
+
+    [SkippableFact]
+    public async Task Without_a_display_the_game_says_so_and_exits_with_code_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11 on Linux");
+        using var temp = new TempFolder();
+        var result = await DesktopProcess.RunWithoutDisplay(new[] { "--frames", "3", "--data-dir", temp["data"] }, temp.path, timeout);
+        Assert.True(result.exitCode == 1, result.ToString());
+        Assert.Contains("Cannot open a window: no display", result.stderr);
+    }
+
+    static void AssertRefused(ProcessResult result, string message)
+    {
+        Assert.True(result.exitCode == 2, result.ToString());
+        var lines = result.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains(message, line);
+        Assert.Equal("", result.stdout);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace StickStampede.Tests.Desktop;
+
+/// <summary>What a run of the desktop game left behind.</summary>
+public sealed record ProcessResult(int exitCode, string stdout, string stderr, TimeSpan elapsed)
+{
+    public override string ToString() => $"exit code {exitCode} after {elapsed.TotalSeconds:F1} s\n--- stdout ---\n{stdout}\n--- stderr ---\n{stderr}";
+}
+
+/// <summary>
+/// Runs the real desktop game, the assembly the build made next to this test's configuration, as
+/// a process of its own: in a window when a display can be had (Xvfb preferred), or only up to its
+/// command-line checks.
+/// </summary>
+public static class DesktopProcess
+{
+    /// <summary>The desktop game's assembly, as recorded by the test project's build.</summary>
+    public static string AssemblyPath
+    {
+        get
+        {
+            var recorded = typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "DesktopAssembly")?.Value;
+            if (string.IsNullOrEmpty(recorded))
+                throw new InvalidOperationException("The test assembly does not record where the desktop game is built (see RecordDesktopAssemblyPath in the test project).");
+            if (!File.Exists(recorded))
+                throw new FileNotFoundException($"The desktop game is not built at {recorded}; build the solution first.", recorded);
+            return recorded;
+        }
+    }
+
+    /// <summary>The dotnet host that runs this test, to run the game with the same runtime.</summary>
+    static string DotnetHost
+    {
+        get
+        {
+            var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+            var self = Environment.ProcessPath;
+            if (self != null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
+            return "dotnet";
+        }
+    }
+
+    /// <summary>
+    /// Why a window cannot be opened here, or null when it can: through xvfb-run when it is on the
+    /// PATH (a fixed screen, no window popping up on a developer's desktop), else on $DISPLAY.
+    /// </summary>
+    public static string? NoWindowReason()
+    {
+        if (OnPath("xvfb-run") != null)
+            return OnPath("xauth") != null ? null : "xvfb-run is installed but xauth, which it needs, is not (apt-get install xauth)";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return "no display: DISPLAY is not set and xvfb-run is not on the PATH (apt-get install xvfb xauth)";
+    }
+
+    static string? OnPath(string program)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Runs the game in a window (under Xvfb when available).</summary>
+    public static Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo();
+        if (OnPath("xvfb-run") is string xvfb)
+        {
+            start.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24" }) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(DotnetHost);
+        }
+        else start.FileName = DotnetHost;
+        start.ArgumentList.Add(AssemblyPath);
+        foreach (var a in gameArgs) start.ArgumentList.Add(a);
+        return Run(start, timeout);
+    }
+
+    /// <summary>Runs the game with no display at all: only what it does before opening a window can succeed.</summary>
+    public static Task<ProcessResult> RunWithoutDisplay(IEnumerable<string> gameArgs, string dataHome, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(DotnetHost);
+        start.ArgumentList.Add(AssemblyPath);
+        foreach (var a in gameArgs) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["XDG_DATA_HOME"] = dataHome;
+        return Run(start, timeout);
+    }
+
+    static async Task<ProcessResult> Run(ProcessStartInfo start, TimeSpan timeout)
+    {
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {start.FileName}");
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            await process.WaitForExitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            await process.WaitForExitAsync();
+            throw new TimeoutException($"The desktop game did not end within {timeout.TotalSeconds:F0} s.\n--- stdout ---\n{await stdout}\n--- stderr ---\n{await stderr}");
+        }
+        return new ProcessResult(process.ExitCode, await stdout, await stderr, clock.Elapsed);
+    }
+}
+
+/// <summary>A folder for one test's files, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => path = Directory.CreateTempSubdirectory("stick-stampede-test-").FullName;
+
+    public string path { get; }
+    public string this[string name] => Path.Combine(path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

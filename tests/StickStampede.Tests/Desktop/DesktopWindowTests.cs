@@ -1,0 +1,110 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace StickStampede.Tests.Desktop;
+
+/// <summary>
+/// The real desktop game in a real window (under Xvfb where there is no screen): it runs, draws, and
+/// what it draws is looked at. Skipped, with the reason, where no window can be had.
+/// </summary>
+[Collection(DesktopWindowCollection.Name)]
+public sealed class DesktopWindowTests(ITestOutputHelper output)
+{
+    static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public async Task The_window_shows_the_gray_hallway(int width, int height)
+    {
+        var noWindow = DesktopProcess.NoWindowReason();
+        Skip.If(noWindow != null, noWindow);
+        using var temp = new TempFolder();
+        var shot = temp["shots/last frame.png"];
+        var result = await DesktopProcess.RunInWindow(new[]
+        {
+            "--width", $"{width}", "--height", $"{height}", "--frames", "120",
+            "--screenshot", shot, "--data-dir", temp["data"],
+        }, timeout);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result}");
+        AssertHallway(PngImage.Load(shot), width, height);
+
+        var log = File.ReadAllText(temp["data/stick-stampede.log"]);
+        var firstFrame = Regex.Match(log, @"First frame after (\d+) ms");
+        Assert.True(firstFrame.Success, $"the log does not say when the first frame was drawn:\n{log}");
+        output.WriteLine($"start-up to the first frame: {firstFrame.Groups[1].Value} ms");
+        Assert.Contains("ends after 120 frames", log);
+        Assert.True(File.Exists(temp["data/preferences.json"]), "the preferences were not written to the data folder");
+    }
+
+    [SkippableFact]
+    public async Task A_script_clicks_takes_shots_and_quits()
+    {
+        var noWindow = DesktopProcess.NoWindowReason();
+        Skip.If(noWindow != null, noWindow);
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["demo.script"], $"""
+            # click in the middle, look, press a button that is not there, look again, quit
+            20 click 640 400
+            21 shot {temp["shots/after click.png"]}
+            30 press "No such button"
+            50 shot {temp["shots/before quit.png"]}
+            50 quit
+            """);
+        var result = await DesktopProcess.RunInWindow(new[]
+        {
+            "--script", temp["demo.script"], "--frames", "1200", "--data-dir", temp["data"],
+        }, timeout);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        AssertHallway(PngImage.Load(temp["shots/after click.png"]), 1280, 720);
+        AssertHallway(PngImage.Load(temp["shots/before quit.png"]), 1280, 720);
+        // The game goes on past a step that cannot be done, and says so.
+        Assert.Contains("no button \"No such button\" on screen at frame 30", result.stderr);
+        Assert.Contains("ends after 50 frames", File.ReadAllText(temp["data/stick-stampede.log"]));
+    }
+
+    /// <summary>
+    /// The hallway: a gray picture filling the window, not black, not one flat colour, the wall above
+    /// lighter than the floor below (so the picture is also the right way up).
+    /// </summary>
+    static void AssertHallway(PngImage image, int width, int height)
+    {
+        Assert.Equal(width, image.width);
+        Assert.Equal(height, image.height);
+
+        var colours = new HashSet<int>();
+        long pixels = 0, black = 0, gray = 0;
+        double topLight = 0, bottomLight = 0;
+        long topCount = 0, bottomCount = 0;
+        for (int y = 0; y < height; y += 2)
+            for (int x = 0; x < width; x += 2)
+            {
+                var (r, g, b, _) = image[x, y];
+                pixels++;
+                colours.Add(r << 16 | g << 8 | b);
+                int light = (r + g + b) / 3;
+                if (light < 16) black++;
+                if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) <= 24 && light is >= 40 and <= 220) gray++;
+                if (y < height / 3) { topLight += light; topCount++; }
+                else if (y >= height * 2 / 3) { bottomLight += light; bottomCount++; }
+            }
+
+        Assert.True(black < pixels / 20, $"{black} of {pixels} sampled pixels are black: the hallway does not fill the window");
+        Assert.True(colours.Count >= 8, $"only {colours.Count} colours: a flat fill, not the hallway");
+        Assert.True(gray >= pixels * 8 / 10, $"only {gray} of {pixels} sampled pixels are gray");
+        double top = topLight / topCount, bottom = bottomLight / bottomCount;
+        Assert.True(top > bottom + 10, $"the top third (mean {top:F0}) is not lighter than the bottom third (mean {bottom:F0}): not the hallway, or upside down");
+    }
+}
+
+/// <summary>Window tests run one at a time: each starts its own X server.</summary>
+[CollectionDefinition(Name)]
+public sealed class DesktopWindowCollection
+{
+    public const string Name = "Desktop window";
+}
