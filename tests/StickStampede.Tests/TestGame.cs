@@ -15,8 +15,9 @@ public sealed class TestGame
     {
         ResetGlobalState();
         host = new HeadlessHost(GameScenes.All, options ?? new HeadlessOptions { seed = 1234 });
-        // Logo scene, then the game scene's first frame (starts) and one more for good measure.
-        for (int i = 0; i < 10 && host.scene.buildIndex != GameScenes.GameIndex; i++) host.Step();
+        // The logo's time, then the game scene's first frame (starts) and one more for good measure.
+        int logoFrames = (int)(LogoScene.ShowSeconds / HeadlessHost.FrameTime) + 10;
+        for (int i = 0; i < logoFrames && host.scene.buildIndex != GameScenes.GameIndex; i++) host.Step();
         host.Step(2);
         if (quiet) GameManager.generationChance = 0f; // nothing spawns unless a test asks
     }
@@ -30,8 +31,8 @@ public sealed class TestGame
     {
         GameManager.ResetClassState();
         HUD.INSTANCE = null!;
+        MainMenu.ResetClassState();
         AssetLib.INSTANCE = null!;
-        (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR) = (0f, 0f, 0);
         WavesLib.loadWaves();
     }
 
@@ -49,8 +50,10 @@ public sealed class TestGame
     /// <summary>Taps a stick person where it stands now: the touch begins in the next frame.</summary>
     public void Tap(GameObject stick) => host.Click(ScreenPointOf(stick));
 
+    /// <summary>Play without a start from the menu: the menu goes away so its buttons cannot be hit.</summary>
     public void StartPlaying()
     {
+        manager.mainMenu.gameObject.SetActive(false);
         GameManager.MENUMODE = false;
         GameManager.STRUCTWAVES = false;
         GameManager.SERIALWAVES = false;

@@ -40,6 +40,7 @@ public static partial class GameScene
         mainMenu.storeContainer = storeContainer;
         manager.mainMenu = mainMenu;
 
-        BuildTutorialsAndCredits(s, mainMenu.gameObject);
+        BuildMenus(s, mainMenu, hudScript);
+        mainMenu.tutorialMenu = BuildTutorialsAndCredits(s, mainMenu.gameObject, mainMenu.sysMenu);
     }
 }

@@ -8,8 +8,9 @@ public static partial class GameScene
     /// <summary>Text size of the privacy policy on every screen: it does not follow the screen scale.</summary>
     public const int PolicyFontSize = 12;
 
-    /// <summary>The tutorials, the credits and the privacy policy, all hidden until a menu opens them.</summary>
-    static void BuildTutorialsAndCredits(Screens s, GameObject mainMenu)
+    /// <summary>The tutorials, the credits and the privacy policy, all hidden until a menu opens them.
+    /// Returns the tutorial index.</summary>
+    static GameObject BuildTutorialsAndCredits(Screens s, GameObject mainMenu, GameObject systemMenu)
     {
         var scene = s.scene;
         var manager = s.manager;
@@ -53,21 +54,13 @@ public static partial class GameScene
         var shiny = manager.shineyPrefab.GetComponent<SpriteRenderer>()!;
         kinds.shinySprite = KindPortraits.Shiny(shiny.sprite!.texture, shiny.color, "portrait-shiny");
 
-        // Stands in for the system menu until that screen is built; its builder should take over these links.
-        var systemMenu = Hidden(scene, "System Menu");
         var credits = Hidden(scene, "Credits").AddComponent<CreditsScript>();
         credits.systemMenu = systemMenu;
         credits.centerStyle = CentredText(fontSize: 0); // sized from the screen scale when it starts
         var policy = Hidden(scene, "Privacy Policy").AddComponent<PrivacyPolicy>();
         policy.systemMenu = systemMenu;
         policy.centerStyle = CentredText(PolicyFontSize);
-    }
-
-    static GameObject Hidden(Scene scene, string name)
-    {
-        var screen = scene.CreateObject(name);
-        screen.SetActive(false);
-        return screen;
+        return index.gameObject;
     }
 
     /// <summary>A kind's picture as its template shows it: its figure in its colour.</summary>

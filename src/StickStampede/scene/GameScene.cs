@@ -65,6 +65,14 @@ public static partial class GameScene
         return scene;
     }
 
+    /// <summary>A screen object, hidden until something shows it.</summary>
+    static GameObject Hidden(Scene scene, string name)
+    {
+        var screen = scene.CreateObject(name);
+        screen.SetActive(false);
+        return screen;
+    }
+
     static AudioSource Source(GameObject owner, AudioClip? clip, float volume)
     {
         var source = owner.AddComponent<AudioSource>();

@@ -1,23 +1,28 @@
 namespace StickStampede.Scenes;
 
+using StickStampede.Content;
 using StickStampede.Platform;
 
 /// <summary>The opening scene: our logo on black, then the game scene.</summary>
 public static class LogoScene
 {
+    /// <summary>How long the logo shows, in seconds.</summary>
+    public const float ShowSeconds = 2.5f;
+    /// <summary>The logo's height in scene units, about half the view's.</summary>
+    const float LogoHeight = 6f;
+
     public static Scene Build()
     {
         var scene = new Scene("Logo", GameScenes.LogoIndex);
         var camera = scene.CreateObject("Camera").AddComponent<Camera>();
         camera.orthographicSize = GameScene.CameraSize;
         camera.transform.position = new(0f, 0f, -10f);
-        scene.CreateObject("Logo timer").AddComponent<LogoHandOver>();
+
+        var logo = GameContent.shared.logo;
+        var picture = scene.CreateObject("Logo").AddComponent<SpriteRenderer>();
+        picture.sprite = new Sprite(logo, logo.height / LogoHeight);
+
+        scene.CreateObject("Logo timer").AddComponent<LogoScreenScript>().maxTime = ShowSeconds;
         return scene;
     }
-}
-
-/// <summary>Hands over to the game scene at once; the logo's own timer replaces this.</summary>
-public sealed class LogoHandOver : Component
-{
-    public override void Update() => SceneManager.LoadScene(GameScenes.GameIndex);
 }

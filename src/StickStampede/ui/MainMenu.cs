@@ -2,20 +2,146 @@ using StickStampede.Platform;
 
 namespace StickStampede;
 
-/// <summary>The hub screen; it also puts the game state into shape around a game.</summary>
+/// <summary>
+/// The hub screen. It owns the screen scale every screen lays out with, and puts the game state
+/// into shape before a mode starts and after a game has ended.
+/// </summary>
 public sealed class MainMenu : Component
 {
-    /// <summary>The reference canvas every screen is laid out on, and the scale to the real screen.</summary>
-    public static float SCREENXO = 800, SCREENYO = 600, SCREENXR, SCREENYR, FONTO = 12;
+    public static float SCREENXO;
+    public static float SCREENYO;
+    public static float SCREENXR;
+    public static float SCREENYR;
+    public static float FONTO;
     public static int FONTR;
 
+    static MainMenu() => ResetClassState();
+
+    /// <summary>The scale as it is before the menu has started; tests call this to begin afresh.</summary>
+    internal static void ResetClassState()
+    {
+        SCREENXO = 800f;
+        SCREENYO = 600f;
+        SCREENXR = SCREENYR = 0f;
+        FONTO = 12f;
+        FONTR = 0;
+    }
+
+    public GameObject title = null!;
+    public GameObject hUD = null!;
     public GameManager gameManager = null!;
+    public GameObject relaxMenu = null!;
+    public GameObject campaignMenu = null!;
     public StoreMenu storeMenu = null!;
     public GameObject storeContainer = null!;
+    public GameObject tutorialMenu = null!;
+    public GameObject sysMenu = null!;
 
-    /// <summary>Back from a game: the stick people show again and the game's results are saved.</summary>
+    public override void Start()
+    {
+        WavesLib.loadWaves();
+        ComputeScreenScale();
+    }
+
+    /// <summary>Once per run: the layout stretches with the screen, text grows with the mean factor.</summary>
+    static void ComputeScreenScale()
+    {
+        int width = Screen.width, height = Screen.height;
+        SCREENXR = (float)width / SCREENXO;
+        SCREENYR = (float)height / SCREENYO;
+        Log.Info("Screen Height: " + height + "px; Screen Width: " + width + "px; ScreenXR: " + SCREENXR + "; ScreenYR: " + SCREENYR);
+        FONTR = (int)(FONTO * ((SCREENXR + SCREENYR) * 0.5f));
+    }
+
+    public override void OnGUI()
+    {
+        // Blank until the first load has put the player's progress in place.
+        if (GameManager.INITIALLOAD) return;
+        // These sizes stay set and serve every screen that draws with the plain skin.
+        GUI.skin.label.fontSize = FONTR;
+        GUI.skin.button.fontSize = FONTR;
+        GUI.skin.box.fontSize = FONTR;
+
+        GUI.Box(Layout.CentreBottom(-125, 400, 250, 390));
+        if (GUI.Button(Layout.CentreBottom(-120, 395, 240, 50), "Campaign")) startCampaignMenu();
+        if (GUI.Button(Layout.CentreBottom(-120, 340, 240, 50), "Endless")) startEndless();
+        if (GUI.Button(Layout.CentreBottom(-120, 285, 240, 50), "Relax Modes")) startRelaxMenu();
+        if (GUI.Button(Layout.CentreBottom(-120, 230, 240, 50), "Store (CR: " + GameManager.STORESCORE + ")")) startStoreMenu();
+        if (GUI.Button(Layout.CentreBottom(-120, 175, 240, 50), "Tutorials")) startTutorialMenu();
+        if (GUI.Button(Layout.CentreBottom(-120, 120, 240, 50), "System")) startSystemMenu();
+        if (GUI.Button(Layout.CentreBottom(-120, 65, 240, 50), "Quit Game")) Application.Quit();
+    }
+
+    public void startCampaignMenu() => HandOver(campaignMenu);
+    public void startRelaxMenu() => HandOver(relaxMenu);
+    public void startStoreMenu() => HandOver(storeContainer);
+    public void startTutorialMenu() => HandOver(tutorialMenu);
+    public void startSystemMenu() => HandOver(sysMenu);
+
+    void HandOver(GameObject target)
+    {
+        target.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    public void startEndless()
+    {
+        ShowHUD();
+        GameManager.STRUCTWAVES = false;
+        GameManager.SERIALWAVES = false;
+        resetGameManager();
+        gameManager.gameObject.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Campaign from the wave reached plus <paramref name="addWaves"/>, with one life.</summary>
+    public void startGame(int addWaves)
+    {
+        ShowHUD();
+        GameManager.STRUCTWAVES = true;
+        GameManager.SERIALWAVES = true;
+        GameManager.HEALTH = 1;
+        resetGameManager();
+        gameManager.startSpecificWave(GameManager.CAMPAIGNWAVE + addWaves);
+        gameManager.gameObject.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>A Relax theme: its table at its own spawn chance, with the health in place.</summary>
+    public void startSpecific(string waveTitle, float genChance)
+    {
+        resetGameManager();
+        ShowHUD();
+        GameManager.RELAXMODE = true;
+        GameManager.STRUCTWAVES = true;
+        GameManager.SERIALWAVES = false;
+        gameManager.startTitledWave(waveTitle, genChance);
+        gameObject.SetActive(false);
+    }
+
+    void ShowHUD()
+    {
+        title.SetActive(false);
+        hUD.SetActive(true);
+    }
+
+    /// <summary>Clears the last game's score and wave and the menu's stream of stick people.</summary>
+    public void resetGameManager()
+    {
+        GameManager.SCORE = 0;
+        GameManager.CURRENTWAVE = 0;
+        GameManager.generationChance = 1.0f;
+        GameManager.MENUMODE = false;
+        gameManager.clearScreen();
+    }
+
+    /// <summary>Back from a game: the menu scene returns and the game's results are saved.</summary>
     public void resetForMenu()
     {
+        title.SetActive(true);
+        hUD.SetActive(false);
+        hUD.GetComponent<HUD>()!.pauseMenu.SetActive(false);
+        // A game given up from the pause overlay left the stick people hidden.
         gameManager.enemiesContainer.gameObject.SetActive(true);
         gameManager.LOADSAVES(gameObject);
     }

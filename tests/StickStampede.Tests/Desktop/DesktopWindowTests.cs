@@ -11,6 +11,8 @@ namespace StickStampede.Tests.Desktop;
 public sealed class DesktopWindowTests(ITestOutputHelper output)
 {
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
+    /// <summary>A frame well after the logo has handed over to the game scene and its menu is up.</summary>
+    static readonly int inGame = (int)(Scenes.LogoScene.ShowSeconds * 60) + 30;
 
     [SkippableTheory]
     [InlineData(1280, 720)]
@@ -23,7 +25,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var shot = temp["shots/last frame.png"];
         var result = await DesktopProcess.RunInWindow(new[]
         {
-            "--width", $"{width}", "--height", $"{height}", "--frames", "120",
+            "--width", $"{width}", "--height", $"{height}", "--frames", $"{inGame}",
             "--screenshot", shot, "--data-dir", temp["data"],
         }, timeout);
         output.WriteLine(result.ToString());
@@ -36,7 +38,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var firstFrame = Regex.Match(log, @"First frame after (\d+) ms");
         Assert.True(firstFrame.Success, $"the log does not say when the first frame was drawn:\n{log}");
         output.WriteLine($"start-up to the first frame: {firstFrame.Groups[1].Value} ms");
-        Assert.Contains("ends after 120 frames", log);
+        Assert.Contains($"ends after {inGame} frames", log);
         Assert.True(File.Exists(temp["data/preferences.json"]), "the preferences were not written to the data folder");
     }
 
@@ -48,11 +50,11 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         File.WriteAllText(temp["demo.script"], $"""
             # click in the middle, look, press a button that is not there, look again, quit
-            20 click 640 400
-            21 shot {temp["shots/after click.png"]}
-            30 press "No such button"
-            50 shot {temp["shots/before quit.png"]}
-            50 quit
+            {inGame} click 640 400
+            {inGame + 1} shot {temp["shots/after click.png"]}
+            {inGame + 10} press "No such button"
+            {inGame + 30} shot {temp["shots/before quit.png"]}
+            {inGame + 30} quit
             """);
         var result = await DesktopProcess.RunInWindow(new[]
         {
@@ -64,8 +66,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         AssertHallway(PngImage.Load(temp["shots/after click.png"]), 1280, 720);
         AssertHallway(PngImage.Load(temp["shots/before quit.png"]), 1280, 720);
         // The game goes on past a step that cannot be done, and says so.
-        Assert.Contains("no button \"No such button\" on screen at frame 30", result.stderr);
-        Assert.Contains("ends after 50 frames", File.ReadAllText(temp["data/stick-stampede.log"]));
+        Assert.Contains($"no button \"No such button\" on screen at frame {inGame + 10}", result.stderr);
+        Assert.Contains($"ends after {inGame + 30} frames", File.ReadAllText(temp["data/stick-stampede.log"]));
     }
 
     /// <summary>
@@ -96,7 +98,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 
         Assert.True(black < pixels / 20, $"{black} of {pixels} sampled pixels are black: the hallway does not fill the window");
         Assert.True(colours.Count >= 8, $"only {colours.Count} colours: a flat fill, not the hallway");
-        Assert.True(gray >= pixels * 8 / 10, $"only {gray} of {pixels} sampled pixels are gray");
+        // The main menu's panel and the title cover about a fifth of it.
+        Assert.True(gray >= pixels * 7 / 10, $"only {gray} of {pixels} sampled pixels are gray");
         double top = topLight / topCount, bottom = bottomLight / bottomCount;
         Assert.True(top > bottom + 10, $"the top third (mean {top:F0}) is not lighter than the bottom third (mean {bottom:F0}): not the hallway, or upside down");
     }

@@ -1,0 +1,220 @@
+using System.Numerics;
+using StickStampede.Platform;
+
+namespace StickStampede.Tests.Menus;
+
+/// <summary>Whole games through the menus: start, play, pause, give up or lose, and back.</summary>
+public class GameRoadTests
+{
+    static TestGame StartEndless()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Endless");
+        GameManager.generationChance = 0f; // only the test's own stick people take part
+        return game;
+    }
+
+    static GameObject Walker(TestGame game, float x) => game.Spawn(game.manager.attackerPrefab, new Vector3(x, 0f, 0f));
+
+    static void AssertBackAtTheMenu(TestGame game)
+    {
+        var menu = game.Menu();
+        Assert.True(GameManager.MENUMODE);
+        Assert.False(GameManager.GAMEOVER);
+        Assert.False(GameManager.PAUSED);
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.True(menu.title.activeSelf);
+        Assert.False(menu.hUD.activeSelf);
+        Assert.False(game.PauseOverlay().activeSelf);
+        Assert.True(game.enemies.gameObject.activeSelf);
+        Assert.Equal(0, GameManager.SCORE);
+        Assert.Equal(5, GameManager.HEALTH);
+        Assert.Equal(0, GameManager.CURRENTWAVE);
+        game.host.Step();
+        Assert.Contains("Endless", MenuScreens.Buttons());
+    }
+
+    [Theory]
+    [InlineData(1234, 123)]
+    [InlineData(9, 0)]
+    [InlineData(-15, -1)] // truncated toward zero
+    public void Endless_is_started_lost_and_credited_back_at_the_menu_with_the_stream_walking(long score, long cr)
+    {
+        var game = StartEndless();
+        var menu = game.Menu();
+        Assert.False(GameManager.MENUMODE);
+        Assert.False(GameManager.STRUCTWAVES);
+        Assert.False(GameManager.SERIALWAVES);
+        Assert.True(menu.hUD.activeSelf);
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.False(menu.title.activeSelf);
+        game.host.Step();
+        Assert.Contains("Health: 5", game.TextsDrawn());
+
+        game.Crossing();
+        Assert.Equal(4, GameManager.HEALTH);
+        game.host.Step();
+        Assert.Contains("Health: 4", game.TextsDrawn());
+
+        var walker = Walker(game, 3f);
+        GameManager.SCORE = score;
+        GameManager.FLOATPLAYTIME = 61.5f;
+        game.Crossing(4);
+        AssertBackAtTheMenu(game);
+        Assert.Equal(cr, MenuScreens.CreditedCR);
+        Assert.Equal(61, MenuScreens.CreditedPlayTime);
+
+        // Behind the menu the game's last stick person walks on, harmlessly, and the stream spawns again.
+        float x = walker.transform.position.X;
+        game.host.Step(30);
+        Assert.True(walker.transform.position.X < x);
+        walker.transform.position = new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f);
+        game.host.Step(3);
+        Assert.True(walker.destroyed);
+        Assert.Equal(5, GameManager.HEALTH);
+        Assert.Equal(0, game.enemies.childCount);
+        for (int i = 0; i < 1000 && game.enemies.childCount == 0; i++) game.host.Step();
+        Assert.NotEqual(0, game.enemies.childCount);
+    }
+
+    [Theory]
+    [InlineData(1235, 123)] // the press on "Main Menu" is itself a miss: 1234 is what is credited
+    [InlineData(-14, -1)]
+    public void Giving_up_from_the_pause_overlay_credits_as_losing_does(long score, long cr)
+    {
+        var game = StartEndless();
+        Walker(game, 3f);
+        GameManager.SCORE = score;
+        GameManager.FLOATPLAYTIME = 61.5f;
+        game.PressPause();
+        Assert.True(GameManager.PAUSED);
+        game.host.Step();
+        Assert.Equal(new[] { "Main Menu", "Unpause" }, MenuScreens.Buttons().Where(c => c is "Main Menu" or "Unpause"));
+        Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Box && c.caption == "Paused");
+
+        game.host.PressOrFail("Main Menu");
+        game.host.Step();
+        AssertBackAtTheMenu(game);
+        Assert.Equal(cr, MenuScreens.CreditedCR);
+        Assert.Equal(61, MenuScreens.CreditedPlayTime);
+        Assert.Equal(1, game.enemies.childCount); // the walker is shown again, walking behind the menu
+    }
+
+    [Fact]
+    public void The_pause_button_leaves_the_score_and_Unpause_or_the_button_again_resumes()
+    {
+        var game = StartEndless();
+        var walker = Walker(game, 3f);
+        GameManager.SCORE = 50;
+
+        game.PressPause();
+        Assert.Equal(50, GameManager.SCORE);
+        Assert.True(GameManager.PAUSED);
+        Assert.False(game.enemies.gameObject.activeSelf);
+        Assert.True(game.PauseOverlay().activeSelf);
+        float x = walker.transform.position.X, played = GameManager.FLOATPLAYTIME;
+        game.host.Step(30);
+        Assert.Equal(x, walker.transform.position.X);
+        Assert.Equal(played, GameManager.FLOATPLAYTIME);
+
+        game.host.PressOrFail("Unpause");
+        Assert.Equal(49, GameManager.SCORE); // a tap while paused hits nothing
+        Assert.False(GameManager.PAUSED);
+        Assert.True(game.enemies.gameObject.activeSelf);
+        Assert.False(game.PauseOverlay().activeSelf);
+        game.host.Step(5);
+        Assert.True(walker.transform.position.X < x);
+
+        game.PressPause();
+        game.PressPause();
+        Assert.False(GameManager.PAUSED);
+        Assert.False(game.PauseOverlay().activeSelf);
+        Assert.Equal(48, GameManager.SCORE);
+    }
+
+    [Theory]
+    [InlineData(0, "Start current wave: 1", 0)]
+    [InlineData(0, "Skip 5 waves: 6", 5)]
+    [InlineData(0, "Skip 10 waves: 11", 10)]
+    [InlineData(0, "Skip 50 waves: 51", 50)]
+    [InlineData(7, "Skip 5 waves: 13", 12)]
+    public void A_campaign_button_starts_its_wave_with_one_life(long reached, string caption, long wave)
+    {
+        var game = new TestGame();
+        GameManager.CAMPAIGNWAVE = reached;
+        game.host.PressOrFail("Campaign");
+        game.host.Step();
+        Assert.Equal(new[]
+        {
+            $"Start current wave: {reached + 1}", $"Skip 5 waves: {reached + 6}", $"Skip 10 waves: {reached + 11}",
+            $"Skip 50 waves: {reached + 51}", "Reset Campaign", "Back",
+        }, MenuScreens.Buttons());
+
+        game.host.PressOrFail(caption);
+        var menu = game.Menu();
+        Assert.Equal(wave, GameManager.CURRENTWAVE);
+        Assert.Equal(1, GameManager.HEALTH);
+        Assert.True(GameManager.STRUCTWAVES);
+        Assert.True(GameManager.SERIALWAVES);
+        Assert.False(GameManager.RELAXMODE);
+        Assert.False(GameManager.MENUMODE);
+        Assert.False(GameManager.WAVEENDING);
+        Assert.NotEmpty(game.manager.currentSpawnList);
+        Assert.False(menu.campaignMenu.activeSelf);
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.True(menu.hUD.activeSelf);
+        game.host.Step();
+        Assert.Contains($"Wave: {wave + 1}", game.TextsDrawn());
+        Assert.Contains("Health: 1", game.TextsDrawn());
+    }
+
+    [Fact]
+    public void One_crossing_ends_a_campaign_and_Endless_after_it_has_five_health()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Campaign");
+        game.host.Step();
+        game.host.PressOrFail("Start current wave: 1");
+        GameManager.generationChance = 0f;
+        game.Crossing();
+        AssertBackAtTheMenu(game);
+        game.host.PressOrFail("Endless");
+        Assert.Equal(5, GameManager.HEALTH);
+    }
+
+    [Theory]
+    [InlineData(WavesLib.NOATTENTION, 0.5f)]
+    [InlineData(WavesLib.CONSTANTENEMIES, 1.0f)]
+    [InlineData(WavesLib.TWITCHINGPARANOIA, 0.75f)]
+    [InlineData(WavesLib.SLOWIMPENDINGDOOM, 1.25f)]
+    [InlineData(WavesLib.SALTOFDEX, 2.5f)]
+    public void Each_relax_theme_starts_its_table_at_its_chance_without_a_wave_line(string theme, float chance)
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Relax Modes");
+        game.host.Step();
+        Assert.Equal(new[]
+        {
+            WavesLib.NOATTENTION, WavesLib.CONSTANTENEMIES, WavesLib.TWITCHINGPARANOIA,
+            WavesLib.SLOWIMPENDINGDOOM, WavesLib.SALTOFDEX, "Back",
+        }, MenuScreens.Buttons());
+
+        game.host.PressOrFail(theme);
+        var menu = game.Menu();
+        Assert.True(GameManager.RELAXMODE);
+        Assert.True(GameManager.STRUCTWAVES);
+        Assert.False(GameManager.SERIALWAVES);
+        Assert.False(GameManager.MENUMODE);
+        Assert.Equal(chance, GameManager.generationChance);
+        var table = WavesLib.getWave(theme);
+        for (int kind = 0; kind < 16; kind++) Assert.Equal(table[kind], game.manager.currentWave.Count(kind));
+        Assert.Equal(5, GameManager.HEALTH);
+        Assert.False(menu.relaxMenu.activeSelf);
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.True(menu.hUD.activeSelf);
+        game.host.Step();
+        Assert.Contains("Score: 0", game.TextsDrawn());
+        Assert.Contains("Health: 5", game.TextsDrawn());
+        Assert.DoesNotContain(game.TextsDrawn(), t => t.StartsWith("Wave: "));
+    }
+}
