@@ -7,9 +7,6 @@ public partial class GameManager
 {
     public const string CLOUDSAVENAME = "file_Game";
 
-    /// <summary>The system menu's object, which a sign-in that finishes after the first load covers.</summary>
-    public GameObject? systemMenu;
-
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The start-up sign-in has finished, well or not: the first load follows either way.</summary>
@@ -19,8 +16,7 @@ public partial class GameManager
         Log.Info(success ? "(Zindle) Signed in as: " + GameServices.service.userName : "(Zindle) Sign in failed.");
         CURRENTSAVE = new SAVESTRUCT();
         CURRENTSAVE.getDefaults();
-        var saver = INITIALLOAD || systemMenu == null ? mainMenu.gameObject : systemMenu;
-        LOADSAVES(saver);
+        LOADSAVES(INITIALLOAD ? mainMenu.gameObject : mainMenu.sysMenu);
     }
 
     /// <summary>

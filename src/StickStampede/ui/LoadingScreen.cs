@@ -15,12 +15,8 @@ public sealed class LoadingScreen : Component
     public override void OnGUI()
     {
         if (toolTip.Length == 0) getNewToolTip();
-        // The layout is drawn for an 800 x 600 canvas and scaled to the screen.
-        float xr = Screen.width / 800f, yr = Screen.height / 600f;
-        float halfWidth = Screen.width / 2, halfHeight = Screen.height / 2;
-        GUI.Box(new Rect(halfWidth - 125 * xr, halfHeight - 65 * yr, 250 * xr, 130 * yr), "Loading...");
-        GUI.Label(new Rect(halfWidth - 120 * xr, halfHeight - 35 * yr, 240 * xr, 120 * yr),
-            GameManager.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
+        GUI.Box(Layout.Centre(-125, -65, 250, 130), "Loading...");
+        GUI.Label(Layout.Centre(-120, -35, 240, 120), GameManager.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
     }
 
     public void getNewToolTip() => toolTip = AssetLib.INSTANCE.getTooltip();
