@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Tests.Persistence;
@@ -171,5 +172,40 @@ public class OfflineGameServicesTests : IDisposable
         Assert.Equal("(Zindle) Saved Game Write: Success", game.host.log.Lines.Last(l => l.StartsWith("(Zindle)")));
         Assert.Equal(file == "device.json" ? 2 : 1, machines.SavedGameFiles().Count(f => f.EndsWith(".json")));
         Assert.Equal(SavedGameStatus.Success, Open(SignedIn("laptop")).status);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("playedTimeMilliseconds=-1")]
+    [InlineData("playedTimeMilliseconds=9223372036854775807")]
+    [InlineData("data=not base64!")]
+    [InlineData("lastModifiedUtc=yesterday")]
+    [InlineData("description=")]
+    public void A_damaged_version_fails_the_open_once_and_is_set_aside(string damage)
+    {
+        var service = SignedIn("laptop");
+        Commit(service, Open(service).game!, 3, "mine");
+        var version = Assert.Single(machines.SavedGameFiles());
+        File.WriteAllText(version, Damaged(File.ReadAllText(version), damage));
+        var damaged = File.ReadAllText(version);
+        var log = new CaptureLogSink();
+        Log.AddSink(log);
+
+        Assert.Equal(SavedGameStatus.InternalError, Open(service).status);
+        Assert.Contains(log.Errors, e => e.Contains(version) && e.Contains("moved it to"));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(machines.SavedGameFiles(), f => f.Contains(".unreadable-"))));
+        var (status, game) = Open(service);
+        Assert.Equal((SavedGameStatus.Success, TimeSpan.Zero), (status, game!.totalTimePlayed));
+    }
+
+    /// <summary>The file with one field set to a bad value (an empty value removes the field), or replaced whole.</summary>
+    static string Damaged(string json, string damage)
+    {
+        if (!damage.Contains('=')) return damage;
+        var (field, value) = (damage[..damage.IndexOf('=')], damage[(damage.IndexOf('=') + 1)..]);
+        var node = JsonNode.Parse(json)!.AsObject();
+        if (value.Length == 0) node.Remove(field);
+        else node[field] = long.TryParse(value, out long number) ? JsonValue.Create(number) : JsonValue.Create(value);
+        return node.ToJsonString();
     }
 }

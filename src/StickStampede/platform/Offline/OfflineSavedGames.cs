@@ -30,6 +30,8 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
     sealed record VersionFile(string device, string description, long playedTimeMilliseconds, DateTime lastModifiedUtc, string data);
 
     const string VersionExtension = ".json";
+    /// <summary>More play than anyone has had: a version claiming it is damaged.</summary>
+    static readonly long MaxPlayedMilliseconds = (long)TimeSpan.FromDays(365 * 1000).TotalMilliseconds;
 
     public void OpenWithAutomaticConflictResolution(string filename, SavedGameDataSource source,
         SavedGameConflictStrategy strategy, Action<SavedGameStatus, ISavedGameMetadata?> completed) =>
@@ -110,10 +112,10 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
     (SavedGameStatus, ISavedGameMetadata?) Commit(ISavedGameMetadata game, SavedGameUpdate update, byte[] data)
     {
         if (Refusal(game.filename) is SavedGameStatus refused) return (refused, null);
-        if (game is not OfflineSavedGame || update.playedTime < TimeSpan.Zero) return (SavedGameStatus.BadInputError, null);
+        long played = (long)update.playedTime.TotalMilliseconds;
+        if (game is not OfflineSavedGame || played < 0 || played > MaxPlayedMilliseconds) return (SavedGameStatus.BadInputError, null);
         var path = VersionPath(game.filename);
-        var version = new VersionFile(deviceId.Value, update.description, (long)update.playedTime.TotalMilliseconds,
-            DateTime.UtcNow, Convert.ToBase64String(data));
+        var version = new VersionFile(deviceId.Value, update.description, played, DateTime.UtcNow, Convert.ToBase64String(data));
         if (!ServiceFiles.TryWrite(path, version)) return (SavedGameStatus.InternalError, null);
         services.Debug($"Committed {game.filename} played {update.playedTime}");
         return (SavedGameStatus.Success, Metadata(game.filename, version, path));
@@ -129,12 +131,13 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
         return null;
     }
 
-    internal static bool IsSafeName(string name) =>
+    static bool IsSafeName(string name) =>
         name.Length is > 0 and <= 100 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
     static bool IsWellFormed(VersionFile v)
     {
-        if (v.data == null || v.description == null || v.playedTimeMilliseconds < 0) return false;
+        if (v.data == null || v.description == null) return false;
+        if (v.playedTimeMilliseconds < 0 || v.playedTimeMilliseconds > MaxPlayedMilliseconds) return false;
         Convert.FromBase64String(v.data); // a FormatException marks the file as damaged
         return true;
     }
