@@ -5,8 +5,6 @@ using StickStampede.Platform;
 
 public static partial class GameScene
 {
-    public const int SkinCount = 5, BackgroundCount = 9;
-
     /// <summary>The loading screen's tips.</summary>
     public static readonly string[] LoadingTips =
     {
@@ -29,24 +27,13 @@ public static partial class GameScene
     static void SetUpCatalogue(AssetLib assetLib)
     {
         var content = GameContent.shared;
-        assetLib.SPRITESLIB = InCatalogueOrder(content.skins, SkinCount);
-        assetLib.BACKGROUNDLIB = InCatalogueOrder(content.backgrounds, BackgroundCount);
+        assetLib.SPRITESLIB = content.skins.ToArray();
+        assetLib.BACKGROUNDLIB = content.backgrounds.ToArray();
         assetLib.Audio0 = new[] { content.step, content.death, content.birth, content.crossing }.Concat(content.pain).ToArray();
         assetLib.TOOLTIPS = LoadingTips;
         (assetLib.spriteShiny0Index, assetLib.spriteShiny1Index, assetLib.spriteShiny3Index, assetLib.spriteShiny5Index) = (2, 2, 3, 3);
         (assetLib.spriteShiny10Index, assetLib.spriteShiny20Index, assetLib.spriteShiny50Index, assetLib.spriteShiny100Index) = (4, 4, 4, 4);
         (assetLib.backShiny0Index, assetLib.backShiny1Index, assetLib.backShiny3Index, assetLib.backShiny5Index) = (2, 3, 4, 5);
         (assetLib.backShiny10Index, assetLib.backShiny20Index, assetLib.backShiny50Index, assetLib.backShiny100Index) = (6, 7, 8, 9);
-    }
-
-    /// <summary>
-    /// The art for each catalogue position. Where the content has fewer pictures than the catalogue
-    /// has items, the last picture stands in for the rest so every item still shows something.
-    /// </summary>
-    static Sprite[] InCatalogueOrder(IReadOnlyList<Sprite> art, int count)
-    {
-        var sprites = new Sprite[count];
-        for (int i = 0; i < count; i++) sprites[i] = art[Math.Min(i, art.Count - 1)];
-        return sprites;
     }
 }

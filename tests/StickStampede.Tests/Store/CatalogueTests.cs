@@ -28,9 +28,9 @@ public class CatalogueTests
         Assert.Equal(new[] { catalogue.Audio0 }, catalogue.SFXLIB);
         Assert.Same(catalogue.Audio0, catalogue.getSound(0));
         Assert.NotEmpty(catalogue.Audio0);
-        Assert.Equal(GameScene.SkinCount, catalogue.SPRITESLIB.Length);
-        Assert.Equal(GameScene.BackgroundCount, catalogue.BACKGROUNDLIB.Length);
-        Assert.All(catalogue.SPRITESLIB.Concat(catalogue.BACKGROUNDLIB), Assert.NotNull);
+        // Every record has its own art, in the same order.
+        Assert.Equal(catalogue.spritesMenuLib.Length, catalogue.SPRITESLIB.Distinct().Count());
+        Assert.Equal(catalogue.backgroundMenuLib.Length, catalogue.BACKGROUNDLIB.Distinct().Count());
     }
 
     [Theory]
