@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public string? scriptPath { get; init; }
     /// <summary>The parsed script, read and checked before any window opens.</summary>
     public Script? script { get; init; }
+    /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
+    public bool noAdsDelay { get; init; }
     public bool help { get; init; }
 
     public const string Usage =
@@ -41,6 +43,7 @@ public sealed record DesktopOptions
           --screenshot FILE  save the last frame drawn as a PNG image in FILE
           --script FILE      play a script, one step a line:
                                FRAME click X Y | FRAME press "CAPTION" | FRAME shot FILE | FRAME quit
+          --no-ads-delay     ads load at once, close buttons show at once, videos are short
           --help             show this text and exit
 
         Controls: the mouse is the finger; click a stick person to tap it. Esc or closing the window quits.
@@ -97,6 +100,7 @@ public sealed record DesktopOptions
                 case "--frames": options = options with { frames = Count(name, Value()) }; break;
                 case "--screenshot": options = options with { screenshot = Text(name, Value()) }; break;
                 case "--script": options = options with { scriptPath = Text(name, Value()) }; break;
+                case "--no-ads-delay": NoValue(); options = options with { noAdsDelay = true }; break;
                 case "--help": NoValue(); options = options with { help = true }; break;
             }
         }
@@ -107,7 +111,7 @@ public sealed record DesktopOptions
     }
 
     static bool IsKnown(string name) => name is "--width" or "--height" or "--fullscreen" or "--data-dir"
-        or "--frames" or "--screenshot" or "--script" or "--help";
+        or "--frames" or "--screenshot" or "--script" or "--no-ads-delay" or "--help";
 
     static int Size(string name, string value)
     {
