@@ -10,8 +10,6 @@ namespace StickStampede.Platform.Offline;
 /// </summary>
 static class HouseAdArt
 {
-    public const string CloseCaption = "Close";
-
     public enum Choice { None, Advert, Close }
 
     static readonly Color backdrop = new(0.03f, 0.03f, 0.05f, 0.97f);
@@ -134,7 +132,7 @@ static class HouseAdArt
         }
         closeButton.fontSize = Px(20f * u);
         closeButton.textColor = Color.white;
-        return GUI.Button(close, CloseCaption, closeButton) ? Choice.Close : Choice.None;
+        return GUI.Button(close, HouseAds.CloseCaption, closeButton) ? Choice.Close : Choice.None;
     }
 
     static void Tag(Rect r)

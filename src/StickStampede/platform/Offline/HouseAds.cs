@@ -19,6 +19,9 @@ public sealed record HouseAdCreative(string headline, string pitch, string callT
 /// </summary>
 public sealed class HouseAds : IAdvertising
 {
+    /// <summary>The caption of the close button of the full-screen ad and of the video.</summary>
+    public const string CloseCaption = "Close";
+
     readonly Lazy<IReadOnlyList<HouseAdCreative>> creatives;
     int shown;
 
