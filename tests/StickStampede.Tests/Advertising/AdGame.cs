@@ -24,21 +24,24 @@ public sealed class AdGame
     public HouseRewardedVideo video => (HouseRewardedVideo)ads.rewardedVideo;
     public GameObject pauseMenu => host.scene.FindComponent<PauseMenu>()!.gameObject;
 
-    /// <summary>An Endless game under way, with the HUD up as the menus put it.</summary>
+    /// <summary>An Endless game under way, with the HUD up as the menus put it; nothing spawns as the waves change.</summary>
     public AdGame Playing()
     {
         game.StartPlaying();
+        manager.difficultyIncrement = 0f;
         host.scene.FindComponent<HUD>()!.gameObject.SetActive(true);
         host.Step();
         return this;
     }
 
-    /// <summary>An Ad Man walks off the left edge.</summary>
+    /// <summary>An Ad Man walks off the left edge, and a frame passes for what that asked of the ads.</summary>
     public void AdManAcross()
     {
         var adMan = GameObject.Instantiate(manager.adManPrefab, game.enemies);
         adMan.transform.position = new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f);
         host.Step(2);
+        Assert.True(adMan.destroyed, "the Ad Man got across");
+        host.Step();
     }
 
     public void AdMenAcross(int count)
