@@ -12,7 +12,7 @@ static class HouseAdArt
 {
     public enum Choice { None, Advert, Close }
 
-    static readonly Color backdrop = new(0.03f, 0.03f, 0.05f, 0.97f);
+    static readonly Color backdrop = new(0.03f, 0.03f, 0.05f);
     static readonly Color dimText = new(0.70f, 0.72f, 0.78f);
     static readonly Color tagYellow = new(1.00f, 0.85f, 0.20f);
 
@@ -41,7 +41,9 @@ static class HouseAdArt
     {
         float h = r.height;
         Panel(r, Color.Lerp(Color.black, ad.accent, 0.35f), ad.accent);
-        if (ad.picture != null) GUI.Label(new Rect(r.x + h * 0.45f, r.y + h * 0.08f, h * 0.5f, h * 0.84f), ad.picture);
+        // The slot is narrow: a walker reads there better than a wide picture.
+        var icon = ad.walker ?? ad.picture;
+        if (icon != null) GUI.Label(new Rect(r.x + h * 0.45f, r.y + h * 0.08f, h * 0.5f, h * 0.84f), icon);
         Tag(new Rect(r.x + 3f, r.y + 3f, h * 0.36f, h * 0.26f));
 
         float chipWidth = h * 2.0f;
@@ -76,7 +78,7 @@ static class HouseAdArt
     public static bool Video(HouseAdCreative ad, float progress, bool earned, double secondsLeft, double closeWait)
     {
         float u = unit, m = 16f * u, bar = 56f * u, track = 24f * u;
-        string status = earned ? "Reward earned!" : $"Watch to the end to earn CR: {Math.Ceiling(secondsLeft):0} s";
+        string status = earned ? "Video complete" : $"Watch to the end to earn CR: {Math.Ceiling(secondsLeft):0} s";
         var choice = TopBar(status, closeWait, u, bar, m);
 
         var screen = new Rect(m, bar, Screen.width - 2f * m, Screen.height - bar - 2f * m - track);
@@ -94,7 +96,7 @@ static class HouseAdArt
         return choice == Choice.Close;
     }
 
-    /// <summary>The "video": the advert's headline over a landscape that stick people walk across.</summary>
+    /// <summary>The "video": the advert's picture on a landscape that its walkers cross as it plays.</summary>
     static void Film(Rect screen, HouseAdCreative ad, float progress, float u, float m)
     {
         float horizon = screen.height * 0.62f;
@@ -103,18 +105,23 @@ static class HouseAdArt
         var ink = Color.Lerp(ad.accent, Color.black, 0.75f);
         Text(new Rect(screen.x + m, screen.y + m, screen.width - 2f * m, 50f * u), ad.headline, 34f * u, TextAnchor.UpperCenter, ink);
         Text(new Rect(screen.x + m, screen.y + m + 56f * u, screen.width - 2f * m, 30f * u), ad.pitch, 20f * u, TextAnchor.UpperCenter, ink);
+        if (ad.picture != null)
+        {
+            float top = screen.y + m + 100f * u;
+            GUI.Label(new Rect(screen.x + screen.width * 0.3f, top, screen.width * 0.4f, screen.y + horizon - top), ad.picture);
+        }
 
-        if (ad.picture == null) return;
+        if (ad.walker == null) return;
         // A scroll view that cannot scroll: it clips the walkers at the edges of the picture.
         GUI.BeginScrollView(screen, Vector2.Zero, new Rect(0f, 0f, screen.width, screen.height));
         const int walkers = 4;
-        float height = screen.height * 0.4f, width = height * 0.5f, spacing = screen.width / walkers;
+        float height = screen.height * 0.36f, width = height * 0.5f, spacing = screen.width / walkers;
         float walked = progress * (screen.width + walkers * spacing);
         for (int i = 0; i < walkers; i++)
         {
             float x = screen.width - walked + i * spacing;
             if (x < -width || x > screen.width) continue;
-            GUI.Label(new Rect(x, horizon + screen.height * 0.2f - height, width, height), ad.picture);
+            GUI.Label(new Rect(x, horizon + screen.height * 0.25f - height, width, height), ad.walker);
         }
         GUI.EndScrollView();
     }

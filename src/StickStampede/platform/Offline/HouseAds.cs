@@ -9,8 +9,12 @@ public sealed record HouseAdTimings(double loadSeconds, double closeButtonSecond
     public static readonly HouseAdTimings NoDelay = new(0.0, 0.0, 0.5);
 }
 
-/// <summary>One of the game's adverts for itself: what it says, what it invites to, its picture and colour.</summary>
-public sealed record HouseAdCreative(string headline, string pitch, string callToAction, Texture? picture, Color accent);
+/// <summary>
+/// One of the game's adverts for itself: what it says, what it invites to, its picture and colour,
+/// and who walks across its video.
+/// </summary>
+public sealed record HouseAdCreative(string headline, string pitch, string callToAction, Texture? picture, Color accent,
+    Texture? walker = null);
 
 /// <summary>
 /// The offline advertising network: the game's own adverts, drawn by the game over everything else.
