@@ -27,7 +27,8 @@ public sealed class HouseAds : IAdvertising
     public const string CloseCaption = "Close";
 
     readonly Lazy<IReadOnlyList<HouseAdCreative>> creatives;
-    int shown;
+    readonly HouseRewardedVideo video;
+    int nextAdvert;
 
     /// <param name="creatives">What to advertise; asked for when the first ad loads, since the pictures take a moment to make.</param>
     public HouseAds(HouseAdTimings timings, Func<IReadOnlyList<HouseAdCreative>> creatives)
@@ -36,8 +37,6 @@ public sealed class HouseAds : IAdvertising
         this.creatives = new Lazy<IReadOnlyList<HouseAdCreative>>(creatives);
         video = new HouseRewardedVideo(this);
     }
-
-    readonly HouseRewardedVideo video;
 
     public HouseAdTimings timings { get; }
 
@@ -56,7 +55,7 @@ public sealed class HouseAds : IAdvertising
     {
         var all = creatives.Value;
         if (all.Count == 0) throw new InvalidOperationException("House ads need at least one advert to show.");
-        return all[shown++ % all.Count];
+        return all[nextAdvert++ % all.Count];
     }
 
     /// <summary>Puts an ad that has just come up above every other overlay.</summary>
