@@ -114,7 +114,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(options.fullscreen ? " (full screen)" : "")}, data folder {dataFolder}");
 
         host = new GameHost(new HostBackends(renderer, audio, preferences,
-                new UnavailableAdvertising(), new OfflineGameServices(dataFolder, options.cloudDir)),
+                HouseAdsFor(dataFolder), new OfflineGameServices(dataFolder, options.cloudDir)),
             GameScenes.All, screenWidth, screenHeight);
         host.Start();
 
@@ -132,6 +132,14 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             catch (PlatformNotSupportedException) { }
         }
         return true;
+    }
+
+    /// <summary>The offline ads, with the ad ids of the configuration applied before the game scene starts.</summary>
+    HouseAds HouseAdsFor(string folder)
+    {
+        var config = AdConfigurationFile.Load(folder, AppContext.BaseDirectory);
+        AdConfiguration.Apply(config);
+        return new HouseAds(options.noAdsDelay ? HouseAdTimings.NoDelay : config.houseAds, HouseAdCreatives.ForThisGame);
     }
 
     int Loop()

@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public string? scriptPath { get; init; }
     /// <summary>The parsed script, read and checked before any window opens.</summary>
     public Script? script { get; init; }
+    /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
+    public bool noAdsDelay { get; init; }
     public bool help { get; init; }
     /// <summary>Stick people for the frame benchmark; null when not benchmarking.</summary>
     public int? bench { get; init; }
@@ -48,6 +50,7 @@ public sealed record DesktopOptions
           --screenshot FILE  save the last frame drawn as a PNG image in FILE
           --script FILE      play a script, one step a line:
                                FRAME click X Y | FRAME press "CAPTION" | FRAME shot FILE | FRAME quit
+          --no-ads-delay     ads load at once, close buttons show at once, videos are short
           --bench N          benchmark: N stick people walking, then a bare Raylib loop drawing
                              the same sprites; prints median and 99th-percentile frame times
           --bench-frames N   frames measured by each half of the benchmark (default 600)
@@ -108,6 +111,7 @@ public sealed record DesktopOptions
                 case "--frames": options = options with { frames = Count(name, Value()) }; break;
                 case "--screenshot": options = options with { screenshot = Text(name, Value()) }; break;
                 case "--script": options = options with { scriptPath = Text(name, Value()) }; break;
+                case "--no-ads-delay": NoValue(); options = options with { noAdsDelay = true }; break;
                 case "--help": NoValue(); options = options with { help = true }; break;
                 case "--bench": options = options with { bench = (int)Math.Min(Count(name, Value()), 100_000) }; break;
                 case "--bench-frames": options = options with { benchFrames = (int)Math.Min(Count(name, Value()), 1_000_000) }; break;
@@ -120,7 +124,7 @@ public sealed record DesktopOptions
     }
 
     static bool IsKnown(string name) => name is "--width" or "--height" or "--fullscreen" or "--data-dir" or "--cloud-dir"
-        or "--frames" or "--screenshot" or "--script" or "--help" or "--bench" or "--bench-frames";
+        or "--frames" or "--screenshot" or "--script" or "--no-ads-delay" or "--help" or "--bench" or "--bench-frames";
 
     static int Size(string name, string value)
     {

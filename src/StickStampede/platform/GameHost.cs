@@ -20,6 +20,8 @@ public sealed class GameHost
     readonly HostBackends backends;
     readonly List<Component> guiComponents = new();
     readonly Touch[] frameTouches = new Touch[10];
+    /// <summary>The pointer went down on an overlay: until it comes up again, that press is the overlay's alone.</summary>
+    bool pressOnOverlay;
 
     public GameHost(HostBackends backends, IReadOnlyList<Func<Scene>> scenes, int screenWidth, int screenHeight)
     {
@@ -57,7 +59,8 @@ public sealed class GameHost
         MainThread.Advance(deltaTime);
 
         bool suspended = Overlays.AnySuspending();
-        bool gameBlind = suspended || Overlays.AnyModal() || (pointer.pressed && Overlays.AnyCovers(pointer.position));
+        if (pointer.pressed) pressOnOverlay = Overlays.AnyCovers(pointer.position);
+        bool gameBlind = suspended || Overlays.AnyModal() || pressOnOverlay;
 
         int count = 0;
         if (!gameBlind)
@@ -83,6 +86,7 @@ public sealed class GameHost
         GUI.inputBlocked = false;
         Overlays.DrawAll();
         GUI.EndPass();
+        if (pointer.released || !pointer.down) pressOnOverlay = false;
 
         SceneManager.ApplyPendingLoad();
     }

@@ -19,6 +19,7 @@ public sealed class DesktopCommandLineTests
         { new[] { "--screenshot" }, "--screenshot needs a value" },
         { new[] { "--data-dir", "--frames", "3" }, "--data-dir needs a value" },
         { new[] { "--fullscreen=yes" }, "--fullscreen takes no value" },
+        { new[] { "--no-ads-delay=0" }, "--no-ads-delay takes no value" },
         { new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once" },
         { new[] { "stray" }, "unexpected argument 'stray'" },
         { new[] { "--bench", "many" }, "--bench needs a whole number from 1" },

@@ -48,6 +48,9 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var noWindow = DesktopProcess.NoWindowReason();
         Skip.If(noWindow != null, noWindow);
         using var temp = new TempFolder();
+        // A broken ad configuration is reported and left alone, and the game plays on without it.
+        Directory.CreateDirectory(temp["data"]);
+        File.WriteAllText(temp["data/ads.json"], "{ \"appId\": ");
         File.WriteAllText(temp["demo.script"], $"""
             # click in the middle, look, press a button that is not there, look again, quit
             {inGame} click 640 400
@@ -67,7 +70,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         AssertHallway(PngImage.Load(temp["shots/before quit.png"]), 1280, 720);
         // The game goes on past a step that cannot be done, and says so.
         Assert.Contains($"no button \"No such button\" on screen at frame {inGame + 10}", result.stderr);
-        Assert.Contains($"ends after {inGame + 30} frames", File.ReadAllText(temp["data/stick-stampede.log"]));
+        var log = File.ReadAllText(temp["data/stick-stampede.log"]);
+        Assert.Contains($"ends after {inGame + 30} frames", log);
+        Assert.Contains($"The ad configuration {temp["data/ads.json"]} is malformed", log);
+        Assert.Equal("{ \"appId\": ", File.ReadAllText(temp["data/ads.json"]));
     }
 
     /// <summary>

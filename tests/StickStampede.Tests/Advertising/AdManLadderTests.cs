@@ -1,0 +1,180 @@
+using StickStampede.Platform;
+using StickStampede.Platform.Offline;
+
+namespace StickStampede.Tests.Advertising;
+
+/// <summary>
+/// The ladder of advertisements that Ad Men climb when they get across, through the real game and
+/// the house ads.
+/// </summary>
+public class AdManLadderTests
+{
+    static string Missed(int multiplier) => "(Zindle) Missed AdMan! New multiplier: " + multiplier;
+
+    [Fact]
+    public void The_first_Ad_Man_across_raises_the_bottom_banner_the_second_nothing_more_the_third_the_top_one()
+    {
+        var ad = new AdGame().Playing();
+        ad.AdManAcross();
+        Assert.Equal(1, ad.game.CountLines(Missed(1)));
+        Assert.Equal(1, GameManager.LADMEN);
+        Assert.True(ad.bottomBanner!.isShowing);
+        Assert.Equal(AdPosition.Bottom, ad.bottomBanner.position);
+
+        ad.AdManAcross();
+        Assert.Equal(1, ad.game.CountLines(Missed(2)));
+        Assert.Null(ad.topBanner);
+
+        ad.AdManAcross();
+        Assert.True(ad.topBanner!.isShowing);
+        Assert.Equal(AdPosition.Top, ad.topBanner.position);
+        Assert.True(ad.bottomBanner.isShowing);
+        Assert.False(GameManager.PAUSED); // banners leave the game playing
+    }
+
+    [Fact]
+    public void The_fifth_plays_a_video_at_the_next_wave_change_pausing_the_game_and_pays_when_watched()
+    {
+        var ad = new AdGame().Playing();
+        ad.AdMenAcross(5);
+        Assert.True(ad.manager.adManVideoNext);
+        Assert.False(ad.video.isShowing);
+
+        ad.NextWave();
+        Assert.Equal(1, ad.game.CountLines("(Zindle) Playing Video."));
+        Assert.True(ad.video.isShowing);
+        Assert.False(ad.manager.adManVideoNext);
+        Assert.True(GameManager.PAUSED);
+        Assert.True(ad.pauseMenu.activeSelf);
+        Assert.Equal(1, GameManager.SCORE); // a pause for a video adds a point
+
+        ad.StepSeconds(0.6);
+        Assert.Equal(200, GameManager.LSTORESCORE);
+        ad.host.PressOrFail(HouseAds.CloseCaption);
+        ad.host.Step(2);
+        Assert.Equal(1, ad.game.CountLines("(Zindle) Video Ended. Returning to game."));
+        Assert.True(GameManager.PAUSED); // the player resumes from the pause overlay
+        Assert.True(ad.video.IsLoaded());
+    }
+
+    [Fact]
+    public void A_video_that_has_not_loaded_is_tried_again_at_every_wave_change()
+    {
+        var ad = new AdGame(failLoads: true).Playing();
+        ad.AdMenAcross(5);
+        ad.NextWave();
+        ad.NextWave();
+        Assert.Equal(2, ad.game.CountLines("(Zindle) Playing Video."));
+        Assert.True(ad.manager.adManVideoNext);
+        Assert.False(GameManager.PAUSED);
+        Assert.False(ad.video.isShowing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tenth_shows_the_full_screen_ad_if_it_loaded_and_there_is_no_second_one(bool loads)
+    {
+        var ad = new AdGame(failLoads: !loads).Playing();
+        ad.AdMenAcross(10);
+        Assert.Equal(1, ad.game.CountLines(Missed(10)));
+        Assert.Equal(loads, ad.fullScreenAd.isShowing);
+        if (!loads) return;
+
+        ad.host.PressOrFail(HouseAds.CloseCaption);
+        ad.host.Step();
+        Assert.False(ad.fullScreenAd.isShowing);
+        ad.AdMenAcross(10);
+        Assert.Equal(1, ad.game.CountLines(Missed(20)));
+        Assert.False(ad.fullScreenAd.isShowing);
+        Assert.DoesNotContain(Overlays.all, o => o.isShowing && o.isModal);
+    }
+
+    [Fact]
+    public void The_eleventh_makes_the_bottom_banner_anew()
+    {
+        var ad = new AdGame().Playing();
+        ad.AdMenAcross(10);
+        ad.host.PressOrFail(HouseAds.CloseCaption); // the tenth's full-screen ad
+        ad.StepSeconds(1.0);
+        var first = ad.bottomBanner!;
+        Assert.True(ad.manager.adManBottomCurrent > 0f);
+
+        ad.AdManAcross();
+        Assert.NotSame(first, ad.bottomBanner);
+        Assert.False(first.isShowing);
+        Assert.True(ad.bottomBanner!.isShowing);
+        Assert.True(ad.manager.adManBottomCurrent < 0.1f);
+    }
+
+    [Fact]
+    public void Two_minutes_without_an_Ad_Man_across_remove_the_banners_and_start_the_count_again()
+    {
+        var ad = new AdGame().Playing();
+        ad.AdMenAcross(3);
+        var (bottom, top) = (ad.bottomBanner!, ad.topBanner!);
+        ad.StepSeconds(119.0);
+        Assert.Equal(3, ad.manager.adManMultiplier);
+        ad.StepSeconds(1.1);
+
+        Assert.False(bottom.isShowing);
+        Assert.False(top.isShowing);
+        Assert.Equal(0, ad.manager.adManMultiplier);
+        Assert.False(ad.manager.runningAds);
+        ad.AdManAcross();
+        Assert.Equal(2, ad.game.CountLines(Missed(1)));
+        Assert.True(ad.bottomBanner!.isShowing);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lone_bottom_banner_stays_until_the_reset_or_the_end_of_the_game(bool gameEnds)
+    {
+        var ad = new AdGame().Playing();
+        ad.AdManAcross();
+        var banner = ad.bottomBanner!;
+        ad.StepSeconds(100.0); // well past a banner's own 30 s
+        Assert.True(banner.isShowing);
+
+        if (gameEnds)
+        {
+            GameManager.endGame();
+            ad.host.Step();
+        }
+        else ad.StepSeconds(20.5);
+        Assert.False(banner.isShowing);
+        Assert.Equal(0, ad.manager.adManMultiplier);
+    }
+
+    [Fact]
+    public void Ad_Men_that_walk_across_behind_the_menu_change_nothing()
+    {
+        var ad = new AdGame();
+        ad.AdMenAcross(3);
+        Assert.DoesNotContain(ad.host.log.Lines, l => l.StartsWith("(Zindle) Missed AdMan!", StringComparison.Ordinal));
+        Assert.Equal(0, ad.manager.adManMultiplier);
+        Assert.Equal(0, GameManager.LADMEN);
+        Assert.Null(ad.manager.bottomAd);
+        Assert.Null(ad.manager.topAd);
+        Assert.DoesNotContain(Overlays.all, o => o.isShowing);
+    }
+
+    [Fact]
+    public void Leaving_through_a_banner_while_playing_pauses_the_game()
+    {
+        var ad = new AdGame().Playing();
+        ad.AdManAcross();
+        ad.host.Click(ad.bottomBanner!.rect.center);
+        ad.host.Step();
+
+        Assert.Equal(1, ad.game.CountLines("(Zindle) Ad Clicked! Leaving app."));
+        Assert.True(GameManager.PAUSED);
+        Assert.True(ad.pauseMenu.activeSelf); // what the player finds on coming back
+        Assert.Equal(1, GameManager.SCORE); // the pause's point, and the click on the banner was no miss
+
+        ad.host.Click(ad.bottomBanner.rect.center); // a second click while paused does not resume
+        ad.host.Step();
+        Assert.True(GameManager.PAUSED);
+    }
+}
