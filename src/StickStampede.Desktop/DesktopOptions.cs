@@ -23,6 +23,8 @@ public sealed record DesktopOptions
     /// <summary>The parsed script, read and checked before any window opens.</summary>
     public Script? script { get; init; }
     public bool help { get; init; }
+    /// <summary>The stats screen offers "ERASE EVERYTHING" for this run.</summary>
+    public bool allowErase { get; init; }
     /// <summary>Stick people for the frame benchmark; null when not benchmarking.</summary>
     public int? bench { get; init; }
     public int benchFrames { get; init; } = 600;
@@ -47,6 +49,7 @@ public sealed record DesktopOptions
           --bench N          benchmark: N stick people walking, then a bare Raylib loop drawing
                              the same sprites; prints median and 99th-percentile frame times
           --bench-frames N   frames measured by each half of the benchmark (default 600)
+          --allow-erase      offer "ERASE EVERYTHING" on the stats screen (wipes the preferences)
           --help             show this text and exit
 
         Controls: the mouse is the finger; click a stick person to tap it. Esc or closing the window quits.
@@ -104,6 +107,7 @@ public sealed record DesktopOptions
                 case "--screenshot": options = options with { screenshot = Text(name, Value()) }; break;
                 case "--script": options = options with { scriptPath = Text(name, Value()) }; break;
                 case "--help": NoValue(); options = options with { help = true }; break;
+                case "--allow-erase": NoValue(); options = options with { allowErase = true }; break;
                 case "--bench": options = options with { bench = (int)Math.Min(Count(name, Value()), 100_000) }; break;
                 case "--bench-frames": options = options with { benchFrames = (int)Math.Min(Count(name, Value()), 1_000_000) }; break;
             }
@@ -115,7 +119,8 @@ public sealed record DesktopOptions
     }
 
     static bool IsKnown(string name) => name is "--width" or "--height" or "--fullscreen" or "--data-dir"
-        or "--frames" or "--screenshot" or "--script" or "--help" or "--bench" or "--bench-frames";
+        or "--frames" or "--screenshot" or "--script" or "--help" or "--bench" or "--bench-frames"
+        or "--allow-erase";
 
     static int Size(string name, string value)
     {
