@@ -58,8 +58,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     {
         // The pictures and sounds take a moment to make; make them while the window opens. The
         // recipes touch no shared state, and the game scene waits for them (Lazy) if not done yet.
-        var warmUp = Task.Run(() => GameContent.shared);
-        warmUp.ContinueWith(t => { _ = t.Exception; }, TaskContinuationOptions.OnlyOnFaulted);
+        GameContent.Preload();
         Log.AddSink(new ConsoleLogSink());
         try
         {

@@ -3,7 +3,9 @@ namespace StickStampede.Content;
 using StickStampede.Platform;
 
 /// <summary>
-/// Everything the player sees and hears, made once per run by the recipes in this folder.
+/// Everything the player sees and hears, made once per run by the recipes in this folder. The
+/// recipes are independent of each other, so they run side by side: start-up waits for the
+/// slowest picture, not for the sum of them.
 /// </summary>
 public sealed class GameContent
 {
@@ -12,35 +14,106 @@ public sealed class GameContent
     /// <summary>The one set of content of this run; textures and clips never change once made.</summary>
     public static GameContent shared => lazy.Value;
 
+    /// <summary>
+    /// Starts making the content on a worker thread, so that a host can open its window and audio
+    /// device meanwhile; <see cref="shared"/> then waits only for what is left. Calling it more
+    /// than once, or not at all, is harmless.
+    /// </summary>
+    public static void Preload() => ThreadPool.QueueUserWorkItem(static _ => _ = lazy.Value);
+
+    /// <summary>A background's height in scene units: the camera's full view.</summary>
+    public const float BackgroundHeightUnits = 12.8f;
+
     GameContent()
     {
-        skins = new[] { Figure(StickFigureArt.Solid()) };
-        shiny = Figure(StickFigureArt.Solid());
-        backgrounds = new[] { new Sprite(BackgroundArt.Gray(), BackgroundArt.Height / 12.8f) };
-        step = SoundRecipes.Step();
-        death = SoundRecipes.Death();
-        birth = SoundRecipes.Birth();
-        crossing = SoundRecipes.Crossing();
-        pain = Enumerable.Range(1, 8).Select(SoundRecipes.Pain).ToArray();
-        title = PictureArt.Title();
-        logo = PictureArt.Logo();
-        pauseIcon = PictureArt.PauseIcon();
+        Func<Texture>[] skinRecipes =
+        {
+            StickFigureArt.Solid, StickFigureArt.Mischevious, StickFigureArt.Vampino,
+            StickFigureArt.Lol, StickFigureArt.IntrovertedMale,
+        };
+        Func<Texture>[] backgroundRecipes =
+        {
+            BackgroundArt.Gray, BackgroundArt.GrayCardboard, BackgroundArt.Blue, BackgroundArt.Brown,
+            BackgroundArt.Green, BackgroundArt.Purple, BackgroundArt.Red, BackgroundArt.Field,
+            BackgroundArt.Graveyard,
+        };
+        var skinTextures = new Texture[skinRecipes.Length];
+        var backgroundTextures = new Texture[backgroundRecipes.Length];
+        Texture? shinyTexture = null, titleTexture = null, logoTexture = null, pauseTexture = null;
+        AudioClip[] clips = Array.Empty<AudioClip>();
+
+        // The slowest pictures first (the graveyard, the cardboard, the field), so that they start
+        // at once; the small ones fill in the gaps.
+        var jobs = new List<Action>();
+        foreach (int k in new[] { 8, 1, 7, 0, 2, 3, 4, 5, 6 }) jobs.Add(() => backgroundTextures[k] = backgroundRecipes[k]());
+        jobs.Add(() => titleTexture = TitleArt.Title());
+        jobs.Add(() => logoTexture = TitleArt.Logo());
+        jobs.Add(() => clips = SoundRecipes.All());
+        for (int i = 0; i < skinRecipes.Length; i++)
+        {
+            int k = i;
+            jobs.Add(() => skinTextures[k] = skinRecipes[k]());
+        }
+        jobs.Add(() => shinyTexture = StickFigureArt.Shiny());
+        jobs.Add(() => pauseTexture = TitleArt.PauseIcon());
+        RunSideBySide(jobs);
+
+        skins = Array.ConvertAll(skinTextures, Figure);
+        shiny = Figure(shinyTexture!);
+        backgrounds = Array.ConvertAll(backgroundTextures, t => new Sprite(t, t.height / BackgroundHeightUnits));
+        title = titleTexture!;
+        logo = logoTexture!;
+        pauseIcon = pauseTexture!;
+        step = clips[0];
+        death = clips[1];
+        birth = clips[2];
+        crossing = clips[3];
+        pain = clips[4..];
     }
 
     static Sprite Figure(Texture t) => new(t, StickFigureArt.PixelsPerUnit);
 
-    /// <summary>The skins in catalogue order.</summary>
+    /// <summary>
+    /// Runs the jobs on this thread and on pool threads, each taking the next job in order until
+    /// none is left; returns when all are done, rethrowing the first failure. Lighter at start-up
+    /// than Parallel.Invoke, which warms up slowly in a fresh process.
+    /// </summary>
+    static void RunSideBySide(IReadOnlyList<Action> jobs)
+    {
+        int next = -1;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        void Work()
+        {
+            for (int k; (k = Interlocked.Increment(ref next)) < jobs.Count;)
+            {
+                try { jobs[k](); }
+                catch (Exception e) { Interlocked.CompareExchange(ref failure, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e), null); }
+            }
+        }
+        int helpers = Math.Min(Environment.ProcessorCount, jobs.Count) - 1;
+        using var done = new CountdownEvent(helpers);
+        for (int h = 0; h < helpers; h++)
+            ThreadPool.UnsafeQueueUserWorkItem(_ => { try { Work(); } finally { done.Signal(); } }, null);
+        Work();
+        done.Wait();
+        failure?.Throw();
+    }
+
+    /// <summary>The skins in catalogue order: Solid, Mischevious, Vampino, LOL, Introverted Male.</summary>
     public IReadOnlyList<Sprite> skins { get; }
-    /// <summary>The Shiny's own look, which no skin replaces on its template.</summary>
+    /// <summary>The Shiny's own look, which no skin replaces on its template; shown untinted.</summary>
     public Sprite shiny { get; }
-    /// <summary>The backgrounds in catalogue order.</summary>
+    /// <summary>
+    /// The backgrounds in catalogue order: Gray, Gray Cardboard, Blue, Brown, Green, Purple, Red,
+    /// Field, Graveyard. Each is 1280×720, opaque, and 12.8 scene units tall.
+    /// </summary>
     public IReadOnlyList<Sprite> backgrounds { get; }
 
-    /// <summary>The game's title, shown drifting above the main menu.</summary>
+    /// <summary>The game's name in hand-made letters with a running stick figure, on transparent.</summary>
     public Texture title { get; }
-    /// <summary>Our logo on the opening screen.</summary>
+    /// <summary>Our logo for the opening screen, on transparent.</summary>
     public Texture logo { get; }
-    /// <summary>The picture on the pause button.</summary>
+    /// <summary>The picture on the pause button: two rounded white bars, on transparent.</summary>
     public Texture pauseIcon { get; }
 
     public AudioClip step { get; }

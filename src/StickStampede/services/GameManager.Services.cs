@@ -1,14 +1,64 @@
+using StickStampede.Platform;
+
 namespace StickStampede;
 
 public partial class GameManager
 {
-    // The achievement ladders and leaderboard posts. They report only while signed in; the ladders
-    // themselves come with the achievements work.
+    // The achievement ladders and leaderboard posts. Nothing is sent while signed out and nothing is
+    // queued: the lifetime ladders and boards catch up at the next evaluation made signed in.
 
-    static void reportCampaignAchievements() { }
-    static void postCampaignLeaderboard() { }
-    static void postEndlessResult() { }
-    static void postLifetimeLeaderboards() { }
-    public static void checkAchievements() { }
-    public static void checkStoreAchievements() { }
+    /// <summary>The lifetime ladders: play time, stick people, then Shinys.</summary>
+    public static void checkAchievements()
+    {
+        if (!GameServices.service.isSignedIn) return;
+        AchievementLadders.playTime.evaluate(TOTALPLAYTIME + LPLAYTIME);
+        AchievementLadders.stickPeople.evaluate(TOTALKILLS + LKILLS);
+        AchievementLadders.shinys.evaluate(SHINYSCOLLECTED + LSHINYS);
+    }
+
+    /// <summary>The store ladders, after a purchase whose ownership flag is already set.</summary>
+    public static void checkStoreAchievements()
+    {
+        if (!GameServices.service.isSignedIn) return;
+        int skins = getSpriteCount();
+        int backgrounds = getBackCount();
+        AchievementLadders.skins.evaluate(skins);
+        AchievementLadders.backgrounds.evaluate(backgrounds);
+    }
+
+    // Entry 0 is the default item, owned from the start: the counts are of items bought.
+    public static int getSpriteCount() => -1 + OWNEDSKINS.Count(owned => owned);
+    public static int getBackCount() => -1 + OWNEDBACKS.Count(owned => owned);
+
+    /// <summary>After a completed campaign wave, while signed in.</summary>
+    static void reportCampaignAchievements() => AchievementLadders.campaign.evaluate(CAMPAIGNWAVE);
+
+    static void postCampaignLeaderboard()
+    {
+        // Asked again: the session may have ended since nextWave looked.
+        if (!GameServices.service.isSignedIn) return;
+        postScore(CAMPAIGNWAVE - 1, GPGSIds.leaderboard_highest_campaign_wave_completed, "Campaign");
+    }
+
+    /// <summary>At the end of an Endless game, while signed in: the board, then the ladder.</summary>
+    static void postEndlessResult()
+    {
+        postScore(CURRENTWAVE, GPGSIds.leaderboard_highest_endless_wave_reached, "Endless");
+        AchievementLadders.endless.evaluate(CURRENTWAVE);
+    }
+
+    /// <summary>
+    /// At the end of every game, while signed in. The boards get the merged totals alone, so they
+    /// trail the player by the pending amounts until a save has merged them.
+    /// </summary>
+    static void postLifetimeLeaderboards()
+    {
+        postScore(TOTALPLAYTIME, GPGSIds.leaderboard_longest_play_time_not_menus, "Play Time");
+        postScore(TOTALKILLS, GPGSIds.leaderboard_most_stickpeople_tapped, "Stick People");
+        postScore(ADMENMISSED, GPGSIds.leaderboard_greatest_contributors_admen_missed, "Ad Men");
+    }
+
+    static void postScore(long score, string leaderboardId, string boardName) =>
+        GameServices.service.ReportScore(score, leaderboardId,
+            success => Log.Info($"(Zindle) {boardName} Leaderboard update success: {success}"));
 }

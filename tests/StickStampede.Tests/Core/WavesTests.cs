@@ -223,3 +223,62 @@ public class WavesTests
         Assert.Equal(p.Y, p.Z); // an Attacker's depth offset is 0
     }
 }
+
+public class SpawningTests
+{
+    [Fact]
+    public void The_list_spawner_draws_every_kind_left_about_equally_whatever_its_count()
+    {
+        var game = new TestGame();
+        var manager = game.manager;
+        GameManager.MENUMODE = false;
+        GameManager.RELAXMODE = true; // the counts stay put, so each draw sees the same list
+        manager.shinyChance = manager.adManChance = float.MaxValue;
+        manager.currentWave = new GameManager.waveStruct { attackerNum = 1000, sprinterNum = 1 };
+        manager.setSpawnList(manager.currentWave.generateSpawnList());
+        int sprinters = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            manager.generateFromList();
+            if (manager.workingAttacker!.GetComponent<DeathScript>()!.attackerType == GameManager.SPRINTER) sprinters++;
+        }
+        Assert.InRange(sprinters, 850, 1150); // 50 in 100 draws pick the second entry
+    }
+
+    [Fact]
+    public void Nothing_spawns_while_paused()
+    {
+        var game = new TestGame();
+        game.StartPlaying();
+        GameManager.generationChance = 100f;
+        GameManager.PAUSED = true;
+        game.host.Step(30);
+        Assert.Equal(0, game.enemies.childCount);
+        GameManager.PAUSED = false;
+        game.host.Step(3);
+        Assert.Equal(3, game.enemies.childCount);
+    }
+
+    [Fact]
+    public void Tots_released_after_the_last_spawn_keep_the_campaign_wave_from_ending()
+    {
+        var game = new TestGame();
+        var manager = game.manager;
+        GameManager.MENUMODE = false;
+        GameManager.STRUCTWAVES = GameManager.SERIALWAVES = true;
+        manager.currentWave = new GameManager.waveStruct();
+        manager.setSpawnList(manager.currentWave.generateSpawnList());
+        Assert.True(GameManager.WAVEENDING);
+        manager.currentWaveTime = 0f;
+        GameManager.HEALTH = 100;
+        var momma = game.Spawn(manager.bigMommaPrefab, new System.Numerics.Vector3(9f, 0f, 0f));
+        momma.GetComponent<DeathScript>()!.HP = 1;
+        game.Tap(momma);
+        Assert.Equal(3, game.enemies.childCount); // her three tots
+        game.host.Step(180);
+        Assert.Equal(0, GameManager.CURRENTWAVE);
+        manager.clearScreen();
+        game.host.Step(125);
+        Assert.Equal(1, GameManager.CURRENTWAVE);
+    }
+}
