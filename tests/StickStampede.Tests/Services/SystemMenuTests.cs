@@ -51,13 +51,14 @@ public class SystemMenuTests
     public void Signing_in_blanks_the_menu_until_the_service_answers(bool answer, string captionAfter, string line)
     {
         var screens = new SystemScreens();
-        screens.services.nextAnswer = answer;
+        screens.services.signInAnswer = answer;
+        screens.services.signInSeconds = 2;
         int signInsAtStart = screens.services.signIns;
         screens.Press("Google Play Sign In");
         Assert.Equal(signInsAtStart + 1, screens.services.signIns);
 
         // Nothing at all is drawn, so the player cannot leave while the service is asking.
-        int waitFrames = (int)(SignInGameServices.AnswerSeconds * 60) - 10;
+        int waitFrames = 2 * 60 - 10;
         for (int i = 0; i < waitFrames; i++)
         {
             screens.host.Step();

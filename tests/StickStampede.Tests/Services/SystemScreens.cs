@@ -15,7 +15,7 @@ public sealed class SystemScreens
 
     public SystemScreens(bool signedIn = false, bool allowErase = false, IPreferenceStore? preferences = null)
     {
-        services = new SignInGameServices { nextAnswer = signedIn };
+        services = new RecordingGameServices { signedIn = signedIn };
         game = new TestGame(new HeadlessOptions { gameServices = services, preferences = preferences, seed = 1234 },
             scene: new GameSceneOptions { allowErase = allowErase });
         for (int i = 0; i < MaxStartUpFrames && !Buttons().Contains("System"); i++) host.Step();
@@ -23,7 +23,7 @@ public sealed class SystemScreens
         host.log.Clear();
     }
 
-    public readonly SignInGameServices services;
+    public readonly RecordingGameServices services;
     public readonly TestGame game;
     public HeadlessHost host => game.host;
 
