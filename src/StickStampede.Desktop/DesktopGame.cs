@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using StickStampede.Content;
 using StickStampede.Platform;
+using StickStampede.Platform.Offline;
 using StickStampede.Scenes;
 
 namespace StickStampede.Desktop;
@@ -113,7 +114,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(options.fullscreen ? " (full screen)" : "")}, data folder {dataFolder}");
 
         host = new GameHost(new HostBackends(renderer, audio, preferences,
-                new UnavailableAdvertising(), new UnavailableGameServices()),
+                new UnavailableAdvertising(), new OfflineGameServices(dataFolder, options.cloudDir)),
             GameScenes.For(new GameSceneOptions { allowErase = options.allowErase }), screenWidth, screenHeight);
         host.Start();
 

@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public int? height { get; init; }
     public bool fullscreen { get; init; }
     public string? dataDir { get; init; }
+    /// <summary>Where saved games live; a sync tool may share it between computers. Null: the data folder's own.</summary>
+    public string? cloudDir { get; init; }
     public long? frames { get; init; }
     public string? screenshot { get; init; }
     public string? scriptPath { get; init; }
@@ -42,6 +44,8 @@ public sealed record DesktopOptions
           --fullscreen       full screen (at the monitor's size unless --width/--height are given)
           --data-dir DIR     keep preferences, saves and the log in DIR
                              (default $XDG_DATA_HOME/stick-stampede, else ~/.local/share/stick-stampede)
+          --cloud-dir DIR    keep saved games in DIR, a folder a sync tool may share between
+                             computers (default: the data folder's cloud/)
           --frames N         quit after N frames (60 frames a second)
           --screenshot FILE  save the last frame drawn as a PNG image in FILE
           --script FILE      play a script, one step a line:
@@ -103,6 +107,7 @@ public sealed record DesktopOptions
                 case "--height": options = options with { height = Size(name, Value()) }; break;
                 case "--fullscreen": NoValue(); options = options with { fullscreen = true }; break;
                 case "--data-dir": options = options with { dataDir = Text(name, Value()) }; break;
+                case "--cloud-dir": options = options with { cloudDir = Text(name, Value()) }; break;
                 case "--frames": options = options with { frames = Count(name, Value()) }; break;
                 case "--screenshot": options = options with { screenshot = Text(name, Value()) }; break;
                 case "--script": options = options with { scriptPath = Text(name, Value()) }; break;
@@ -118,9 +123,8 @@ public sealed record DesktopOptions
         return options;
     }
 
-    static bool IsKnown(string name) => name is "--width" or "--height" or "--fullscreen" or "--data-dir"
-        or "--frames" or "--screenshot" or "--script" or "--help" or "--bench" or "--bench-frames"
-        or "--allow-erase";
+    static bool IsKnown(string name) => name is "--width" or "--height" or "--fullscreen" or "--data-dir" or "--cloud-dir"
+        or "--frames" or "--screenshot" or "--script" or "--help" or "--bench" or "--bench-frames" or "--allow-erase";
 
     static int Size(string name, string value)
     {

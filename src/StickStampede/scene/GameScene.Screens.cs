@@ -11,6 +11,7 @@ public static partial class GameScene
         var manager = s.manager;
 
         var assetLib = scene.CreateObject("Asset Lib").AddComponent<AssetLib>();
+        SetUpCatalogue(assetLib);
 
         var storeContainer = scene.CreateObject("Store");
         storeContainer.SetActive(false);

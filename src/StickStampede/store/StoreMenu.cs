@@ -6,6 +6,9 @@ namespace StickStampede;
 public sealed class StoreMenu : Component
 {
     public StoreSubMenu subMenu = null!;
+
+    /// <summary>Rebuilds the option lists from the catalogue; the lists come with the store screens.</summary>
+    public void loadOptions() { }
 }
 
 /// <summary>The store's list of options and the selected option's detail.</summary>

@@ -2,11 +2,24 @@ using StickStampede.Platform;
 
 namespace StickStampede;
 
-/// <summary>The small panel that covers a screen while the save is synchronised.</summary>
+/// <summary>The small panel with a random tip that covers a screen while the save is synchronised.</summary>
 public sealed class LoadingScreen : Component
 {
+    public const string FirstLaunchNote = "\n\nFirst-time launch after installation/update can take longer to start up.";
+
+    /// <summary>The tip shown; empty until one is chosen for this showing.</summary>
     public string toolTip = "";
+    /// <summary>The screen hidden while loading, shown again at the end.</summary>
     public GameObject? saver;
+
+    public override void OnGUI()
+    {
+        if (toolTip.Length == 0) getNewToolTip();
+        GUI.Box(Layout.Centre(-125, -65, 250, 130), "Loading...");
+        GUI.Label(Layout.Centre(-120, -35, 240, 120), GameManager.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
+    }
+
+    public void getNewToolTip() => toolTip = AssetLib.INSTANCE.getTooltip();
 
     public void clearLoadingScreen()
     {

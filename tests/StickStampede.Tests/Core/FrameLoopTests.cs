@@ -60,7 +60,9 @@ public class FrameLoopTests
         {
             Assert.True(GameManager.MENUMODE);
             Assert.Equal(5, GameManager.HEALTH);
-            Assert.Equal(123, GameManager.LSTORESCORE); // the game's score, turned into pending CR
+            // The game's score turned into CR, which the save on the way back to the menu has folded in.
+            Assert.Equal(123, GameManager.STORESCORE);
+            Assert.Equal(0, GameManager.LSTORESCORE);
             Assert.Equal(0, GameManager.SCORE);
         }
         else

@@ -81,7 +81,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(temp["data"]);
         File.WriteAllText(temp["data/preferences.json"], """{"Kept by the player":"yes"}""");
         File.WriteAllText(temp["erase.script"], $"""
-            # a second's margin for the first load behind the main menu
+            # the service asks whether to sign in; then a second's margin for the first load
+            {inGame} press "Not now"
             {inGame + 60} press "System"
             {inGame + 70} press "Stats"
             {inGame + 80} press "ERASE EVERYTHING"

@@ -88,6 +88,9 @@ public sealed class HeadlessHost : IScriptTarget
         }
     }
 
+    /// <summary>Answers the offline game service's sign-in question with its "Sign in" or "Not now" button.</summary>
+    public void AnswerSignIn(bool signIn) => PressOrFail(signIn ? Offline.SignInDialog.SignInCaption : Offline.SignInDialog.NotNowCaption);
+
     /// <summary>Begins touches at these points in the next frame (several fingers at once), and steps it.</summary>
     public void TouchAll(params Vector2[] points)
     {

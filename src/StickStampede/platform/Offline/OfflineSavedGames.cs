@@ -1,0 +1,171 @@
+namespace StickStampede.Platform.Offline;
+
+/// <summary>A saved game as the offline service opened it: what it said, and which version file it came from.</summary>
+public sealed class OfflineSavedGame : ISavedGameMetadata
+{
+    internal OfflineSavedGame(string filename, string description, TimeSpan totalTimePlayed, DateTime lastModified, string? versionPath)
+    {
+        this.filename = filename;
+        this.description = description;
+        this.totalTimePlayed = totalTimePlayed;
+        this.lastModified = lastModified;
+        this.versionPath = versionPath;
+    }
+
+    public string filename { get; }
+    public string description { get; }
+    public TimeSpan totalTimePlayed { get; }
+    public DateTime lastModified { get; }
+    /// <summary>The version file it was read from; none for a saved game nothing was committed to yet.</summary>
+    internal string? versionPath { get; }
+}
+
+/// <summary>
+/// Saved games kept in the cloud folder, one folder per saved game and in it one version file per
+/// machine, so machines sharing the folder through a sync tool never write over each other. Opening
+/// picks the version played longest; every commit adds to the longest, so the latest save leads.
+/// </summary>
+internal sealed class OfflineSavedGames(OfflineGameServices services, string cloudFolder, Lazy<string> deviceId) : ISavedGameClient
+{
+    sealed record VersionFile(string device, string description, long playedTimeMilliseconds, DateTime lastModifiedUtc, string data);
+
+    const string VersionExtension = ".json";
+    /// <summary>More play than anyone has had: a version claiming it is damaged.</summary>
+    static readonly long MaxPlayedMilliseconds = (long)TimeSpan.FromDays(365 * 1000).TotalMilliseconds;
+
+    public void OpenWithAutomaticConflictResolution(string filename, SavedGameDataSource source,
+        SavedGameConflictStrategy strategy, Action<SavedGameStatus, ISavedGameMetadata?> completed) =>
+        services.Respond(() =>
+        {
+            var (status, game) = Open(filename, strategy);
+            completed(status, game);
+        });
+
+    public void ReadBinaryData(ISavedGameMetadata game, Action<SavedGameStatus, byte[]?> completed) =>
+        services.Respond(() =>
+        {
+            var (status, data) = Read(game);
+            completed(status, data);
+        });
+
+    public void CommitUpdate(ISavedGameMetadata game, SavedGameUpdate update, byte[] data,
+        Action<SavedGameStatus, ISavedGameMetadata?> completed) =>
+        services.Respond(() =>
+        {
+            var (status, committed) = Commit(game, update, data);
+            completed(status, committed);
+        });
+
+    (SavedGameStatus, ISavedGameMetadata?) Open(string filename, SavedGameConflictStrategy strategy)
+    {
+        if (Refusal(filename) is SavedGameStatus refused) return (refused, null);
+        if (strategy != SavedGameConflictStrategy.UseLongestPlaytime)
+        {
+            services.Debug($"Open {filename}: only the longest-played-time rule is kept");
+            return (SavedGameStatus.BadInputError, null);
+        }
+        if (!TryListVersions(GameFolder(filename), out var paths)) return (SavedGameStatus.InternalError, null);
+        var versions = new List<OfflineSavedGame>();
+        bool damaged = false;
+        foreach (var path in paths)
+        {
+            var read = ServiceFiles.TryRead<VersionFile>(path, IsWellFormed, out var version);
+            if (read == ServiceFileRead.Read) versions.Add(Metadata(filename, version!, path));
+            damaged |= read == ServiceFileRead.Unreadable;
+        }
+        // The damaged file has been set aside; the next open goes on without it.
+        if (damaged) return (SavedGameStatus.InternalError, null);
+        if (versions.Count == 0)
+        {
+            services.Debug($"Open {filename}: new saved game");
+            return (SavedGameStatus.Success, new OfflineSavedGame(filename, "", TimeSpan.Zero, DateTime.MinValue, null));
+        }
+        var chosen = versions
+            .OrderByDescending(v => v.totalTimePlayed)
+            .ThenByDescending(v => v.lastModified)
+            .ThenByDescending(v => v.versionPath == VersionPath(filename))
+            .ThenBy(v => v.versionPath, StringComparer.Ordinal)
+            .First();
+        services.Debug($"Open {filename}: {versions.Count} version(s), chose {Path.GetFileName(chosen.versionPath)} played {chosen.totalTimePlayed}");
+        return (SavedGameStatus.Success, chosen);
+    }
+
+    (SavedGameStatus, byte[]?) Read(ISavedGameMetadata game)
+    {
+        if (Refusal(game.filename) is SavedGameStatus refused) return (refused, null);
+        if (game is not OfflineSavedGame opened) return (SavedGameStatus.BadInputError, null);
+        if (opened.versionPath == null) return (SavedGameStatus.Success, null); // nothing committed yet
+        return ServiceFiles.TryRead<VersionFile>(opened.versionPath, IsWellFormed, out var version) switch
+        {
+            ServiceFileRead.Read => (SavedGameStatus.Success, Convert.FromBase64String(version!.data)),
+            ServiceFileRead.Missing => Gone(opened.versionPath),
+            _ => (SavedGameStatus.InternalError, null),
+        };
+    }
+
+    (SavedGameStatus, byte[]?) Gone(string path)
+    {
+        Log.Error($"The saved game version {path} went away between opening and reading it.");
+        return (SavedGameStatus.InternalError, null);
+    }
+
+    (SavedGameStatus, ISavedGameMetadata?) Commit(ISavedGameMetadata game, SavedGameUpdate update, byte[] data)
+    {
+        if (Refusal(game.filename) is SavedGameStatus refused) return (refused, null);
+        long played = (long)update.playedTime.TotalMilliseconds;
+        if (game is not OfflineSavedGame || played < 0 || played > MaxPlayedMilliseconds) return (SavedGameStatus.BadInputError, null);
+        var path = VersionPath(game.filename);
+        var version = new VersionFile(deviceId.Value, update.description, played, DateTime.UtcNow, Convert.ToBase64String(data));
+        if (!ServiceFiles.TryWrite(path, version)) return (SavedGameStatus.InternalError, null);
+        services.Debug($"Committed {game.filename} played {update.playedTime}");
+        return (SavedGameStatus.Success, Metadata(game.filename, version, path));
+    }
+
+    /// <summary>Why a request cannot go ahead at all, or null when it can.</summary>
+    SavedGameStatus? Refusal(string filename)
+    {
+        if (!services.isSignedIn) return SavedGameStatus.AuthenticationError;
+        if (!services.savedGamesEnabled) return SavedGameStatus.InternalError;
+        // The name becomes a folder name: it must not be able to reach outside the cloud folder.
+        if (!IsSafeName(filename)) return SavedGameStatus.BadInputError;
+        return null;
+    }
+
+    static bool IsSafeName(string name) =>
+        name.Length is > 0 and <= 100 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+
+    static bool IsWellFormed(VersionFile v)
+    {
+        if (v.data == null || v.description == null) return false;
+        if (v.playedTimeMilliseconds < 0 || v.playedTimeMilliseconds > MaxPlayedMilliseconds) return false;
+        Convert.FromBase64String(v.data); // a FormatException marks the file as damaged
+        return true;
+    }
+
+    static OfflineSavedGame Metadata(string filename, VersionFile v, string path) =>
+        new(filename, v.description, TimeSpan.FromMilliseconds(v.playedTimeMilliseconds), v.lastModifiedUtc, path);
+
+    string GameFolder(string filename) => Path.Combine(cloudFolder, filename);
+
+    string VersionPath(string filename) => Path.Combine(GameFolder(filename), deviceId.Value + VersionExtension);
+
+    static bool TryListVersions(string folder, out string[] paths)
+    {
+        paths = Array.Empty<string>();
+        try
+        {
+            if (!Directory.Exists(folder)) return true;
+            // Left-over temporary files and set-aside files are not versions.
+            paths = Directory.GetFiles(folder)
+                .Where(p => Path.GetExtension(p) == VersionExtension)
+                .Order(StringComparer.Ordinal)
+                .ToArray();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not look into the saved games folder {folder}: {e.Message}");
+            return false;
+        }
+    }
+}

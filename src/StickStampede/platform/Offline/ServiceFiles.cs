@@ -1,0 +1,58 @@
+using System.Text.Json;
+
+namespace StickStampede.Platform.Offline;
+
+public enum ServiceFileRead { Missing, Read, Unreadable }
+
+/// <summary>
+/// The offline service's small JSON files: written atomically, and set aside with an error line
+/// when they cannot be read, so a damaged file never stops the game and is never overwritten.
+/// </summary>
+internal static class ServiceFiles
+{
+    public static ServiceFileRead TryRead<T>(string path, Func<T, bool> isValid, out T? value) where T : class
+    {
+        value = null;
+        if (!File.Exists(path)) return ServiceFileRead.Missing;
+        try
+        {
+            var read = JsonSerializer.Deserialize<T>(File.ReadAllText(path));
+            if (read == null || !isValid(read)) throw new JsonException("the file does not hold what it should");
+            value = read;
+            return ServiceFileRead.Read;
+        }
+        catch (FileNotFoundException)
+        {
+            return ServiceFileRead.Missing; // gone between the look and the read, as a sync tool may do
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or FormatException)
+        {
+            DataFiles.MoveAside(path, e.Message);
+            return ServiceFileRead.Unreadable;
+        }
+    }
+
+    public static bool TryWrite<T>(string path, T value)
+    {
+        try
+        {
+            DataFiles.EnsureFolder(Path.GetDirectoryName(path)!);
+            DataFiles.WriteAtomically(path, JsonSerializer.Serialize(value));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete {path}: {e.Message}");
+        }
+    }
+}

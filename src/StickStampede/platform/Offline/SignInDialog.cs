@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace StickStampede.Platform.Offline;
+
+/// <summary>
+/// The service's own question, drawn over the game: sign in under this name, or not now. It holds
+/// every click while it is up; the game goes on moving behind it.
+/// </summary>
+public sealed class SignInDialog : IOverlay
+{
+    public const string Title = "Game Services";
+    public const string SignInCaption = "Sign in";
+    public const string NotNowCaption = "Not now";
+
+    static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
+    readonly GUIStyle dimStyle = new() { background = Dim };
+    readonly GUIStyle panelStyle = new()
+    {
+        alignment = TextAnchor.UpperCenter,
+        background = new Color(0.10f, 0.12f, 0.17f, 0.97f),
+        border = new Color(0.75f, 0.82f, 0.95f, 0.9f),
+        padding = 10f,
+    };
+    readonly GUIStyle textStyle = new() { wordWrap = true, alignment = TextAnchor.UpperCenter };
+    readonly GUIStyle buttonStyle = new(new GUISkin().button);
+    readonly GUIStyle nameStyle = new() { alignment = TextAnchor.MiddleCenter, textColor = new Color(1f, 0.88f, 0.35f) };
+    Action<bool>? answered;
+
+    public string displayName { get; private set; } = "";
+    public bool isShowing { get; private set; }
+    public bool isModal => true;
+    public bool suspendsGame => false;
+    public bool Covers(Vector2 screenPoint) => isShowing;
+
+    /// <summary>Shows the question; <paramref name="onAnswer"/> gets true for "Sign in", false for "Not now".</summary>
+    public void Show(string name, Action<bool> onAnswer)
+    {
+        displayName = name;
+        answered = onAnswer;
+        isShowing = true;
+        Overlays.Add(this);
+    }
+
+    public void OnGUI()
+    {
+        // Laid out on an 800 x 600 canvas, scaled to the screen.
+        float xr = Screen.width / 800f, yr = Screen.height / 600f;
+        int font = Math.Max(12, (int)MathF.Round(16f * yr));
+        panelStyle.fontSize = (int)MathF.Round(font * 1.25f);
+        textStyle.fontSize = font;
+        nameStyle.fontSize = (int)MathF.Round(font * 1.25f);
+        buttonStyle.fontSize = font;
+
+        GUI.Box(new Rect(0, 0, Screen.width, Screen.height), "", dimStyle);
+        float left = Screen.width / 2 - 220 * xr, top = Screen.height / 2 - 130 * yr;
+        GUI.Box(new Rect(left, top, 440 * xr, 260 * yr), Title, panelStyle);
+        GUI.Label(new Rect(left + 20 * xr, top + 45 * yr, 400 * xr, 80 * yr),
+            "Sign in to keep your saved game in the cloud folder, so every computer that shares it picks up where you left off. You will play as:",
+            textStyle);
+        GUI.Label(new Rect(left + 20 * xr, top + 130 * yr, 400 * xr, 40 * yr), displayName, nameStyle);
+        bool signIn = GUI.Button(new Rect(left + 30 * xr, top + 190 * yr, 180 * xr, 50 * yr), SignInCaption, buttonStyle);
+        bool notNow = GUI.Button(new Rect(left + 230 * xr, top + 190 * yr, 180 * xr, 50 * yr), NotNowCaption, buttonStyle);
+        if (signIn) Answer(true);
+        else if (notNow) Answer(false);
+    }
+
+    void Answer(bool signIn)
+    {
+        isShowing = false;
+        var callback = answered;
+        answered = null;
+        callback?.Invoke(signIn);
+    }
+}

@@ -1,0 +1,39 @@
+namespace StickStampede.Scenes;
+
+using StickStampede.Content;
+using StickStampede.Platform;
+
+public static partial class GameScene
+{
+    /// <summary>The loading screen's tips.</summary>
+    public static readonly string[] LoadingTips =
+    {
+        "Tip: Stick people cannot feel pain. Probably. We never asked.",
+        "Tip: Big 'n Slows take their time. Take yours too, but not that much.",
+        "Tip: Tap Big Momma and three tots come out. Nobody knows where they were.",
+        "Tip: Let an Ad Man across and he brings his friends: banners, and worse.",
+        "Tip: Shinys are rare, worth a fortune, and very bad at hiding.",
+        "Tip: Tapping empty floor costs a point. The floor has feelings too.",
+        "Tip: Sprinters never skip leg day. Your fingers should not either.",
+        "Tip: Spend your CR in the store. CR in the bank does nothing for your stick people's fashion sense.",
+        "Tip: The more Shinys you catch, the more the store has to show you.",
+        "Tip: Relax mode is for relaxing. The stick people did not get the memo.",
+    };
+
+    /// <summary>
+    /// The catalogue's art, sounds, tips and Shiny tiers. Each tier offers at least one item more than
+    /// the one below it; the skin offer stops at four, as only four skins can be owned.
+    /// </summary>
+    static void SetUpCatalogue(AssetLib assetLib)
+    {
+        var content = GameContent.shared;
+        assetLib.SPRITESLIB = content.skins.ToArray();
+        assetLib.BACKGROUNDLIB = content.backgrounds.ToArray();
+        assetLib.Audio0 = new[] { content.step, content.death, content.birth, content.crossing }.Concat(content.pain).ToArray();
+        assetLib.TOOLTIPS = LoadingTips;
+        (assetLib.spriteShiny0Index, assetLib.spriteShiny1Index, assetLib.spriteShiny3Index, assetLib.spriteShiny5Index) = (2, 2, 3, 3);
+        (assetLib.spriteShiny10Index, assetLib.spriteShiny20Index, assetLib.spriteShiny50Index, assetLib.spriteShiny100Index) = (4, 4, 4, 4);
+        (assetLib.backShiny0Index, assetLib.backShiny1Index, assetLib.backShiny3Index, assetLib.backShiny5Index) = (2, 3, 4, 5);
+        (assetLib.backShiny10Index, assetLib.backShiny20Index, assetLib.backShiny50Index, assetLib.backShiny100Index) = (6, 7, 8, 9);
+    }
+}

@@ -1,0 +1,30 @@
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+public partial class GameManager
+{
+    /// <summary>
+    /// Puts <paramref name="newSkin"/> on every kind's template, so later spawns wear it, and on every
+    /// stick person already walking. The Shiny's template keeps its own look.
+    /// </summary>
+    public void updateSkins(Sprite newSkin)
+    {
+        GameObject[] templates =
+        {
+            attackerPrefab, sprinterPrefab, attacker2HPPrefab, attacker3HPPrefab, attacker4HPPrefab, sprinter2HPPrefab,
+            bigNSlowPrefab, bigNSlow2HPPrefab, bigNSlow3HPPrefab, bigNSlow4HPPrefab, bigNSlow5HPPrefab,
+            bigNSlow6HPPrefab, bigNSlow7HPPrefab, bigNSlow8HPPrefab, adManPrefab, bigMommaPrefab, tinyTotPrefab,
+        };
+        foreach (var template in templates) Reskin(template, newSkin);
+        for (int i = 0; i < enemiesContainer.childCount; i++) Reskin(enemiesContainer.GetChild(i).gameObject, newSkin);
+    }
+
+    static void Reskin(GameObject stickPerson, Sprite skin)
+    {
+        var renderer = stickPerson.GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.sprite = skin;
+    }
+
+    public void updateBack(Sprite newBack) => background.sprite = newBack;
+}

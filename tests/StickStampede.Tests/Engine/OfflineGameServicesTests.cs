@@ -1,0 +1,211 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using StickStampede.Platform;
+using StickStampede.Platform.Offline;
+using StickStampede.Tests.Persistence;
+
+namespace StickStampede.Tests.Engine;
+
+public class OfflineGameServicesTests : IDisposable
+{
+    readonly Machines machines = new();
+
+    public void Dispose() => machines.Dispose();
+
+    /// <summary>A service of its own for <paramref name="machine"/>, once its player has signed in there through the game.</summary>
+    OfflineGameServices SignedIn(string machine)
+    {
+        machines.Start(machine).SignInIfAsked();
+        var service = new OfflineGameServices(machines.DataOf(machine), machines.cloud, Machines.ServiceDelay, Machines.PlayerName);
+        service.Initialize(new GameServicesConfig(savedGamesEnabled: true));
+        bool? outcome = null;
+        service.Authenticate(ok => outcome = ok);
+        MainThread.Advance(1);
+        Assert.True(outcome);
+        return service;
+    }
+
+    /// <summary>Runs one request and hands back what its completion said, checking it came later, not inside the call.</summary>
+    static T Await<T>(Action<Action<T>> request)
+    {
+        T? result = default;
+        bool done = false;
+        request(r => { result = r; done = true; });
+        Assert.False(done);
+        MainThread.Advance(Machines.ServiceDelay * 0.5);
+        Assert.False(done);
+        MainThread.Advance(Machines.ServiceDelay);
+        Assert.True(done);
+        return result!;
+    }
+
+    static (SavedGameStatus status, ISavedGameMetadata? game) Open(OfflineGameServices s, string name = "file_Game") =>
+        Await<(SavedGameStatus, ISavedGameMetadata?)>(done => s.savedGames.OpenWithAutomaticConflictResolution(name,
+            SavedGameDataSource.ReadCacheOrNetwork, SavedGameConflictStrategy.UseLongestPlaytime, (st, g) => done((st, g))));
+
+    static (SavedGameStatus status, byte[]? data) Read(OfflineGameServices s, ISavedGameMetadata game) =>
+        Await<(SavedGameStatus, byte[]?)>(done => s.savedGames.ReadBinaryData(game, (st, d) => done((st, d))));
+
+    static (SavedGameStatus status, ISavedGameMetadata? game) Commit(OfflineGameServices s, ISavedGameMetadata game, int minutes, string text) =>
+        Await<(SavedGameStatus, ISavedGameMetadata?)>(done => s.savedGames.CommitUpdate(game,
+            new SavedGameUpdate(TimeSpan.FromMinutes(minutes), "Saved at: " + minutes), Encoding.UTF8.GetBytes(text), (st, g) => done((st, g))));
+
+    [Fact]
+    public void The_player_is_asked_once_remembered_afterwards_and_forgotten_on_sign_out()
+    {
+        var first = machines.Start("laptop");
+        Assert.True(first.SignInAsked());
+        Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Label && c.caption == Machines.PlayerName);
+        first.host.AnswerSignIn(true);
+        Assert.DoesNotContain("(Zindle) Sign in success: True", first.host.log.Lines); // the answer travels first
+        first.FinishSaves();
+        Assert.Contains("(Zindle) Signed in as: " + Machines.PlayerName, first.host.log.Lines);
+
+        var second = machines.Start("laptop");
+        Assert.False(second.SignInAsked());
+        second.FinishSaves();
+        Assert.True(GameServices.service.isSignedIn);
+        Assert.Equal(Machines.PlayerName, GameServices.service.userName);
+
+        GameServices.service.SignOut();
+        Assert.False(GameServices.service.isSignedIn);
+        Assert.Equal("", GameServices.service.userName);
+        Assert.True(machines.Start("laptop").SignInAsked());
+    }
+
+    [Fact]
+    public void Not_now_is_asked_again_at_the_next_start_and_the_default_name_is_the_login_name()
+    {
+        machines.Start("laptop").DeclineSignIn();
+        Assert.False(GameServices.service.isSignedIn);
+        Assert.True(machines.Start("laptop").SignInAsked());
+        Assert.Equal(DisplayNames.Clean(Environment.UserName), new OfflineGameServices(machines.DataOf("other")).defaultDisplayName);
+    }
+
+    [Theory]
+    [InlineData("  alice  ", "alice")]
+    [InlineData("", DisplayNames.Fallback)]
+    [InlineData("\u0000\n\t", DisplayNames.Fallback)]
+    [InlineData("bo\u0007b\r\n", "bob")]
+    [InlineData("../../etc/passwd", "../../etc/passwd")] // shown as typed: a name never becomes a path
+    [InlineData("abcdefghijklmnopqrstuvwxyz0123456789", "abcdefghijklmnopqrstuvwxyz012345")]
+    public void Display_names_are_kept_short_and_printable(string typed, string shown) =>
+        Assert.Equal(shown, DisplayNames.Clean(typed));
+
+    [Fact]
+    public void A_commit_is_read_back_with_its_played_time_and_description()
+    {
+        var service = SignedIn("laptop");
+        var (status, game) = Open(service, "stress_Test");
+        Assert.Equal(SavedGameStatus.Success, status);
+        Assert.Equal(TimeSpan.Zero, game!.totalTimePlayed);
+        Assert.Equal((SavedGameStatus.Success, (byte[]?)null), Read(service, game));
+
+        Assert.Equal(SavedGameStatus.Success, Commit(service, game, 7, "hello").status);
+        var (_, reopened) = Open(service, "stress_Test");
+        Assert.Equal((TimeSpan.FromMinutes(7), "Saved at: 7"), (reopened!.totalTimePlayed, reopened.description));
+        Assert.Equal("hello", Encoding.UTF8.GetString(Read(service, reopened).data!));
+    }
+
+    [Fact]
+    public void Between_machines_the_longest_played_version_opens_and_a_tie_goes_to_the_newest()
+    {
+        var laptop = SignedIn("laptop");
+        var desktop = SignedIn("desktop");
+        Commit(laptop, Open(laptop).game!, 10, "laptop ten");
+        Commit(desktop, Open(desktop).game!, 5, "desktop five");
+        Assert.Equal("laptop ten", Encoding.UTF8.GetString(Read(desktop, Open(desktop).game!).data!));
+
+        Thread.Sleep(5); // a later modification time
+        Commit(desktop, Open(desktop).game!, 10, "desktop ten");
+        Assert.Equal("desktop ten", Encoding.UTF8.GetString(Read(laptop, Open(laptop).game!).data!));
+        Assert.Equal(2, machines.SavedGameFiles().Length);
+    }
+
+    [Theory]
+    [InlineData("../escape", SavedGameStatus.BadInputError)]
+    [InlineData("a/b", SavedGameStatus.BadInputError)]
+    [InlineData("", SavedGameStatus.BadInputError)]
+    [InlineData("file Game", SavedGameStatus.BadInputError)]
+    public void A_saved_game_name_that_could_leave_the_cloud_folder_is_refused(string name, SavedGameStatus expected)
+    {
+        var service = SignedIn("laptop");
+        var before = Directory.GetFileSystemEntries(machines.root, "*", SearchOption.AllDirectories);
+        Assert.Equal(expected, Open(service, name).status);
+        Assert.Equal(before, Directory.GetFileSystemEntries(machines.root, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Without_a_signed_in_player_or_with_saved_games_off_every_request_fails()
+    {
+        var service = SignedIn("laptop");
+        var game = Open(service).game!;
+        var stored = machines.SavedGameFiles().Select(File.ReadAllText).ToList();
+        service.Initialize(new GameServicesConfig(savedGamesEnabled: false));
+        Assert.Equal(SavedGameStatus.InternalError, Open(service).status);
+        service.Initialize(new GameServicesConfig(savedGamesEnabled: true));
+        service.SignOut();
+        Assert.Equal(SavedGameStatus.AuthenticationError, Open(service).status);
+        Assert.Equal(SavedGameStatus.AuthenticationError, Read(service, game).status);
+        Assert.Equal(SavedGameStatus.AuthenticationError, Commit(service, game, 1, "x").status);
+        Assert.Equal(stored, machines.SavedGameFiles().Select(File.ReadAllText));
+    }
+
+    [Theory]
+    [InlineData("account.json", "{\"displayName\": 12")]
+    [InlineData("account.json", "null")]
+    [InlineData("device.json", "{\"deviceId\": \"../../elsewhere\"}")]
+    [InlineData("device.json", "\u0001\u0002")]
+    public void An_unreadable_service_file_is_set_aside_with_an_error_and_the_service_starts_fresh(string file, string contents)
+    {
+        var service = SignedIn("laptop");
+        Commit(service, Open(service).game!, 1, "before");
+        var path = Path.Combine(machines.DataOf("laptop"), OfflineGameServices.ServicesFolderName, file);
+        File.WriteAllText(path, contents);
+
+        var game = machines.Start("laptop");
+        // A forgotten player is asked again; a new device id gives this machine a new version file.
+        Assert.Equal(file == "account.json", game.SignInAsked());
+        game.SignInIfAsked();
+        Assert.Contains(game.host.log.Errors, e => e.Contains(path) && e.Contains("moved it to"));
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, file + ".unreadable-*"))));
+        Assert.Equal("(Zindle) Saved Game Write: Success", game.host.log.Lines.Last(l => l.StartsWith("(Zindle)")));
+        Assert.Equal(file == "device.json" ? 2 : 1, machines.SavedGameFiles().Count(f => f.EndsWith(".json")));
+        Assert.Equal(SavedGameStatus.Success, Open(SignedIn("laptop")).status);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("playedTimeMilliseconds=-1")]
+    [InlineData("playedTimeMilliseconds=9223372036854775807")]
+    [InlineData("data=not base64!")]
+    [InlineData("lastModifiedUtc=yesterday")]
+    [InlineData("description=")]
+    public void A_damaged_version_fails_the_open_once_and_is_set_aside(string damage)
+    {
+        var service = SignedIn("laptop");
+        Commit(service, Open(service).game!, 3, "mine");
+        var version = Assert.Single(machines.SavedGameFiles());
+        File.WriteAllText(version, Damaged(File.ReadAllText(version), damage));
+        var damaged = File.ReadAllText(version);
+        var log = new CaptureLogSink();
+        Log.AddSink(log);
+
+        Assert.Equal(SavedGameStatus.InternalError, Open(service).status);
+        Assert.Contains(log.Errors, e => e.Contains(version) && e.Contains("moved it to"));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(machines.SavedGameFiles(), f => f.Contains(".unreadable-"))));
+        var (status, game) = Open(service);
+        Assert.Equal((SavedGameStatus.Success, TimeSpan.Zero), (status, game!.totalTimePlayed));
+    }
+
+    /// <summary>The file with one field set to a bad value (an empty value removes the field), or replaced whole.</summary>
+    static string Damaged(string json, string damage)
+    {
+        if (!damage.Contains('=')) return damage;
+        var (field, value) = (damage[..damage.IndexOf('=')], damage[(damage.IndexOf('=') + 1)..]);
+        var node = JsonNode.Parse(json)!.AsObject();
+        if (value.Length == 0) node.Remove(field);
+        else node[field] = long.TryParse(value, out long number) ? JsonValue.Create(number) : JsonValue.Create(value);
+        return node.ToJsonString();
+    }
+}

@@ -1,0 +1,111 @@
+using StickStampede.Platform;
+using StickStampede.Platform.Headless;
+using StickStampede.Platform.Offline;
+
+namespace StickStampede.Tests.Persistence;
+
+/// <summary>
+/// The player's computers for one test: each has its own data folder, and all share one cloud
+/// folder, as a sync tool would have them. Everything lives in a temporary folder, removed at the end.
+/// </summary>
+public sealed class Machines : IDisposable
+{
+    public const double ServiceDelay = 0.3;
+    public const string PlayerName = "Tester";
+
+    public readonly string root = Directory.CreateTempSubdirectory("stick-saves-").FullName;
+
+    public string cloud => Path.Combine(root, "cloud");
+    public string DataOf(string machine) => Path.Combine(root, machine);
+    public string PreferencesOf(string machine) => Path.Combine(DataOf(machine), "preferences.json");
+
+    /// <summary>Starts the game on <paramref name="machine"/>, with its preferences file and the offline service.</summary>
+    public TestGame Start(string machine)
+    {
+        DataFiles.EnsureFolder(DataOf(machine));
+        return new TestGame(new HeadlessOptions
+        {
+            seed = 1234,
+            preferences = new FilePreferenceStore(PreferencesOf(machine)),
+            gameServices = new OfflineGameServices(DataOf(machine), cloud, ServiceDelay, PlayerName),
+        });
+    }
+
+    /// <summary>What <paramref name="machine"/> has stored under the save key, read afresh from its file.</summary>
+    public string? LocalSave(string machine)
+    {
+        var store = new FilePreferenceStore(PreferencesOf(machine));
+        return store.HasKey(GameManager.LOCALSAVEKEY) ? store.GetString(GameManager.LOCALSAVEKEY) : null;
+    }
+
+    /// <summary>Puts a save string in <paramref name="machine"/>'s preferences before it starts.</summary>
+    public void SetLocalSave(string machine, string saveString)
+    {
+        DataFiles.EnsureFolder(DataOf(machine));
+        var store = new FilePreferenceStore(PreferencesOf(machine));
+        store.SetString(GameManager.LOCALSAVEKEY, saveString);
+        store.Save();
+    }
+
+    /// <summary>Has another machine put <paramref name="saveString"/> in the cloud, through the game's own save.</summary>
+    public void PutInCloud(string saveString)
+    {
+        var machine = "writer-" + Guid.NewGuid().ToString("N")[..6];
+        SetLocalSave(machine, saveString);
+        var game = Start(machine);
+        game.SignIn();
+        Assert.Equal(saveString, LocalSave(machine));
+    }
+
+    public string[] SavedGameFiles() =>
+        Directory.Exists(Path.Combine(cloud, GameManager.CLOUDSAVENAME))
+            ? Directory.GetFiles(Path.Combine(cloud, GameManager.CLOUDSAVENAME))
+            : Array.Empty<string>();
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+}
+
+public static class SavingGame
+{
+    /// <summary>Says yes to the sign-in question and lets the first load finish.</summary>
+    public static void SignIn(this TestGame game)
+    {
+        game.host.AnswerSignIn(true);
+        game.FinishSaves();
+    }
+
+    /// <summary>Signs in when asked; a remembered player is not asked, and the first load just finishes.</summary>
+    public static void SignInIfAsked(this TestGame game)
+    {
+        if (game.SignInAsked()) game.SignIn();
+        else game.FinishSaves();
+    }
+
+    public static void DeclineSignIn(this TestGame game)
+    {
+        game.host.AnswerSignIn(false);
+        game.FinishSaves();
+    }
+
+    /// <summary>Steps until no save is in flight and every service answer has arrived.</summary>
+    public static void FinishSaves(this TestGame game) =>
+        game.StepUntil(() => !MainThread.hasPending && !game.manager.loadingScreen.gameObject.activeSelf);
+
+    /// <summary>Steps frames until <paramref name="done"/> holds, for at most ten seconds of them.</summary>
+    public static void StepUntil(this TestGame game, Func<bool> done)
+    {
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (done()) return;
+            game.host.Step();
+        }
+        throw new TimeoutException("Still waiting after ten seconds of frames.");
+    }
+
+    public static bool SignInAsked(this TestGame game) =>
+        GUI.lastPass.Any(c => c.kind == GuiControlKind.Button && c.caption == SignInDialog.SignInCaption);
+
+    /// <summary>The game's log lines from the first one equal to <paramref name="from"/> on; the service's own are left out.</summary>
+    public static List<string> LinesFrom(this TestGame game, string from) =>
+        game.host.log.Lines.SkipWhile(l => l != from).Where(l => !l.StartsWith("(Game services) ")).ToList();
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using StickStampede.Platform;
+using static StickStampede.GameManager;
+
+namespace StickStampede.Tests.Persistence;
+
+public class SaveSyncTests : IDisposable
+{
+    const string FirstStart = "0;0;0;0;0;0;0;0;0;0,;0,;0,;;0;";
+    const string Played = "5025;1830;0;2;7;12;3;1;0;0,2,3,;0,1,;0,;;0;";
+
+    readonly Machines machines = new();
+
+    public void Dispose() => machines.Dispose();
+
+    [Fact]
+    public void First_start_ever_not_signed_in_stores_the_first_start_text_and_shows_the_menu()
+    {
+        var game = machines.Start("laptop");
+        Assert.True(game.SignInAsked());
+        Assert.True(INITIALLOAD);
+        game.host.Click(new Vector2(640, 60)); // the question holds every click: no miss is counted
+        Assert.Equal(0, SCORE);
+
+        game.DeclineSignIn();
+
+        Assert.Equal(new[]
+        {
+            "(Zindle) Sign in success: False",
+            "(Zindle) Sign in failed.",
+            "(Zindle) Not Authenticated. Loading local saves.",
+            "(Zindle) No local save. Loading defaults.",
+            "(Zindle) Created Save String: " + FirstStart,
+        }, game.LinesFrom("(Zindle) Sign in success: False"));
+        Assert.Equal(FirstStart, machines.LocalSave("laptop"));
+        Assert.False(INITIALLOAD);
+        Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
+        Assert.False(game.manager.loadingScreen.gameObject.activeSelf);
+        Assert.Empty(machines.SavedGameFiles());
+    }
+
+    [Fact]
+    public void First_start_signed_in_with_a_new_saved_game_folds_the_defaults_and_writes_both_copies()
+    {
+        var game = machines.Start("laptop");
+        game.SignIn();
+
+        Assert.Equal(new[]
+        {
+            "(Zindle) Sign in success: True",
+            "(Zindle) Signed in as: " + Machines.PlayerName,
+            "(Zindle) Saved Game: Reading",
+            "(Zindle) Saved Game Read: Success",
+            "(Zindle) Saved Game Binary Read: Success",
+            "(Zindle) Saved Game Write: Could not convert Google data",
+            "(Zindle) Attempting import of Google Play string: ",
+            "(Zindle) String Read Error: Should end with phase 15; ending in 1",
+            "(Zindle) Google Play data retrieved successfully!",
+            "(Zindle) No local save data: Loading Google Play Data",
+            "(Zindle) Created Save String: " + FirstStart,
+            "Writing new save string: " + FirstStart,
+            "(Zindle) Saved Game Write: Success",
+        }, game.LinesFrom("(Zindle) Sign in success: True"));
+        Assert.Equal(FirstStart, machines.LocalSave("laptop"));
+        Assert.Single(machines.SavedGameFiles());
+        Assert.False(INITIALLOAD);
+        Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_games_credits_and_play_time_reach_the_totals_and_the_stored_copies(bool signedIn)
+    {
+        var game = machines.Start("laptop");
+        if (signedIn) game.SignIn(); else game.DeclineSignIn();
+        game.StartPlaying();
+        SCORE = 1234;
+        FLOATPLAYTIME = 65.5f;
+        endGame();
+        game.host.Step(); // the hand-over to the menu starts the save
+        game.FinishSaves();
+
+        Assert.Equal((123L, 65L, 0L, 0L), (STORESCORE, TOTALPLAYTIME, LSTORESCORE, LPLAYTIME));
+        var expected = "65;123;0;0;0;0;0;0;0;0,;0,;0,;;0;";
+        Assert.Equal(expected, machines.LocalSave("laptop"));
+        if (signedIn)
+        {
+            Assert.Equal("(Zindle) Saved Game Write: Success", game.host.log.Lines[^1]);
+            // A new computer signing in finds the same record in the cloud.
+            machines.Start("desktop").SignIn();
+            Assert.Equal(expected, machines.LocalSave("desktop"));
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 200, "(Zindle) Loading Local Save as newest.", 2)]
+    [InlineData(200, 100, "(Zindle) Loading Google Save as newest.", 1)]
+    [InlineData(150, 150, "(Zindle) Loading Google Save as newest.", 1)]
+    public void The_copy_with_more_play_time_wins_and_a_tie_goes_to_the_cloud(int cloudTime, int localTime, string verdict, long credits)
+    {
+        machines.PutInCloud(cloudTime + ";1;0;0;0;0;0;0;0;0,;0,;0,;;0;");
+        machines.SetLocalSave("laptop", localTime + ";2;0;0;0;0;0;0;0;0,;0,;0,;;0;");
+        var game = machines.Start("laptop");
+        game.SignIn();
+
+        var lines = game.host.log.Lines;
+        Assert.Contains("(Zindle) Google Save playtime: " + cloudTime + ", Local Save playtime: " + localTime, lines);
+        Assert.Contains(verdict, lines);
+        Assert.Equal(credits, STORESCORE);
+        Assert.Equal(Math.Max(cloudTime, localTime), TOTALPLAYTIME);
+    }
+
+    [Fact]
+    public void A_reinstall_adopts_everything_the_cloud_copy_holds()
+    {
+        machines.PutInCloud(Played);
+        var game = machines.Start("new laptop");
+        var looks = DistinctLooks();
+        game.SignIn();
+
+        Assert.Contains("(Zindle) No local save data: Loading Google Play Data", game.host.log.Lines);
+        Assert.Equal((5025L, 1830L, 0L, 2L, 7L), (TOTALPLAYTIME, STORESCORE, TOTALKILLS, SHINYSCOLLECTED, ADMENMISSED));
+        Assert.Equal((12L, 3, 1), (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
+        Assert.Equal(new[] { true, false, true, true }, OWNEDSKINS);
+        Assert.Equal(new[] { true, true, false, false, false, false, false, false, false }, OWNEDBACKS);
+        Assert.Same(looks.skins[3], game.manager.attackerPrefab.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Same(looks.skins[3], game.manager.tinyTotPrefab.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Same(looks.backgrounds[1], game.manager.background.sprite);
+        Assert.Equal(Played, machines.LocalSave("new laptop"));
+    }
+
+    [Fact]
+    public void Items_owned_only_in_the_losing_copy_stay_owned_and_are_written_to_both()
+    {
+        machines.PutInCloud("300;0;0;0;0;0;0;0;0;0,1,;0,;0,;;0;");
+        machines.SetLocalSave("laptop", "100;0;0;0;0;0;0;0;0;0,2,;0,5,;0,;;0;");
+        var game = machines.Start("laptop");
+        game.SignIn();
+
+        const string merged = "300;0;0;0;0;0;0;0;0;0,1,2,;0,5,;0,;;0;";
+        Assert.Contains("(Zindle) Loading Google Save as newest.", game.host.log.Lines);
+        Assert.Equal(merged, machines.LocalSave("laptop"));
+        machines.Start("desktop").SignIn();
+        Assert.Equal(merged, machines.LocalSave("desktop"));
+    }
+
+    [Fact]
+    public void Later_saves_keep_the_running_wave_and_cosmetics_over_the_stored_ones()
+    {
+        machines.SetLocalSave("laptop", Played);
+        var game = machines.Start("laptop");
+        game.DeclineSignIn();
+        Assert.Equal((12L, 3), (CAMPAIGNWAVE, EQUIPSKIN));
+
+        (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK) = (14, 2, 4);
+        OWNEDBACKS[4] = true;
+        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+
+        Assert.Contains("(Zindle) Local Save Found. Loading.", game.host.log.Lines);
+        Assert.Equal("5025;1830;0;2;7;14;2;4;0;0,2,3,;0,1,4,;0,;;0;", machines.LocalSave("laptop"));
+        Assert.Equal((14L, 2, 4), (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
+    }
+
+    [Fact]
+    public void A_store_save_hides_the_store_until_the_fold_and_then_shows_it_with_the_new_balance()
+    {
+        var game = machines.Start("laptop");
+        game.SignIn();
+        var store = game.manager.mainMenu.storeContainer;
+        store.SetActive(true);
+        LSTORESCORE += 700;
+        game.manager.LOADSAVES(store);
+
+        Assert.False(store.activeSelf);
+        Assert.True(game.manager.loadingScreen.gameObject.activeSelf);
+        Assert.Equal(0, STORESCORE);
+        game.FinishSaves();
+        Assert.True(store.activeSelf);
+        Assert.Equal(700, STORESCORE);
+    }
+
+    [Theory]
+    [InlineData("a damaged version", "(Zindle) Saved Game Read: InternalError")]
+    [InlineData("a version that vanishes before it is read", "(Zindle) Saved Game Binary Read: InternalError")]
+    public void A_cloud_request_that_fails_goes_on_with_the_local_copy_and_closes_the_overlay(string trouble, string failure)
+    {
+        machines.PutInCloud("40;4;0;0;0;0;0;0;0;0,;0,;0,;;0;");
+        machines.SetLocalSave("laptop", "30;3;0;0;0;0;0;0;0;0,;0,;0,;;0;");
+        var version = Assert.Single(machines.SavedGameFiles());
+        var game = machines.Start("laptop");
+        if (trouble.StartsWith("a damaged"))
+        {
+            File.WriteAllText(version, "{ not json");
+            game.host.AnswerSignIn(true);
+        }
+        else
+        {
+            game.host.AnswerSignIn(true);
+            game.StepUntil(() => game.host.log.Lines.Contains("(Zindle) Saved Game Read: Success"));
+            File.Delete(version);
+        }
+        game.FinishSaves();
+
+        var lines = game.LinesFrom(failure);
+        Assert.Equal("(Zindle) Cloud save unavailable. Loading local saves.", lines[1]);
+        Assert.Equal("(Zindle) Local Save Found. Loading.", lines[2]);
+        Assert.Single(game.host.log.Errors, e => e.Contains(version));
+        Assert.False(INITIALLOAD);
+        Assert.False(game.manager.loadingScreen.gameObject.activeSelf);
+        Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
+        Assert.Equal((30L, 3L), (TOTALPLAYTIME, STORESCORE));
+
+        // The next save reaches the cloud again, the bad file having been set aside.
+        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        game.FinishSaves();
+        Assert.Equal("(Zindle) Saved Game Write: Success", game.host.log.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_local_save_that_is_not_whole_is_kept_aside_before_it_is_written_over()
+    {
+        const string broken = "5025;1830;0;2;7;12";
+        machines.SetLocalSave("laptop", broken);
+        var game = machines.Start("laptop");
+        game.DeclineSignIn();
+
+        Assert.Contains("(Zindle) String Read Error: Should end with phase 15; ending in 6", game.host.log.Errors);
+        Assert.Contains(game.host.log.Errors, e => e.StartsWith("(Zindle) The local save is not a whole save string; kept a copy as"));
+        Assert.Equal(FirstStart, machines.LocalSave("laptop"));
+        var entries = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(machines.PreferencesOf("laptop")))!;
+        Assert.Equal(broken, Assert.Single(entries, e => e.Key.StartsWith(LOCALSAVEKEY + " (unreadable ")).Value);
+    }
+
+    [Fact]
+    public void A_save_that_equips_an_item_the_catalogue_lacks_equips_the_first_one_and_goes_on()
+    {
+        machines.SetLocalSave("laptop", "10;0;0;0;0;0;7;-2;0;0,;0,;0,;;0;");
+        var game = machines.Start("laptop");
+        game.DeclineSignIn();
+
+        Assert.Equal((0, 0), (EQUIPSKIN, EQUIPBACK));
+        Assert.Equal(2, game.host.log.Errors.Count(e => e.Contains("which the catalogue does not have")));
+        Assert.False(INITIALLOAD);
+        Assert.Equal("10;0;0;0;0;0;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
+    }
+
+    [Fact]
+    public void Two_computers_sharing_a_cloud_folder_converge_on_the_one_played_more()
+    {
+        // The desktop plays signed in; the laptop plays more while not signed in.
+        var desktop = machines.Start("desktop");
+        desktop.SignIn();
+        LPLAYTIME += 100;
+        desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
+        desktop.FinishSaves();
+
+        var laptop = machines.Start("laptop");
+        laptop.DeclineSignIn();
+        LPLAYTIME += 500;
+        LSTORESCORE += 50;
+        laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
+        Assert.Equal(500, TOTALPLAYTIME);
+
+        // The laptop signs in: its next save finds the desktop's 100 seconds and keeps its own 500.
+        GameServices.service.Authenticate(_ => { });
+        laptop.host.Step();
+        laptop.SignIn();
+        laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
+        laptop.FinishSaves();
+        Assert.Contains("(Zindle) Google Save playtime: 100, Local Save playtime: 500", laptop.host.log.Lines);
+
+        // The desktop's next save takes the laptop's record.
+        desktop = machines.Start("desktop");
+        desktop.FinishSaves();
+        Assert.Contains("(Zindle) Google Save playtime: 500, Local Save playtime: 100", desktop.host.log.Lines);
+        Assert.Equal((500L, 50L), (TOTALPLAYTIME, STORESCORE));
+        Assert.Equal(machines.LocalSave("laptop"), machines.LocalSave("desktop"));
+        Assert.Equal(2, machines.SavedGameFiles().Length); // one version per computer
+    }
+
+    /// <summary>Gives every skin and background of the catalogue its own sprite, so which one is shown can be told.</summary>
+    static (Sprite[] skins, Sprite[] backgrounds) DistinctLooks()
+    {
+        var catalogue = AssetLib.INSTANCE;
+        catalogue.SPRITESLIB = Enumerable.Range(0, 5).Select(i => Look("skin " + i)).ToArray();
+        catalogue.BACKGROUNDLIB = Enumerable.Range(0, 9).Select(i => Look("background " + i)).ToArray();
+        return (catalogue.SPRITESLIB, catalogue.BACKGROUNDLIB);
+    }
+
+    static Sprite Look(string name) => new(new Texture(name, 1, 1, new byte[4]), 1f);
+}

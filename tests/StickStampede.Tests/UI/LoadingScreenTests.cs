@@ -1,0 +1,60 @@
+using StickStampede.Platform;
+using StickStampede.Tests.Persistence;
+
+namespace StickStampede.Tests.UI;
+
+public class LoadingScreenTests : IDisposable
+{
+    readonly Machines machines = new();
+
+    public void Dispose() => machines.Dispose();
+
+    static GuiControl Drawn(GuiControlKind kind) => Assert.Single(GUI.lastPass, c => c.kind == kind);
+
+    [Fact]
+    public void The_first_load_shows_a_tip_with_the_first_launch_note_over_a_hidden_menu()
+    {
+        var game = machines.Start("laptop");
+        game.host.AnswerSignIn(true);
+        game.StepUntil(() => game.manager.loadingScreen.gameObject.activeSelf);
+        game.host.Step(2);
+
+        var loading = game.manager.loadingScreen;
+        Assert.False(game.manager.mainMenu.gameObject.activeSelf);
+        Assert.Contains(loading.toolTip, AssetLib.INSTANCE.TOOLTIPS);
+        var box = Drawn(GuiControlKind.Box);
+        Assert.Equal("Loading...", box.caption);
+        // 1280 x 720 is 1.6 and 1.2 times the 800 x 600 layout.
+        Assert.Equal(new Rect(640 - 200, 360 - 78, 400, 156), box.screenRect);
+        var label = Drawn(GuiControlKind.Label);
+        Assert.Equal(loading.toolTip + "\n\nFirst-time launch after installation/update can take longer to start up.", label.caption);
+        Assert.Equal(new Rect(640 - 192, 360 - 42, 384, 144), label.screenRect);
+
+        game.FinishSaves();
+        Assert.Equal("", loading.toolTip);
+        Assert.False(loading.gameObject.activeSelf);
+        Assert.True(game.manager.mainMenu.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_later_load_keeps_one_tip_while_it_shows_and_has_no_note()
+    {
+        var game = machines.Start("laptop");
+        game.SignIn();
+        var seen = new HashSet<string>();
+        for (int save = 0; save < 12; save++)
+        {
+            game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+            game.host.Step(2);
+            var tip = game.manager.loadingScreen.toolTip;
+            for (int frame = 0; frame < 5; frame++)
+            {
+                Assert.Equal(tip, Drawn(GuiControlKind.Label).caption);
+                game.host.Step();
+            }
+            seen.Add(tip);
+            game.FinishSaves();
+        }
+        Assert.True(seen.Count > 1); // a new tip is drawn for each showing
+    }
+}
