@@ -1,5 +1,6 @@
 using StickStampede.Platform;
 using StickStampede.Tests.Menus;
+using StickStampede.Tests.Persistence;
 
 namespace StickStampede.Tests.Services;
 
@@ -59,6 +60,49 @@ public class StatsMenuTests
         screens.host.Click(new Rect(640 - 165 * xr, 720 - 150 * yr, 330 * xr, 50 * yr).center);
         Assert.Equal("kept", preferences.GetString(GameManager.LOCALSAVEKEY));
         Assert.Equal(new[] { "Stats Menu" }, screens.ShownScreens());
+    }
+
+    [Fact]
+    public void Erased_while_signed_out_the_figures_stay_through_a_game_and_read_0_after_a_restart()
+    {
+        var folder = Directory.CreateTempSubdirectory("stick-erase-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "preferences.json");
+            var seeded = new FilePreferenceStore(path);
+            seeded.SetString(GameManager.LOCALSAVEKEY, "90061;1234;56789;3;42;17;0;0;0;0,;0,;0,;;0;");
+            seeded.SetString("Another entry", "anything");
+            seeded.Save();
+
+            var first = new SystemScreens(allowErase: true, preferences: new FilePreferenceStore(path));
+            first.Press("Stats");
+            Assert.Equal(Figures, SystemScreens.Labels());
+            first.Press("ERASE EVERYTHING");
+            var afterErase = new FilePreferenceStore(path);
+            Assert.False(afterErase.HasKey(GameManager.LOCALSAVEKEY));
+            Assert.False(afterErase.HasKey("Another entry"));
+
+            // A game given up at once ends with a save, which finds no stored record.
+            first.Press("Back");
+            first.Press("Back");
+            first.Press("Endless");
+            first.game.PressPause();
+            first.host.Step();
+            first.Press("Main Menu");
+            first.game.FinishSaves();
+            first.Press("System");
+            first.Press("Stats");
+            Assert.Equal(Figures, SystemScreens.Labels());
+
+            var restarted = new SystemScreens(preferences: new FilePreferenceStore(path));
+            restarted.Press("Stats");
+            Assert.Equal(new[] { "Play Time: 0s", "CR: 0", "Stick-People Tapped: 0", "Shinys Tapped: 0", "AdMen Missed: 0" },
+                SystemScreens.Labels()[..5]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using StickStampede.Platform;
 using StickStampede.Tests.Menus;
+using StickStampede.Tests.Persistence;
 
 namespace StickStampede.Tests.Services;
 
@@ -72,6 +73,31 @@ public class SystemMenuTests
         Assert.Contains(captionAfter, SystemScreens.Buttons());
         // The menu's own callback only tells the outcome: no load, no loading screen, no other screen.
         Assert.Equal(new[] { "System Menu" }, screens.ShownScreens());
+    }
+
+    [Theory]
+    [InlineData(false, "Google Play Sign In", "(Zindle) Sign-in failed...")]
+    [InlineData(true, "Google Play Sign Out", "(Zindle) Signed in!")]
+    public void With_the_offline_service_the_menu_waits_behind_its_sign_in_question(bool signIn, string captionAfter, string line)
+    {
+        using var machines = new Machines();
+        var game = machines.Start("laptop");
+        game.DeclineSignIn();
+        game.host.PressOrFail("System");
+        game.host.Step();
+        game.host.log.Clear();
+
+        game.host.PressOrFail("Google Play Sign In");
+        game.host.Step(30);
+        Assert.True(game.SignInAsked());
+        Assert.DoesNotContain("Back", SystemScreens.Buttons());
+
+        game.host.AnswerSignIn(signIn);
+        game.FinishSaves();
+        game.host.Step();
+        Assert.Equal(new[] { line }, game.host.log.Lines.Where(l => l.StartsWith("(Zindle) ")));
+        Assert.Contains(captionAfter, SystemScreens.Buttons());
+        Assert.Contains("Back", SystemScreens.Buttons());
     }
 
     [Fact]
