@@ -68,3 +68,29 @@ public class PreferencesTests : IDisposable
         Assert.Equal("second", new FilePreferenceStore(PrefsFile).GetString("k"));
     }
 }
+
+public class UnreadablePreferencesRoadTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("prefs-road-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_garbage_preference_file_is_set_aside_and_the_game_starts_fresh_to_its_menu()
+    {
+        var path = Path.Combine(folder, "preferences.json");
+        File.WriteAllBytes(path, new byte[] { 0xFF, 0xFE, 0x00, 0x42, 0x13 });
+        var early = new CaptureLogSink();
+        Log.ClearSinks();
+        Log.AddSink(early);
+        var store = new FilePreferenceStore(path);
+        Assert.Contains(early.Errors, e => e.Contains("moved it to"));
+
+        var game = new TestGame(new StickStampede.Platform.Headless.HeadlessOptions { seed = 5, preferences = store }, quiet: false);
+        game.host.Step(30);
+        Assert.False(GameManager.INITIALLOAD);
+        Assert.Contains(GUI.lastPass, c => c.caption == "Campaign");
+        Assert.Contains("(Zindle) No local save. Loading defaults.", game.host.log.Lines);
+        Assert.Single(Directory.GetFiles(folder, "preferences.json.unreadable-*"));
+    }
+}
