@@ -115,7 +115,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
         host = new GameHost(new HostBackends(renderer, audio, preferences,
                 HouseAdsFor(dataFolder), new OfflineGameServices(dataFolder, options.cloudDir)),
-            GameScenes.All, screenWidth, screenHeight);
+            GameScenes.For(new GameSceneOptions { allowErase = options.allowErase }), screenWidth, screenHeight);
         host.Start();
 
         // Ctrl+C or a polite kill ends the game as closing the window does: preferences saved, window closed.

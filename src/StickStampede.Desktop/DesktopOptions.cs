@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
     public bool noAdsDelay { get; init; }
     public bool help { get; init; }
+    /// <summary>The stats screen offers "ERASE EVERYTHING" for this run.</summary>
+    public bool allowErase { get; init; }
     /// <summary>Stick people for the frame benchmark; null when not benchmarking.</summary>
     public int? bench { get; init; }
     public int benchFrames { get; init; } = 600;
@@ -54,6 +56,7 @@ public sealed record DesktopOptions
           --bench N          benchmark: N stick people walking, then a bare Raylib loop drawing
                              the same sprites; prints median and 99th-percentile frame times
           --bench-frames N   frames measured by each half of the benchmark (default 600)
+          --allow-erase      offer "ERASE EVERYTHING" on the stats screen (wipes the preferences)
           --help             show this text and exit
 
         Controls: the mouse is the finger; click a stick person to tap it. Esc or closing the window quits.
@@ -113,6 +116,7 @@ public sealed record DesktopOptions
                 case "--script": options = options with { scriptPath = Text(name, Value()) }; break;
                 case "--no-ads-delay": NoValue(); options = options with { noAdsDelay = true }; break;
                 case "--help": NoValue(); options = options with { help = true }; break;
+                case "--allow-erase": NoValue(); options = options with { allowErase = true }; break;
                 case "--bench": options = options with { bench = (int)Math.Min(Count(name, Value()), 100_000) }; break;
                 case "--bench-frames": options = options with { benchFrames = (int)Math.Min(Count(name, Value()), 1_000_000) }; break;
             }
@@ -124,7 +128,8 @@ public sealed record DesktopOptions
     }
 
     static bool IsKnown(string name) => name is "--width" or "--height" or "--fullscreen" or "--data-dir" or "--cloud-dir"
-        or "--frames" or "--screenshot" or "--script" or "--no-ads-delay" or "--help" or "--bench" or "--bench-frames";
+        or "--frames" or "--screenshot" or "--script" or "--no-ads-delay" or "--help" or "--bench" or "--bench-frames"
+        or "--allow-erase";
 
     static int Size(string name, string value)
     {

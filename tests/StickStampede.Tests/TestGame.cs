@@ -11,10 +11,11 @@ namespace StickStampede.Tests;
 /// </summary>
 public sealed class TestGame
 {
-    public TestGame(HeadlessOptions? options = null, bool quiet = true)
+    public TestGame(HeadlessOptions? options = null, bool quiet = true, GameSceneOptions? scene = null)
     {
         ResetGlobalState();
-        host = new HeadlessHost(GameScenes.All, options ?? new HeadlessOptions { seed = 1234 });
+        host = new HeadlessHost(scene == null ? GameScenes.All : GameScenes.For(scene),
+            options ?? new HeadlessOptions { seed = 1234 });
         // The logo's time, then the game scene's first frame (starts) and one more for good measure.
         int logoFrames = (int)(LogoScene.ShowSeconds / HeadlessHost.FrameTime) + 10;
         for (int i = 0; i < logoFrames && host.scene.buildIndex != GameScenes.GameIndex; i++) host.Step();

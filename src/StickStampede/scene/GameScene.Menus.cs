@@ -32,9 +32,6 @@ public static partial class GameScene
         var relax = Hidden(scene, "Relax Menu");
         relax.AddComponent<RelaxMenu>().mainMenu = mainMenu;
         mainMenu.relaxMenu = relax;
-
-        // Stands in until the system menu has its own screen.
-        mainMenu.sysMenu = Hidden(scene, "System Menu");
     }
 
     /// <summary>

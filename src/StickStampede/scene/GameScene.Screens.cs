@@ -41,6 +41,8 @@ public static partial class GameScene
         manager.mainMenu = mainMenu;
 
         BuildMenus(s, mainMenu, hudScript);
-        mainMenu.tutorialMenu = BuildTutorialsAndCredits(s, mainMenu.gameObject, mainMenu.sysMenu);
+        var sysMenu = BuildSystemMenu(s, mainMenu);
+        (mainMenu.tutorialMenu, sysMenu.creditsMenu, sysMenu.privacyPolicy) =
+            BuildTutorialsAndCredits(s, mainMenu.gameObject, sysMenu.gameObject);
     }
 }

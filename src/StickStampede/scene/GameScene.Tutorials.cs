@@ -8,9 +8,8 @@ public static partial class GameScene
     /// <summary>Text size of the privacy policy on every screen: it does not follow the screen scale.</summary>
     public const int PolicyFontSize = 12;
 
-    /// <summary>The tutorials, the credits and the privacy policy, all hidden until a menu opens them.
-    /// Returns the tutorial index.</summary>
-    static GameObject BuildTutorialsAndCredits(Screens s, GameObject mainMenu, GameObject systemMenu)
+    /// <summary>The tutorials, the credits and the privacy policy, all hidden until a menu opens them.</summary>
+    static (GameObject tutorialMenu, CreditsScript credits, PrivacyPolicy policy) BuildTutorialsAndCredits(Screens s, GameObject mainMenu, GameObject systemMenu)
     {
         var scene = s.scene;
         var manager = s.manager;
@@ -60,7 +59,7 @@ public static partial class GameScene
         var policy = Hidden(scene, "Privacy Policy").AddComponent<PrivacyPolicy>();
         policy.systemMenu = systemMenu;
         policy.centerStyle = CentredText(PolicyFontSize);
-        return index.gameObject;
+        return (index.gameObject, credits, policy);
     }
 
     /// <summary>A kind's picture as its template shows it: its figure in its colour.</summary>

@@ -27,7 +27,7 @@ public static partial class GameScene
     /// </summary>
     public const float DifficultyIncrement = 0.1f;
 
-    public static Scene Build()
+    public static Scene Build(GameSceneOptions options)
     {
         var content = GameContent.shared;
         var scene = new Scene("Game", GameScenes.GameIndex);
@@ -60,7 +60,7 @@ public static partial class GameScene
         manager.startX = StartX;
         AddTemplates(manager, content);
 
-        var screens = new Screens(scene, manager, enemies);
+        var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
         return scene;
     }
@@ -100,7 +100,7 @@ public static partial class GameScene
 }
 
 /// <summary>What the screens of the scene are built around.</summary>
-public sealed record Screens(Scene scene, GameManager manager, GameObject enemies);
+public sealed record Screens(Scene scene, GameManager manager, GameObject enemies, GameSceneOptions options);
 
 /// <summary>Stretches its sprite to cover the camera's whole view, whatever the window's shape.</summary>
 public sealed class CoverCameraView : Component

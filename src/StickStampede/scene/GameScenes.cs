@@ -8,5 +8,17 @@ public static class GameScenes
     public const int LogoIndex = 0;
     public const int GameIndex = 1;
 
-    public static readonly IReadOnlyList<Func<Scene>> All = new Func<Scene>[] { LogoScene.Build, GameScene.Build };
+    /// <summary>The scenes as the game ships them.</summary>
+    public static readonly IReadOnlyList<Func<Scene>> All = For(new GameSceneOptions());
+
+    /// <summary>The scenes with the game scene built to a host's choices.</summary>
+    public static IReadOnlyList<Func<Scene>> For(GameSceneOptions options) =>
+        new Func<Scene>[] { LogoScene.Build, () => GameScene.Build(options) };
+}
+
+/// <summary>What a host may choose about the game scene before it is built.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>The stats screen offers "ERASE EVERYTHING".</summary>
+    public bool allowErase { get; init; }
 }

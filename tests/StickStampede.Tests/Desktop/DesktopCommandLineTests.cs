@@ -20,6 +20,7 @@ public sealed class DesktopCommandLineTests
         { new[] { "--data-dir", "--frames", "3" }, "--data-dir needs a value" },
         { new[] { "--fullscreen=yes" }, "--fullscreen takes no value" },
         { new[] { "--no-ads-delay=0" }, "--no-ads-delay takes no value" },
+        { new[] { "--allow-erase=yes" }, "--allow-erase takes no value" },
         { new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once" },
         { new[] { "stray" }, "unexpected argument 'stray'" },
         { new[] { "--bench", "many" }, "--bench needs a whole number from 1" },
@@ -69,7 +70,7 @@ public sealed class DesktopCommandLineTests
         using var temp = new TempFolder();
         var result = await DesktopProcess.RunWithoutDisplay(new[] { "--help" }, temp.path, timeout);
         Assert.True(result.exitCode == 0, result.ToString());
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--script", "--help" })
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--script", "--allow-erase", "--help" })
             Assert.Contains(option, result.stdout);
         Assert.Equal("", result.stderr);
     }

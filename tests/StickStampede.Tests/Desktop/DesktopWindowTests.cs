@@ -76,6 +76,40 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.Equal("{ \"appId\": ", File.ReadAllText(temp["data/ads.json"]));
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Only_allow_erase_puts_the_erase_button_on_the_stats_screen(bool allowErase)
+    {
+        var noWindow = DesktopProcess.NoWindowReason();
+        Skip.If(noWindow != null, noWindow);
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp["data"]);
+        File.WriteAllText(temp["data/preferences.json"], """{"Kept by the player":"yes"}""");
+        File.WriteAllText(temp["erase.script"], $"""
+            # the service asks whether to sign in; then a second's margin for the first load
+            {inGame} press "Not now"
+            {inGame + 60} press "System"
+            {inGame + 70} press "Stats"
+            {inGame + 80} press "ERASE EVERYTHING"
+            {inGame + 90} quit
+            """);
+        var args = new List<string> { "--script", temp["erase.script"], "--data-dir", temp["data"] };
+        if (allowErase) args.Add("--allow-erase");
+        var result = await DesktopProcess.RunInWindow(args, timeout);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        var preferences = File.ReadAllText(temp["data/preferences.json"]);
+        if (allowErase)
+            Assert.DoesNotContain("Kept by the player", preferences);
+        else
+        {
+            Assert.Contains("Kept by the player", preferences);
+            Assert.Contains($"no button \"ERASE EVERYTHING\" on screen at frame {inGame + 80}", result.stderr);
+        }
+    }
+
     /// <summary>
     /// The hallway: a gray picture filling the window, not black, not one flat colour, the wall above
     /// lighter than the floor below (so the picture is also the right way up).

@@ -39,7 +39,7 @@ public sealed class ReadingScreens
         host.Step(2);
     }
 
-    /// <summary>The screens shown now: the main menu, the system menu's stand-in and every screen of the tutorials, credits and policy.</summary>
+    /// <summary>The screens shown now: the main menu, the system menu and every screen of the tutorials, credits and policy.</summary>
     public string[] ShownScreens()
     {
         var scene = host.scene;
@@ -48,7 +48,7 @@ public sealed class ReadingScreens
         {
             var obj = scene.GetRoot(i).gameObject;
             if (!obj.activeSelf) continue;
-            if (obj.name == "System Menu" || obj.GetComponent<MainMenu>() != null || obj.GetComponent<TutorialMenu>() != null
+            if (obj.GetComponent<SysMenu>() != null || obj.GetComponent<MainMenu>() != null || obj.GetComponent<TutorialMenu>() != null
                 || obj.GetComponent<GameModesMenu>() != null || obj.GetComponent<StickPeoplesMenu>() != null
                 || obj.GetComponent<TutorialPage>() != null || obj.GetComponent<CreditsScript>() != null
                 || obj.GetComponent<PrivacyPolicy>() != null)

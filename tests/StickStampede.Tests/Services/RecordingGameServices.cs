@@ -4,7 +4,8 @@ namespace StickStampede.Tests.Services;
 
 /// <summary>
 /// A game service that records what the game sends. Its completions answer <see cref="succeeds"/>
-/// and, like the real service's, arrive on the main thread after the call has returned.
+/// and, like the real service's, arrive on the main thread after the call has returned. A sign-in
+/// answers whether the player is signed in, or <see cref="signInAnswer"/> where a test sets one.
 /// </summary>
 public sealed class RecordingGameServices : IGameServices
 {
@@ -15,6 +16,11 @@ public sealed class RecordingGameServices : IGameServices
 
     public bool signedIn;
     public bool succeeds = true;
+    /// <summary>What the next sign-ins answer, the signed-in flag following; null answers the flag as it is.</summary>
+    public bool? signInAnswer;
+    /// <summary>How long a sign-in takes to answer, as a player over the service's sign-in screens would.</summary>
+    public double signInSeconds;
+    public int signIns, signOuts, achievementScreens, leaderboardScreens;
     /// <summary>Runs after each recorded report, e.g. to end the session part way through.</summary>
     public Action? afterReport;
 
@@ -27,8 +33,22 @@ public sealed class RecordingGameServices : IGameServices
     public bool debugLogEnabled { get; set; }
     public bool isSignedIn => signedIn;
     public string userName => signedIn ? "Tester" : "";
-    public void Authenticate(Action<bool> completed) => MainThread.Post(() => completed(signedIn));
-    public void SignOut() => signedIn = false;
+
+    public void Authenticate(Action<bool> completed)
+    {
+        signIns++;
+        MainThread.Post(() =>
+        {
+            if (signInAnswer is bool answer) signedIn = answer;
+            completed(signedIn);
+        }, signInSeconds);
+    }
+
+    public void SignOut()
+    {
+        signOuts++;
+        signedIn = false;
+    }
 
     public void ReportProgress(string achievementId, double progress, Action<bool> completed)
     {
@@ -45,8 +65,8 @@ public sealed class RecordingGameServices : IGameServices
         MainThread.Post(() => completed(succeeds));
     }
 
-    public void ShowAchievementsUI() { }
-    public void ShowLeaderboardUI() { }
+    public void ShowAchievementsUI() => achievementScreens++;
+    public void ShowLeaderboardUI() => leaderboardScreens++;
     public ISavedGameClient savedGames => noSavedGames.savedGames;
 
     public void Clear()

@@ -1,0 +1,17 @@
+namespace StickStampede.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The system menu and the stats screen behind it, hidden until the main menu's "System" opens them.</summary>
+    static SysMenu BuildSystemMenu(Screens s, MainMenu mainMenu)
+    {
+        var sysMenu = Hidden(s.scene, "System Menu").AddComponent<SysMenu>();
+        var stats = Hidden(s.scene, "Stats Menu").AddComponent<StatsMenu>();
+        sysMenu.mainMenu = mainMenu;
+        sysMenu.statsMenu = stats;
+        stats.systemMenu = sysMenu.gameObject;
+        stats.livesDangerously = s.options.allowErase;
+        mainMenu.sysMenu = sysMenu.gameObject;
+        return sysMenu;
+    }
+}

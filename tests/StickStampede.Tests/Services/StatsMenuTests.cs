@@ -1,0 +1,128 @@
+using StickStampede.Platform;
+using StickStampede.Tests.Menus;
+using StickStampede.Tests.Persistence;
+
+namespace StickStampede.Tests.Services;
+
+public class StatsMenuTests
+{
+    [Theory]
+    [InlineData(0, "0s")]
+    [InlineData(59, "59s")]
+    [InlineData(60, "1m0s")]
+    [InlineData(125, "2m5s")]
+    [InlineData(3599, "59m59s")]
+    [InlineData(3600, "1h0m0s")]
+    [InlineData(3600 + 60 + 1, "1h1m1s")]
+    [InlineData(86399, "23h59m59s")]
+    [InlineData(86400, "1d0h0m0s")]
+    [InlineData(86400 + 3600 + 60 + 1, "1d1h1m1s")]
+    [InlineData(400L * 86400 + 7, "400d0h0m7s")]
+    public void Play_time_reads_in_days_hours_minutes_and_seconds_from_the_largest_unit_reached(long seconds, string text) =>
+        Assert.Equal(text, StatsMenu.formatTime(seconds));
+
+    static readonly string[] Figures =
+    {
+        "Play Time: 1d1h1m1s", "CR: 1234", "Stick-People Tapped: 56789", "Shinys Tapped: 3", "AdMen Missed: 42",
+        "Current Campaign Wave: 17",
+    };
+
+    static void SetFigures()
+    {
+        GameManager.TOTALPLAYTIME = 86400 + 3600 + 60 + 1;
+        GameManager.STORESCORE = 1234;
+        GameManager.TOTALKILLS = 56789;
+        GameManager.SHINYSCOLLECTED = 3;
+        GameManager.ADMENMISSED = 42;
+        GameManager.CAMPAIGNWAVE = 17;
+    }
+
+    [Fact]
+    public void The_shipped_stats_screen_lists_the_six_figures_in_rows_20_units_apart_and_offers_no_erase()
+    {
+        var preferences = new MemoryPreferenceStore();
+        var screens = new SystemScreens(preferences: preferences);
+        Assert.False(screens.stats.livesDangerously);
+        SetFigures();
+        preferences.SetString(GameManager.LOCALSAVEKEY, "kept");
+        screens.Press("Stats");
+
+        Assert.Equal(Figures, SystemScreens.Labels());
+        Assert.Equal(new[] { "Back" }, SystemScreens.Buttons());
+        const float xr = 1.6f, yr = 1.2f; // 1280 x 720, half width 640
+        MenuScreens.AssertRect(new Rect(640 - 170 * xr, 720 - 345 * yr, 340 * xr, 190 * yr), MenuScreens.RectOf(GuiControlKind.Box, "Stats"));
+        for (int i = 0; i < Figures.Length; i++)
+            MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - (330 - 20 * i) * yr, 330 * xr, 50 * yr),
+                MenuScreens.RectOf(GuiControlKind.Label, Figures[i]));
+        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 210 * yr, 330 * xr, 50 * yr), MenuScreens.RectOf(GuiControlKind.Button, "Back"));
+
+        // Where the erase button would be, a click does nothing.
+        screens.host.Click(new Rect(640 - 165 * xr, 720 - 150 * yr, 330 * xr, 50 * yr).center);
+        Assert.Equal("kept", preferences.GetString(GameManager.LOCALSAVEKEY));
+        Assert.Equal(new[] { "Stats Menu" }, screens.ShownScreens());
+    }
+
+    [Fact]
+    public void Erased_while_signed_out_the_figures_stay_through_a_game_and_read_0_after_a_restart()
+    {
+        var folder = Directory.CreateTempSubdirectory("stick-erase-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "preferences.json");
+            var seeded = new FilePreferenceStore(path);
+            seeded.SetString(GameManager.LOCALSAVEKEY, "90061;1234;56789;3;42;17;0;0;0;0,;0,;0,;;0;");
+            seeded.SetString("Another entry", "anything");
+            seeded.Save();
+
+            var first = new SystemScreens(allowErase: true, preferences: new FilePreferenceStore(path));
+            first.Press("Stats");
+            Assert.Equal(Figures, SystemScreens.Labels());
+            first.Press("ERASE EVERYTHING");
+            var afterErase = new FilePreferenceStore(path);
+            Assert.False(afterErase.HasKey(GameManager.LOCALSAVEKEY));
+            Assert.False(afterErase.HasKey("Another entry"));
+
+            // A game given up at once ends with a save, which finds no stored record.
+            first.Press("Back");
+            first.Press("Back");
+            first.Press("Endless");
+            first.game.PressPause();
+            first.host.Step();
+            first.Press("Main Menu");
+            first.game.FinishSaves();
+            first.Press("System");
+            first.Press("Stats");
+            Assert.Equal(Figures, SystemScreens.Labels());
+
+            var restarted = new SystemScreens(preferences: new FilePreferenceStore(path));
+            restarted.Press("Stats");
+            Assert.Equal(new[] { "Play Time: 0s", "CR: 0", "Stick-People Tapped: 0", "Shinys Tapped: 0", "AdMen Missed: 0" },
+                SystemScreens.Labels()[..5]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Erasing_deletes_every_preference_entry_and_leaves_the_figures_and_the_screen_as_they_were()
+    {
+        var preferences = new MemoryPreferenceStore();
+        var screens = new SystemScreens(allowErase: true, preferences: preferences);
+        SetFigures();
+        preferences.SetString(GameManager.LOCALSAVEKEY, "a save");
+        preferences.SetString("Another entry", "anything");
+        screens.Press("Stats");
+        const float xr = 1.6f, yr = 1.2f;
+        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 150 * yr, 330 * xr, 50 * yr),
+            MenuScreens.RectOf(GuiControlKind.Button, "ERASE EVERYTHING"));
+
+        screens.Press("ERASE EVERYTHING");
+        Assert.False(preferences.HasKey(GameManager.LOCALSAVEKEY));
+        Assert.False(preferences.HasKey("Another entry"));
+        Assert.Equal(Figures, SystemScreens.Labels());
+        Assert.Equal(new[] { "Stats Menu" }, screens.ShownScreens());
+        Assert.Empty(screens.host.log.Lines);
+    }
+}
