@@ -31,6 +31,7 @@ public static partial class GameScene
     {
         var content = GameContent.shared;
         var scene = new Scene("Game", GameScenes.GameIndex);
+        DefineGameServices();
 
         var camera = scene.CreateObject("Game Camera").AddComponent<Camera>();
         camera.orthographicSize = CameraSize;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static StickStampede.Platform.Offline.OverlayPaint;
 
 namespace StickStampede.Platform.Offline;
 
@@ -16,8 +17,6 @@ static class HouseAdArt
     static readonly Color dimText = new(0.70f, 0.72f, 0.78f);
     static readonly Color tagYellow = new(1.00f, 0.85f, 0.20f);
 
-    static readonly GUIStyle panel = new() { padding = 0f };
-    static readonly GUIStyle text = new() { wordWrap = true, padding = 0f };
     static readonly GUIStyle hitArea = new()
     {
         textColor = Color.clear,
@@ -153,21 +152,4 @@ static class HouseAdArt
         Panel(r, Color.Lerp(ad.accent, Color.white, 0.25f));
         Text(r, ad.callToAction, size, TextAnchor.MiddleCenter, Color.Lerp(ad.accent, Color.black, 0.8f));
     }
-
-    static void Panel(Rect r, Color fill, Color border = default)
-    {
-        panel.background = fill;
-        panel.border = border;
-        GUI.Box(r, "", panel);
-    }
-
-    static void Text(Rect r, string line, float size, TextAnchor anchor, Color colour)
-    {
-        text.fontSize = Px(size);
-        text.alignment = anchor;
-        text.textColor = colour;
-        GUI.Label(r, line, text);
-    }
-
-    static int Px(float size) => Math.Max(10, (int)MathF.Round(size));
 }

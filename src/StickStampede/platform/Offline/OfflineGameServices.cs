@@ -2,11 +2,12 @@ namespace StickStampede.Platform.Offline;
 
 /// <summary>
 /// The game service without a network, kept in the data folder: a sign-in that remembers the
-/// player, and saved games in a cloud folder that a sync tool may share between machines.
-/// Achievements and leaderboards are not kept yet: their reports complete with a failure.
-/// Every outcome arrives on the game's thread a moment after the call, as it would over a network.
+/// player, saved games in a cloud folder that a sync tool may share between machines, and each
+/// player's achievements and best scores, with the screens that show them. The game tells it which
+/// achievements and boards there are. Every outcome arrives on the game's thread a moment after
+/// the call, as it would over a network.
 /// </summary>
-public sealed class OfflineGameServices : IGameServices
+public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
 {
     public const double DefaultResponseDelaySeconds = 0.3;
     public const string ServicesFolderName = "game-services";
@@ -16,6 +17,10 @@ public sealed class OfflineGameServices : IGameServices
     readonly SignInDialog dialog = new();
     readonly List<Action<bool>> waitingForSignIn = new();
     readonly OfflineSavedGames saves;
+    readonly OfflineAchievements achievements;
+    readonly OfflineLeaderboards leaderboards;
+    readonly AchievementsScreen achievementsScreen = new();
+    readonly LeaderboardScreen leaderboardScreen = new();
     bool signedIn;
     string displayName = "";
 
@@ -33,6 +38,8 @@ public sealed class OfflineGameServices : IGameServices
         saves = new OfflineSavedGames(this, string.IsNullOrWhiteSpace(cloudFolder)
             ? Path.Combine(dataFolder, DefaultCloudFolderName)
             : Path.GetFullPath(cloudFolder), new Lazy<string>(() => DeviceId.LoadOrCreate(servicesFolder)));
+        achievements = new OfflineAchievements(servicesFolder, Debug);
+        leaderboards = new OfflineLeaderboards(servicesFolder, Debug);
     }
 
     public double responseDelaySeconds { get; }
@@ -96,10 +103,39 @@ public sealed class OfflineGameServices : IGameServices
         account.Forget();
     }
 
-    public void ReportProgress(string achievementId, double progress, Action<bool> completed) => Respond(() => completed(false));
-    public void ReportScore(long score, string leaderboardId, Action<bool> completed) => Respond(() => completed(false));
-    public void ShowAchievementsUI() { }
-    public void ShowLeaderboardUI() { }
+    public void Define(GameServiceDefinitions definitions)
+    {
+        achievements.Define(definitions.achievements);
+        leaderboards.Define(definitions.leaderboards);
+    }
+
+    /// <summary>0 reveals, 100 unlocks; a report of what has already happened completes true and changes nothing.</summary>
+    public void ReportProgress(string achievementId, double progress, Action<bool> completed) =>
+        Respond(() => completed(signedIn && achievements.Report(displayName, achievementId, progress)));
+
+    /// <summary>Keeps the board's best; a lower score completes true and changes nothing.</summary>
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed) =>
+        Respond(() => completed(signedIn && leaderboards.Post(displayName, leaderboardId, score)));
+
+    /// <summary>Every achievement as the signed-in player stands with it; none while signed out.</summary>
+    public IReadOnlyList<AchievementStatus> PlayerAchievements() =>
+        signedIn ? achievements.Of(displayName) : Array.Empty<AchievementStatus>();
+
+    /// <summary>The listed boards with the signed-in player's best on each; none while signed out.</summary>
+    public IReadOnlyList<LeaderboardStatus> PlayerLeaderboards() =>
+        signedIn ? leaderboards.Of(displayName) : Array.Empty<LeaderboardStatus>();
+
+    public void ShowAchievementsUI()
+    {
+        if (!signedIn) Debug("No achievements to show: nobody is signed in");
+        else achievementsScreen.Show(PlayerAchievements());
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        if (!signedIn) Debug("No leaderboards to show: nobody is signed in");
+        else leaderboardScreen.Show(displayName, PlayerLeaderboards());
+    }
 
     /// <summary>Runs <paramref name="outcome"/> on the game's thread once the request has "travelled".</summary>
     internal void Respond(Action outcome) => MainThread.Post(outcome, responseDelaySeconds);
