@@ -34,26 +34,25 @@ public sealed class AchievementsScreen : ServiceListScreen
     protected override string heading => Heading;
     protected override string summary => Summary(unlocked, rows.Count);
     protected override int rowCount => rows.Count;
-    protected override float rowHeight => 58f;
+    protected override float rowHeight => 66f;
+
+    // Canvas units. The title has the row's width to itself; the description wraps beside the mark.
+    public const float TitleSize = 18f, DescriptionSize = 14f;
+    const float MarkWidth = 96f;
 
     protected override void DrawRow(int index, Rect r, float u)
     {
         var (spec, state) = rows[index];
-        bool hidden = state == AchievementState.Hidden;
-        Panel(r, state switch
-        {
-            AchievementState.Unlocked => UnlockedFill,
-            AchievementState.Hidden => HiddenFill,
-            _ => RowFill,
-        });
-        float badge = state == AchievementState.Unlocked ? 110f * u : 0f;
-        var words = new Rect(r.x + 12f * u, r.y + 5f * u, r.width - 24f * u - badge, r.height - 10f * u);
-        Text(new Rect(words.x, words.y, words.width, 24f * u), hidden ? HiddenTitle : spec.title, 19f * u, TextAnchor.UpperLeft, hidden ? FadedInk : Ink);
-        Text(new Rect(words.x, words.y + 25f * u, words.width, words.height - 25f * u), hidden ? HiddenDescription : spec.description,
-            14f * u, TextAnchor.UpperLeft, FadedInk);
-        if (state != AchievementState.Unlocked) return;
-        var mark = new Rect(r.xMax - badge - 8f * u, r.y + (r.height - 30f * u) / 2f, badge, 30f * u);
+        bool hidden = state == AchievementState.Hidden, unlocked = state == AchievementState.Unlocked;
+        Panel(r, unlocked ? UnlockedFill : hidden ? HiddenFill : RowFill);
+        float left = r.x + 12f * u, width = r.width - 24f * u;
+        Text(new Rect(left, r.y + 6f * u, width, 24f * u), hidden ? HiddenTitle : spec.title, TitleSize * u, TextAnchor.UpperLeft, hidden ? FadedInk : Ink);
+        float markRoom = unlocked ? (MarkWidth + 12f) * u : 0f;
+        Text(new Rect(left, r.y + 31f * u, width - markRoom, r.height - 33f * u), hidden ? HiddenDescription : spec.description,
+            DescriptionSize * u, TextAnchor.UpperLeft, FadedInk);
+        if (!unlocked) return;
+        var mark = new Rect(r.xMax - 12f * u - MarkWidth * u, r.yMax - 34f * u, MarkWidth * u, 26f * u);
         Panel(mark, UnlockedBadge);
-        Text(mark, UnlockedMark, 16f * u, TextAnchor.MiddleCenter, Color.black);
+        Text(mark, UnlockedMark, 15f * u, TextAnchor.MiddleCenter, Color.black);
     }
 }

@@ -45,19 +45,23 @@ public sealed class LeaderboardScreen : ServiceListScreen
         return $"{minutes}m {seconds % 60:00}s";
     }
 
+    // Canvas units: the board's title on the left, the best and its date in a column on the right.
+    public const float TitleSize = 19f;
+    public const float ScoreColumn = 280f;
+
     protected override void DrawRow(int index, Rect r, float u)
     {
         var (board, best) = rows[index];
         Panel(r, RowFill);
-        float right = 240f * u;
-        Text(new Rect(r.x + 12f * u, r.y, r.width - 36f * u - right, r.height), board.title, 19f * u, TextAnchor.MiddleLeft, Ink);
-        var side = new Rect(r.xMax - right - 12f * u, r.y + 6f * u, right, r.height - 12f * u);
+        float column = ScoreColumn * u;
+        Text(new Rect(r.x + 12f * u, r.y, r.width - 36f * u - column, r.height), board.title, TitleSize * u, TextAnchor.MiddleLeft, Ink);
+        var side = new Rect(r.xMax - column - 12f * u, r.y + 6f * u, column, r.height - 12f * u);
         if (best == null)
         {
             Text(side, NoScore, 16f * u, TextAnchor.MiddleRight, FadedInk);
             return;
         }
-        Text(new Rect(side.x, side.y, side.width, 30f * u), FormatScore(best.score, board.format), 24f * u, TextAnchor.UpperRight, ScoreInk);
+        Text(new Rect(side.x, side.y, side.width, 30f * u), FormatScore(best.score, board.format), 22f * u, TextAnchor.UpperRight, ScoreInk);
         Text(new Rect(side.x, side.y + 31f * u, side.width, side.height - 31f * u), FormatSetAt(best.setAtUtc), 14f * u, TextAnchor.UpperRight, FadedInk);
     }
 }
