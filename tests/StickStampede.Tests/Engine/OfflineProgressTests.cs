@@ -161,11 +161,12 @@ public class OfflineProgressTests : IDisposable
     {
         var (game, service) = SignedIn();
         var path = ServiceFile(file);
-        DataFiles.EnsureFolder(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, contents);
         bool achievements = file == OfflineAchievements.FileName;
         bool Request() => achievements ? Report(game, Hidden, 100) : Post(game, 7, Board);
+        Assert.True(Request());
 
+        // Damaged behind the service's back, after it had read and written the file.
+        File.WriteAllText(path, contents);
         Assert.False(Request());
         Assert.Contains(game.host.log.Errors, e => e.Contains(path) && e.Contains("moved it to"));
         Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, file + ".unreadable-*"))));
