@@ -12,33 +12,30 @@ public sealed class AchievementsScreen : ServiceListScreen
     public const string HiddenTitle = "Hidden achievement";
     public const string HiddenDescription = "Keep playing to reveal it.";
     public const string UnlockedMark = "Unlocked";
+    // Canvas units. The title has the row's width to itself; the description wraps beside the mark.
+    public const float TitleSize = 18f, DescriptionSize = 14f;
+    const float MarkWidth = 96f;
 
     static readonly Color UnlockedFill = new(0.13f, 0.30f, 0.20f, 0.95f);
     static readonly Color UnlockedBadge = new(0.30f, 0.78f, 0.42f);
     static readonly Color HiddenFill = new(0.12f, 0.13f, 0.17f, 0.95f);
 
     IReadOnlyList<AchievementStatus> rows = Array.Empty<AchievementStatus>();
-    int unlocked;
+    int unlockedCount;
 
     /// <summary>Shows <paramref name="achievements"/> as they stand now.</summary>
     public void Show(IReadOnlyList<AchievementStatus> achievements)
     {
         // What the player has comes first, what they know of next, the unknown last.
         rows = achievements.OrderByDescending(a => a.state).ToArray();
-        unlocked = achievements.Count(a => a.state == AchievementState.Unlocked);
+        unlockedCount = achievements.Count(a => a.state == AchievementState.Unlocked);
         Open();
     }
 
-    public static string Summary(int unlocked, int total) => $"{unlocked} of {total} unlocked";
-
     protected override string heading => Heading;
-    protected override string summary => Summary(unlocked, rows.Count);
+    protected override string summary => $"{unlockedCount} of {rows.Count} unlocked";
     protected override int rowCount => rows.Count;
     protected override float rowHeight => 66f;
-
-    // Canvas units. The title has the row's width to itself; the description wraps beside the mark.
-    public const float TitleSize = 18f, DescriptionSize = 14f;
-    const float MarkWidth = 96f;
 
     protected override void DrawRow(int index, Rect r, float u)
     {

@@ -9,6 +9,10 @@ public sealed class LeaderboardScreen : ServiceListScreen
     public const string Heading = "Leaderboards";
     public const string NoScore = "No score yet";
 
+    // Canvas units: the board's title on the left, the best and its date in a column on the right.
+    public const float TitleSize = 19f;
+    public const float ScoreColumn = 280f;
+
     static readonly Color ScoreInk = new(1f, 0.88f, 0.35f);
 
     IReadOnlyList<LeaderboardStatus> rows = Array.Empty<LeaderboardStatus>();
@@ -44,10 +48,6 @@ public sealed class LeaderboardScreen : ServiceListScreen
         if (hours > 0) return $"{hours}h {minutes:00}m {seconds % 60:00}s";
         return $"{minutes}m {seconds % 60:00}s";
     }
-
-    // Canvas units: the board's title on the left, the best and its date in a column on the right.
-    public const float TitleSize = 19f;
-    public const float ScoreColumn = 280f;
 
     protected override void DrawRow(int index, Rect r, float u)
     {

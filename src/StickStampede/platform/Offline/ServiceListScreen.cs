@@ -31,9 +31,6 @@ public abstract class ServiceListScreen : IOverlay
     public bool suspendsGame => false;
     public bool Covers(Vector2 screenPoint) => isShowing;
 
-    /// <summary>How far down the list is scrolled, in screen pixels.</summary>
-    public float scrolled => scroll.Y;
-
     protected abstract string heading { get; }
     protected abstract string summary { get; }
     protected abstract int rowCount { get; }
