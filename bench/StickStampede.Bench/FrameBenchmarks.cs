@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
+using StickStampede.Scenes;
 
 namespace StickStampede.Bench;
 
@@ -26,7 +27,7 @@ public class FrameBenchmarks
         enemies = GameManager.INSTANCE.enemiesContainer;
         walkers = new WalkerStruct[1000];
         for (int i = 0; i < walkers.Length; i++)
-            walkers[i] = new WalkerStruct { x = GameRandom.Range(BenchGame.WrapAtX, BenchGame.RestartX), speed = 0.05f, stepTime = 0.25f, tilt = 8f };
+            walkers[i] = new WalkerStruct { x = GameRandom.Range(BenchmarkCrowd.WrapAtX, BenchmarkCrowd.RestartX), speed = 0.05f, stepTime = 0.25f, tilt = 8f };
     }
 
     /// <summary>One frame of the real game.</summary>
@@ -34,7 +35,7 @@ public class FrameBenchmarks
     public void HeadlessFrame()
     {
         host.Step();
-        BenchGame.KeepTheCrowd(enemies);
+        BenchmarkCrowd.KeepWalking(enemies);
     }
 
     /// <summary>The same walk and crossing check over 1,000 plain structs.</summary>
@@ -56,8 +57,8 @@ public class FrameBenchmarks
             float radians = s.tilt * MathF.PI / 180f;
             s.x -= s.speed * MathF.Cos(radians);
             s.y -= s.speed * MathF.Sin(radians);
-            if (s.x <= GameManager.SCREENENDX) s.x = BenchGame.RestartX;
-            if (s.x < BenchGame.WrapAtX) s.x = BenchGame.RestartX;
+            if (s.x <= GameManager.SCREENENDX) s.x = BenchmarkCrowd.RestartX;
+            if (s.x < BenchmarkCrowd.WrapAtX) s.x = BenchmarkCrowd.RestartX;
             sum += s.x;
         }
         return sum;
