@@ -38,6 +38,7 @@ public static partial class GameScene
         mainMenu.gameManager = manager;
         mainMenu.storeMenu = storeMenu;
         mainMenu.storeContainer = storeContainer;
+        SetUpStore(storeSubMenu, mainMenu);
         manager.mainMenu = mainMenu;
 
         BuildMenus(s, mainMenu, hudScript);
