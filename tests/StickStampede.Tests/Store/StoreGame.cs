@@ -6,7 +6,7 @@ namespace StickStampede.Tests.Store;
 
 /// <summary>
 /// The real game with CR and Shinys already saved, as earlier games would have left them, and the
-/// store open. The catalogue is loaded again so its offer follows the saved Shiny total.
+/// store opened for the first time, which loads its offer.
 /// </summary>
 sealed class StoreGame
 {
@@ -21,7 +21,6 @@ sealed class StoreGame
         manager.LOADSAVES(manager.mainMenu.gameObject);
         host.AdvanceServices(1);
         host.Step();
-        AssetLib.INSTANCE.loadLibs();
         host.PressOrFail("Store (CR: " + balance + ")");
         host.Step();
     }

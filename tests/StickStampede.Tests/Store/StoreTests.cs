@@ -161,6 +161,22 @@ public class StoreTests
         Assert.Equal(5000 - store.subMenu.selCR, GameManager.STORESCORE);
     }
 
+    [Fact]
+    public void The_offer_follows_the_Shinys_of_the_saved_game_from_the_first_opening_of_the_store()
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetString("Zindle Saved Game", "5000;0;300;10;0;0;0;0;0;0,;0,;0,;;0;");
+        var game = new TestGame(new HeadlessOptions { preferences = preferences, seed = 1 });
+        Assert.Equal(10, GameManager.SHINYSCOLLECTED);
+
+        game.host.PressOrFail("Store (CR: 0)");
+        game.host.Step();
+
+        var store = game.manager.mainMenu.storeMenu;
+        Assert.Equal((4, 6), (store.spritesMenu.Length, store.backgroundsMenu.Length));
+        Assert.Equal(new[] { "Solid", "Mischevious", "Vampino", "LOL" }, store.subMenu.visualOptions.Select(o => o.opTitle));
+    }
+
     [Theory]
     [InlineData(5, false)]
     [InlineData(10, true)]
