@@ -15,7 +15,7 @@ public static partial class GameScene
         subMenu.mainMenu = mainMenu;
         subMenu.storeContainer = mainMenu.storeContainer;
         subMenu.rightAlignedStyle = new GUIStyle { alignment = TextAnchor.UpperRight, textColor = StoreGold, padding = 6f };
-        // Its row starts a little below the balance's; without padding on top the two read as one line.
+        // The title's row starts a little below the balance's; without padding the two texts line up.
         subMenu.titleStyle = new GUIStyle { alignment = TextAnchor.UpperCenter, padding = 0f };
         // The title sits in the middle of its row, the price or "Owned" in the lower right corner.
         subMenu.optionButtonStyle = new GUIStyle { alignment = TextAnchor.MiddleCenter, wordWrap = true, padding = 8f };

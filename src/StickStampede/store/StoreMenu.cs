@@ -12,7 +12,7 @@ public sealed class StoreMenu : Component
     /// <summary>A skin or background on offer: its catalogue record with the price parsed and its picture.</summary>
     public readonly record struct VisualMenuOption(string opTitle, string opDesc, int opIDInt, int opCRCost, Texture opSprite);
 
-    /// <summary>A sound set on offer. No screen lists them yet; the catalogue has only the default set.</summary>
+    /// <summary>A sound set. No screen lists them: the catalogue holds only the default set.</summary>
     public readonly record struct AudioMenuOption(string opTitle, string opDesc, int opIDInt, int opCRCost, AudioClip[] opSounds);
 
     public StoreSubMenu subMenu = null!;
