@@ -110,7 +110,7 @@ public sealed class StoreSubMenu : Component
     {
         bool videoReady = GameManager.INSTANCE.videoAd?.IsLoaded() == true;
         float width = videoReady ? 176 : 265;
-        if (videoReady && GUI.Button(Layout.TopLeft(261, 550, 176, 40), "Watch Ad\nGET " + videoRewardCR + "CR!")) watchVideo();
+        if (videoReady && GUI.Button(Layout.TopLeft(261, 550, 176, 40), "Watch Ad\nGET " + GameManager.videoRewardCR + "CR!")) watchVideo();
         if (GUI.Button(Layout.TopLeft(videoReady ? 437 : 260, 550, width, 40), "Back")) back();
         bool owned = ownedFlags[selID];
         if (GUI.Button(Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40), owned ? "Equip" : "Buy"))
@@ -119,9 +119,6 @@ public sealed class StoreSubMenu : Component
             else buy();
         }
     }
-
-    /// <summary>What a rewarded video pays, as the video's reward handler credits it.</summary>
-    static long videoRewardCR => GameManager.SHINYSCOLLECTED * 100 + 200;
 
     /// <summary>The reward arrives later, through the video's own handler.</summary>
     void watchVideo()
