@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
@@ -24,38 +23,19 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.ResetClassState();
-        host = new HeadlessHost(GameScenes.All, new HeadlessOptions { seed = 42, audio = SilentAudio.instance });
-        while (host.scene.buildIndex != GameScenes.GameIndex) host.Step();
-        host.Step(2);
-        var manager = GameManager.INSTANCE;
-        GameManager.generationChance = 0f;
-        enemies = manager.enemiesContainer;
-        manager.clearScreen();
-        host.Step();
-        var kinds = new[] { manager.attackerPrefab, manager.sprinterPrefab, manager.bigNSlow5HPPrefab, manager.attacker3HPPrefab };
-        for (int i = 0; i < StickPeople; i++)
-        {
-            var stick = GameObject.Instantiate(kinds[i % kinds.Length], enemies);
-            float y = GameRandom.Range(manager.minY, manager.maxY);
-            stick.transform.position = new Vector3(GameRandom.Range(-10f, 11f), y, y);
-        }
-        host.Step();
+        host = BenchGame.StartWith(StickPeople, seed: 42);
+        enemies = GameManager.INSTANCE.enemiesContainer;
         walkers = new WalkerStruct[1000];
         for (int i = 0; i < walkers.Length; i++)
-            walkers[i] = new WalkerStruct { x = GameRandom.Range(-10f, 11f), y = 0f, speed = 0.05f, stepTime = 0.25f, tilt = 8f };
+            walkers[i] = new WalkerStruct { x = GameRandom.Range(BenchmarkCrowd.WrapAtX, BenchmarkCrowd.RestartX), speed = 0.05f, stepTime = 0.25f, tilt = 8f };
     }
 
-    /// <summary>One frame of the real game; walkers near the end are put back at the start so the count stays.</summary>
+    /// <summary>One frame of the real game.</summary>
     [Benchmark]
     public void HeadlessFrame()
     {
         host.Step();
-        for (int i = 0; i < enemies.childCount; i++)
-        {
-            var t = enemies.GetChild(i);
-            if (t.position.X < -10f) t.position = new Vector3(11f, t.position.Y, t.position.Z);
-        }
+        BenchmarkCrowd.KeepWalking(enemies);
     }
 
     /// <summary>The same walk and crossing check over 1,000 plain structs.</summary>
@@ -77,8 +57,8 @@ public class FrameBenchmarks
             float radians = s.tilt * MathF.PI / 180f;
             s.x -= s.speed * MathF.Cos(radians);
             s.y -= s.speed * MathF.Sin(radians);
-            if (s.x <= GameManager.SCREENENDX) s.x = 11f;
-            if (s.x < -10f) s.x = 11f;
+            if (s.x <= GameManager.SCREENENDX) s.x = BenchmarkCrowd.RestartX;
+            if (s.x < BenchmarkCrowd.WrapAtX) s.x = BenchmarkCrowd.RestartX;
             sum += s.x;
         }
         return sum;
@@ -94,7 +74,6 @@ public class FrameBenchmarks
 [MemoryDiagnoser]
 public class PickingBenchmarks
 {
-    HeadlessHost host = null!;
     Camera camera = null!;
 
     [Params(1000)]
@@ -103,23 +82,11 @@ public class PickingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameManager.ResetClassState();
-        host = new HeadlessHost(GameScenes.All, new HeadlessOptions { seed = 7 });
-        while (host.scene.buildIndex != GameScenes.GameIndex) host.Step();
-        host.Step(2);
-        GameManager.generationChance = 0f;
-        var manager = GameManager.INSTANCE;
-        camera = manager.gameCamera;
-        for (int i = 0; i < StickPeople; i++)
-        {
-            var stick = GameObject.Instantiate(manager.attackerPrefab, manager.enemiesContainer);
-            float y = GameRandom.Range(manager.minY, manager.maxY);
-            stick.transform.position = new Vector3(GameRandom.Range(-10f, 11f), y, y);
-        }
-        host.Step();
+        BenchGame.StartWith(StickPeople, seed: 7);
+        camera = GameManager.INSTANCE.gameCamera;
     }
 
     [Benchmark]
     public bool RaycastThroughTheCrowd() =>
-        Physics.Raycast(camera.ScreenPointToRay(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f)), out _);
+        Physics.Raycast(camera.ScreenPointToRay(new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.6f)), out _);
 }

@@ -14,9 +14,6 @@ namespace StickStampede.Desktop;
 /// </summary>
 sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeople, int frames)
 {
-    /// <summary>Where a walker is put back at the start, so the crowd never thins.</summary>
-    const float WrapAtX = -10f, RestartX = 11f;
-
     public void Run()
     {
         Raylib.SetTargetFPS(0);
@@ -24,29 +21,16 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         GameFrame();
         GameFrame();
         var manager = GameManager.INSTANCE;
-        GameManager.generationChance = 0f;
-        GameManager.SCREENENDX = float.NegativeInfinity; // nobody gets across while measuring
         manager.clearScreen();
         GameFrame();
-        var kinds = new[] { manager.attackerPrefab, manager.sprinterPrefab, manager.bigNSlow5HPPrefab, manager.attacker3HPPrefab };
-        for (int i = 0; i < stickPeople; i++)
-        {
-            var stick = GameObject.Instantiate(kinds[i % kinds.Length], manager.enemiesContainer);
-            float y = GameRandom.Range(manager.minY, manager.maxY);
-            stick.transform.position = new Vector3(GameRandom.Range(WrapAtX, RestartX), y, y);
-        }
+        BenchmarkCrowd.Fill(manager, stickPeople);
         GameFrame();
 
         var bare = new BareLoop(manager, Screen.width, Screen.height);
         void Game()
         {
             GameFrame();
-            var enemies = manager.enemiesContainer;
-            for (int i = 0; i < enemies.childCount; i++)
-            {
-                var t = enemies.GetChild(i);
-                if (t.position.X < WrapAtX) t.position = new Vector3(RestartX, t.position.Y, t.position.Z);
-            }
+            BenchmarkCrowd.KeepWalking(manager.enemiesContainer);
         }
         // Alternate the two in rounds, so a machine that speeds up or slows down mid-run favours neither.
         var gameTimes = new List<double>();

@@ -78,11 +78,13 @@ public partial class GameManager
         if (MENUMODE) LOADSAVES(mainMenu.storeContainer);
     }
 
-    /// <summary>A rewarded video paid out: 200 CR plus 100 for every Shiny collected.</summary>
+    /// <summary>What a rewarded video watched to the end pays: 200 CR plus 100 for every Shiny collected.</summary>
+    public static long videoRewardCR => SHINYSCOLLECTED * 100 + 200;
+
     public void makinMoney(object? sender, Reward reward)
     {
         Log.Info("(Zindle) Cha-Ching! Just made " + reward.amount + reward.type + "!");
-        LSTORESCORE += SHINYSCOLLECTED * 100 + 200;
+        LSTORESCORE += videoRewardCR;
         if (MENUMODE) LOADSAVES(mainMenu.storeContainer);
     }
 }

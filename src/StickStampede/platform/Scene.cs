@@ -71,6 +71,13 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Keeps the root list right when an object of this scene moves in or out of the root.</summary>
+    internal void OnReparented(Transform moved, Transform? oldParent)
+    {
+        if (oldParent == null) roots.Remove(moved);
+        if (moved.parent == null) roots.Add(moved);
+    }
+
     internal void Register(Component component)
     {
         awaitingStart.Add(component);

@@ -28,9 +28,11 @@ public sealed class Transform
         if (newParent == parent) return;
         for (var t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException($"'{gameObject.name}' cannot become its own descendant.");
-        parent?.children.Remove(this);
+        var oldParent = parent;
+        oldParent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        gameObject.scene?.OnReparented(this, oldParent);
         gameObject.OnParentChanged();
     }
 

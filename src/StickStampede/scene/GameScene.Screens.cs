@@ -10,11 +10,11 @@ public static partial class GameScene
         var scene = s.scene;
         var manager = s.manager;
 
-        var assetLib = scene.CreateObject("Asset Lib").AddComponent<AssetLib>();
-        SetUpCatalogue(assetLib);
-
         var storeContainer = scene.CreateObject("Store");
         storeContainer.SetActive(false);
+        // In the store, the catalogue starts when the store first opens: after the save, with its Shinys.
+        var assetLib = scene.CreateObject("Asset Lib", storeContainer.transform).AddComponent<AssetLib>();
+        SetUpCatalogue(assetLib);
         var storeMenu = scene.CreateObject("Store Menu", storeContainer.transform).AddComponent<StoreMenu>();
         var storeSubMenu = scene.CreateObject("Store Sub Menu", storeContainer.transform).AddComponent<StoreSubMenu>();
         storeMenu.subMenu = storeSubMenu;
@@ -38,6 +38,7 @@ public static partial class GameScene
         mainMenu.gameManager = manager;
         mainMenu.storeMenu = storeMenu;
         mainMenu.storeContainer = storeContainer;
+        SetUpStore(storeSubMenu, mainMenu);
         manager.mainMenu = mainMenu;
 
         BuildMenus(s, mainMenu, hudScript);

@@ -175,3 +175,39 @@ public class SceneEngineTests
         Assert.Equal(2f, GameRandom.Range(2f, 2f));
     }
 }
+
+public class ReparentingTests
+{
+    sealed class Counter : Component
+    {
+        public int updates;
+        public override void Update() => updates++;
+    }
+
+    [Fact]
+    public void An_object_moved_from_the_root_under_a_hidden_parent_is_updated_once_and_then_not_at_all()
+    {
+        TestGame.ResetGlobalState();
+        Counter? counter = null;
+        GameObject? box = null;
+        var host = new StickStampede.Platform.Headless.HeadlessHost(new Func<Scene>[] { () =>
+        {
+            var s = new Scene("Test", 0);
+            box = s.CreateObject("box");
+            counter = s.CreateObject("loose").AddComponent<Counter>();
+            return s;
+        } });
+        host.Step();
+        counter!.transform.SetParent(box!.transform);
+        host.Step();
+        Assert.Equal(2, counter.updates); // once a frame, not once for the root list and once for the parent
+        Assert.Equal(1, host.scene.rootCount);
+        box.SetActive(false);
+        host.Step();
+        Assert.Equal(2, counter.updates);
+        counter.transform.SetParent(null);
+        host.Step();
+        Assert.Equal(3, counter.updates);
+        Assert.Equal(2, host.scene.rootCount);
+    }
+}

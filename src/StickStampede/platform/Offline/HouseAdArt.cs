@@ -86,7 +86,7 @@ static class HouseAdArt
         {
             Panel(screen, new Color(0f, 0f, 0f, 0.72f));
             Text(new Rect(screen.x, screen.center.Y - 60f * u, screen.width, 60f * u), "Reward earned!", 44f * u, TextAnchor.MiddleCenter, tagYellow);
-            Text(new Rect(screen.x, screen.center.Y + 10f * u, screen.width, 40f * u), "Close the video to collect it.", 22f * u, TextAnchor.UpperCenter, Color.white);
+            Text(new Rect(screen.x, screen.center.Y + 10f * u, screen.width, 40f * u), "Your reward is on its way. Close the video to go back.", 22f * u, TextAnchor.UpperCenter, Color.white);
         }
 
         var trackRect = new Rect(m, Screen.height - m - track, Screen.width - 2f * m, track);

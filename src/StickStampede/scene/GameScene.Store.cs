@@ -1,0 +1,30 @@
+namespace StickStampede.Scenes;
+
+using StickStampede.Platform;
+
+public static partial class GameScene
+{
+    static readonly Color StoreGold = new(1f, 0.84f, 0.35f);
+
+    /// <summary>
+    /// The store's links and text looks. Font sizes stay 0 here: the sub-menu sizes them from the
+    /// screen scale when it first starts.
+    /// </summary>
+    static void SetUpStore(StoreSubMenu subMenu, MainMenu mainMenu)
+    {
+        subMenu.mainMenu = mainMenu;
+        subMenu.storeContainer = mainMenu.storeContainer;
+        subMenu.rightAlignedStyle = new GUIStyle { alignment = TextAnchor.UpperRight, textColor = StoreGold, padding = 6f };
+        // The title's row starts a little below the balance's; without padding the two texts line up.
+        subMenu.titleStyle = new GUIStyle { alignment = TextAnchor.UpperCenter, padding = 0f };
+        // The title sits in the middle of its row, the price or "Owned" in the lower right corner.
+        subMenu.optionButtonStyle = new GUIStyle { alignment = TextAnchor.MiddleCenter, wordWrap = true, padding = 8f };
+        subMenu.optionLabelStyle = new GUIStyle { alignment = TextAnchor.LowerRight, textColor = StoreGold, padding = 8f };
+        // The description runs over the picture's lower part, so it gets a dark backing to stay legible.
+        subMenu.descStyle = new GUIStyle
+        {
+            alignment = TextAnchor.UpperLeft, wordWrap = true, padding = 8f,
+            background = new Color(0.03f, 0.04f, 0.06f, 0.72f),
+        };
+    }
+}
