@@ -8,6 +8,8 @@ public sealed partial class GameObject
     readonly List<Component> components = new();
     Component[] updatables = Array.Empty<Component>();
     bool active = true;
+    /// <summary>The last update round in which this object was walked as active.</summary>
+    internal int walkedInRound;
 
     /// <summary>Makes a template: an object that belongs to no scene, gets no calls and no ray hits.</summary>
     public GameObject(string name)

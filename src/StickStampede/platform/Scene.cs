@@ -133,15 +133,20 @@ public sealed class Scene
         awaitingStart.RemoveRange(kept + added, awaitingStart.Count - kept - added);
     }
 
+    /// <summary>Counts the update rounds, so drawing can tell which objects the last round found active.</summary>
+    internal int updateRound { get; private set; }
+
     internal void RunUpdates()
     {
-        for (int i = 0; i < roots.Count; i++) UpdateTree(roots[i]);
+        updateRound++;
+        for (int i = 0; i < roots.Count; i++) UpdateTree(roots[i], updateRound);
     }
 
-    static void UpdateTree(Transform t)
+    static void UpdateTree(Transform t, int round)
     {
         var obj = t.gameObject;
         if (!obj.activeSelf || obj.destroyed) return;
+        obj.walkedInRound = round;
         var updatables = obj.Updatables;
         for (int i = 0; i < updatables.Length; i++)
         {
@@ -154,7 +159,7 @@ public sealed class Scene
             // An update may hide its own object; the rest of it then stands still too.
             if (!obj.activeSelf) return;
         }
-        for (int i = 0; i < t.childCount; i++) UpdateTree(t.GetChild(i));
+        for (int i = 0; i < t.childCount; i++) UpdateTree(t.GetChild(i), round);
     }
 
     /// <summary>A failing component is logged and the frame goes on, as the rest of the game must.</summary>

@@ -139,3 +139,25 @@ public class StickPeopleTests
         Assert.Same(GameContent.shared.shiny, game.manager.shineyPrefab.GetComponent<SpriteRenderer>()!.sprite);
     }
 }
+
+public class DrawingTests
+{
+    [Fact]
+    public void Stick_people_are_drawn_while_their_container_is_shown_and_not_while_it_is_hidden()
+    {
+        var game = new TestGame();
+        var stick = game.Spawn(game.manager.attackerPrefab, new Vector3(2f, 0f, 0f));
+        int Drawn() => game.host.renderer.spritesDrawn.Count(d => d.texture == stick.GetComponent<SpriteRenderer>()!.sprite!.texture);
+        game.host.Step();
+        Assert.Equal(1, Drawn());
+        game.enemies.gameObject.SetActive(false); // as a pause does
+        game.host.Step();
+        Assert.Equal(0, Drawn());
+        game.enemies.gameObject.SetActive(true);
+        game.host.Step();
+        Assert.Equal(1, Drawn());
+        GameObject.Destroy(stick);
+        game.host.Step();
+        Assert.Equal(0, Drawn());
+    }
+}
