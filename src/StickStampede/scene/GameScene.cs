@@ -59,7 +59,7 @@ public static partial class GameScene
         manager.minY = MinY;
         manager.maxY = MaxY;
         manager.startX = StartX;
-        AddTemplates(manager, content);
+        AddTemplates(manager, content, StickPeopleTemplates.PainSources(scene.CreateObject("Pain Sounds")));
 
         var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
@@ -82,21 +82,21 @@ public static partial class GameScene
         return source;
     }
 
-    static void AddTemplates(GameManager manager, GameContent content)
+    static void AddTemplates(GameManager manager, GameContent content, AudioSource[] pains)
     {
         var skin = content.skins[0];
         var kinds = StickPeopleTemplates.WaveKinds;
-        manager.tinyTotPrefab = StickPeopleTemplates.Make(StickPeopleTemplates.TinyTot, skin);
+        manager.tinyTotPrefab = StickPeopleTemplates.Make(StickPeopleTemplates.TinyTot, skin, pains);
         var t = new GameObject[kinds.Length];
         for (int i = 0; i < kinds.Length; i++)
-            t[i] = StickPeopleTemplates.Make(kinds[i], skin, kinds[i].key == GameManager.BIGMOMMA ? manager.tinyTotPrefab : null);
+            t[i] = StickPeopleTemplates.Make(kinds[i], skin, pains, kinds[i].key == GameManager.BIGMOMMA ? manager.tinyTotPrefab : null);
         (manager.attackerPrefab, manager.sprinterPrefab, manager.attacker2HPPrefab, manager.attacker3HPPrefab,
             manager.attacker4HPPrefab, manager.sprinter2HPPrefab, manager.bigNSlowPrefab, manager.bigNSlow2HPPrefab) =
             (t[0], t[1], t[2], t[3], t[4], t[5], t[6], t[7]);
         (manager.bigNSlow3HPPrefab, manager.bigNSlow4HPPrefab, manager.bigNSlow5HPPrefab, manager.bigNSlow6HPPrefab,
             manager.bigNSlow7HPPrefab, manager.bigNSlow8HPPrefab, manager.adManPrefab, manager.bigMommaPrefab) =
             (t[8], t[9], t[10], t[11], t[12], t[13], t[14], t[15]);
-        manager.shineyPrefab = StickPeopleTemplates.Make(StickPeopleTemplates.Shiny, content.shiny);
+        manager.shineyPrefab = StickPeopleTemplates.Make(StickPeopleTemplates.Shiny, content.shiny, pains);
     }
 }
 

@@ -51,8 +51,11 @@ public static class StickPeopleTemplates
     static KindValues BigOne(string key, int taps) =>
         new(key, taps, 10 + 3 * (taps - 1), 2, 0.028f, BigNSlow, 1.5f, BigDepthOffset, stepTime: 0.4f, tilt: 5f);
 
-    /// <summary>Makes a template (kept outside the scene) for one kind.</summary>
-    public static GameObject Make(KindValues kind, Sprite sprite, GameObject? totPrefab = null)
+    /// <summary>
+    /// Makes a template (kept outside the scene) for one kind. The pain sounds are the scene's shared
+    /// sources: nothing changes them per stick person, so every copy may play the same eight.
+    /// </summary>
+    public static GameObject Make(KindValues kind, Sprite sprite, AudioSource[] painSources, GameObject? totPrefab = null)
     {
         var content = GameContent.shared;
         var template = new GameObject(kind.key);
@@ -75,16 +78,11 @@ public static class StickPeopleTemplates
         var tints = HurtTints(kind.colour);
         (death.HP1, death.HP2, death.HP3, death.HP4, death.HP5, death.HP6, death.HP7, death.HP8) =
             (tints[0], tints[1], tints[2], tints[3], tints[4], tints[5], tints[6], tints[7]);
-        var pains = new AudioSource[8];
-        for (int i = 0; i < 8; i++)
-        {
-            pains[i] = template.AddComponent<AudioSource>();
-            pains[i].clip = content.pain[i];
-            pains[i].volume = 0.6f;
-        }
+        var pains = painSources;
         (death.pain1, death.pain2, death.pain3, death.pain4, death.pain5, death.pain6, death.pain7, death.pain8) =
             (pains[0], pains[1], pains[2], pains[3], pains[4], pains[5], pains[6], pains[7]);
 
+        // Each walker has its own step source: its pitch follows the walker's own pace.
         var step = template.AddComponent<AudioSource>();
         step.clip = content.step;
         step.volume = 0.25f;
@@ -97,6 +95,20 @@ public static class StickPeopleTemplates
         walk.stepSource = step;
         walk.normalSpeed = kind.speed;
         return template;
+    }
+
+    /// <summary>The eight pain sounds, by taps left (element 0 for one tap left), as sources on <paramref name="owner"/>.</summary>
+    public static AudioSource[] PainSources(GameObject owner)
+    {
+        var content = GameContent.shared;
+        var sources = new AudioSource[8];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            sources[i] = owner.AddComponent<AudioSource>();
+            sources[i].clip = content.pain[i];
+            sources[i].volume = 0.6f;
+        }
+        return sources;
     }
 
     /// <summary>Tints by taps left, element 0 for one tap left: the fewer left, the more bruised.</summary>
