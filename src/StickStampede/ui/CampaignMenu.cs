@@ -17,16 +17,8 @@ public sealed class CampaignMenu : Component
         if (GUI.Button(Layout.CentreBottom(-165, 285, 330, 50), "Skip 5 waves: " + (reached + 6))) startCampaign(5);
         if (GUI.Button(Layout.CentreBottom(-165, 230, 330, 50), "Skip 10 waves: " + (reached + 11))) startCampaign(10);
         if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), "Skip 50 waves: " + (reached + 51))) startCampaign(50);
-        if (GUI.Button(Layout.CentreBottom(-165, 120, 330, 50), "Reset Campaign"))
-        {
-            confMenu.SetActive(true);
-            gameObject.SetActive(false);
-        }
-        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back"))
-        {
-            mainMenu.gameObject.SetActive(true);
-            gameObject.SetActive(false);
-        }
+        if (GUI.Button(Layout.CentreBottom(-165, 120, 330, 50), "Reset Campaign")) this.HandOverTo(confMenu);
+        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(mainMenu.gameObject);
     }
 
     public void startCampaign(int extraWaves)
@@ -55,9 +47,5 @@ public sealed class ConfirmationMenu : Component
         if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "No")) hideMenu();
     }
 
-    public void hideMenu()
-    {
-        campaignMenu.SetActive(true);
-        gameObject.SetActive(false);
-    }
+    public void hideMenu() => this.HandOverTo(campaignMenu);
 }

@@ -9,15 +9,8 @@ namespace StickStampede;
 public static class CentrePanel
 {
     /// <summary>The panel: 340 units wide, its top <paramref name="fromBottom"/> units above the bottom.</summary>
-    public static Rect Panel(float fromBottom, float height) => At(170, 340, fromBottom, height);
+    public static Rect Panel(float fromBottom, float height) => Layout.CentreBottom(-170, fromBottom, 340, height);
 
     /// <summary>A control on the panel: 330 units wide, 5 in from the panel's sides.</summary>
-    public static Rect Column(float fromBottom, float height = 50) => At(165, 330, fromBottom, height);
-
-    static Rect At(float leftOfCentre, float width, float fromBottom, float height)
-    {
-        float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
-        float centre = Screen.width / 2;
-        return new Rect(centre - leftOfCentre * xr, Screen.height - fromBottom * yr, width * xr, height * yr);
-    }
+    public static Rect Column(float fromBottom, float height = 50) => Layout.CentreBottom(-165, fromBottom, 330, height);
 }

@@ -72,17 +72,11 @@ public sealed class MainMenu : Component
         if (GUI.Button(Layout.CentreBottom(-120, 65, 240, 50), "Quit Game")) Application.Quit();
     }
 
-    public void startCampaignMenu() => HandOver(campaignMenu);
-    public void startRelaxMenu() => HandOver(relaxMenu);
-    public void startStoreMenu() => HandOver(storeContainer);
-    public void startTutorialMenu() => HandOver(tutorialMenu);
-    public void startSystemMenu() => HandOver(sysMenu);
-
-    void HandOver(GameObject target)
-    {
-        target.SetActive(true);
-        gameObject.SetActive(false);
-    }
+    public void startCampaignMenu() => this.HandOverTo(campaignMenu);
+    public void startRelaxMenu() => this.HandOverTo(relaxMenu);
+    public void startStoreMenu() => this.HandOverTo(storeContainer);
+    public void startTutorialMenu() => this.HandOverTo(tutorialMenu);
+    public void startSystemMenu() => this.HandOverTo(sysMenu);
 
     public void startEndless()
     {

@@ -15,11 +15,7 @@ public sealed class RelaxMenu : Component
         Theme(230, WavesLib.TWITCHINGPARANOIA, 0.75f);
         Theme(175, WavesLib.SLOWIMPENDINGDOOM, 1.25f);
         Theme(120, WavesLib.SALTOFDEX, 2.5f);
-        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back"))
-        {
-            mainMenu.gameObject.SetActive(true);
-            gameObject.SetActive(false);
-        }
+        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(mainMenu.gameObject);
     }
 
     /// <summary>A theme's button: its title is both the caption and the key of its table.</summary>
