@@ -6,10 +6,10 @@ namespace StickStampede.Platform;
 public sealed partial class GameObject
 {
     readonly List<Component> components = new();
-    Component[] updatables = Array.Empty<Component>();
     bool active = true;
-    /// <summary>The last update round in which this object was walked as active.</summary>
-    internal int walkedInRound;
+    /// <summary>This object and all its parents are active; kept up to date on every change, since
+    /// the frame asks it of every updated, drawn and hit component.</summary>
+    bool activeWithParents = true;
 
     /// <summary>Makes a template: an object that belongs to no scene, gets no calls and no ray hits.</summary>
     public GameObject(string name)
@@ -25,22 +25,25 @@ public sealed partial class GameObject
     public bool activeSelf => active;
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>The components that have something to do every frame, in the order they were added.</summary>
-    internal Component[] Updatables => updatables;
-
     /// <summary>True when this object and all its parents are active and it lives in a loaded scene.</summary>
-    public bool activeInHierarchy
+    public bool activeInHierarchy => activeWithParents && scene != null && !destroyed;
+
+    public void SetActive(bool value)
     {
-        get
-        {
-            if (scene == null || destroyed) return false;
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.active) return false;
-            return true;
-        }
+        if (active == value) return;
+        active = value;
+        RefreshActivity();
     }
 
-    public void SetActive(bool value) => active = value;
+    /// <summary>Works out <see cref="activeWithParents"/> again after this object or its parent changed,
+    /// and passes a change on to the children.</summary>
+    internal void RefreshActivity()
+    {
+        bool now = active && (transform.parent == null || transform.parent.gameObject.activeWithParents);
+        if (now == activeWithParents) return;
+        activeWithParents = now;
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActivity();
+    }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -48,7 +51,6 @@ public sealed partial class GameObject
     {
         component.gameObject = this;
         components.Add(component);
-        if (component.callbacks.update) updatables = [.. updatables, component];
         scene?.Register(component);
         return component;
     }
@@ -62,6 +64,7 @@ public sealed partial class GameObject
 
     internal void OnParentChanged()
     {
+        RefreshActivity();
         var parentScene = transform.parent?.gameObject.scene;
         if (parentScene != null && scene == null) JoinScene(parentScene);
     }
@@ -77,8 +80,7 @@ public sealed partial class GameObject
     {
         if (destroyed) return;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.MarkDestroyed();
-        if (scene != null)
-            foreach (var component in components) scene.Unregister(component);
+        // The scene's registries drop its components in one pass once the frame's destroyed are all marked.
         destroyed = true;
     }
 

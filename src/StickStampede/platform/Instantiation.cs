@@ -33,7 +33,7 @@ public sealed partial class GameObject
     static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
     {
         var copy = new GameObject(source.name);
-        copy.active = source.active;
+        copy.SetActive(source.activeSelf);
         copy.transform.position = source.transform.position;
         copy.transform.eulerAngles = source.transform.eulerAngles;
         copy.transform.localScale = source.transform.localScale;
@@ -47,7 +47,6 @@ public sealed partial class GameObject
             copy.components.Add(cloned);
             map[component] = cloned;
         }
-        copy.updatables = copy.components.Where(c => c.callbacks.update).ToArray();
         for (int i = 0; i < source.transform.childCount; i++)
             CloneTree(source.transform.GetChild(i).gameObject, map).transform.SetParent(copy.transform);
         return copy;

@@ -113,9 +113,7 @@ internal static class WorldDrawer
         {
             var r = renderers[i];
             var sprite = r.sprite;
-            // Active in the hierarchy as the frame's update round found it, and still shown now.
-            var obj = r.gameObject;
-            if (sprite == null || !r.started || obj.walkedInRound != scene.updateRound || !obj.activeSelf) continue;
+            if (sprite == null || !r.started || !r.gameObject.activeInHierarchy) continue;
             var t = r.transform;
             var p = t.position;
             r.drawnDepth = p.Z;

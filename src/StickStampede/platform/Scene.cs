@@ -1,8 +1,8 @@
 namespace StickStampede.Platform;
 
 /// <summary>
-/// A loaded scene: its root objects and the registries the engine walks each frame (renderers,
-/// colliders, components waiting for their first <see cref="Component.Start"/>).
+/// A loaded scene: its root objects and the registries the engine walks each frame (components to
+/// update, renderers, colliders, screens, components waiting for their first <see cref="Component.Start"/>).
 /// </summary>
 public sealed class Scene
 {
@@ -14,6 +14,13 @@ public sealed class Scene
     internal readonly List<Camera> cameras = new();
     /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>
     readonly List<Component> screens = new();
+    /// <summary>
+    /// Components with per-frame work, one list per kind, kinds in the order they first joined and
+    /// components in the order they joined: a crowd of one kind is updated in one tight run, with
+    /// the same call each time, instead of object by object down the hierarchy.
+    /// </summary>
+    readonly List<List<Component>> updateGroups = new();
+    readonly Dictionary<Type, List<Component>> updateGroupOf = new();
 
     public Scene(string name, int buildIndex)
     {
@@ -81,7 +88,9 @@ public sealed class Scene
     internal void Register(Component component)
     {
         awaitingStart.Add(component);
-        if (component.callbacks.gui) screens.Add(component);
+        var callbacks = component.callbacks;
+        if (callbacks.update) UpdateGroupFor(component.GetType()).Add(component);
+        if (callbacks.gui) screens.Add(component);
         switch (component)
         {
             case SpriteRenderer r:
@@ -93,15 +102,15 @@ public sealed class Scene
         }
     }
 
-    internal void Unregister(Component component)
+    List<Component> UpdateGroupFor(Type kind)
     {
-        if (component.callbacks.gui) screens.Remove(component);
-        switch (component)
+        if (!updateGroupOf.TryGetValue(kind, out var group))
         {
-            case SpriteRenderer r: renderers.Remove(r); break;
-            case BoxCollider c: colliders.Remove(c); break;
-            case Camera cam: cameras.Remove(cam); break;
+            group = new List<Component>();
+            updateGroupOf.Add(kind, group);
+            updateGroups.Add(group);
         }
+        return group;
     }
 
     internal void QueueDestroy(GameObject obj)
@@ -133,33 +142,35 @@ public sealed class Scene
         awaitingStart.RemoveRange(kept + added, awaitingStart.Count - kept - added);
     }
 
-    /// <summary>Counts the update rounds, so drawing can tell which objects the last round found active.</summary>
-    internal int updateRound { get; private set; }
-
     internal void RunUpdates()
     {
-        updateRound++;
-        for (int i = 0; i < roots.Count; i++) UpdateTree(roots[i], updateRound);
+        for (int i = 0; i < updateGroups.Count; i++) UpdateGroup(updateGroups[i]);
     }
 
-    static void UpdateTree(Transform t, int round)
+    static void UpdateGroup(List<Component> group)
     {
-        var obj = t.gameObject;
-        if (!obj.activeSelf || obj.destroyed) return;
-        obj.walkedInRound = round;
-        var updatables = obj.Updatables;
-        for (int i = 0; i < updatables.Length; i++)
+        // Components joining during the round have not started yet, so the count is taken once.
+        int count = group.Count;
+        int i = 0;
+        while (i < count)
         {
-            var component = updatables[i];
-            if (component.started)
+            // The guard sits outside the run, so the run itself stays tight; a failure is
+            // reported and the run goes on with the next component.
+            try
             {
-                try { component.Update(); }
-                catch (Exception e) { ReportFailure(component, "Update", e); }
+                for (; i < count; i++)
+                {
+                    var component = group[i];
+                    // Checked per component: an update may hide its own object or another one.
+                    if (component.started && component.gameObject.activeInHierarchy) component.Update();
+                }
             }
-            // An update may hide its own object; the rest of it then stands still too.
-            if (!obj.activeSelf) return;
+            catch (Exception e)
+            {
+                ReportFailure(group[i], "Update", e);
+                i++;
+            }
         }
-        for (int i = 0; i < t.childCount; i++) UpdateTree(t.GetChild(i), round);
     }
 
     /// <summary>A failing component is logged and the frame goes on, as the rest of the game must.</summary>
@@ -179,6 +190,7 @@ public sealed class Scene
     /// <summary>Removes the objects destroyed during this frame.</summary>
     internal void RemoveDestroyed()
     {
+        if (destroyQueue.Count == 0) return;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];
@@ -188,5 +200,14 @@ public sealed class Scene
             else roots.Remove(obj.transform);
         }
         destroyQueue.Clear();
+        // One pass per registry, however many were destroyed (clearing the screen destroys a crowd).
+        renderers.RemoveAll(IsDestroyed);
+        colliders.RemoveAll(IsDestroyed);
+        cameras.RemoveAll(IsDestroyed);
+        screens.RemoveAll(IsDestroyed);
+        awaitingStart.RemoveAll(IsDestroyed);
+        foreach (var group in updateGroups) group.RemoveAll(IsDestroyed);
     }
+
+    static bool IsDestroyed(Component component) => component.gameObject.destroyed;
 }
