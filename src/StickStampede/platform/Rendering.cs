@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace StickStampede.Platform;
 
@@ -48,8 +49,13 @@ public sealed class SpriteRenderer : Component
 {
     public Sprite? sprite;
     public Color color = Color.white;
-    /// <summary>The depth it was last drawn at; sorting by it spares a walk to the transform.</summary>
-    internal float drawnDepth;
+}
+
+/// <summary>A renderer and the depth it was last drawn at: sorting by these touches no renderer.</summary>
+internal struct DrawEntry(SpriteRenderer renderer, float depth)
+{
+    public readonly SpriteRenderer renderer = renderer;
+    public float depth = depth;
 }
 
 /// <summary>What the engine needs of a drawing backend. Coordinates are screen pixels from the top left.</summary>
@@ -103,20 +109,22 @@ internal static class WorldDrawer
             if (cam.gameObject.activeInHierarchy) { camera = cam; break; }
         if (camera == null) return;
 
-        var renderers = scene.renderers;
-        SortFarToNear(renderers);
+        var entries = CollectionsMarshal.AsSpan(scene.renderers);
+        SortFarToNear(entries);
         // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
         float ppu = camera.pixelsPerUnit;
         var eye = camera.transform.position;
         float originX = Screen.width * 0.5f - eye.X * ppu, originY = Screen.height * 0.5f + eye.Y * ppu;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < entries.Length; i++)
         {
-            var r = renderers[i];
+            ref var entry = ref entries[i];
+            var r = entry.renderer;
             var sprite = r.sprite;
-            if (sprite == null || !r.started || !r.gameObject.activeInHierarchy) continue;
+            // Registered renderers belong to the scene and are not removed, so activity is all to ask.
+            if (sprite == null || !r.started || !r.gameObject.activeWithParents) continue;
             var t = r.transform;
             var p = t.position;
-            r.drawnDepth = p.Z;
+            entry.depth = p.Z;
             var size = new Vector2(sprite.worldSize.X * t.localScale.X * ppu, sprite.worldSize.Y * t.localScale.Y * ppu);
             var center = new Vector2(originX + p.X * ppu, originY - p.Y * ppu);
             // Screen y grows downwards, so a counter-clockwise tilt in the scene is clockwise on screen.
@@ -129,19 +137,18 @@ internal static class WorldDrawer
     /// between frames, so the list is nearly sorted and this runs in about one pass. A depth that
     /// changed is in order from the next frame.
     /// </summary>
-    static void SortFarToNear(List<SpriteRenderer> renderers)
+    static void SortFarToNear(Span<DrawEntry> entries)
     {
-        for (int i = 1; i < renderers.Count; i++)
+        for (int i = 1; i < entries.Length; i++)
         {
-            var item = renderers[i];
-            float z = item.drawnDepth;
+            var item = entries[i];
             int j = i - 1;
-            while (j >= 0 && renderers[j].drawnDepth < z)
+            while (j >= 0 && entries[j].depth < item.depth)
             {
-                renderers[j + 1] = renderers[j];
+                entries[j + 1] = entries[j];
                 j--;
             }
-            renderers[j + 1] = item;
+            entries[j + 1] = item;
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace StickStampede.Platform;
 
 /// <summary>
@@ -9,15 +11,16 @@ public sealed class Scene
     readonly List<Transform> roots = new();
     readonly List<Component> awaitingStart = new();
     readonly List<GameObject> destroyQueue = new();
-    internal readonly List<SpriteRenderer> renderers = new();
+    /// <summary>The renderers with the depth each was last drawn at, kept in drawing order.</summary>
+    internal readonly List<DrawEntry> renderers = new();
     internal readonly List<BoxCollider> colliders = new();
     internal readonly List<Camera> cameras = new();
     /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>
     readonly List<Component> screens = new();
     /// <summary>
-    /// Components with per-frame work, one list per kind, kinds in the order they first joined and
-    /// components in the order they joined: a crowd of one kind is updated in one tight run, with
-    /// the same call each time, instead of object by object down the hierarchy.
+    /// Started components with per-frame work, one list per kind, kinds in the order they first
+    /// started and components in the order they started: a crowd of one kind is updated in one
+    /// tight run, with the same call each time, instead of object by object down the hierarchy.
     /// </summary>
     readonly List<List<Component>> updateGroups = new();
     readonly Dictionary<Type, List<Component>> updateGroupOf = new();
@@ -88,15 +91,10 @@ public sealed class Scene
     internal void Register(Component component)
     {
         awaitingStart.Add(component);
-        var callbacks = component.callbacks;
-        if (callbacks.update) UpdateGroupFor(component.GetType()).Add(component);
-        if (callbacks.gui) screens.Add(component);
+        if (component.callbacks.gui) screens.Add(component);
         switch (component)
         {
-            case SpriteRenderer r:
-                r.drawnDepth = r.transform.position.Z;
-                renderers.Add(r);
-                break;
+            case SpriteRenderer r: renderers.Add(new DrawEntry(r, r.transform.position.Z)); break;
             case BoxCollider c: colliders.Add(c); break;
             case Camera cam: cameras.Add(cam); break;
         }
@@ -133,6 +131,7 @@ public sealed class Scene
                 component.started = true;
                 try { component.Start(); }
                 catch (Exception e) { ReportFailure(component, "Start", e); }
+                if (component.callbacks.update) UpdateGroupFor(component.GetType()).Add(component);
             }
             else awaitingStart[kept++] = component;
         }
@@ -149,28 +148,33 @@ public sealed class Scene
 
     static void UpdateGroup(List<Component> group)
     {
-        // Components joining during the round have not started yet, so the count is taken once.
-        int count = group.Count;
-        int i = 0;
-        while (i < count)
+        // Nobody starts during the round (a component made now starts next frame), so the list holds still.
+        var members = CollectionsMarshal.AsSpan(group);
+        int next = 0;
+        while (next < members.Length)
         {
             // The guard sits outside the run, so the run itself stays tight; a failure is
             // reported and the run goes on with the next component.
-            try
-            {
-                for (; i < count; i++)
-                {
-                    var component = group[i];
-                    // Checked per component: an update may hide its own object or another one.
-                    if (component.started && component.gameObject.activeInHierarchy) component.Update();
-                }
-            }
+            try { UpdateRun(members, ref next); }
             catch (Exception e)
             {
-                ReportFailure(group[i], "Update", e);
-                i++;
+                ReportFailure(members[next], "Update", e);
+                next++;
             }
         }
+    }
+
+    /// <summary>Updates the members from <paramref name="next"/> on, which always names the one being updated.</summary>
+    static void UpdateRun(ReadOnlySpan<Component> members, ref int next)
+    {
+        for (int i = next; i < members.Length; i++)
+        {
+            next = i;
+            var component = members[i];
+            // Checked per component: an update may hide its own object or another one.
+            if (component.gameObject.activeWithParents) component.Update();
+        }
+        next = members.Length;
     }
 
     /// <summary>A failing component is logged and the frame goes on, as the rest of the game must.</summary>
@@ -201,7 +205,7 @@ public sealed class Scene
         }
         destroyQueue.Clear();
         // One pass per registry, however many were destroyed (clearing the screen destroys a crowd).
-        renderers.RemoveAll(IsDestroyed);
+        renderers.RemoveAll(static entry => entry.renderer.gameObject.destroyed);
         colliders.RemoveAll(IsDestroyed);
         cameras.RemoveAll(IsDestroyed);
         screens.RemoveAll(IsDestroyed);

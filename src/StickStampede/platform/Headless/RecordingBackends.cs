@@ -10,23 +10,29 @@ public sealed class RecordingRenderer : IRenderBackend
 {
     public readonly record struct SpriteDraw(Texture texture, Vector2 center, Vector2 size, float rotation, Color tint);
 
-    readonly List<SpriteDraw> sprites = new();
+    // Kept in an array that is only written over, never cleared: a crowd's frame adds a thousand
+    // draws, and clearing them away each frame would cost as much as recording them.
+    SpriteDraw[] sprites = new SpriteDraw[256];
+    int spriteCount;
     readonly List<string> texts = new();
     int clipDepth;
 
-    public IReadOnlyList<SpriteDraw> spritesDrawn => sprites;
+    public IReadOnlyList<SpriteDraw> spritesDrawn => new ArraySegment<SpriteDraw>(sprites, 0, spriteCount);
     public IReadOnlyList<string> textsDrawn => texts;
 
     /// <summary>Forgets the previous frame's drawing.</summary>
     public void BeginFrame()
     {
-        sprites.Clear();
+        spriteCount = 0;
         texts.Clear();
         clipDepth = 0;
     }
 
-    public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint) =>
-        sprites.Add(new SpriteDraw(texture, center, size, rotationDegrees, tint));
+    public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
+    {
+        if (spriteCount == sprites.Length) Array.Resize(ref sprites, sprites.Length * 2);
+        sprites[spriteCount++] = new SpriteDraw(texture, center, size, rotationDegrees, tint);
+    }
 
     public void DrawTexture(Texture texture, Rect rect, Color tint) { }
     public void FillRect(Rect rect, Color color) { }
