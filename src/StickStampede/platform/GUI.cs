@@ -259,12 +259,21 @@ public static class GUI
         Backend.DrawTexture(picture, new Rect(inner.x + (inner.width - w) * 0.5f, inner.y + (inner.height - h) * 0.5f, w, h), Color.white);
     }
 
+    static readonly string[] oneLine = new string[1];
+
     static void DrawText(Rect r, string text, GUIStyle style)
     {
         var b = Backend;
         int size = style.effectiveFontSize;
-        float inner = MathF.Max(1f, r.width - 2 * style.padding);
-        var lines = TextLayout.Lines(text, size, style.wordWrap ? inner : float.PositiveInfinity, b);
+        float maxWidth = style.wordWrap ? MathF.Max(1f, r.width - 2 * style.padding) : float.PositiveInfinity;
+        // Most texts are one line that fits: drawn as they are, with nothing laid out or allocated.
+        IReadOnlyList<string> lines;
+        if (!text.Contains('\n') && (float.IsPositiveInfinity(maxWidth) || b.MeasureText(text, size) <= maxWidth))
+        {
+            oneLine[0] = text;
+            lines = oneLine;
+        }
+        else lines = TextLayout.Lines(text, size, maxWidth, b);
         float lineHeight = b.LineHeight(size);
         float blockHeight = lines.Count * lineHeight;
         int column = (int)style.alignment % 3, row = (int)style.alignment / 3;

@@ -114,20 +114,22 @@ internal static class WorldDrawer
         // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
         float ppu = camera.pixelsPerUnit;
         var eye = camera.transform.position;
-        float originX = Screen.width * 0.5f - eye.X * ppu, originY = Screen.height * 0.5f + eye.Y * ppu;
+        var origin = new Vector2(Screen.width * 0.5f - eye.X * ppu, Screen.height * 0.5f + eye.Y * ppu);
         for (int i = 0; i < entries.Length; i++)
         {
             ref var entry = ref entries[i];
             var r = entry.renderer;
             var sprite = r.sprite;
-            // Registered renderers belong to the scene and are not removed, so activity is all to ask.
-            if (sprite == null || !r.started || !r.gameObject.activeWithParents) continue;
+            // Registered renderers have started, belong to the scene and are not removed, so
+            // activity is all there is to ask.
+            if (sprite == null || !r.gameObject.activeWithParents) continue;
             var t = r.transform;
             var p = t.position;
             entry.depth = p.Z;
-            var size = new Vector2(sprite.worldSize.X * t.localScale.X * ppu, sprite.worldSize.Y * t.localScale.Y * ppu);
-            var center = new Vector2(originX + p.X * ppu, originY - p.Y * ppu);
-            // Screen y grows downwards, so a counter-clockwise tilt in the scene is clockwise on screen.
+            var size = sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
+            // Screen y grows downwards: the scene's y is flipped, and a counter-clockwise tilt in
+            // the scene is clockwise on screen.
+            var center = origin + new Vector2(p.X, -p.Y) * ppu;
             backend.DrawSprite(sprite.texture, center, size, -t.eulerAngles.Z, r.color);
         }
     }

@@ -11,7 +11,7 @@ public sealed class Scene
     readonly List<Transform> roots = new();
     readonly List<Component> awaitingStart = new();
     readonly List<GameObject> destroyQueue = new();
-    /// <summary>The renderers with the depth each was last drawn at, kept in drawing order.</summary>
+    /// <summary>The started renderers with the depth each was last drawn at, kept in drawing order.</summary>
     internal readonly List<DrawEntry> renderers = new();
     internal readonly List<BoxCollider> colliders = new();
     internal readonly List<Camera> cameras = new();
@@ -94,7 +94,6 @@ public sealed class Scene
         if (component.callbacks.gui) screens.Add(component);
         switch (component)
         {
-            case SpriteRenderer r: renderers.Add(new DrawEntry(r, r.transform.position.Z)); break;
             case BoxCollider c: colliders.Add(c); break;
             case Camera cam: cameras.Add(cam); break;
         }
@@ -132,6 +131,7 @@ public sealed class Scene
                 try { component.Start(); }
                 catch (Exception e) { ReportFailure(component, "Start", e); }
                 if (component.callbacks.update) UpdateGroupFor(component.GetType()).Add(component);
+                if (component is SpriteRenderer r) renderers.Add(new DrawEntry(r, r.transform.position.Z));
             }
             else awaitingStart[kept++] = component;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StickStampede.Platform;
 
@@ -42,19 +43,28 @@ public sealed class Transform
     /// <summary>Moves by <paramref name="delta"/> given in this object's own rotated frame.</summary>
     public void Translate(Vector3 delta)
     {
-        if (eulerAngles.X == 0f && eulerAngles.Y == 0f)
+        if (eulerAngles.X != 0f || eulerAngles.Y != 0f)
         {
-            // The common case, a tilt in the screen's plane: a walker keeps one tilt for a whole step,
-            // so its sine and cosine are worked out once per tilt.
-            if (eulerAngles.Z != tiltOfSinCos)
-            {
-                tiltOfSinCos = eulerAngles.Z;
-                (tiltSin, tiltCos) = MathF.SinCos(eulerAngles.Z * DegToRad);
-            }
-            position += new Vector3(delta.X * tiltCos - delta.Y * tiltSin, delta.X * tiltSin + delta.Y * tiltCos, delta.Z);
+            TranslateTurned(delta);
+            return;
         }
-        else position += Vector3.Transform(delta, rotation);
+        // The common case, a tilt in the screen's plane: a walker keeps one tilt for a whole step,
+        // so its sine and cosine are worked out once per tilt, away from this path.
+        if (eulerAngles.Z != tiltOfSinCos) RememberTilt();
+        position.X += delta.X * tiltCos - delta.Y * tiltSin;
+        position.Y += delta.X * tiltSin + delta.Y * tiltCos;
+        position.Z += delta.Z;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RememberTilt()
+    {
+        tiltOfSinCos = eulerAngles.Z;
+        (tiltSin, tiltCos) = MathF.SinCos(eulerAngles.Z * DegToRad);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void TranslateTurned(Vector3 delta) => position += Vector3.Transform(delta, rotation);
 
     float tiltOfSinCos, tiltSin, tiltCos = 1f;
 

@@ -66,10 +66,24 @@ public sealed class MainMenu : Component
         if (GUI.Button(Layout.CentreBottom(-120, 395, 240, 50), "Campaign")) startCampaignMenu();
         if (GUI.Button(Layout.CentreBottom(-120, 340, 240, 50), "Endless")) startEndless();
         if (GUI.Button(Layout.CentreBottom(-120, 285, 240, 50), "Relax Modes")) startRelaxMenu();
-        if (GUI.Button(Layout.CentreBottom(-120, 230, 240, 50), "Store (CR: " + GameManager.STORESCORE + ")")) startStoreMenu();
+        if (GUI.Button(Layout.CentreBottom(-120, 230, 240, 50), StoreCaption())) startStoreMenu();
         if (GUI.Button(Layout.CentreBottom(-120, 175, 240, 50), "Tutorials")) startTutorialMenu();
         if (GUI.Button(Layout.CentreBottom(-120, 120, 240, 50), "System")) startSystemMenu();
         if (GUI.Button(Layout.CentreBottom(-120, 65, 240, 50), "Quit Game")) Application.Quit();
+    }
+
+    // The menu is up for most of a session: its one changing caption is made again only when the CR change.
+    string storeCaption = "";
+    long? storeCaptionScore;
+
+    string StoreCaption()
+    {
+        if (storeCaptionScore != GameManager.STORESCORE)
+        {
+            storeCaptionScore = GameManager.STORESCORE;
+            storeCaption = "Store (CR: " + GameManager.STORESCORE + ")";
+        }
+        return storeCaption;
     }
 
     public void startCampaignMenu() => this.HandOverTo(campaignMenu);

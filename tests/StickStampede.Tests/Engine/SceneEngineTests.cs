@@ -93,6 +93,105 @@ public class SceneEngineTests
         GameObject.Destroy(copy); // a second destroy changes nothing
     }
 
+    sealed class Failing : Component
+    {
+        public bool fail;
+        public int updates;
+        public override void Update()
+        {
+            updates++;
+            if (fail) throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_failing_update_is_logged_and_the_rest_of_its_kind_still_runs_every_frame()
+    {
+        Failing? first = null, broken = null, last = null;
+        var (host, _) = HostWith(s =>
+        {
+            first = s.CreateObject("first").AddComponent<Failing>();
+            broken = s.CreateObject("broken").AddComponent<Failing>();
+            broken.fail = true;
+            last = s.CreateObject("last").AddComponent<Failing>();
+        });
+        host.Step(3);
+        Assert.Equal((3, 3, 3), (first!.updates, broken!.updates, last!.updates));
+        var errors = host.log.Errors;
+        Assert.Equal(3, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("Failing.Update on 'broken' failed: System.InvalidOperationException: boom", e));
+    }
+
+    [Fact]
+    public void Destroyed_objects_leave_updates_drawing_and_hits_together_and_the_rest_keep_their_order()
+    {
+        var texture = new Texture("dot", 1, 1, new byte[4]);
+        Transform? crowd = null;
+        var (host, _) = HostWith(s =>
+        {
+            var camera = s.CreateObject("camera").AddComponent<Camera>();
+            camera.transform.position = new Vector3(0f, 0f, -10f);
+            crowd = s.CreateObject("crowd").transform;
+        });
+        var walkers = new List<GameObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var template = new GameObject("walker " + i);
+            template.AddComponent<SpriteRenderer>().sprite = new Sprite(texture, 1f);
+            template.AddComponent<BoxCollider>();
+            template.AddComponent<Failing>();
+            template.transform.position = new Vector3(i, 0f, i);
+            walkers.Add(GameObject.Instantiate(template, crowd!));
+        }
+        host.Step();
+        foreach (int i in new[] { 0, 2, 3 }) GameObject.Destroy(walkers[i]);
+        host.Step(); // still updated and drawn in the frame they were destroyed in
+        host.Step();
+
+        Assert.Equal(new[] { 2, 3, 2, 2, 3, 3 }, walkers.Select(w => w.GetComponent<Failing>()!.updates));
+        // Far to near: the survivors at depths 5, 4 and 1.
+        var expected = new[] { 5, 4, 1 }.Select(i => host.ScreenPointOf(walkers[i].transform.position).X);
+        Assert.Equal(expected, host.renderer.spritesDrawn.Select(d => d.center.X));
+        var cam = host.scene.FindComponent<Camera>()!;
+        Assert.False(Physics.Raycast(cam.ScreenPointToRay(host.ScreenPointOf(new Vector3(2f, 0f, 0f))), out _));
+        Assert.True(Physics.Raycast(cam.ScreenPointToRay(host.ScreenPointOf(new Vector3(4f, 0f, 0f))), out var hit));
+        Assert.Same(walkers[4], hit.transform.gameObject);
+    }
+
+    [Fact]
+    public void Activity_in_the_hierarchy_follows_every_parent_through_hiding_moving_and_copying()
+    {
+        GameObject? top = null, middle = null, leaf = null, elsewhere = null;
+        var (host, _) = HostWith(s =>
+        {
+            top = s.CreateObject("top");
+            middle = s.CreateObject("middle", top.transform);
+            leaf = s.CreateObject("leaf", middle.transform);
+            elsewhere = s.CreateObject("elsewhere");
+        });
+        top!.SetActive(false);
+        Assert.False(leaf!.activeInHierarchy);
+        Assert.True(leaf.activeSelf);
+        middle!.SetActive(false);
+        top.SetActive(true);
+        Assert.False(leaf.activeInHierarchy); // its own parent is still hidden
+        leaf.transform.SetParent(elsewhere!.transform);
+        Assert.True(leaf.activeInHierarchy);
+        leaf.transform.SetParent(middle.transform);
+        Assert.False(leaf.activeInHierarchy);
+
+        // A copy of a hidden template is hidden, and its children with it.
+        var template = new GameObject("template");
+        template.SetActive(false);
+        var inner = new GameObject("inner");
+        inner.transform.SetParent(template.transform);
+        var copy = GameObject.Instantiate(template, elsewhere.transform);
+        Assert.False(copy.transform.GetChild(0).gameObject.activeInHierarchy);
+        copy.SetActive(true);
+        Assert.True(copy.transform.GetChild(0).gameObject.activeInHierarchy);
+        Assert.False(template.activeInHierarchy); // a template is never active in a scene
+    }
+
     [Fact]
     public void A_screen_shown_during_a_pass_draws_from_the_next_pass()
     {
