@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 using StickStampede.Content;
 using StickStampede.Platform;
@@ -26,6 +27,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     readonly ScriptedClicks clicks = new();
     readonly PointerTouches pointerTouches = new();
     readonly List<string> shotsThisFrame = new();
+    /// <summary>What a script typed for the coming frame, given with the keyboard's own.</summary>
+    readonly StringBuilder scriptedTyping = new();
+    int scriptedErasing;
 
     FileLogSink? fileLog;
     FilePreferenceStore? preferences;
@@ -164,7 +168,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             try
             {
-                game.Frame(deltaTime, pointer, ReadOnlySpan<Touch>.Empty, touch);
+                game.Frame(deltaTime, pointer, ReadOnlySpan<Touch>.Empty, touch, KeyboardText());
                 failingFrames = 0;
             }
             catch (Exception e)
@@ -204,6 +208,19 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             if (last) break;
         }
         return finalShotFailed ? 1 : 0;
+    }
+
+    /// <summary>The characters typed since the last frame and presses of Backspace (held, it repeats).</summary>
+    TextInput KeyboardText()
+    {
+        for (int code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+            if (Rune.IsValid(code)) scriptedTyping.Append(char.ConvertFromUtf32(code));
+        int erased = scriptedErasing;
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) erased++;
+        var text = scriptedTyping.Length == 0 && erased == 0 ? TextInput.none : new TextInput(scriptedTyping.ToString(), erased);
+        scriptedTyping.Clear();
+        scriptedErasing = 0;
+        return text;
     }
 
     static PointerState MousePointer() => new(
@@ -270,6 +287,10 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         clicks.Enqueue(center);
         return true;
     }
+
+    public void Type(string text) => scriptedTyping.Append(text);
+
+    public void Erase(int count) => scriptedErasing += count;
 
     public void Screenshot(string path) => shotsThisFrame.Add(path);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace StickStampede.Platform;
 
-public enum GuiControlKind { Box, Button, Label }
+public enum GuiControlKind { Box, Button, Label, TextField }
 
 /// <summary>One control drawn in a GUI pass, where it showed on the screen (clipped) and what it said.</summary>
 public readonly record struct GuiControl(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture);
@@ -21,6 +21,7 @@ public static class GUI
 
     static IRenderBackend? backend;
     static PointerState pointer = PointerState.none;
+    static TextInput keyboard = TextInput.none;
     static Vector2 pressPosition = new(-1f, -1f);
     static bool pressLive;
     static bool clickTaken;
@@ -44,10 +45,11 @@ public static class GUI
 
     // ---- the pass -------------------------------------------------------------------------
 
-    internal static void BeginPass(IRenderBackend renderBackend, PointerState framePointer)
+    internal static void BeginPass(IRenderBackend renderBackend, PointerState framePointer, TextInput frameText)
     {
         backend = renderBackend;
         pointer = framePointer;
+        keyboard = frameText;
         if (pointer.pressed)
         {
             pressPosition = pointer.position;
@@ -74,6 +76,7 @@ public static class GUI
         }
         (previous, current) = (current, previous);
         backend = null;
+        keyboard = TextInput.none;
     }
 
     /// <summary>Forgets every pass and press, for a fresh host.</summary>
@@ -85,6 +88,7 @@ public static class GUI
         pressLive = false;
         dragView = null;
         pointer = PointerState.none;
+        keyboard = TextInput.none;
     }
 
     static IRenderBackend Backend => backend ?? throw new InvalidOperationException("GUI calls belong in OnGUI.");
@@ -138,6 +142,42 @@ public static class GUI
         var r = ToScreen(rect);
         Record(GuiControlKind.Label, r, null, picture);
         DrawPicture(r, picture, 0f);
+    }
+
+    /// <summary>
+    /// A one-line box of text that takes the keyboard: what is typed in the pass goes on the end,
+    /// the erase key takes the last character off, and at most <paramref name="maxLength"/>
+    /// characters are kept. Returns the text as edited. The game shows one at a time, so the
+    /// keyboard needs no focus to find it.
+    /// </summary>
+    public static string TextField(Rect rect, string text, int maxLength, GUIStyle style)
+    {
+        var r = ToScreen(rect);
+        if (!inputBlocked) text = Edited(text, maxLength);
+        Record(GuiControlKind.TextField, r, text, null);
+        DrawBackground(r, style, style.background);
+        // A caret at the end, blinking twice a second, shows where typing goes.
+        bool caretShown = Time.frameCount / 30 % 2 == 0;
+        DrawText(r, caretShown ? text + "|" : text, style);
+        return text;
+    }
+
+    static string Edited(string text, int maxLength)
+    {
+        for (int i = 0; i < keyboard.erased && text.Length > 0; i++)
+        {
+            int cut = text.Length > 1 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1;
+            text = text[..^cut];
+        }
+        if (keyboard.typed.Length == 0) return text;
+        var edited = new System.Text.StringBuilder(text);
+        foreach (var rune in keyboard.typed.EnumerateRunes())
+        {
+            if (System.Text.Rune.IsControl(rune)) continue;
+            if (edited.Length + rune.Utf16SequenceLength > maxLength) break;
+            edited.Append(rune.ToString());
+        }
+        return edited.ToString();
     }
 
     // ---- scroll views ---------------------------------------------------------------------

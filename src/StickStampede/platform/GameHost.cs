@@ -50,9 +50,10 @@ public sealed class GameHost
 
     /// <summary>
     /// One frame. <paramref name="extraTouches"/> are touches beyond the pointer's own (several
-    /// fingers at once); the pointer also drives the GUI.
+    /// fingers at once); the pointer also drives the GUI, and <paramref name="text"/> is what the
+    /// keyboard typed, for the GUI's text fields.
     /// </summary>
-    public void Frame(float deltaTime, PointerState pointer, ReadOnlySpan<Touch> extraTouches, Touch? pointerTouch)
+    public void Frame(float deltaTime, PointerState pointer, ReadOnlySpan<Touch> extraTouches, Touch? pointerTouch, TextInput? text = null)
     {
         Time.deltaTime = deltaTime;
         Time.frameCount++;
@@ -80,7 +81,7 @@ public sealed class GameHost
 
         if (active != null) WorldDrawer.Draw(active, backends.renderer);
 
-        GUI.BeginPass(backends.renderer, pointer);
+        GUI.BeginPass(backends.renderer, pointer, text ?? TextInput.none);
         GUI.inputBlocked = gameBlind;
         if (active != null) DrawScreens(active);
         GUI.inputBlocked = false;

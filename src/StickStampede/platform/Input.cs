@@ -15,6 +15,12 @@ public readonly record struct PointerState(Vector2 position, bool down, bool pre
     public static readonly PointerState none = new(new Vector2(-1f, -1f), false, false, false, 0f);
 }
 
+/// <summary>The keyboard's text of one frame: the characters typed, in order, and presses of the erase key.</summary>
+public readonly record struct TextInput(string typed, int erased)
+{
+    public static readonly TextInput none = new("", 0);
+}
+
 /// <summary>The touches and pointer of the current frame, filled in by the host.</summary>
 public static class Input
 {

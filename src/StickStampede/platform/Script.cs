@@ -9,6 +9,10 @@ public interface IScriptTarget
     void Click(Vector2 point);
     /// <summary>Clicks the button with this caption from the last GUI pass; false when none is shown.</summary>
     bool Press(string caption);
+    /// <summary>Types <paramref name="text"/> on the keyboard in the coming frame.</summary>
+    void Type(string text);
+    /// <summary>Presses the erase key <paramref name="count"/> times in the coming frame.</summary>
+    void Erase(int count);
     void Screenshot(string path);
     void Quit();
 }
@@ -17,14 +21,16 @@ public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// A list of timed steps for tests and demos, one a line: <c>FRAME click X Y</c>,
-/// <c>FRAME press "CAPTION"</c>, <c>FRAME shot FILE</c>, <c>FRAME quit</c>. Blank lines and lines
-/// starting with # are ignored. Frames count from 1.
+/// <c>FRAME press "CAPTION"</c>, <c>FRAME type "TEXT"</c>, <c>FRAME erase N</c>, <c>FRAME shot FILE</c>,
+/// <c>FRAME quit</c>. Blank lines and lines starting with # are ignored. Frames count from 1.
 /// </summary>
 public sealed class Script
 {
     abstract record Step(long frame, int line);
     sealed record ClickStep(long frame, int line, Vector2 point) : Step(frame, line);
     sealed record PressStep(long frame, int line, string caption) : Step(frame, line);
+    sealed record TypeStep(long frame, int line, string text) : Step(frame, line);
+    sealed record EraseStep(long frame, int line, int count) : Step(frame, line);
     sealed record ShotStep(long frame, int line, string path) : Step(frame, line);
     sealed record QuitStep(long frame, int line) : Step(frame, line);
 
@@ -73,6 +79,14 @@ public sealed class Script
                 if (args.Length < 2 || args[0] != '"' || args[^1] != '"')
                     throw Bad(number, line, "press takes a caption in double quotes");
                 return new PressStep(frame, number, args[1..^1].Replace("\\n", "\n"));
+            case "type":
+                if (args.Length < 2 || args[0] != '"' || args[^1] != '"')
+                    throw Bad(number, line, "type takes a text in double quotes");
+                return new TypeStep(frame, number, args[1..^1]);
+            case "erase":
+                if (!int.TryParse(args, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+                    throw Bad(number, line, "erase takes a whole number from 1");
+                return new EraseStep(frame, number, count);
             case "shot":
                 if (args.Length == 0) throw Bad(number, line, "shot takes a file name");
                 return new ShotStep(frame, number, args);
@@ -80,7 +94,7 @@ public sealed class Script
                 if (args.Length != 0) throw Bad(number, line, "quit takes nothing");
                 return new QuitStep(frame, number);
             default:
-                throw Bad(number, line, $"unknown command '{verb}' (click, press, shot, quit)");
+                throw Bad(number, line, $"unknown command '{verb}' (click, press, type, erase, shot, quit)");
         }
     }
 
@@ -99,6 +113,8 @@ public sealed class Script
                     if (!target.Press(p.caption))
                         Log.Error($"Script line {p.line}: no button \"{p.caption}\" on screen at frame {frame}.");
                     break;
+                case TypeStep t: target.Type(t.text); break;
+                case EraseStep e: target.Erase(e.count); break;
                 case ShotStep s: target.Screenshot(s.path); break;
                 case QuitStep: target.Quit(); break;
             }

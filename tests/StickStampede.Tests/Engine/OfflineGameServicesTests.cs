@@ -55,7 +55,7 @@ public class OfflineGameServicesTests : IDisposable
     {
         var first = machines.Start("laptop");
         Assert.True(first.SignInAsked());
-        Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Label && c.caption == Machines.PlayerName);
+        Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.TextField && c.caption == Machines.PlayerName);
         first.host.AnswerSignIn(true);
         Assert.DoesNotContain("(Zindle) Sign in success: True", first.host.log.Lines); // the answer travels first
         first.FinishSaves();
@@ -71,6 +71,28 @@ public class OfflineGameServicesTests : IDisposable
         Assert.False(GameServices.service.isSignedIn);
         Assert.Equal("", GameServices.service.userName);
         Assert.True(machines.Start("laptop").SignInAsked());
+    }
+
+    [Theory]
+    [InlineData(3, "la", "Tesla")]
+    [InlineData(10, "", DisplayNames.Fallback)] // nothing left: the fallback name
+    [InlineData(0, "\u0007\t!\n", "Tester!")] // control characters never get in
+    [InlineData(0, "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", "Testerxxxxxxxxxxxxxxxxxxxxxxxxxx")] // 32 at most
+    [InlineData(1, "\U0001F600", "Teste\U0001F600")] // a character beyond 16 bits stays whole
+    public void The_offered_name_can_be_typed_over_and_the_name_signed_in_with_is_remembered(int erased, string typed, string expected)
+    {
+        var first = machines.Start("laptop");
+        Assert.True(first.SignInAsked());
+        first.host.Erase(erased);
+        first.host.Type(typed);
+        first.host.AnswerSignIn(true);
+        first.FinishSaves();
+        Assert.Equal(expected, GameServices.service.userName);
+
+        var second = machines.Start("laptop");
+        Assert.False(second.SignInAsked());
+        second.FinishSaves();
+        Assert.Equal(expected, GameServices.service.userName);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class HeadlessHost : IScriptTarget
     readonly PointerTouches pointerTouches = new();
     readonly List<Touch> extraTouches = new();
     PointerState? nextPointer;
+    TextInput nextText = TextInput.none;
 
     public HeadlessHost(IReadOnlyList<Func<Scene>> scenes, HeadlessOptions? options = null)
     {
@@ -57,8 +58,9 @@ public sealed class HeadlessHost : IScriptTarget
         else pointer = PointerState.none;
         nextPointer = null;
         var touch = pointerTouches.TouchFor(pointer);
-        host.Frame(FrameTime, pointer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(extraTouches), touch);
+        host.Frame(FrameTime, pointer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(extraTouches), touch, nextText);
         extraTouches.Clear();
+        nextText = TextInput.none;
     }
 
     /// <summary>A press in the next frame and a release in the one after; steps both.</summary>
@@ -90,6 +92,20 @@ public sealed class HeadlessHost : IScriptTarget
 
     /// <summary>Answers the offline game service's sign-in question with its "Sign in" or "Not now" button.</summary>
     public void AnswerSignIn(bool signIn) => PressOrFail(signIn ? Offline.SignInDialog.SignInCaption : Offline.SignInDialog.NotNowCaption);
+
+    /// <summary>Types <paramref name="text"/> in the next frame, and steps it.</summary>
+    public void Type(string text)
+    {
+        nextText = new TextInput(text, 0);
+        Step();
+    }
+
+    /// <summary>Presses the erase key <paramref name="count"/> times in the next frame, and steps it.</summary>
+    public void Erase(int count)
+    {
+        nextText = new TextInput("", count);
+        Step();
+    }
 
     /// <summary>Begins touches at these points in the next frame (several fingers at once), and steps it.</summary>
     public void TouchAll(params Vector2[] points)

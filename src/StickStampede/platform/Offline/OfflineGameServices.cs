@@ -80,10 +80,11 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
     {
         var callbacks = waitingForSignIn.ToArray();
         waitingForSignIn.Clear();
-        if (signIn) account.Remember(defaultDisplayName);
+        var name = dialog.displayName;
+        if (signIn) account.Remember(name);
         Respond(() =>
         {
-            if (signIn) SignIn(defaultDisplayName);
+            if (signIn) SignIn(name);
             foreach (var callback in callbacks) callback(signIn);
         });
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace StickStampede.Platform.Offline;
 
 /// <summary>
-/// The service's own question, drawn over the game: sign in under this name, or not now. It holds
-/// every click while it is up; the game goes on moving behind it.
+/// The service's own question, drawn over the game: sign in under this name (which the player may
+/// type over), or not now. It holds every click while it is up; the game goes on moving behind it.
 /// </summary>
 public sealed class SignInDialog : IOverlay
 {
@@ -24,7 +24,14 @@ public sealed class SignInDialog : IOverlay
     };
     readonly GUIStyle textStyle = new() { wordWrap = true, alignment = TextAnchor.UpperCenter };
     readonly GUIStyle buttonStyle = new(new GUISkin().button);
-    readonly GUIStyle nameStyle = new() { alignment = TextAnchor.MiddleCenter, textColor = new Color(1f, 0.88f, 0.35f) };
+    readonly GUIStyle nameStyle = new()
+    {
+        alignment = TextAnchor.MiddleLeft,
+        textColor = new Color(1f, 0.88f, 0.35f),
+        background = new Color(0.04f, 0.05f, 0.08f, 1f),
+        border = new Color(0.75f, 0.82f, 0.95f, 0.9f),
+        padding = 10f,
+    };
     Action<bool>? answered;
 
     public string displayName { get; private set; } = "";
@@ -33,7 +40,10 @@ public sealed class SignInDialog : IOverlay
     public bool suspendsGame => false;
     public bool Covers(Vector2 screenPoint) => isShowing;
 
-    /// <summary>Shows the question; <paramref name="onAnswer"/> gets true for "Sign in", false for "Not now".</summary>
+    /// <summary>
+    /// Shows the question offering <paramref name="name"/>; <paramref name="onAnswer"/> gets true for
+    /// "Sign in", with <see cref="displayName"/> then the name as the player left it, cleaned.
+    /// </summary>
     public void Show(string name, Action<bool> onAnswer)
     {
         displayName = name;
@@ -56,9 +66,9 @@ public sealed class SignInDialog : IOverlay
         float left = Screen.width / 2 - 220 * xr, top = Screen.height / 2 - 130 * yr;
         GUI.Box(new Rect(left, top, 440 * xr, 260 * yr), Title, panelStyle);
         GUI.Label(new Rect(left + 20 * xr, top + 45 * yr, 400 * xr, 80 * yr),
-            "Sign in to keep your saved game in the cloud folder, so every computer that shares it picks up where you left off. You will play as:",
+            "Sign in to keep your saved game in the cloud folder, so every computer that shares it picks up where you left off. You will play as (type to change it):",
             textStyle);
-        GUI.Label(new Rect(left + 20 * xr, top + 130 * yr, 400 * xr, 40 * yr), displayName, nameStyle);
+        displayName = GUI.TextField(new Rect(left + 60 * xr, top + 130 * yr, 320 * xr, 40 * yr), displayName, DisplayNames.MaxLength, nameStyle);
         bool signIn = GUI.Button(new Rect(left + 30 * xr, top + 190 * yr, 180 * xr, 50 * yr), SignInCaption, buttonStyle);
         bool notNow = GUI.Button(new Rect(left + 230 * xr, top + 190 * yr, 180 * xr, 50 * yr), NotNowCaption, buttonStyle);
         if (signIn) Answer(true);
@@ -68,6 +78,7 @@ public sealed class SignInDialog : IOverlay
     void Answer(bool signIn)
     {
         isShowing = false;
+        if (signIn) displayName = DisplayNames.Clean(displayName);
         var callback = answered;
         answered = null;
         callback?.Invoke(signIn);
