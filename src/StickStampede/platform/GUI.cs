@@ -337,8 +337,11 @@ public static class GUI
         }
     }
 
+    /// <summary>A long list would shrink the thumb to a sliver; it stays big enough to take hold of.</summary>
+    const float MinThumbLength = 32f;
+
     static float ThumbLength(float visible, float content, float track) =>
-        content <= 0f ? track : Math.Clamp(track * visible / content, MathF.Min(track, 16f), track);
+        content <= 0f ? track : Math.Clamp(track * visible / content, MathF.Min(track, MinThumbLength), track);
 
     static void DrawScrollbar(Rect track, float scroll, float max, float visible, float content, bool vertical)
     {
