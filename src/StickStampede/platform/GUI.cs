@@ -156,7 +156,7 @@ public static class GUI
         if (!inputBlocked) text = Edited(text, maxLength);
         Record(GuiControlKind.TextField, r, text, null);
         DrawBackground(r, style, style.background);
-        // A caret at the end, blinking twice a second, shows where typing goes.
+        // A caret at the end, on and off every half second, shows where typing goes.
         bool caretShown = Time.frameCount / 30 % 2 == 0;
         DrawText(r, caretShown ? text + "|" : text, style);
         return text;
