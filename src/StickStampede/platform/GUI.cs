@@ -147,7 +147,8 @@ public static class GUI
     /// <summary>
     /// A one-line box of text that takes the keyboard: what is typed in the pass goes on the end,
     /// the erase key takes the last character off, and at most <paramref name="maxLength"/>
-    /// characters are kept. Returns the text as edited. The game shows one at a time, so the
+    /// characters are kept. Returns the text as edited. The text starts at the left, centred
+    /// upright; the style's alignment does not apply. The game shows one at a time, so the
     /// keyboard needs no focus to find it.
     /// </summary>
     public static string TextField(Rect rect, string text, int maxLength, GUIStyle style)
@@ -156,9 +157,17 @@ public static class GUI
         if (!inputBlocked) text = Edited(text, maxLength);
         Record(GuiControlKind.TextField, r, text, null);
         DrawBackground(r, style, style.background);
+        var b = Backend;
         // A caret at the end, on and off every half second, shows where typing goes.
-        bool caretShown = Time.frameCount / 30 % 2 == 0;
-        DrawText(r, caretShown ? text + "|" : text, style);
+        var shown = Time.frameCount / 30 % 2 == 0 ? text + "|" : text;
+        int size = style.effectiveFontSize;
+        float width = b.MeasureText(shown, size);
+        // A text longer than the box shows its end, where typing goes; the box cuts off the rest.
+        float left = width > r.width - 2 * style.padding ? r.xMax - style.padding - width : r.x + style.padding;
+        float top = r.y + (r.height - b.LineHeight(size)) * 0.5f;
+        b.PushClip(new Rect(r.x + style.padding, r.y, MathF.Max(0f, r.width - 2 * style.padding), r.height).Intersect(clip));
+        b.DrawText(shown, new Vector2(MathF.Round(left), MathF.Round(top)), size, style.textColor);
+        b.PopClip();
         return text;
     }
 

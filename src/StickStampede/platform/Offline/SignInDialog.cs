@@ -26,7 +26,6 @@ public sealed class SignInDialog : IOverlay
     readonly GUIStyle buttonStyle = new(new GUISkin().button);
     readonly GUIStyle nameStyle = new()
     {
-        alignment = TextAnchor.MiddleLeft,
         textColor = new Color(1f, 0.88f, 0.35f),
         background = new Color(0.04f, 0.05f, 0.08f, 1f),
         border = new Color(0.75f, 0.82f, 0.95f, 0.9f),
