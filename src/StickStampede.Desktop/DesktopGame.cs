@@ -27,9 +27,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     readonly ScriptedClicks clicks = new();
     readonly PointerTouches pointerTouches = new();
     readonly List<string> shotsThisFrame = new();
-    /// <summary>What a script typed for the coming frame, given with the keyboard's own.</summary>
-    readonly StringBuilder scriptedTyping = new();
-    int scriptedErasing;
+    /// <summary>What is typed for the coming frame, by a script and on the keyboard.</summary>
+    readonly StringBuilder typing = new();
+    int erasing;
 
     FileLogSink? fileLog;
     FilePreferenceStore? preferences;
@@ -214,12 +214,12 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     TextInput KeyboardText()
     {
         for (int code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
-            if (Rune.IsValid(code)) scriptedTyping.Append(char.ConvertFromUtf32(code));
-        int erased = scriptedErasing;
+            if (Rune.IsValid(code)) typing.Append(char.ConvertFromUtf32(code));
+        int erased = erasing;
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) erased++;
-        var text = scriptedTyping.Length == 0 && erased == 0 ? TextInput.none : new TextInput(scriptedTyping.ToString(), erased);
-        scriptedTyping.Clear();
-        scriptedErasing = 0;
+        var text = typing.Length == 0 && erased == 0 ? TextInput.none : new TextInput(typing.ToString(), erased);
+        typing.Clear();
+        erasing = 0;
         return text;
     }
 
@@ -288,9 +288,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         return true;
     }
 
-    public void Type(string text) => scriptedTyping.Append(text);
+    public void Type(string text) => typing.Append(text);
 
-    public void Erase(int count) => scriptedErasing += count;
+    public void Erase(int count) => erasing += count;
 
     public void Screenshot(string path) => shotsThisFrame.Add(path);
 
