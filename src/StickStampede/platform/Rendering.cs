@@ -110,7 +110,13 @@ internal static class WorldDrawer
         if (camera == null) return;
 
         var entries = CollectionsMarshal.AsSpan(scene.renderers);
-        SortFarToNear(entries);
+        // Depths seldom change (a walker keeps its own), so most frames need no sort at all.
+        if (scene.renderersUnsorted)
+        {
+            SortFarToNear(entries);
+            scene.renderersUnsorted = false;
+        }
+        bool depthChanged = false;
         // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
         float ppu = camera.pixelsPerUnit;
         var eye = camera.transform.position;
@@ -125,13 +131,18 @@ internal static class WorldDrawer
             if (sprite == null || !r.gameObject.activeWithParents) continue;
             var t = r.transform;
             var p = t.position;
-            entry.depth = p.Z;
+            if (entry.depth != p.Z)
+            {
+                entry.depth = p.Z;
+                depthChanged = true;
+            }
             var size = sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
             // Screen y grows downwards: the scene's y is flipped, and a counter-clockwise tilt in
             // the scene is clockwise on screen.
             var center = origin + new Vector2(p.X, -p.Y) * ppu;
             backend.DrawSprite(sprite.texture, center, size, -t.eulerAngles.Z, r.color);
         }
+        if (depthChanged) scene.renderersUnsorted = true;
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public sealed class Scene
     readonly List<GameObject> destroyQueue = new();
     /// <summary>The started renderers with the depth each was last drawn at, kept in drawing order.</summary>
     internal readonly List<DrawEntry> renderers = new();
+    /// <summary>A renderer joined, or a depth changed, since the list was last put in drawing order.</summary>
+    internal bool renderersUnsorted;
     internal readonly List<BoxCollider> colliders = new();
     internal readonly List<Camera> cameras = new();
     /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>
@@ -131,7 +133,11 @@ public sealed class Scene
                 try { component.Start(); }
                 catch (Exception e) { ReportFailure(component, "Start", e); }
                 if (component.callbacks.update) UpdateGroupFor(component.GetType()).Add(component);
-                if (component is SpriteRenderer r) renderers.Add(new DrawEntry(r, r.transform.position.Z));
+                if (component is SpriteRenderer r)
+                {
+                    renderers.Add(new DrawEntry(r, r.transform.position.Z));
+                    renderersUnsorted = true;
+                }
             }
             else awaitingStart[kept++] = component;
         }

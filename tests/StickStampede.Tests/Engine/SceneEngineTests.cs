@@ -159,6 +159,35 @@ public class SceneEngineTests
     }
 
     [Fact]
+    public void Sprites_are_drawn_far_to_near_and_a_changed_depth_is_in_order_from_the_next_frame()
+    {
+        var near = new Texture("near", 1, 1, new byte[4]);
+        var far = new Texture("far", 1, 1, new byte[4]);
+        SpriteRenderer? first = null, second = null;
+        var (host, _) = HostWith(s =>
+        {
+            s.CreateObject("camera").AddComponent<Camera>().transform.position = new Vector3(0f, 0f, -10f);
+            first = s.CreateObject("first").AddComponent<SpriteRenderer>();
+            first.sprite = new Sprite(near, 1f);
+            first.transform.position = new Vector3(0f, 0f, 1f);
+            second = s.CreateObject("second").AddComponent<SpriteRenderer>();
+            second.sprite = new Sprite(far, 1f);
+            second.transform.position = new Vector3(0f, 0f, 2f);
+        });
+        string[] Drawn() => host.renderer.spritesDrawn.Select(d => d.texture.name).ToArray();
+        host.Step(2);
+        Assert.Equal(new[] { "far", "near" }, Drawn());
+
+        first!.transform.position = new Vector3(0f, 0f, 3f); // now the farther of the two
+        host.Step();
+        Assert.Equal(new[] { "far", "near" }, Drawn()); // this frame still in the last frame's order
+        host.Step();
+        Assert.Equal(new[] { "near", "far" }, Drawn());
+        host.Step(3);
+        Assert.Equal(new[] { "near", "far" }, Drawn()); // and it stays so once nothing moves
+    }
+
+    [Fact]
     public void Activity_in_the_hierarchy_follows_every_parent_through_hiding_moving_and_copying()
     {
         GameObject? top = null, middle = null, leaf = null, elsewhere = null;

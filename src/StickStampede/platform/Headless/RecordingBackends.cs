@@ -10,14 +10,32 @@ public sealed class RecordingRenderer : IRenderBackend
 {
     public readonly record struct SpriteDraw(Texture texture, Vector2 center, Vector2 size, float rotation, Color tint);
 
-    // Kept in an array that is only written over, never cleared: a crowd's frame adds a thousand
-    // draws, and clearing them away each frame would cost as much as recording them.
-    SpriteDraw[] sprites = new SpriteDraw[256];
+    readonly record struct Placement(Vector2 center, Vector2 size, float rotation, Color tint);
+
+    // Kept in arrays that are only written over, never cleared: a crowd's frame draws a thousand
+    // sprites, and clearing them away each frame would cost as much as recording them. Textures
+    // are kept apart and written only when a slot's texture changes, which in a steady frame it
+    // does not: an unchanged reference is cheaper to compare than to store again.
+    Texture[] textures = new Texture[256];
+    Placement[] placements = new Placement[256];
     int spriteCount;
     readonly List<string> texts = new();
     int clipDepth;
 
-    public IReadOnlyList<SpriteDraw> spritesDrawn => new ArraySegment<SpriteDraw>(sprites, 0, spriteCount);
+    public IReadOnlyList<SpriteDraw> spritesDrawn
+    {
+        get
+        {
+            var drawn = new SpriteDraw[spriteCount];
+            for (int i = 0; i < drawn.Length; i++)
+            {
+                var p = placements[i];
+                drawn[i] = new SpriteDraw(textures[i], p.center, p.size, p.rotation, p.tint);
+            }
+            return drawn;
+        }
+    }
+
     public IReadOnlyList<string> textsDrawn => texts;
 
     /// <summary>Forgets the previous frame's drawing.</summary>
@@ -30,8 +48,13 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
     {
-        if (spriteCount == sprites.Length) Array.Resize(ref sprites, sprites.Length * 2);
-        sprites[spriteCount++] = new SpriteDraw(texture, center, size, rotationDegrees, tint);
+        if (spriteCount == textures.Length)
+        {
+            Array.Resize(ref textures, textures.Length * 2);
+            Array.Resize(ref placements, placements.Length * 2);
+        }
+        if (!ReferenceEquals(textures[spriteCount], texture)) textures[spriteCount] = texture;
+        placements[spriteCount++] = new Placement(center, size, rotationDegrees, tint);
     }
 
     public void DrawTexture(Texture texture, Rect rect, Color tint) { }
