@@ -149,10 +149,10 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        for (int i = 0; i < updateGroups.Count; i++) UpdateGroup(updateGroups[i]);
+        for (int i = 0; i < updateGroups.Count; i++) UpdateGroup(updateGroups[i], i);
     }
 
-    static void UpdateGroup(List<Component> group)
+    static void UpdateGroup(List<Component> group, int kindIndex)
     {
         // Nobody starts during the round (a component made now starts next frame), so the list holds still.
         var members = CollectionsMarshal.AsSpan(group);
@@ -161,7 +161,16 @@ public sealed class Scene
         {
             // The guard sits outside the run, so the run itself stays tight; a failure is
             // reported and the run goes on with the next component.
-            try { UpdateRun(members, ref next); }
+            try
+            {
+                switch (kindIndex % 4)
+                {
+                    case 0: UpdateRun<Site0>(members, ref next); break;
+                    case 1: UpdateRun<Site1>(members, ref next); break;
+                    case 2: UpdateRun<Site2>(members, ref next); break;
+                    default: UpdateRun<Site3>(members, ref next); break;
+                }
+            }
             catch (Exception e)
             {
                 ReportFailure(members[next], "Update", e);
@@ -170,8 +179,16 @@ public sealed class Scene
         }
     }
 
+    // Each site type makes a separately compiled copy of the run, with a call site of its own:
+    // neighbouring kinds get different copies, so the profile-guided compiler sees one kind at
+    // each call and inlines it, where one shared call would serve every kind at once.
+    struct Site0;
+    struct Site1;
+    struct Site2;
+    struct Site3;
+
     /// <summary>Updates the members from <paramref name="next"/> on, which always names the one being updated.</summary>
-    static void UpdateRun(ReadOnlySpan<Component> members, ref int next)
+    static void UpdateRun<TSite>(ReadOnlySpan<Component> members, ref int next) where TSite : struct
     {
         for (int i = next; i < members.Length; i++)
         {
