@@ -126,7 +126,6 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var component = awaitingStart[i];
-            if (component.gameObject.destroyed) continue;
             if (component.gameObject.activeInHierarchy)
             {
                 component.started = true;
