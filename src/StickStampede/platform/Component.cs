@@ -16,8 +16,13 @@ public abstract class Component
         {
             owner = value;
             transform = value.transform;
+            objectActive = value.activeWithParents;
         }
     }
+
+    /// <summary>The owner's <see cref="GameObject.activeWithParents"/>, copied here by the owner on every
+    /// change: the frame's runs over a crowd then read only the component, not its object as well.</summary>
+    internal bool objectActive;
 
     /// <summary>The owner's transform, kept at hand: the frame's hot paths read it constantly.</summary>
     public Transform transform { get; private set; } = null!;

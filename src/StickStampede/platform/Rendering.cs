@@ -128,7 +128,7 @@ internal static class WorldDrawer
             var sprite = r.sprite;
             // Registered renderers have started, belong to the scene and are not removed, so
             // activity is all there is to ask.
-            if (sprite == null || !r.gameObject.activeWithParents) continue;
+            if (sprite == null || !r.objectActive) continue;
             var t = r.transform;
             var p = t.position;
             if (entry.depth != p.Z)

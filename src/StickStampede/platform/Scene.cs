@@ -194,7 +194,7 @@ public sealed class Scene
             next = i;
             var component = members[i];
             // Checked per component: an update may hide its own object or another one.
-            if (component.gameObject.activeWithParents) component.Update();
+            if (component.objectActive) component.Update();
         }
         next = members.Length;
     }

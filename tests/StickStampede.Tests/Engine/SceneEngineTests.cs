@@ -191,33 +191,56 @@ public class SceneEngineTests
     public void Activity_in_the_hierarchy_follows_every_parent_through_hiding_moving_and_copying()
     {
         GameObject? top = null, middle = null, leaf = null, elsewhere = null;
+        Probe? probe = null;
         var (host, _) = HostWith(s =>
         {
+            s.CreateObject("camera").AddComponent<Camera>().transform.position = new Vector3(0f, 0f, -10f);
             top = s.CreateObject("top");
             middle = s.CreateObject("middle", top.transform);
             leaf = s.CreateObject("leaf", middle.transform);
+            probe = leaf.AddComponent<Probe>();
+            leaf.AddComponent<SpriteRenderer>().sprite = new Sprite(new Texture("leaf", 1, 1, new byte[4]), 1f);
             elsewhere = s.CreateObject("elsewhere");
         });
+        host.Step();
+        // What the frame does with the leaf must agree with what it reports: updated and drawn exactly when active.
+        void AssertLeafActive(bool expected)
+        {
+            Assert.Equal(expected, leaf!.activeInHierarchy);
+            probe!.calls.Clear();
+            host.Step();
+            Assert.Equal(expected, probe.calls.Contains("update"));
+            Assert.Equal(expected, host.renderer.spritesDrawn.Any(d => d.texture.name == "leaf"));
+        }
+        AssertLeafActive(true);
         top!.SetActive(false);
-        Assert.False(leaf!.activeInHierarchy);
-        Assert.True(leaf.activeSelf);
+        AssertLeafActive(false);
+        Assert.True(leaf!.activeSelf);
         middle!.SetActive(false);
         top.SetActive(true);
-        Assert.False(leaf.activeInHierarchy); // its own parent is still hidden
+        AssertLeafActive(false); // its own parent is still hidden
         leaf.transform.SetParent(elsewhere!.transform);
-        Assert.True(leaf.activeInHierarchy);
+        AssertLeafActive(true);
         leaf.transform.SetParent(middle.transform);
-        Assert.False(leaf.activeInHierarchy);
+        AssertLeafActive(false);
+        middle.SetActive(true);
+        AssertLeafActive(true);
 
         // A copy of a hidden template is hidden, and its children with it.
         var template = new GameObject("template");
         template.SetActive(false);
         var inner = new GameObject("inner");
         inner.transform.SetParent(template.transform);
+        inner.AddComponent<Probe>();
         var copy = GameObject.Instantiate(template, elsewhere.transform);
+        var copiedProbe = copy.transform.GetChild(0).gameObject.GetComponent<Probe>()!;
+        host.Step();
         Assert.False(copy.transform.GetChild(0).gameObject.activeInHierarchy);
+        Assert.Empty(copiedProbe.calls);
         copy.SetActive(true);
+        host.Step();
         Assert.True(copy.transform.GetChild(0).gameObject.activeInHierarchy);
+        Assert.Equal(new[] { "start", "update" }, copiedProbe.calls.Where(c => c != "gui"));
         Assert.False(template.activeInHierarchy); // a template is never active in a scene
     }
 
