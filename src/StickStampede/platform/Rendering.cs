@@ -123,6 +123,9 @@ internal static class WorldDrawer
         var origin = new Vector2(Screen.width * 0.5f - eye.X * ppu, Screen.height * 0.5f + eye.Y * ppu);
         for (int i = 0; i < entries.Length; i++)
         {
+            // Fetch ahead: the renderer some steps on, and the transform of one nearer, already fetched.
+            if (i + PrefetchDistance < entries.Length) CachePrefetch.Object(entries[i + PrefetchDistance].renderer);
+            if (i + PrefetchDistance / 2 < entries.Length) CachePrefetch.Object(entries[i + PrefetchDistance / 2].renderer.transform);
             ref var entry = ref entries[i];
             var r = entry.renderer;
             var sprite = r.sprite;
@@ -144,6 +147,8 @@ internal static class WorldDrawer
         }
         if (depthChanged) scene.renderersUnsorted = true;
     }
+
+    const int PrefetchDistance = 8;
 
     /// <summary>
     /// Insertion sort by the depths of the last frame, stable and in place: depths hardly change
