@@ -51,10 +51,12 @@ public sealed class SpriteRenderer : Component
     public Color color = Color.white;
 }
 
-/// <summary>A renderer and the depth it was last drawn at: sorting by these touches no renderer.</summary>
+/// <summary>A renderer, its transform and the depth it was last drawn at: sorting by these touches no
+/// renderer, and drawing can ask for the renderer and its transform at once, neither waiting on the other.</summary>
 internal struct DrawEntry(SpriteRenderer renderer, float depth)
 {
     public readonly SpriteRenderer renderer = renderer;
+    public readonly Transform transform = renderer.transform;
     public float depth = depth;
 }
 
@@ -123,16 +125,20 @@ internal static class WorldDrawer
         var origin = new Vector2(Screen.width * 0.5f - eye.X * ppu, Screen.height * 0.5f + eye.Y * ppu);
         for (int i = 0; i < entries.Length; i++)
         {
-            // Fetch ahead: the renderer some steps on, and the transform of one nearer, already fetched.
-            if (i + PrefetchDistance < entries.Length) CachePrefetch.Object(entries[i + PrefetchDistance].renderer);
-            if (i + PrefetchDistance / 2 < entries.Length) CachePrefetch.Object(entries[i + PrefetchDistance / 2].renderer.transform);
+            // Drawing goes far to near, not in memory order, so the processor cannot guess what comes
+            // next: ask for the renderer and transform a few steps on.
+            if (i + PrefetchDistance < entries.Length)
+            {
+                CachePrefetch.Object(entries[i + PrefetchDistance].renderer);
+                CachePrefetch.Object(entries[i + PrefetchDistance].transform);
+            }
             ref var entry = ref entries[i];
             var r = entry.renderer;
             var sprite = r.sprite;
             // Registered renderers have started, belong to the scene and are not removed, so
             // activity is all there is to ask.
             if (sprite == null || !r.objectActive) continue;
-            var t = r.transform;
+            var t = entry.transform;
             var p = t.position;
             if (entry.depth != p.Z)
             {
