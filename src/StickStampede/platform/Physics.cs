@@ -12,13 +12,18 @@ public sealed class BoxCollider : Component
     public bool ContainsPoint(float x, float y)
     {
         var t = transform;
+        var scale = t.localScale;
+        // A box flattened to nothing on either axis covers nothing.
+        if (scale.X == 0f || scale.Y == 0f) return false;
         float dx = x - t.position.X, dy = y - t.position.Y;
+        // A circle round the box, however it is tilted: a tap among a crowd misses nearly every
+        // box by this alone, without working out a tilt.
+        float reach = (center.Length() + (size * 0.5f).Length()) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (dx * dx + dy * dy > reach * reach) return false;
         float angle = -t.eulerAngles.Z * MathF.PI / 180f;
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         float localX = dx * cos - dy * sin, localY = dx * sin + dy * cos;
-        float scaleX = t.localScale.X == 0f ? 0f : localX / t.localScale.X;
-        float scaleY = t.localScale.Y == 0f ? 0f : localY / t.localScale.Y;
-        return MathF.Abs(scaleX - center.X) <= size.X * 0.5f && MathF.Abs(scaleY - center.Y) <= size.Y * 0.5f;
+        return MathF.Abs(localX / scale.X - center.X) <= size.X * 0.5f && MathF.Abs(localY / scale.Y - center.Y) <= size.Y * 0.5f;
     }
 }
 
@@ -44,7 +49,7 @@ public static class Physics
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.gameObject.activeInHierarchy) continue;
+            if (!c.objectActive) continue;
             float distance = c.transform.position.Z - ray.origin.Z;
             if (distance < 0f || distance >= best) continue;
             if (!c.ContainsPoint(ray.origin.X, ray.origin.Y)) continue;

@@ -278,6 +278,8 @@ public class SceneEngineTests
             tilted = Box(s, "tilted", new Vector3(10, 0, 1), new Vector3(4, 0.2f, 1), 90f); // tall and thin once turned
             hidden = Box(s, "hidden", new Vector3(0, 0, 0.5f), Vector3.One, 0f);
             hidden.gameObject.SetActive(false);
+            Box(s, "flat", new Vector3(0, 0, 0.8f), new Vector3(0, 1, 1), 0f); // covers nothing, right in front
+            Box(s, "flat elsewhere", new Vector3(-20, 0, 0.8f), new Vector3(1, 0, 1), 0f);
         });
         host.Step();
         var origin = new Vector3(0, 0, -10);
@@ -289,7 +291,9 @@ public class SceneEngineTests
 
         Assert.True(Physics.Raycast(new Ray(new Vector3(10, 1.8f, -10), Vector3.UnitZ), out hit));
         Assert.Same(tilted, hit.collider);
-        Assert.False(Physics.Raycast(new Ray(new Vector3(11.5f, 0, -10), Vector3.UnitZ), out _));
+        Assert.False(Physics.Raycast(new Ray(new Vector3(11.5f, 0, -10), Vector3.UnitZ), out _)); // beside the thin side
+        Assert.False(Physics.Raycast(new Ray(new Vector3(10, 2.2f, -10), Vector3.UnitZ), out _)); // past its end
+        Assert.False(Physics.Raycast(new Ray(new Vector3(-20, 3f, -10), Vector3.UnitZ), out _)); // a flat box is hit nowhere
     }
 
     static BoxCollider Box(Scene s, string name, Vector3 position, Vector3 scale, float tilt)
