@@ -7,9 +7,10 @@ public sealed partial class GameObject
 {
     readonly List<Component> components = new();
     bool active = true;
-    /// <summary>This object and all its parents are active; kept up to date on every change, since
-    /// the frame asks it of every updated, drawn and hit component. For an object of a scene that
-    /// has not been removed, the same as <see cref="activeInHierarchy"/>.</summary>
+    /// <summary>This object and all its parents are active; kept up to date on every change and
+    /// copied to each component (<see cref="Component.objectActive"/>), which is what the frame asks
+    /// of every updated, drawn and hit component. For an object of a scene that has not been removed,
+    /// the same as <see cref="activeInHierarchy"/>.</summary>
     internal bool activeWithParents { get; private set; } = true;
 
     /// <summary>Makes a template: an object that belongs to no scene, gets no calls and no ray hits.</summary>
