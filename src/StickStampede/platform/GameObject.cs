@@ -45,6 +45,7 @@ public sealed partial class GameObject
         if (now == activeWithParents) return;
         activeWithParents = now;
         foreach (var component in components) component.objectActive = now;
+        scene?.MarkDrawCopiesStale();
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActivity();
     }
 

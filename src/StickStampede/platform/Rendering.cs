@@ -47,17 +47,57 @@ public sealed class Sprite
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="color"/>.</summary>
 public sealed class SpriteRenderer : Component
 {
-    public Sprite? sprite;
-    public Color color = Color.white;
+    Sprite? shownSprite;
+    Color tint = Color.white;
+
+    public Sprite? sprite
+    {
+        get => shownSprite;
+        set { shownSprite = value; DrawingCopiesChanged(); }
+    }
+
+    public Color color
+    {
+        get => tint;
+        set { tint = value; DrawingCopiesChanged(); }
+    }
+
+    // Drawing works from its own copy of the sprite and tint; a change has it copy them again.
+    void DrawingCopiesChanged() => gameObject?.scene?.MarkDrawCopiesStale();
 }
 
-/// <summary>A renderer, its transform and the depth it was last drawn at: sorting by these touches no
-/// renderer, and drawing can ask for the renderer and its transform at once, neither waiting on the other.</summary>
-internal struct DrawEntry(SpriteRenderer renderer, float depth)
+/// <summary>
+/// A renderer, its transform, the depth it was last drawn at, and a copy of what the renderer
+/// seldom changes: sorting touches no renderer, and a frame's drawing reads only the entries and
+/// the transforms, the one part of a sprite that moves every frame.
+/// </summary>
+internal struct DrawEntry
 {
-    public readonly SpriteRenderer renderer = renderer;
-    public readonly Transform transform = renderer.transform;
-    public float depth = depth;
+    public readonly SpriteRenderer renderer;
+    public readonly Transform transform;
+    public float depth;
+    public bool shown;
+    public Texture? texture;
+    public Vector2 worldSize;
+    public Color tint;
+
+    public DrawEntry(SpriteRenderer renderer, float depth)
+    {
+        this.renderer = renderer;
+        transform = renderer.transform;
+        this.depth = depth;
+        CopyFromRenderer();
+    }
+
+    /// <summary>Takes the renderer's sprite, tint and activity again.</summary>
+    public void CopyFromRenderer()
+    {
+        var sprite = renderer.sprite;
+        shown = sprite != null && renderer.objectActive;
+        texture = sprite?.texture;
+        worldSize = sprite?.worldSize ?? default;
+        tint = renderer.color;
+    }
 }
 
 /// <summary>What the engine needs of a drawing backend. Coordinates are screen pixels from the top left.</summary>
@@ -118,6 +158,11 @@ internal static class WorldDrawer
             SortFarToNear(entries);
             scene.renderersUnsorted = false;
         }
+        if (scene.drawCopiesStale)
+        {
+            for (int i = 0; i < entries.Length; i++) entries[i].CopyFromRenderer();
+            scene.drawCopiesStale = false;
+        }
         bool depthChanged = false;
         // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
         float ppu = camera.pixelsPerUnit;
@@ -125,19 +170,11 @@ internal static class WorldDrawer
         var origin = new Vector2(Screen.width * 0.5f - eye.X * ppu, Screen.height * 0.5f + eye.Y * ppu);
         for (int i = 0; i < entries.Length; i++)
         {
-            // Drawing goes far to near, not in memory order, so the processor cannot guess what comes
-            // next: ask for the renderer and transform a few steps on.
-            if (i + PrefetchDistance < entries.Length)
-            {
-                CachePrefetch.Object(entries[i + PrefetchDistance].renderer);
-                CachePrefetch.Object(entries[i + PrefetchDistance].transform);
-            }
+            // Drawing goes far to near, not in memory order, so the processor cannot guess which
+            // transform comes next: ask for it a few steps on.
+            if (i + PrefetchDistance < entries.Length) CachePrefetch.Object(entries[i + PrefetchDistance].transform);
             ref var entry = ref entries[i];
-            var r = entry.renderer;
-            var sprite = r.sprite;
-            // Registered renderers have started, belong to the scene and are not removed, so
-            // activity is all there is to ask.
-            if (sprite == null || !r.objectActive) continue;
+            if (!entry.shown) continue;
             var t = entry.transform;
             var p = t.position;
             if (entry.depth != p.Z)
@@ -145,11 +182,11 @@ internal static class WorldDrawer
                 entry.depth = p.Z;
                 depthChanged = true;
             }
-            var size = sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
+            var size = entry.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
             // Screen y grows downwards: the scene's y is flipped, and a counter-clockwise tilt in
             // the scene is clockwise on screen.
             var center = origin + new Vector2(p.X, -p.Y) * ppu;
-            backend.DrawSprite(sprite.texture, center, size, -t.eulerAngles.Z, r.color);
+            backend.DrawSprite(entry.texture!, center, size, -t.eulerAngles.Z, entry.tint);
         }
         if (depthChanged) scene.renderersUnsorted = true;
     }

@@ -15,6 +15,9 @@ public sealed class Scene
     internal readonly List<DrawEntry> renderers = new();
     /// <summary>A renderer joined, or a depth changed, since the list was last put in drawing order.</summary>
     internal bool renderersUnsorted;
+    /// <summary>A renderer's sprite, tint or activity changed since drawing last copied them.</summary>
+    internal bool drawCopiesStale;
+    internal void MarkDrawCopiesStale() => drawCopiesStale = true;
     internal readonly List<BoxCollider> colliders = new();
     internal readonly List<Camera> cameras = new();
     /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>

@@ -188,6 +188,41 @@ public class SceneEngineTests
     }
 
     [Fact]
+    public void A_renderers_new_sprite_tint_or_activity_is_drawn_from_the_next_frame()
+    {
+        var plain = new Sprite(new Texture("plain", 1, 1, new byte[4]), 1f);
+        var skin = new Sprite(new Texture("skin", 2, 2, new byte[16]), 1f);
+        var bruised = new Color(0.5f, 0f, 0f);
+        SpriteRenderer? walker = null;
+        var (host, _) = HostWith(s =>
+        {
+            s.CreateObject("camera").AddComponent<Camera>().transform.position = new Vector3(0f, 0f, -10f);
+            walker = s.CreateObject("walker").AddComponent<SpriteRenderer>();
+            walker.sprite = plain;
+        });
+        string Drawn() => string.Join(",", host.renderer.spritesDrawn.Select(d => $"{d.texture.name}/{d.tint.r}/{d.size.X}"));
+        host.Step(2);
+        float unit = host.renderer.spritesDrawn[0].size.X;
+        Assert.Equal($"plain/1/{unit}", Drawn());
+
+        var changes = new (Action change, string drawn)[]
+        {
+            (() => walker!.color = bruised, $"plain/0.5/{unit}"),
+            (() => walker!.sprite = skin, $"skin/0.5/{2 * unit}"),
+            (() => walker!.gameObject.SetActive(false), ""),
+            (() => walker!.gameObject.SetActive(true), $"skin/0.5/{2 * unit}"),
+            (() => walker!.sprite = null, ""),
+            (() => walker!.sprite = plain, $"plain/0.5/{unit}"),
+        };
+        foreach (var (change, drawn) in changes)
+        {
+            change();
+            host.Step();
+            Assert.Equal(drawn, Drawn());
+        }
+    }
+
+    [Fact]
     public void Activity_in_the_hierarchy_follows_every_parent_through_hiding_moving_and_copying()
     {
         GameObject? top = null, middle = null, leaf = null, elsewhere = null;
