@@ -5,7 +5,7 @@ namespace StickStampede.Platform;
 /// </summary>
 public sealed partial class GameObject
 {
-    readonly List<Component> components = new();
+    readonly List<Component> components;
     bool active = true;
     /// <summary>This object and all its parents are active; kept up to date on every change and
     /// copied to each component (<see cref="Component.objectActive"/>), which is what the frame asks
@@ -14,9 +14,13 @@ public sealed partial class GameObject
     internal bool activeWithParents { get; private set; } = true;
 
     /// <summary>Makes a template: an object that belongs to no scene, gets no calls and no ray hits.</summary>
-    public GameObject(string name)
+    public GameObject(string name) : this(name, componentCapacity: 0) { }
+
+    /// <summary>A copy's component list is made to size at once, so no growth of it is allocated among the copy's parts.</summary>
+    GameObject(string name, int componentCapacity)
     {
         this.name = name;
+        components = new List<Component>(componentCapacity);
         transform = new Transform(this);
     }
 

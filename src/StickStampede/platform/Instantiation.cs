@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace StickStampede.Platform;
 
@@ -13,7 +14,8 @@ public sealed partial class GameObject
     public static GameObject Instantiate(GameObject template, Transform parent)
     {
         var scene = parent.gameObject.scene ?? throw new InvalidOperationException("Copies are made into a loaded scene.");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // Sized up front, so that its growth is not allocated between the copy's parts.
+        var map = new Dictionary<object, object>(CountParts(template), ReferenceEqualityComparer.Instance);
         var copy = CloneTree(template, map);
         foreach (var pair in map)
             if (pair.Value is Component component) RemapReferences(component, map);
@@ -32,24 +34,43 @@ public sealed partial class GameObject
 
     static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
     {
-        var copy = new GameObject(source.name);
+        var copy = new GameObject(source.name, source.components.Count);
         copy.SetActive(source.activeSelf);
         copy.transform.position = source.transform.position;
         copy.transform.eulerAngles = source.transform.eulerAngles;
         copy.transform.localScale = source.transform.localScale;
+        // The components updated every frame are copied first, so they lie in memory right after
+        // the transform they read and move: a crowd's frame then reads a few neighbouring cache lines
+        // per copy instead of lines scattered over all its parts. The list keeps the template's order.
+        var sourceComponents = source.components;
+        CollectionsMarshal.SetCount(copy.components, sourceComponents.Count);
+        var copied = CollectionsMarshal.AsSpan(copy.components);
+        for (int i = 0; i < sourceComponents.Count; i++)
+            if (sourceComponents[i].callbacks.update) copied[i] = CloneComponent(sourceComponents[i], copy);
+        for (int i = 0; i < sourceComponents.Count; i++)
+            if (!sourceComponents[i].callbacks.update) copied[i] = CloneComponent(sourceComponents[i], copy);
         map[source] = copy;
         map[source.transform] = copy.transform;
-        foreach (var component in source.components)
-        {
-            var cloned = component.CloneShallow();
-            cloned.gameObject = copy;
-            cloned.started = false;
-            copy.components.Add(cloned);
-            map[component] = cloned;
-        }
+        for (int i = 0; i < sourceComponents.Count; i++) map[sourceComponents[i]] = copied[i];
         for (int i = 0; i < source.transform.childCount; i++)
             CloneTree(source.transform.GetChild(i).gameObject, map).transform.SetParent(copy.transform);
         return copy;
+    }
+
+    static Component CloneComponent(Component component, GameObject copy)
+    {
+        var cloned = component.CloneShallow();
+        cloned.gameObject = copy;
+        cloned.started = false;
+        return cloned;
+    }
+
+    /// <summary>The objects, transforms and components of a hierarchy: the entries of its copy's map.</summary>
+    static int CountParts(GameObject obj)
+    {
+        int parts = 2 + obj.components.Count;
+        for (int i = 0; i < obj.transform.childCount; i++) parts += CountParts(obj.transform.GetChild(i).gameObject);
+        return parts;
     }
 
     static void RemapReferences(Component component, Dictionary<object, object> map)

@@ -10,7 +10,8 @@ namespace StickStampede.Platform;
 /// </summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    // Made on the first child: most objects are leaves, and a copy's components then follow its transform in memory.
+    List<Transform>? children;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -21,8 +22,8 @@ public sealed class Transform
     public Vector3 eulerAngles;
     public Vector3 localScale = Vector3.One;
 
-    public int childCount => children.Count;
-    public Transform GetChild(int index) => children[index];
+    public int childCount => children?.Count ?? 0;
+    public Transform GetChild(int index) => children != null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void SetParent(Transform? newParent)
     {
@@ -30,9 +31,9 @@ public sealed class Transform
         for (var t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException($"'{gameObject.name}' cannot become its own descendant.");
         var oldParent = parent;
-        oldParent?.children.Remove(this);
+        oldParent?.children!.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null) (newParent.children ??= new()).Add(this);
         gameObject.scene?.OnReparented(this, oldParent);
         gameObject.OnParentChanged();
     }
@@ -68,7 +69,7 @@ public sealed class Transform
 
     float tiltOfSinCos, tiltSin, tiltCos = 1f;
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => children!.Remove(child);
 
     const float DegToRad = MathF.PI / 180f;
 }

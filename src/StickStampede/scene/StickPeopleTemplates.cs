@@ -67,6 +67,21 @@ public static class StickPeopleTemplates
         var collider = template.AddComponent<BoxCollider>();
         collider.size = new Vector2(0.9f, 2.0f);
 
+        // The walker comes before the crossing check: a copy's per-frame components are laid out in
+        // this order after its transform, and the walker is the one that moves it every frame.
+        // Each walker has its own step source: its pitch follows the walker's own pace.
+        var step = template.AddComponent<AudioSource>();
+        step.clip = content.step;
+        step.volume = 0.25f;
+        var walk = template.AddComponent<AnimationScript>();
+        walk.myTransform = template.transform;
+        walk.deviation = Deviation;
+        walk.totWalkTime = kind.stepTime;
+        walk.minZ = -kind.tilt;
+        walk.maxZ = kind.tilt;
+        walk.stepSource = step;
+        walk.normalSpeed = kind.speed;
+
         var death = template.AddComponent<DeathScript>();
         death.HP = kind.taps;
         death.scoreValue = kind.points;
@@ -81,19 +96,6 @@ public static class StickPeopleTemplates
         var pains = painSources;
         (death.pain1, death.pain2, death.pain3, death.pain4, death.pain5, death.pain6, death.pain7, death.pain8) =
             (pains[0], pains[1], pains[2], pains[3], pains[4], pains[5], pains[6], pains[7]);
-
-        // Each walker has its own step source: its pitch follows the walker's own pace.
-        var step = template.AddComponent<AudioSource>();
-        step.clip = content.step;
-        step.volume = 0.25f;
-        var walk = template.AddComponent<AnimationScript>();
-        walk.myTransform = template.transform;
-        walk.deviation = Deviation;
-        walk.totWalkTime = kind.stepTime;
-        walk.minZ = -kind.tilt;
-        walk.maxZ = kind.tilt;
-        walk.stepSource = step;
-        walk.normalSpeed = kind.speed;
         return template;
     }
 

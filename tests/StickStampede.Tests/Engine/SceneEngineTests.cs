@@ -31,7 +31,9 @@ public class SceneEngineTests
         var template = new GameObject("template");
         var child = new GameObject("child");
         child.transform.SetParent(template.transform);
+        template.AddComponent<SpriteRenderer>();
         var rootProbe = template.AddComponent<Probe>();
+        template.AddComponent<BoxCollider>();
         var childProbe = child.AddComponent<Probe>();
         rootProbe.partner = childProbe;
         rootProbe.target = child.transform;
@@ -48,6 +50,9 @@ public class SceneEngineTests
         Assert.Same(copyChild, copyProbe.target);
         Assert.Same(outside, copyProbe.outside);
         Assert.Same(parent, copy.transform.parent);
+        // Per-frame components are copied first, but the copy lists them as the template does.
+        Assert.Equal(template.Components.Select(c => c.GetType()), copy.Components.Select(c => c.GetType()));
+        Assert.All(copy.Components, c => Assert.Same(copy, c.gameObject));
         Assert.Null(template.scene);
         Assert.Empty(rootProbe.calls); // templates get no calls
     }
