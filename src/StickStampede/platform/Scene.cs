@@ -15,7 +15,7 @@ public sealed class Scene
     internal readonly List<DrawEntry> renderers = new();
     /// <summary>A renderer joined, or a depth changed, since the list was last put in drawing order.</summary>
     internal bool renderersUnsorted;
-    /// <summary>A renderer's sprite, tint or activity changed since drawing last copied them.</summary>
+    /// <summary>A renderer's sprite or tint, or any object's activity, changed since drawing last copied them.</summary>
     internal bool drawCopiesStale;
     internal void MarkDrawCopiesStale() => drawCopiesStale = true;
     internal readonly List<BoxCollider> colliders = new();
