@@ -5,8 +5,8 @@ namespace StickStampede.Platform;
 
 /// <summary>
 /// Asks the processor to start fetching an object a few steps before a run over a crowd reaches it:
-/// a thousand stick people do not fit in a core's own cache, and drawing would otherwise wait on
-/// every renderer and transform in turn. Only a hint: it never changes a result, and does nothing
+/// a thousand stick people do not fit in a core's own cache, and drawing, which goes far to near
+/// rather than in memory order, would otherwise wait on every transform in turn. Only a hint: it never changes a result, and does nothing
 /// where the processor has no such instruction.
 /// </summary>
 static class CachePrefetch
