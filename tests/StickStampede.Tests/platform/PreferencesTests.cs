@@ -1,6 +1,6 @@
 using StickStampede.Platform;
 
-namespace StickStampede.Tests.Engine;
+namespace StickStampede.Tests.Platform;
 
 public class PreferencesTests : IDisposable
 {

@@ -2,7 +2,7 @@ using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Tests.Desktop;
 
-namespace StickStampede.Tests.Advertising;
+namespace StickStampede.Tests.GameEnd;
 
 public sealed class AdConfigurationFileTests : IDisposable
 {

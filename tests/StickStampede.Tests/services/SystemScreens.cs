@@ -1,7 +1,7 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Scenes;
-using StickStampede.Tests.Menus;
+using StickStampede.Tests.UI;
 
 namespace StickStampede.Tests.Services;
 

@@ -1,6 +1,6 @@
 using StickStampede.Platform;
 
-namespace StickStampede.Tests.Menus;
+namespace StickStampede.Tests.UI;
 
 public class ModeMenuTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StickStampede.Platform;
 
-namespace StickStampede.Tests.Engine;
+namespace StickStampede.Tests.Platform;
 
 public class ScriptTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StickStampede.Platform;
 
-namespace StickStampede.Tests.Menus;
+namespace StickStampede.Tests.UI;
 
 /// <summary>Whole games through the menus: start, play, pause, give up or lose, and back.</summary>
 public class GameRoadTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StickStampede.Platform;
 
-namespace StickStampede.Tests.Screens;
+namespace StickStampede.Tests.UI;
 
 /// <summary>Every text of the tutorials, credits and policy wraps inside its label and can be read whole.</summary>
 public class ReadingLayoutTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Platform.Offline;
-using StickStampede.Tests.Menus;
+using StickStampede.Tests.UI;
 using StickStampede.Tests.Persistence;
 
 namespace StickStampede.Tests.Services;

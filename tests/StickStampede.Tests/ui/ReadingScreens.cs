@@ -1,7 +1,7 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 
-namespace StickStampede.Tests.Screens;
+namespace StickStampede.Tests.UI;
 
 /// <summary>
 /// The game at a chosen screen size with the screen scale and the skin's font sizes that the main

@@ -1,6 +1,6 @@
 using StickStampede.Platform;
 
-namespace StickStampede.Tests.Screens;
+namespace StickStampede.Tests.UI;
 
 public class TutorialTests
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Platform.Offline;
+using StickStampede.Tests.GameEnd;
 
-namespace StickStampede.Tests.Advertising;
+namespace StickStampede.Tests.Platform;
 
 /// <summary>The offline ad network's own behaviour, inside the real game on the headless host.</summary>
 public class HouseAdsTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StickStampede.Platform;
 
-namespace StickStampede.Tests.Menus;
+namespace StickStampede.Tests.UI;
 
 /// <summary>What the menu tests read off the screen and do to it.</summary>
 static class MenuScreens

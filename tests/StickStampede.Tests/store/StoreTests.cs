@@ -1,7 +1,7 @@
 using System.Numerics;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
-using StickStampede.Tests.Menus;
+using StickStampede.Tests.UI;
 using StickStampede.Tests.Services;
 
 namespace StickStampede.Tests.Store;

@@ -2,7 +2,7 @@ using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Tests.Persistence;
 
-namespace StickStampede.Tests.Engine;
+namespace StickStampede.Tests.Platform;
 
 /// <summary>The offline service's achievements and best scores, through the real game on its machines.</summary>
 public class OfflineProgressTests : IDisposable
@@ -135,7 +135,7 @@ public class OfflineProgressTests : IDisposable
         Assert.True(Post(game, 42, Board));
         service.SignOut();
 
-        var other = new TestGame(new Platform.Headless.HeadlessOptions
+        var other = new TestGame(new StickStampede.Platform.Headless.HeadlessOptions
         {
             seed = 1234,
             gameServices = new OfflineGameServices(machines.DataOf("laptop"), machines.cloud, Machines.ServiceDelay, "Someone Else"),

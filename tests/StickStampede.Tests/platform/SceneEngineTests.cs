@@ -2,7 +2,7 @@ using System.Numerics;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 
-namespace StickStampede.Tests.Engine;
+namespace StickStampede.Tests.Platform;
 
 public class SceneEngineTests
 {

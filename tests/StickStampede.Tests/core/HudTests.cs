@@ -1,7 +1,8 @@
 using StickStampede.Content;
 using StickStampede.Platform;
+using StickStampede.Tests.UI;
 
-namespace StickStampede.Tests.Menus;
+namespace StickStampede.Tests.Core;
 
 public class HudTests
 {

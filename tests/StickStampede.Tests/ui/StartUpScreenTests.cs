@@ -4,7 +4,7 @@ using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Scenes;
 
-namespace StickStampede.Tests.Menus;
+namespace StickStampede.Tests.UI;
 
 public class StartUpScreenTests
 {

@@ -1,7 +1,7 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 
-namespace StickStampede.Tests.Advertising;
+namespace StickStampede.Tests.GameEnd;
 
 /// <summary>
 /// The ladder of advertisements that Ad Men climb when they get across, through the real game and

@@ -3,7 +3,7 @@ using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Platform.Offline;
 
-namespace StickStampede.Tests.Advertising;
+namespace StickStampede.Tests.GameEnd;
 
 /// <summary>The real game on the headless host with the house ads as its ad network.</summary>
 public sealed class AdGame

@@ -1,5 +1,5 @@
 using StickStampede.Platform;
-using StickStampede.Tests.Menus;
+using StickStampede.Tests.UI;
 using StickStampede.Tests.Persistence;
 
 namespace StickStampede.Tests.Services;

@@ -4,7 +4,7 @@ using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Tests.Persistence;
 
-namespace StickStampede.Tests.Engine;
+namespace StickStampede.Tests.Platform;
 
 public class OfflineGameServicesTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 
-namespace StickStampede.Tests.Menus;
+namespace StickStampede.Tests.UI;
 
 public class MainMenuTests
 {
