@@ -55,7 +55,7 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        host.Frame(1f / DesktopGame.FramesPerSecond, PointerState.none, ReadOnlySpan<Touch>.Empty, null);
+        host.Frame(1f / DesktopGame.FramesPerSecond, PointerState.none);
         renderer.EndFrame();
         Raylib.EndDrawing();
     }

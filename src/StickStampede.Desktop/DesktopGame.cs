@@ -4,16 +4,15 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
-using StickStampede.Content;
 using StickStampede.Platform;
-using StickStampede.Platform.Offline;
 using StickStampede.Scenes;
 
 namespace StickStampede.Desktop;
 
 /// <summary>
-/// The game in a Raylib window: the data folder and log, the window, the backends, and the frame
-/// loop that feeds the mouse (or a script's clicks) to the shared <see cref="GameHost"/>.
+/// The game in a Raylib window: the window, its sound, and the frame loop that feeds the mouse and
+/// keyboard (or a script's steps) to the shared <see cref="GameHost"/>. The game's files and
+/// backends are the library's <see cref="GameSetup"/>.
 /// </summary>
 public sealed class DesktopGame : IScriptTarget, IDisposable
 {
@@ -25,14 +24,12 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     readonly DesktopOptions options;
     readonly ScriptedClicks clicks = new();
-    readonly PointerTouches pointerTouches = new();
     readonly List<string> shotsThisFrame = new();
     /// <summary>What is typed for the coming frame, by a script and on the keyboard.</summary>
     readonly StringBuilder typing = new();
     int erasing;
 
-    FileLogSink? fileLog;
-    FilePreferenceStore? preferences;
+    GameSetup? setup;
     RaylibRenderer? renderer;
     IAudioBackend? audio;
     GameHost? host;
@@ -43,9 +40,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool firstFrameLogged;
 
     public DesktopGame(DesktopOptions options) => this.options = options;
-
-    /// <summary>The folder the game keeps its files in, once <see cref="Run"/> has resolved it.</summary>
-    public string? dataFolder { get; private set; }
 
     /// <summary>Opens the window and plays until it closes; returns the process's exit code.</summary>
     public int Run()
@@ -61,37 +55,17 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     bool StartUp()
     {
-        // The pictures and sounds take a moment to make; make them while the window opens. The
-        // recipes touch no shared state, and the game scene waits for them (Lazy) if not done yet.
-        GameContent.Preload();
         Log.AddSink(new ConsoleLogSink());
-        try
+        setup = GameSetup.Open(new GameSetupOptions
         {
-            dataFolder = DataFiles.ResolveFolder(options.dataDir);
-            DataFiles.EnsureFolder(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Cannot use the data folder {dataFolder ?? options.dataDir}: {e.Message}");
-            return false;
-        }
-
-        var logPath = Path.Combine(dataFolder, "stick-stampede.log");
-        try
-        {
-            fileLog = new FileLogSink(logPath);
-            Log.AddSink(fileLog);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot write the log file {logPath}: {e.Message}; logging to the console only.");
-        }
-
+            dataFolder = options.dataDir,
+            cloudFolder = options.cloudDir,
+            noAdsDelay = options.noAdsDelay,
+            scene = new GameSceneOptions { allowErase = options.allowErase },
+        });
+        if (setup == null) return false;
         if (options.screenshot is string shot && !EnsureParentFolder(shot)) return false;
-
-        // Reading the preferences is the first JSON of the run, slow to warm up: also done while the window opens.
-        var preferencesPath = Path.Combine(dataFolder, "preferences.json");
-        var loadingPreferences = Task.Run(() => new FilePreferenceStore(preferencesPath));
+        setup.ReadAhead();
 
         if (DisplayCheck.Problem() is string noWindow)
         {
@@ -111,15 +85,12 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         windowOpen = true;
         Raylib.SetTargetFPS(FramesPerSecond);
 
-        preferences = loadingPreferences.GetAwaiter().GetResult();
         renderer = new RaylibRenderer();
         audio = RaylibAudio.Open();
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
-        Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(options.fullscreen ? " (full screen)" : "")}, data folder {dataFolder}");
+        Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(options.fullscreen ? " (full screen)" : "")}, data folder {setup.dataFolder}");
 
-        host = new GameHost(new HostBackends(renderer, audio, preferences,
-                HouseAdsFor(dataFolder), new OfflineGameServices(dataFolder, options.cloudDir)),
-            GameScenes.For(new GameSceneOptions { allowErase = options.allowErase }), screenWidth, screenHeight);
+        host = new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight);
         host.Start();
 
         // Ctrl+C or a polite kill ends the game as closing the window does: preferences saved, window closed.
@@ -138,14 +109,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         return true;
     }
 
-    /// <summary>The offline ads, with the ad ids of the configuration applied before the game scene starts.</summary>
-    HouseAds HouseAdsFor(string folder)
-    {
-        var config = AdConfigurationFile.Load(folder, AppContext.BaseDirectory);
-        AdConfiguration.Apply(config);
-        return new HouseAds(options.noAdsDelay ? HouseAdTimings.NoDelay : config.houseAds, HouseAdCreatives.ForThisGame);
-    }
-
     int Loop()
     {
         var game = host!;
@@ -161,14 +124,13 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             options.script?.Run(frame, this);
 
             var pointer = clicks.NextFrame() ?? MousePointer();
-            var touch = pointerTouches.TouchFor(pointer);
             float deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             try
             {
-                game.Frame(deltaTime, pointer, ReadOnlySpan<Touch>.Empty, touch, KeyboardText());
+                game.Frame(deltaTime, pointer, KeyboardText());
                 failingFrames = 0;
             }
             catch (Exception e)
@@ -301,8 +263,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         foreach (var signal in signals) signal.Dispose();
         signals.Clear();
         if (host != null) Log.Info($"Stick Stampede ends after {frame.ToString(CultureInfo.InvariantCulture)} frames.");
-        try { preferences?.Save(); }
-        catch (Exception e) { Log.Error($"Could not save preferences at exit: {e.Message}"); }
+        setup?.SavePreferences();
         if (windowOpen)
         {
             renderer?.Dispose();
@@ -310,11 +271,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             Raylib.CloseWindow();
             windowOpen = false;
         }
-        if (fileLog != null)
-        {
-            Log.RemoveSink(fileLog);
-            fileLog.Dispose();
-            fileLog = null;
-        }
+        setup?.Dispose();
+        setup = null;
     }
 }

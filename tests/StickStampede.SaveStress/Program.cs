@@ -12,13 +12,20 @@ if (args.Length != 2)
     Console.Error.WriteLine("usage: StickStampede.SaveStress DATA_DIR CLOUD_DIR");
     return 2;
 }
-var (data, cloud) = (args[0], args[1]);
-DataFiles.EnsureFolder(data);
-var host = new HeadlessHost(GameScenes.All, new HeadlessOptions
+var setup = GameSetup.Open(new GameSetupOptions
 {
-    preferences = new FilePreferenceStore(Path.Combine(data, "preferences.json")),
-    gameServices = new OfflineGameServices(data, cloud, responseDelaySeconds: 0),
+    dataFolder = args[0],
+    cloudFolder = args[1],
+    serviceDelaySeconds = 0,
+    logFile = false,
+    houseAds = false,
 });
+if (setup == null)
+{
+    Console.Error.WriteLine($"cannot use the data folder {args[0]}");
+    return 1;
+}
+var host = new HeadlessHost(setup.scenes, setup.headlessOptions);
 while (GameManager.INITIALLOAD)
 {
     host.Step();

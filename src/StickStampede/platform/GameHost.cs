@@ -20,6 +20,7 @@ public sealed class GameHost
     readonly HostBackends backends;
     readonly List<Component> guiComponents = new();
     readonly Touch[] frameTouches = new Touch[10];
+    readonly PointerTouches pointerTouches = new();
     /// <summary>The pointer went down on an overlay: until it comes up again, that press is the overlay's alone.</summary>
     bool pressOnOverlay;
 
@@ -49,12 +50,13 @@ public sealed class GameHost
     }
 
     /// <summary>
-    /// One frame. <paramref name="extraTouches"/> are touches beyond the pointer's own (several
-    /// fingers at once); the pointer also drives the GUI, and <paramref name="text"/> is what the
-    /// keyboard typed, for the GUI's text fields.
+    /// One frame. The pointer is both a touch of the game and the GUI's pointer; <paramref name="text"/>
+    /// is what the keyboard typed, for the GUI's text fields; <paramref name="extraTouches"/> are
+    /// touches beyond the pointer's own (several fingers at once).
     /// </summary>
-    public void Frame(float deltaTime, PointerState pointer, ReadOnlySpan<Touch> extraTouches, Touch? pointerTouch, TextInput? text = null)
+    public void Frame(float deltaTime, PointerState pointer, TextInput? text = null, ReadOnlySpan<Touch> extraTouches = default)
     {
+        var pointerTouch = pointerTouches.TouchFor(pointer);
         Time.deltaTime = deltaTime;
         Time.frameCount++;
         MainThread.Advance(deltaTime);

@@ -6,7 +6,7 @@ namespace StickStampede.Platform;
 /// Turns the pointer (a mouse, or a scripted click) into the touch of a frame: a press begins a
 /// touch, holding keeps it, a release ends it.
 /// </summary>
-public sealed class PointerTouches
+sealed class PointerTouches
 {
     Vector2 last;
 

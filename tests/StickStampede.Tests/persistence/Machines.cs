@@ -1,6 +1,7 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Platform.Offline;
+using StickStampede.Scenes;
 
 namespace StickStampede.Tests.Persistence;
 
@@ -17,18 +18,21 @@ public sealed class Machines : IDisposable
 
     public string cloud => Path.Combine(root, "cloud");
     public string DataOf(string machine) => Path.Combine(root, machine);
-    public string PreferencesOf(string machine) => Path.Combine(DataOf(machine), "preferences.json");
+    public string PreferencesOf(string machine) => GameSetup.PreferencesPath(DataOf(machine));
 
-    /// <summary>Starts the game on <paramref name="machine"/>, with its preferences file and the offline service.</summary>
+    /// <summary>Starts the game on <paramref name="machine"/>, set up in its data folder as the desktop game is, without ads.</summary>
     public TestGame Start(string machine)
     {
-        DataFiles.EnsureFolder(DataOf(machine));
-        return new TestGame(new HeadlessOptions
+        var setup = GameSetup.Open(new GameSetupOptions
         {
-            seed = 1234,
-            preferences = new FilePreferenceStore(PreferencesOf(machine)),
-            gameServices = new OfflineGameServices(DataOf(machine), cloud, ServiceDelay, PlayerName),
-        });
+            dataFolder = DataOf(machine),
+            cloudFolder = cloud,
+            serviceDelaySeconds = ServiceDelay,
+            playerName = PlayerName,
+            logFile = false,
+            houseAds = false,
+        }) ?? throw new IOException($"Cannot use the data folder {DataOf(machine)}.");
+        return new TestGame(setup.headlessOptions with { seed = 1234 });
     }
 
     /// <summary>What <paramref name="machine"/> has stored under the save key, read afresh from its file.</summary>

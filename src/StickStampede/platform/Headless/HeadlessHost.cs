@@ -11,7 +11,6 @@ public sealed class HeadlessHost : IScriptTarget
     public const float FrameTime = 1f / 60f;
 
     readonly ScriptedClicks clicks = new();
-    readonly PointerTouches pointerTouches = new();
     readonly List<Touch> extraTouches = new();
     PointerState? nextPointer;
     TextInput nextText = TextInput.none;
@@ -57,8 +56,7 @@ public sealed class HeadlessHost : IScriptTarget
         else if (clicks.NextFrame() is PointerState scripted) pointer = scripted;
         else pointer = PointerState.none;
         nextPointer = null;
-        var touch = pointerTouches.TouchFor(pointer);
-        host.Frame(FrameTime, pointer, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(extraTouches), touch, nextText);
+        host.Frame(FrameTime, pointer, nextText, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(extraTouches));
         extraTouches.Clear();
         nextText = TextInput.none;
     }

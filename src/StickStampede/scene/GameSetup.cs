@@ -1,0 +1,159 @@
+using StickStampede.Content;
+using StickStampede.Platform;
+using StickStampede.Platform.Headless;
+using StickStampede.Platform.Offline;
+
+namespace StickStampede.Scenes;
+
+/// <summary>What a host chooses about the game it sets up in a data folder.</summary>
+public sealed record GameSetupOptions
+{
+    /// <summary>The data folder; null for the platform's per-user place.</summary>
+    public string? dataFolder { get; init; }
+    /// <summary>Where saved games live; a sync tool may share it between computers. Null: the data folder's own.</summary>
+    public string? cloudFolder { get; init; }
+    /// <summary>How long the offline game service takes to answer.</summary>
+    public double serviceDelaySeconds { get; init; } = OfflineGameServices.DefaultResponseDelaySeconds;
+    /// <summary>The name the sign-in question offers; null for the login name.</summary>
+    public string? playerName { get; init; }
+    /// <summary>The log is also written to the data folder's log file. A headless host keeps its own log instead.</summary>
+    public bool logFile { get; init; } = true;
+    /// <summary>The game's own ads, set by the ad configuration file; without them the game has no ads at all.</summary>
+    public bool houseAds { get; init; } = true;
+    /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
+    public bool noAdsDelay { get; init; }
+    public GameSceneOptions scene { get; init; } = new();
+}
+
+/// <summary>
+/// The game set up in its data folder, the same for every host: the content made in the background,
+/// the log file, the preferences, the offline game service, the ad configuration and the house ads
+/// with this game's creatives. A host adds only its window (or none), its sound and its input.
+/// </summary>
+public sealed class GameSetup : IDisposable
+{
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "stick-stampede.log";
+
+    readonly GameSetupOptions options;
+    FileLogSink? fileLog;
+    Task<FilePreferenceStore>? loadingPreferences;
+    (FilePreferenceStore preferences, IAdvertising advertising, IGameServices gameServices)? made;
+
+    GameSetup(string dataFolder, GameSetupOptions options)
+    {
+        this.dataFolder = dataFolder;
+        this.options = options;
+        scenes = GameScenes.For(options.scene);
+    }
+
+    public string dataFolder { get; }
+    public IReadOnlyList<Func<Scene>> scenes { get; }
+
+    public static string PreferencesPath(string dataFolder) => Path.Combine(dataFolder, PreferencesFileName);
+
+    /// <summary>
+    /// Starts making the content, makes the data folder and opens the log file in it. Null when the
+    /// folder cannot be used, which the log says.
+    /// </summary>
+    public static GameSetup? Open(GameSetupOptions options)
+    {
+        // The pictures and sounds take a moment to make; make them while the host gets ready. The
+        // recipes touch no shared state, and the game scene waits for them (Lazy) if not done yet.
+        GameContent.Preload();
+        string? folder = null;
+        try
+        {
+            folder = DataFiles.ResolveFolder(options.dataFolder);
+            DataFiles.EnsureFolder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot use the data folder {folder ?? options.dataFolder}: {e.Message}");
+            return null;
+        }
+        var setup = new GameSetup(folder, options);
+        if (options.logFile) setup.OpenLogFile();
+        return setup;
+    }
+
+    void OpenLogFile()
+    {
+        var logPath = Path.Combine(dataFolder, LogFileName);
+        try
+        {
+            fileLog = new FileLogSink(logPath);
+            Log.AddSink(fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the log file {logPath}: {e.Message}; logging to the console only.");
+        }
+    }
+
+    /// <summary>
+    /// Starts reading the preferences on a worker thread: the first JSON of the run is slow to warm
+    /// up, and a host can open its window meanwhile. Calling it more than once, or not at all, is harmless.
+    /// </summary>
+    public void ReadAhead()
+    {
+        var path = PreferencesPath(dataFolder);
+        loadingPreferences ??= Task.Run(() => new FilePreferenceStore(path));
+    }
+
+    /// <summary>The game's own backends, made on first use: the ad configuration applies before the game scene starts.</summary>
+    (FilePreferenceStore preferences, IAdvertising advertising, IGameServices gameServices) Made()
+    {
+        if (made is { } done) return done;
+        ReadAhead();
+        var preferences = loadingPreferences!.GetAwaiter().GetResult();
+        IAdvertising advertising = new UnavailableAdvertising();
+        if (options.houseAds)
+        {
+            var config = AdConfigurationFile.Load(dataFolder, AppContext.BaseDirectory);
+            AdConfiguration.Apply(config);
+            advertising = new HouseAds(options.noAdsDelay ? HouseAdTimings.NoDelay : config.houseAds, HouseAdCreatives.ForThisGame);
+        }
+        var gameServices = new OfflineGameServices(dataFolder, options.cloudFolder, options.serviceDelaySeconds, options.playerName);
+        made = (preferences, advertising, gameServices);
+        return made.Value;
+    }
+
+    /// <summary>The backends for a host with a window: its renderer and sound, and the game's own.</summary>
+    public HostBackends BackendsWith(IRenderBackend renderer, IAudioBackend audio)
+    {
+        var game = Made();
+        return new HostBackends(renderer, audio, game.preferences, game.advertising, game.gameServices);
+    }
+
+    /// <summary>The game's own backends for the headless host, which brings its renderer and sound.</summary>
+    public HeadlessOptions headlessOptions
+    {
+        get
+        {
+            var game = Made();
+            return new HeadlessOptions
+            {
+                preferences = game.preferences,
+                advertising = game.advertising,
+                gameServices = game.gameServices,
+            };
+        }
+    }
+
+    /// <summary>Saves the preferences, if a game got them.</summary>
+    public void SavePreferences()
+    {
+        try { made?.preferences.Save(); }
+        catch (Exception e) { Log.Error($"Could not save preferences at exit: {e.Message}"); }
+    }
+
+    /// <summary>Closes the log file; the host saves the preferences first, while it still can.</summary>
+    public void Dispose()
+    {
+        if (fileLog == null) return;
+        Log.RemoveSink(fileLog);
+        fileLog.Dispose();
+        fileLog = null;
+    }
+}
