@@ -75,10 +75,10 @@ public sealed class DesktopCommandLineTests
         Assert.Equal("", result.stderr);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Without_a_display_the_game_says_so_and_exits_with_code_1()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11 on Linux");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X11 on Linux");
         using var temp = new TempFolder();
         var result = await DesktopProcess.RunWithoutDisplay(new[] { "--frames", "3", "--data-dir", temp["data"] }, temp.path, timeout);
         Assert.True(result.exitCode == 1, result.ToString());

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Xunit.Abstractions;
+using StbImageSharp;
 
 namespace StickStampede.Tests.Desktop;
 
@@ -14,13 +14,12 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     /// <summary>A frame well after the logo has handed over to the game scene and its menu is up.</summary>
     static readonly int inGame = (int)(Scenes.LogoScene.ShowSeconds * 60) + 30;
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     public async Task The_window_shows_the_gray_hallway(int width, int height)
     {
-        var noWindow = DesktopProcess.NoWindowReason();
-        Skip.If(noWindow != null, noWindow);
+        SkipWithoutWindow();
         using var temp = new TempFolder();
         var shot = temp["shots/last frame.png"];
         var result = await DesktopProcess.RunInWindow(new[]
@@ -32,7 +31,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 
         Assert.True(result.exitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result}");
-        AssertHallway(PngImage.Load(shot), width, height);
+        AssertHallway(LoadPng(shot), width, height);
 
         var log = File.ReadAllText(temp["data/stick-stampede.log"]);
         var firstFrame = Regex.Match(log, @"First frame after (\d+) ms");
@@ -42,11 +41,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.True(File.Exists(temp["data/preferences.json"]), "the preferences were not written to the data folder");
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task A_script_clicks_takes_shots_and_quits()
     {
-        var noWindow = DesktopProcess.NoWindowReason();
-        Skip.If(noWindow != null, noWindow);
+        SkipWithoutWindow();
         using var temp = new TempFolder();
         // A broken ad configuration is reported and left alone, and the game plays on without it.
         Directory.CreateDirectory(temp["data"]);
@@ -66,8 +64,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         output.WriteLine(result.ToString());
 
         Assert.True(result.exitCode == 0, result.ToString());
-        AssertHallway(PngImage.Load(temp["shots/after click.png"]), 1280, 720);
-        AssertHallway(PngImage.Load(temp["shots/before quit.png"]), 1280, 720);
+        AssertHallway(LoadPng(temp["shots/after click.png"]), 1280, 720);
+        AssertHallway(LoadPng(temp["shots/before quit.png"]), 1280, 720);
         // The game goes on past a step that cannot be done, and says so.
         Assert.Contains($"no button \"No such button\" on screen at frame {inGame + 10}", result.stderr);
         var log = File.ReadAllText(temp["data/stick-stampede.log"]);
@@ -76,13 +74,12 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.Equal("{ \"appId\": ", File.ReadAllText(temp["data/ads.json"]));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task Only_allow_erase_puts_the_erase_button_on_the_stats_screen(bool allowErase)
     {
-        var noWindow = DesktopProcess.NoWindowReason();
-        Skip.If(noWindow != null, noWindow);
+        SkipWithoutWindow();
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp["data"]);
         File.WriteAllText(temp["data/preferences.json"], """{"Kept by the player":"yes"}""");
@@ -110,14 +107,29 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         }
     }
 
+    static void SkipWithoutWindow()
+    {
+        if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
+    }
+
+    static readonly byte[] pngSignature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+
+    /// <summary>A screenshot as RGBA pixels, row by row from the top; it must be a PNG file that decodes whole.</summary>
+    static ImageResult LoadPng(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        Assert.True(file.AsSpan().StartsWith(pngSignature), $"{path} is not a PNG file");
+        return ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+    }
+
     /// <summary>
     /// The hallway: a gray picture filling the window, not black, not one flat colour, the wall above
     /// lighter than the floor below (so the picture is also the right way up).
     /// </summary>
-    static void AssertHallway(PngImage image, int width, int height)
+    static void AssertHallway(ImageResult image, int width, int height)
     {
-        Assert.Equal(width, image.width);
-        Assert.Equal(height, image.height);
+        Assert.Equal(width, image.Width);
+        Assert.Equal(height, image.Height);
 
         var colours = new HashSet<int>();
         long pixels = 0, black = 0, gray = 0;
@@ -126,7 +138,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         for (int y = 0; y < height; y += 2)
             for (int x = 0; x < width; x += 2)
             {
-                var (r, g, b, _) = image[x, y];
+                int at = (y * width + x) * 4;
+                int r = image.Data[at], g = image.Data[at + 1], b = image.Data[at + 2];
                 pixels++;
                 colours.Add(r << 16 | g << 8 | b);
                 int light = (r + g + b) / 3;
