@@ -13,7 +13,7 @@ public sealed record HostBackends(
 /// <summary>
 /// Runs the game one frame at a time, the same way for the window and for tests:
 /// completions due → input → starts and updates → destroyed objects removed → world drawn →
-/// GUI pass → overlays → a requested scene load.
+/// GUI pass → overlays → objects destroyed since removed → a requested scene load.
 /// </summary>
 public sealed class GameHost
 {
@@ -90,6 +90,9 @@ public sealed class GameHost
         Overlays.DrawAll();
         GUI.EndPass();
         if (pointer.released || !pointer.down) pressOnOverlay = false;
+
+        // What a screen destroyed (a game start clearing the crowd) must not walk on into the next frame.
+        active?.RemoveDestroyed();
 
         SceneManager.ApplyPendingLoad();
     }

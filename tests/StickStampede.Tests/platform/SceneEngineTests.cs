@@ -163,6 +163,53 @@ public class SceneEngineTests
         Assert.Same(walkers[4], hit.transform.gameObject);
     }
 
+    /// <summary>A screen that destroys every child of a parent in one of its passes, as a game start clears the crowd.</summary>
+    sealed class Clearing : Component
+    {
+        public Transform? crowd;
+        public bool clearNow;
+        public override void OnGUI()
+        {
+            if (!clearNow) return;
+            clearNow = false;
+            for (int i = 0; i < crowd!.childCount; i++) GameObject.Destroy(crowd.GetChild(i).gameObject);
+        }
+    }
+
+    [Fact]
+    public void Objects_destroyed_in_the_GUI_pass_take_no_part_in_any_later_frame()
+    {
+        var texture = new Texture("dot", 1, 1, new byte[4]);
+        Transform? crowd = null;
+        Clearing? screen = null;
+        var (host, _) = HostWith(s =>
+        {
+            s.CreateObject("camera").AddComponent<Camera>().transform.position = new Vector3(0f, 0f, -10f);
+            crowd = s.CreateObject("crowd").transform;
+            screen = s.CreateObject("screen").AddComponent<Clearing>();
+            screen.crowd = crowd;
+        });
+        var template = new GameObject("walker");
+        template.AddComponent<SpriteRenderer>().sprite = new Sprite(texture, 1f);
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Failing>();
+        var walkers = Enumerable.Range(0, 3).Select(_ => GameObject.Instantiate(template, crowd!)).ToList();
+        host.Step();
+        Assert.Equal(3, host.renderer.spritesDrawn.Count);
+
+        screen!.clearNow = true;
+        host.Step(); // the pass that clears comes after this frame's updates and drawing
+        Assert.All(walkers, w => Assert.Equal(2, w.GetComponent<Failing>()!.updates));
+        Assert.Equal(0, crowd!.childCount);
+        Assert.All(walkers, w => Assert.True(w.destroyed));
+
+        host.Step(2);
+        Assert.All(walkers, w => Assert.Equal(2, w.GetComponent<Failing>()!.updates));
+        Assert.Empty(host.renderer.spritesDrawn);
+        var cam = host.scene.FindComponent<Camera>()!;
+        Assert.False(Physics.Raycast(cam.ScreenPointToRay(host.ScreenPointOf(Vector3.Zero)), out _));
+    }
+
     [Fact]
     public void Sprites_are_drawn_far_to_near_and_a_changed_depth_is_in_order_from_the_next_frame()
     {

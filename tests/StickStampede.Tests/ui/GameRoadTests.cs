@@ -183,6 +183,40 @@ public class GameRoadTests
     }
 
     [Theory]
+    [InlineData("Campaign", "Start current wave: 1", 1)]
+    [InlineData(null, "Endless", 5)]
+    public void The_menu_crowd_at_the_edge_is_gone_before_the_game_it_starts_plays_its_first_frame(
+        string? menu, string start, int health)
+    {
+        var game = new TestGame();
+        if (menu != null)
+        {
+            game.host.PressOrFail(menu);
+            game.host.Step();
+        }
+        // Walkers a few steps from the edge, closer by a fraction of a step each, so that some of
+        // them would get across in each of the frames around the press.
+        var crowd = new List<GameObject>();
+        for (int i = 0; i < 40; i++)
+            crowd.Add(GameObject.Instantiate(game.manager.attackerPrefab, game.enemies));
+        game.host.Step();
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            float step = crowd[i].GetComponent<AnimationScript>()!.mySpeed;
+            crowd[i].transform.position = new Vector3(GameManager.SCREENENDX + step * (0.1f + i * 0.1f), 0f, 0f);
+        }
+
+        game.host.PressOrFail(start);
+        Assert.False(GameManager.MENUMODE);
+        game.host.Step(2);
+        Assert.False(GameManager.MENUMODE);
+        Assert.Equal(health, GameManager.HEALTH);
+        Assert.All(crowd, w => Assert.True(w.destroyed));
+        var left = Enumerable.Range(0, game.enemies.childCount).Select(i => game.enemies.GetChild(i).gameObject);
+        Assert.Empty(left.Intersect(crowd));
+    }
+
+    [Theory]
     [InlineData(WavesLib.NOATTENTION, 0.5f)]
     [InlineData(WavesLib.CONSTANTENEMIES, 1.0f)]
     [InlineData(WavesLib.TWITCHINGPARANOIA, 0.75f)]
