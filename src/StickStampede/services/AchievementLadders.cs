@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace StickStampede;
 
 /// <summary>The game's seven achievement ladders, 200 achievements in all.</summary>
@@ -133,40 +131,76 @@ public static class AchievementLadders
         new(2_000, GPGSIds.achievement_2000_endless_waves, "I Could Do This All Day", "Survive 2,000 waves in one Endless game. And apparently you did."),
     });
 
-    /// <summary>The counts at which the two store ladders have a step.</summary>
-    static readonly int[] storeThresholds =
-    {
-        1, 3, 5, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 120, 130, 140, 150, 160, 170, 180, 190, 200, 210, 220,
-        230, 240, 250, 260, 270, 280, 290, 300, 310, 320, 330, 340, 350, 360, 370, 380, 390, 400, 410, 420, 430, 440,
-        450, 475, 500,
-    };
-
     /// <summary>On skins bought (<c>getSpriteCount</c>).</summary>
     public static readonly AchievementLadder skins = storeLadder("Sprite", "Sprites",
         n => n == 1 ? "Buy your first sprite. The stick people finally have something to wear."
-                    : $"Buy {n} sprites. Your stick people change outfits more often than you do.");
+                    : $"Buy {n} sprites. Your stick people change outfits more often than you do.",
+        new (int count, string id)[]
+        {
+            (1, GPGSIds.achievement_1_sprite), (3, GPGSIds.achievement_3_sprites), (5, GPGSIds.achievement_5_sprites),
+            (10, GPGSIds.achievement_10_sprites), (20, GPGSIds.achievement_20_sprites),
+            (30, GPGSIds.achievement_30_sprites), (40, GPGSIds.achievement_40_sprites),
+            (50, GPGSIds.achievement_50_sprites), (60, GPGSIds.achievement_60_sprites),
+            (70, GPGSIds.achievement_70_sprites), (80, GPGSIds.achievement_80_sprites),
+            (90, GPGSIds.achievement_90_sprites), (100, GPGSIds.achievement_100_sprites),
+            (110, GPGSIds.achievement_110_sprites), (120, GPGSIds.achievement_120_sprites),
+            (130, GPGSIds.achievement_130_sprites), (140, GPGSIds.achievement_140_sprites),
+            (150, GPGSIds.achievement_150_sprites), (160, GPGSIds.achievement_160_sprites),
+            (170, GPGSIds.achievement_170_sprites), (180, GPGSIds.achievement_180_sprites),
+            (190, GPGSIds.achievement_190_sprites), (200, GPGSIds.achievement_200_sprites),
+            (210, GPGSIds.achievement_210_sprites), (220, GPGSIds.achievement_220_sprites),
+            (230, GPGSIds.achievement_230_sprites), (240, GPGSIds.achievement_240_sprites),
+            (250, GPGSIds.achievement_250_sprites), (260, GPGSIds.achievement_260_sprites),
+            (270, GPGSIds.achievement_270_sprites), (280, GPGSIds.achievement_280_sprites),
+            (290, GPGSIds.achievement_290_sprites), (300, GPGSIds.achievement_300_sprites),
+            (310, GPGSIds.achievement_310_sprites), (320, GPGSIds.achievement_320_sprites),
+            (330, GPGSIds.achievement_330_sprites), (340, GPGSIds.achievement_340_sprites),
+            (350, GPGSIds.achievement_350_sprites), (360, GPGSIds.achievement_360_sprites),
+            (370, GPGSIds.achievement_370_sprites), (380, GPGSIds.achievement_380_sprites),
+            (390, GPGSIds.achievement_390_sprites), (400, GPGSIds.achievement_400_sprites),
+            (410, GPGSIds.achievement_410_sprites), (420, GPGSIds.achievement_420_sprites),
+            (430, GPGSIds.achievement_430_sprites), (440, GPGSIds.achievement_440_sprites),
+            (450, GPGSIds.achievement_450_sprites), (475, GPGSIds.achievement_475_sprites),
+            (500, GPGSIds.achievement_500_sprites),
+        });
 
     /// <summary>On backgrounds bought (<c>getBackCount</c>).</summary>
     public static readonly AchievementLadder backgrounds = storeLadder("Background", "Backgrounds",
         n => n == 1 ? "Buy your first background. New scenery, same stampede."
-                    : $"Buy {n} backgrounds. The stick people are running out of places to walk.");
+                    : $"Buy {n} backgrounds. The stick people are running out of places to walk.",
+        new (int count, string id)[]
+        {
+            (1, GPGSIds.achievement_1_background), (3, GPGSIds.achievement_3_backgrounds),
+            (5, GPGSIds.achievement_5_backgrounds), (10, GPGSIds.achievement_10_backgrounds),
+            (20, GPGSIds.achievement_20_backgrounds), (30, GPGSIds.achievement_30_backgrounds),
+            (40, GPGSIds.achievement_40_backgrounds), (50, GPGSIds.achievement_50_backgrounds),
+            (60, GPGSIds.achievement_60_backgrounds), (70, GPGSIds.achievement_70_backgrounds),
+            (80, GPGSIds.achievement_80_backgrounds), (90, GPGSIds.achievement_90_backgrounds),
+            (100, GPGSIds.achievement_100_backgrounds), (110, GPGSIds.achievement_110_backgrounds),
+            (120, GPGSIds.achievement_120_backgrounds), (130, GPGSIds.achievement_130_backgrounds),
+            (140, GPGSIds.achievement_140_backgrounds), (150, GPGSIds.achievement_150_backgrounds),
+            (160, GPGSIds.achievement_160_backgrounds), (170, GPGSIds.achievement_170_backgrounds),
+            (180, GPGSIds.achievement_180_backgrounds), (190, GPGSIds.achievement_190_backgrounds),
+            (200, GPGSIds.achievement_200_backgrounds), (210, GPGSIds.achievement_210_backgrounds),
+            (220, GPGSIds.achievement_220_backgrounds), (230, GPGSIds.achievement_230_backgrounds),
+            (240, GPGSIds.achievement_240_backgrounds), (250, GPGSIds.achievement_250_backgrounds),
+            (260, GPGSIds.achievement_260_backgrounds), (270, GPGSIds.achievement_270_backgrounds),
+            (280, GPGSIds.achievement_280_backgrounds), (290, GPGSIds.achievement_290_backgrounds),
+            (300, GPGSIds.achievement_300_backgrounds), (310, GPGSIds.achievement_310_backgrounds),
+            (320, GPGSIds.achievement_320_backgrounds), (330, GPGSIds.achievement_330_backgrounds),
+            (340, GPGSIds.achievement_340_backgrounds), (350, GPGSIds.achievement_350_backgrounds),
+            (360, GPGSIds.achievement_360_backgrounds), (370, GPGSIds.achievement_370_backgrounds),
+            (380, GPGSIds.achievement_380_backgrounds), (390, GPGSIds.achievement_390_backgrounds),
+            (400, GPGSIds.achievement_400_backgrounds), (410, GPGSIds.achievement_410_backgrounds),
+            (420, GPGSIds.achievement_420_backgrounds), (430, GPGSIds.achievement_430_backgrounds),
+            (440, GPGSIds.achievement_440_backgrounds), (450, GPGSIds.achievement_450_backgrounds),
+            (475, GPGSIds.achievement_475_backgrounds), (500, GPGSIds.achievement_500_backgrounds),
+        });
 
     /// <summary>Every ladder, in the order the service lists their achievements.</summary>
     public static readonly IReadOnlyList<AchievementLadder> all = new[] { campaign, playTime, stickPeople, shinys, endless, skins, backgrounds };
 
-    /// <summary>
-    /// A ladder with a step at each store threshold N, titled "N Sprites" ("1 Sprite" for one) and
-    /// unlocking the constant named after its title, "achievement_N_sprites".
-    /// </summary>
-    static AchievementLadder storeLadder(string one, string many, Func<int, string> describe) =>
-        new(storeThresholds.Select(n =>
-        {
-            string noun = n == 1 ? one : many;
-            return new LadderStep(n, idOfConstant($"achievement_{n}_{noun.ToLowerInvariant()}"), $"{n} {noun}", describe(n));
-        }).ToArray());
-
-    // The names follow a rule; the ids behind them stay configuration.
-    static string idOfConstant(string name) =>
-        typeof(GPGSIds).GetField(name, BindingFlags.Public | BindingFlags.Static)?.GetRawConstantValue() as string
-        ?? throw new InvalidOperationException($"GPGSIds has no constant {name}.");
+    /// <summary>A ladder with a step at each count N, titled "N Sprites" ("1 Sprite" for one).</summary>
+    static AchievementLadder storeLadder(string one, string many, Func<int, string> describe, (int count, string id)[] steps) =>
+        new(steps.Select(step => new LadderStep(step.count, step.id, $"{step.count} {(step.count == 1 ? one : many)}", describe(step.count))).ToArray());
 }
