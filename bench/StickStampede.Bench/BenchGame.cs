@@ -9,7 +9,7 @@ static class BenchGame
 {
     public static HeadlessHost StartWith(int stickPeople, int seed)
     {
-        GameManager.ResetClassState();
+        GlobalState.Reset();
         var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { seed = seed, audio = SilentAudio.instance });
         while (host.scene.buildIndex != GameScenes.GameIndex) host.Step();
         host.Step(2);

@@ -55,6 +55,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     bool StartUp()
     {
+        EngineState.Reset();
         Log.AddSink(new ConsoleLogSink());
         setup = GameSetup.Open(new GameSetupOptions
         {

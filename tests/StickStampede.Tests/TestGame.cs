@@ -27,15 +27,8 @@ public sealed class TestGame
     public GameManager manager => GameManager.INSTANCE;
     public Transform enemies => manager.enemiesContainer;
 
-    /// <summary>Every class-wide field of the game back to its start-up value.</summary>
-    public static void ResetGlobalState()
-    {
-        GameManager.ResetClassState();
-        HUD.INSTANCE = null!;
-        MainMenu.ResetClassState();
-        AssetLib.INSTANCE = null!;
-        WavesLib.loadWaves();
-    }
+    /// <summary>Every class-wide field of the game and the engine back to its start-up value.</summary>
+    public static void ResetGlobalState() => GlobalState.Reset();
 
     /// <summary>A stick person made from <paramref name="template"/> at <paramref name="position"/>, started.</summary>
     public GameObject Spawn(GameObject template, Vector3 position)

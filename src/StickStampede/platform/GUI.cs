@@ -79,16 +79,22 @@ public static class GUI
         keyboard = TextInput.none;
     }
 
-    /// <summary>Forgets every pass and press, for a fresh host.</summary>
+    /// <summary>Forgets the skin, every pass and press, for a fresh host.</summary>
     internal static void Reset()
     {
         skin = new GUISkin();
-        previous.Clear();
-        current.Clear();
-        pressLive = false;
-        dragView = null;
+        backend = null;
         pointer = PointerState.none;
         keyboard = TextInput.none;
+        pressPosition = new Vector2(-1f, -1f);
+        pressLive = clickTaken = dragging = thumbDrag = inputBlocked = false;
+        dragView = null;
+        dragStartScroll = offset = Vector2.Zero;
+        scrollStack.Clear();
+        clip = default;
+        previous.Clear();
+        current.Clear();
+        Array.Clear(oneLine);
     }
 
     static IRenderBackend Backend => backend ?? throw new InvalidOperationException("GUI calls belong in OnGUI.");

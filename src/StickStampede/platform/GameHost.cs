@@ -24,8 +24,10 @@ public sealed class GameHost
     /// <summary>The pointer went down on an overlay: until it comes up again, that press is the overlay's alone.</summary>
     bool pressOnOverlay;
 
+    /// <summary>Plugs the backends into an engine fresh from <see cref="EngineState.Reset"/>.</summary>
     public GameHost(HostBackends backends, IReadOnlyList<Func<Scene>> scenes, int screenWidth, int screenHeight)
     {
+        EngineState.AttachHost();
         this.backends = backends;
         Screen.width = screenWidth;
         Screen.height = screenHeight;
@@ -33,9 +35,6 @@ public sealed class GameHost
         Preferences.store = backends.preferences;
         Advertising.sdk = backends.advertising;
         GameServices.service = backends.gameServices;
-        Application.ResetQuit();
-        Input.Clear();
-        GUI.Reset();
         SceneManager.Configure(scenes);
     }
 

@@ -40,5 +40,9 @@ public static class Input
         pointer = framePointer;
     }
 
-    internal static void Clear() => SetFrame(ReadOnlySpan<Touch>.Empty, PointerState.none);
+    internal static void Reset()
+    {
+        SetFrame(ReadOnlySpan<Touch>.Empty, PointerState.none);
+        Array.Clear(touches);
+    }
 }

@@ -23,7 +23,7 @@ public static class Log
 
     public static void AddSink(ILogSink sink) { lock (sinks) sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (sinks) sinks.Remove(sink); }
-    internal static void ClearSinks() { lock (sinks) sinks.Clear(); }
+    internal static void Reset() { lock (sinks) sinks.Clear(); }
 
     static void Write(LogLevel level, string line)
     {

@@ -31,7 +31,7 @@ public static class Overlays
 
     public static void Remove(IOverlay overlay) => overlays.Remove(overlay);
 
-    internal static void Clear() => overlays.Clear();
+    internal static void Reset() => overlays.Clear();
 
     internal static bool AnyModal()
     {

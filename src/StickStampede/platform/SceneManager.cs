@@ -22,9 +22,11 @@ public static class SceneManager
         pending = buildIndex;
     }
 
-    internal static void Configure(IReadOnlyList<Func<Scene>> sceneBuilders)
+    internal static void Configure(IReadOnlyList<Func<Scene>> sceneBuilders) => builders = sceneBuilders;
+
+    internal static void Reset()
     {
-        builders = sceneBuilders;
+        builders = Array.Empty<Func<Scene>>();
         activeScene = null;
         pending = null;
         sceneLoaded = null;

@@ -8,6 +8,12 @@ public static class Time
 
     /// <summary>Frames stepped since the host started.</summary>
     public static long frameCount { get; internal set; }
+
+    internal static void Reset()
+    {
+        deltaTime = 0f;
+        frameCount = 0;
+    }
 }
 
 /// <summary>
@@ -31,13 +37,24 @@ public static class GameRandom
     }
 
     internal static void Seed(int seed) => generator = new System.Random(seed);
+
+    /// <summary>Unseeded again, as the game runs.</summary>
+    internal static void Reset() => generator = new System.Random();
 }
 
 /// <summary>The screen the game draws on, in pixels.</summary>
 public static class Screen
 {
-    public static int width { get; internal set; } = 1280;
-    public static int height { get; internal set; } = 720;
+    public static int width { get; internal set; } = DefaultWidth;
+    public static int height { get; internal set; } = DefaultHeight;
+
+    const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    internal static void Reset()
+    {
+        width = DefaultWidth;
+        height = DefaultHeight;
+    }
 }
 
 /// <summary>Whether the game has asked to close.</summary>
@@ -45,5 +62,5 @@ public static class Application
 {
     public static bool quitRequested { get; private set; }
     public static void Quit() => quitRequested = true;
-    internal static void ResetQuit() => quitRequested = false;
+    internal static void Reset() => quitRequested = false;
 }

@@ -31,7 +31,7 @@ public class CrashSafetyTests : IDisposable
         var before = File.ReadAllBytes(path);
         machines.SetLocalSave("laptop", "2;0;0;0;0;0;0;0;0;0,;0,;0,;;0;");
         var after = File.ReadAllBytes(path);
-        Log.ClearSinks();
+        EngineState.Reset();
         Log.AddSink(log);
 
         for (int cut = 0; cut <= after.Length; cut++)
@@ -60,7 +60,6 @@ public class CrashSafetyTests : IDisposable
         service.Initialize(new GameServicesConfig(savedGamesEnabled: true));
         service.Authenticate(_ => { });
         MainThread.Advance(0);
-        Log.ClearSinks();
         Log.AddSink(log);
         for (int cut = 0; cut <= after.Length; cut++)
         {

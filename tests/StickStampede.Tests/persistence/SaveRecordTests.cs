@@ -13,7 +13,6 @@ public class SaveRecordTests
     public SaveRecordTests()
     {
         TestGame.ResetGlobalState();
-        Log.ClearSinks();
         Log.AddSink(log);
     }
 
@@ -139,10 +138,9 @@ public class SaveRecordTests
     public void Any_valid_record_composes_to_a_text_that_parses_back_to_it()
     {
         var random = new Random(20240611);
-        Log.ClearSinks(); // thousands of records: the lines are not the point here
         for (int n = 0; n < 3000; n++)
         {
-            TestGame.ResetGlobalState();
+            TestGame.ResetGlobalState(); // and no log sink: thousands of records, the lines are not the point here
             var original = new SAVESTRUCT
             {
                 sTime = Long(random), sScore = Long(random), sKills = Long(random), sShinys = Long(random),
@@ -177,11 +175,10 @@ public class SaveRecordTests
         var random = new Random(77);
         const string alphabet = "0123456789;;;;,,. -+abcZ\t\n\u00e9\u2212\u0660";
         var errors = new CaptureLogSink();
-        Log.ClearSinks();
-        Log.AddSink(errors);
         for (int n = 0; n < 5000; n++)
         {
             TestGame.ResetGlobalState();
+            Log.AddSink(errors);
             // Now and then fourteen fields of odd items, else anything at all.
             var text = random.Next(4) == 0
                 ? string.Concat(Enumerable.Range(0, 14).Select(_ => RandomText(random, alphabet.Replace(";", ""), 4) + ";"))

@@ -29,6 +29,34 @@ public class GuiTests
         return (host, screen!);
     }
 
+    sealed class NameField : Component
+    {
+        public override void OnGUI() => GUI.TextField(new Rect(100, 100, 300, 40), "Tester", 20, GUI.skin.label);
+    }
+
+    /// <summary>Whether the field showed its caret, frame by frame, on a host just started.</summary>
+    static string CaretByFrame(int frames)
+    {
+        var host = new HeadlessHost(new Func<Scene>[] { () => { var s = new Scene("Field", 0); s.CreateObject("field").AddComponent<NameField>(); return s; } });
+        var shown = new System.Text.StringBuilder();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            shown.Append(host.renderer.textsDrawn.Contains("Tester|") ? '|' : host.renderer.textsDrawn.Contains("Tester") ? '.' : '?');
+        }
+        return shown.ToString();
+    }
+
+    [Fact]
+    public void The_caret_blinks_every_half_second_from_the_start_of_a_host_whatever_ran_before()
+    {
+        // Half a second on from the host's first frame, half a second off; the first 29 frames (1 to 29) show it.
+        string expected = new string('|', 29) + new string('.', 30) + new string('|', 30) + new string('.', 1);
+        Assert.Equal(expected, CaretByFrame(90));
+        // A second host, after 90 frames of the first: the same blink, not one carried on.
+        Assert.Equal(expected, CaretByFrame(90));
+    }
+
     [Fact]
     public void A_button_answers_on_release_inside_after_a_press_inside()
     {

@@ -10,13 +10,13 @@ public class PreferencesTests : IDisposable
 
     public PreferencesTests()
     {
-        Log.ClearSinks();
+        EngineState.Reset();
         Log.AddSink(log);
     }
 
     public void Dispose()
     {
-        Log.ClearSinks();
+        Log.RemoveSink(log);
         Directory.Delete(folder, recursive: true);
     }
 
@@ -81,7 +81,7 @@ public class UnreadablePreferencesRoadTests : IDisposable
         var path = Path.Combine(folder, "preferences.json");
         File.WriteAllBytes(path, new byte[] { 0xFF, 0xFE, 0x00, 0x42, 0x13 });
         var early = new CaptureLogSink();
-        Log.ClearSinks();
+        EngineState.Reset();
         Log.AddSink(early);
         var store = new FilePreferenceStore(path);
         Assert.Contains(early.Errors, e => e.Contains("moved it to"));

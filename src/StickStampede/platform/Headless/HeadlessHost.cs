@@ -18,10 +18,8 @@ public sealed class HeadlessHost : IScriptTarget
     public HeadlessHost(IReadOnlyList<Func<Scene>> scenes, HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
+        EngineState.Reset();
         if (options.seed is int seed) GameRandom.Seed(seed);
-        MainThread.Reset();
-        Overlays.Clear();
-        Log.ClearSinks();
         Log.AddSink(log);
         preferences = options.preferences ?? new MemoryPreferenceStore();
         host = new GameHost(new HostBackends(renderer, options.audio ?? audio, preferences,

@@ -1,0 +1,20 @@
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>
+/// Every class-wide field of the game and of its engine back to its start-up value, as a fresh
+/// process has them. The game itself never calls it; tests and benchmarks begin each run with it.
+/// </summary>
+internal static class GlobalState
+{
+    internal static void Reset()
+    {
+        EngineState.Reset();
+        GameManager.ResetClassState();
+        HUD.INSTANCE = null!;
+        MainMenu.ResetClassState();
+        AssetLib.INSTANCE = null!;
+        WavesLib.loadWaves();
+    }
+}
