@@ -62,9 +62,15 @@ public partial class GameManager
         return banner;
     }
 
+    /// <summary>
+    /// Leaving through an ad pauses a game, so the player comes back to the pause overlay. Behind
+    /// the menu there is no game to pause (a click as a game is lost arrives there), and a pause
+    /// would only stop the menu's stream and freeze the next game.
+    /// </summary>
     public void adClicked(object? sender, EventArgs args)
     {
         Log.Info("(Zindle) Ad Clicked! Leaving app.");
+        if (MENUMODE) return;
         if (!PAUSED) HUD.INSTANCE.pause();
     }
 

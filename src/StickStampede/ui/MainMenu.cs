@@ -140,6 +140,8 @@ public sealed class MainMenu : Component
         GameManager.CURRENTWAVE = 0;
         GameManager.generationChance = 1.0f;
         GameManager.MENUMODE = false;
+        // Every game starts unpaused, whatever was left paused behind the menu.
+        hUD.GetComponent<HUD>()!.pauseMenu.GetComponent<PauseMenu>()!.unpause();
         gameManager.clearScreen();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 
@@ -176,5 +177,41 @@ public class AdManLadderTests
         ad.host.Click(ad.bottomBanner.rect.center); // a second click while paused does not resume
         ad.host.Step();
         Assert.True(GameManager.PAUSED);
+    }
+
+    [Fact]
+    public void A_banner_clicked_as_the_game_is_lost_leaves_the_menu_and_the_next_game_running()
+    {
+        var ad = new AdGame().Playing();
+        ad.AdManAcross();
+        GameManager.HEALTH = 1;
+        var banner = ad.bottomBanner!.rect.center;
+        ad.host.PointerDown(banner);
+        // A walker at the edge gets across in the frame the click is released.
+        var walker = GameObject.Instantiate(ad.manager.attackerPrefab, ad.game.enemies);
+        walker.transform.position = new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f);
+        ad.host.PointerUp(banner);
+        Assert.True(walker.destroyed);
+        Assert.True(GameManager.GAMEOVER); // lost in that frame; the menu takes over in the next
+        ad.host.Step(2);
+
+        Assert.Equal(1, ad.game.CountLines("(Zindle) Ad Clicked! Leaving app."));
+        Assert.True(GameManager.MENUMODE);
+        Assert.False(GameManager.PAUSED);
+        Assert.False(ad.pauseMenu.activeSelf);
+        GameManager.generationChance = 100f; // the menu's stream spawns again
+        ad.host.Step(2);
+        Assert.NotEqual(0, ad.game.enemies.childCount);
+
+        // Left paused behind the menu some other way, the next game still starts running.
+        GameManager.PAUSED = true;
+        ad.host.PressOrFail("Endless");
+        Assert.False(GameManager.PAUSED);
+        GameManager.generationChance = 0f;
+        var runner = ad.game.Spawn(ad.manager.attackerPrefab, new Vector3(3f, 0f, 0f));
+        float x = runner.transform.position.X, wave = ad.manager.currentWaveTime;
+        ad.host.Step(5);
+        Assert.True(runner.transform.position.X < x);
+        Assert.True(ad.manager.currentWaveTime > wave);
     }
 }

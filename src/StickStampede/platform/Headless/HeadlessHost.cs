@@ -113,13 +113,25 @@ public sealed class HeadlessHost : IScriptTarget
     /// <summary>Puts the pointer down at <paramref name="point"/>, keeps it there for <paramref name="frames"/> frames in all, then lifts it.</summary>
     public void Hold(Vector2 point, int frames)
     {
-        nextPointer = new PointerState(point, down: true, pressed: true, released: false, wheel: 0f);
-        Step();
+        PointerDown(point);
         for (int i = 1; i < frames; i++)
         {
             nextPointer = new PointerState(point, down: true, pressed: false, released: false, wheel: 0f);
             Step();
         }
+        PointerUp(point);
+    }
+
+    /// <summary>Presses the pointer at <paramref name="point"/> in the next frame, and steps it; <see cref="PointerUp"/> lifts it.</summary>
+    public void PointerDown(Vector2 point)
+    {
+        nextPointer = new PointerState(point, down: true, pressed: true, released: false, wheel: 0f);
+        Step();
+    }
+
+    /// <summary>Lifts the pointer at <paramref name="point"/> in the next frame, and steps it.</summary>
+    public void PointerUp(Vector2 point)
+    {
         nextPointer = new PointerState(point, down: false, pressed: false, released: true, wheel: 0f);
         Step();
     }
