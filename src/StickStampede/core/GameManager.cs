@@ -102,7 +102,7 @@ public partial class GameManager : Component
         EQUIPSKIN = EQUIPBACK = EQUIPSFX = 0;
         EQUIPTHEME = -1;
         THEMEEQUIPPED = false;
-        OWNEDSKINS = new[] { true, false, false, false };
+        OWNEDSKINS = new[] { true, false, false, false, false };
         OWNEDBACKS = new[] { true, false, false, false, false, false, false, false, false };
         OWNEDSFX = new[] { true };
         OWNEDTHEMES = new[] { false };

@@ -85,6 +85,9 @@ public class SaveRecordTests
     [Theory]
     // An owned index outside the table: the error line, nothing else changes.
     [InlineData("0;0;0;0;0;0;0;0;0;0,9,;0,;0,;;0;", "(Zindle) Parse Error: String '9' could not be parsed in phase 10.", "0", 0L)]
+    [InlineData("0;0;0;0;0;0;0;0;0;0,5,;0,;0,;;0;", "(Zindle) Parse Error: String '5' could not be parsed in phase 10.", "0", 0L)]
+    // The fifth skin is an index like the others.
+    [InlineData("0;0;0;0;0;0;0;0;0;0,4,;0,;0,;;0;", null, "0,4", 0L)]
     [InlineData("0;0;0;0;0;0;0;0;0;-1,;0,;0,;;0;", "(Zindle) Parse Error: String '-1' could not be parsed in phase 10.", "0", 0L)]
     // A number that is not one, or too big for its field, is skipped alone.
     [InlineData("ab;0;0;0;0;0;0;0;0;0,;0,;0,;;0;", "(Zindle) Parse Error: String 'ab' could not be parsed in phase 1.", "0", 41L)]
@@ -147,13 +150,13 @@ public class SaveRecordTests
                 sAdMen = Long(random), sCampWave = Long(random),
                 sEquipSkin = random.Next(int.MinValue, int.MaxValue), sEquipBack = random.Next(int.MinValue, int.MaxValue),
                 sEquipSFX = random.Next(int.MinValue, int.MaxValue), sEquipTheme = random.Next(int.MinValue, int.MaxValue),
-                sOwnedSkins = Flags(random, 4), sOwnedBacks = Flags(random, 9), sOwnedSFX = Flags(random, 1), sOwnedThemes = Flags(random, 1),
+                sOwnedSkins = Flags(random, 5), sOwnedBacks = Flags(random, 9), sOwnedSFX = Flags(random, 1), sOwnedThemes = Flags(random, 1),
             };
             CAMPAIGNWAVE = original.sCampWave;
             var text = original.getSaveString();
 
             // Parse into the live tables, cleared, so that exactly the text's flags come back.
-            (OWNEDSKINS, OWNEDBACKS, OWNEDSFX, OWNEDTHEMES) = (new bool[4], new bool[9], new bool[1], new bool[1]);
+            (OWNEDSKINS, OWNEDBACKS, OWNEDSFX, OWNEDTHEMES) = (new bool[5], new bool[9], new bool[1], new bool[1]);
             var parsed = new SAVESTRUCT();
             parsed.getDefaults();
             parsed.importData(text);
@@ -190,7 +193,7 @@ public class SaveRecordTests
 
             bool counted = errors.Errors.Any(e => e.StartsWith("(Zindle) String Read Error: Should end with phase 15"));
             Assert.Equal(text.Count(c => c == ';') != 14, counted);
-            Assert.Equal(4, OWNEDSKINS.Length);
+            Assert.Equal(5, OWNEDSKINS.Length);
             Assert.Equal(9, OWNEDBACKS.Length);
         }
     }

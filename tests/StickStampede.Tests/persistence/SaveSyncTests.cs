@@ -122,7 +122,7 @@ public class SaveSyncTests : IDisposable
         Assert.Contains("(Zindle) No local save data: Loading Google Play Data", game.host.log.Lines);
         Assert.Equal((5025L, 1830L, 0L, 2L, 7L), (TOTALPLAYTIME, STORESCORE, TOTALKILLS, SHINYSCOLLECTED, ADMENMISSED));
         Assert.Equal((12L, 3, 1), (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
-        Assert.Equal(new[] { true, false, true, true }, OWNEDSKINS);
+        Assert.Equal(new[] { true, false, true, true, false }, OWNEDSKINS);
         Assert.Equal(new[] { true, true, false, false, false, false, false, false, false }, OWNEDBACKS);
         Assert.Same(looks.skins[3], game.manager.attackerPrefab.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Same(looks.skins[3], game.manager.tinyTotPrefab.GetComponent<SpriteRenderer>()!.sprite);

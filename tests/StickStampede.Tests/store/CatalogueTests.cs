@@ -45,15 +45,33 @@ public class CatalogueTests
     [InlineData(19, 4, 6)]
     [InlineData(20, 4, 7)]
     [InlineData(49, 4, 7)]
-    [InlineData(50, 4, 8)]
-    [InlineData(99, 4, 8)]
-    [InlineData(100, 4, 9)]
-    [InlineData(123456, 4, 9)]
+    [InlineData(50, 5, 8)]
+    [InlineData(99, 5, 8)]
+    [InlineData(100, 5, 9)]
+    [InlineData(123456, 5, 9)]
     public void The_store_offers_more_as_the_Shiny_total_grows(long shinys, int skins, int backgrounds)
     {
         new TestGame();
         GameManager.SHINYSCOLLECTED = shinys;
         Assert.Equal((skins, backgrounds), (AssetLib.INSTANCE.getSpriteMaxIndex(), AssetLib.INSTANCE.getBackMaxIndex()));
+    }
+
+    [Fact]
+    public void Every_store_item_a_house_ad_shows_is_one_the_store_offers_at_its_top_tier()
+    {
+        var game = new TestGame();
+        GameManager.SHINYSCOLLECTED = 100;
+        AssetLib.INSTANCE.loadLibs();
+        var store = game.manager.mainMenu.storeMenu;
+        var offered = store.spritesMenu.Concat(store.backgroundsMenu).Select(o => o.opSprite).ToHashSet();
+        var content = StickStampede.Content.GameContent.shared;
+        var items = content.skins.Concat(content.backgrounds).Select(s => s.texture).ToHashSet();
+
+        var advertised = HouseAdCreatives.ForThisGame()
+            .SelectMany(c => new[] { c.picture, c.walker })
+            .OfType<Texture>().Where(items.Contains).ToList();
+        Assert.NotEmpty(advertised);
+        Assert.All(advertised, t => Assert.Contains(t, offered));
     }
 
     [Fact]

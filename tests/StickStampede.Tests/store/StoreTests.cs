@@ -13,6 +13,7 @@ public class StoreTests
     {
         { "Skins", "Mischevious", 1, 1000, 0 },
         { "Skins", "LOL", 3, 100000, 10 },
+        { "Skins", "Introverted Male", 4, 100000, 50 }, // the last skin, reached by scrolling
         { "Backgrounds", "Gray Cardboard", 1, 2000, 0 },
         { "Backgrounds", "Graveyard", 8, 500000, 100 }, // the last row, reached by scrolling
     };
@@ -175,6 +176,27 @@ public class StoreTests
         var store = game.manager.mainMenu.storeMenu;
         Assert.Equal((4, 6), (store.spritesMenu.Length, store.backgroundsMenu.Length));
         Assert.Equal(new[] { "Solid", "Mischevious", "Vampino", "LOL" }, store.subMenu.visualOptions.Select(o => o.opTitle));
+    }
+
+    [Fact]
+    public void A_save_owning_and_wearing_the_fifth_skin_loads_it_and_the_top_tier_lists_all_five()
+    {
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetString("Zindle Saved Game", "5000;0;300;100;0;0;4;0;0;0,4,;0,;0,;;0;");
+        var game = new TestGame(new HeadlessOptions { preferences = preferences, seed = 1 });
+        Assert.Empty(game.host.log.Errors);
+        Assert.Equal(new[] { true, false, false, false, true }, GameManager.OWNEDSKINS);
+        Assert.Equal(4, GameManager.EQUIPSKIN);
+        Assert.Same(AssetLib.INSTANCE.getSprite(4), game.manager.attackerPrefab.GetComponent<SpriteRenderer>()!.sprite);
+
+        game.host.PressOrFail("Store (CR: 0)");
+        game.host.Step();
+        var store = game.manager.mainMenu.storeMenu;
+        Assert.Equal(new[] { "Solid", "Mischevious", "Vampino", "LOL", "Introverted Male" },
+            store.subMenu.visualOptions.Select(o => o.opTitle));
+        Assert.Equal("Owned", StoreGame.RowNote("Introverted Male"));
+        // Saved again as it was read: the form of the text is today's.
+        Assert.Equal("0,4,", preferences.GetString("Zindle Saved Game").Split(';')[9]);
     }
 
     [Theory]
