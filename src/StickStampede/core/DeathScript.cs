@@ -67,6 +67,7 @@ public sealed class DeathScript : Component
         PainFor(HP).Play();
     }
 
+#pragma warning disable format // one line a lookup, by taps left
     Color TintFor(int tapsLeft) => tapsLeft switch
     {
         1 => HP1, 2 => HP2, 3 => HP3, 4 => HP4, 5 => HP5, 6 => HP6, 7 => HP7, _ => HP8,
@@ -76,6 +77,7 @@ public sealed class DeathScript : Component
     {
         1 => pain1, 2 => pain2, 3 => pain3, 4 => pain4, 5 => pain5, 6 => pain6, 7 => pain7, _ => pain8,
     };
+#pragma warning restore format
 
     /// <summary>Big Momma's three tots, placed around her.</summary>
     public void generateKids()

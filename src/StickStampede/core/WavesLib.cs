@@ -15,6 +15,7 @@ public static class WavesLib
     public const string SALTOFDEX = "Release the salty waters of my dexterous inhibitions";
     public const string ADDICTION = "I have an Ad-diction";
 
+#pragma warning disable format // the tables' columns line up by kind
     //                                                  0   1   2   3   4   5   6   7   8   9  10  11  12  13  14  15
     public static readonly int[] NOATTENTIONLIB       = { 0,  0,  0,  0,  0,  0,  1,  1,  0,  0,  0,  0,  0,  0,  0,  0 };
     public static readonly int[] CONSTANTENEMIESLIB   = { 1,  1,  1,  1,  0,  1,  0,  0,  0,  1,  1,  1,  0,  0,  1,  1 };
@@ -47,6 +48,7 @@ public static class WavesLib
     public static readonly int[] Wave18 = { 0, 10, 18, 15, 11,  7,  0,  8,  2,  1,  0,  2,  4,  0,  1,  0 };
     public static readonly int[] Wave19 = { 0, 10, 18, 15, 13,  7,  0,  7,  2,  2,  1,  2,  4,  1,  1,  0 };
     public static readonly int[] Wave20 = { 0,  0,  0,  0,  0,  0,  0,  0,  0,  0,  0,  0,  0,  0, 40,  0 };
+#pragma warning restore format
 
     /// <summary>Builds fresh lists of the numbered waves: the ten progressive ones and the ten long ones.</summary>
     public static void loadWaves()

@@ -4,6 +4,9 @@ using StickStampede.Platform;
 
 namespace StickStampede.Tests.Core;
 
+// The cases are tables, several to a line.
+#pragma warning disable format
+
 public class WavesTests
 {
     static int[] Table(string name) => (int[])typeof(WavesLib).GetField(name)!.GetValue(null)!;
