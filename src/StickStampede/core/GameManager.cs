@@ -125,6 +125,7 @@ public partial class GameManager : Component
         MENUMODE = true;
         GAMEOVER = false;
         PASSING = DIEING = BIRTHING = false;
+        ResetSaveState();
     }
 
     // ---- the controller's scene links and tunables -----------------------------------------

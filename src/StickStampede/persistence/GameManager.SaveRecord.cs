@@ -20,6 +20,11 @@ public partial class GameManager
 
         /// <summary>The phase after the fourteenth ";": a text that gets there has every field.</summary>
         public const int CompletePhase = 15;
+        /// <summary>More waves than anyone plays; a stored wave above it reads as it, so nothing counting on from it can overflow.</summary>
+        public const long MaxCampaignWave = 1_000_000_000;
+
+        /// <summary>Whether <paramref name="saveString"/> has its fourteen fields, so that parsing it does not reset the record.</summary>
+        public static bool isWhole(string saveString) => saveString.Count(c => c == ';') == CompletePhase - 1;
 
         /// <summary>Zeroes the counters and equipped numbers and points at the live owned tables; the theme stays.</summary>
         public void getDefaults()
@@ -109,7 +114,7 @@ public partial class GameManager
                 3 => TryLong(newValue, ref sKills),
                 4 => TryLong(newValue, ref sShinys),
                 5 => TryLong(newValue, ref sAdMen),
-                6 => TryLong(newValue, ref sCampWave),
+                6 => TryWave(newValue, ref sCampWave),
                 7 => TryInt(newValue, ref sEquipSkin),
                 8 => TryInt(newValue, ref sEquipBack),
                 9 => TryInt(newValue, ref sEquipSFX),
@@ -126,32 +131,35 @@ public partial class GameManager
         }
 
         /// <summary>
-        /// Folds the pending counters into the totals, then trades the campaign wave, the equipped
-        /// skin and background and the owned tables with the running game: on the first load the
-        /// stored ones win, afterwards the running ones. Ends the save's loading screen.
+        /// Folds the pending counters into the totals (a total stops at the top of its range rather
+        /// than wrap), then trades the campaign wave, the equipped skin and background and the owned
+        /// tables with the running game. The wave kept is the higher of the two, unless the campaign
+        /// was reset. The looks: on the first load, and the first after a sign-in, the stored ones
+        /// win; afterwards the running ones. Ends the save's loading screen.
         /// </summary>
         public void pullLocals()
         {
-            sTime += LPLAYTIME;
+            sTime = Saturating(sTime, LPLAYTIME);
             LPLAYTIME = 0;
             TOTALPLAYTIME = sTime;
-            sScore += LSTORESCORE;
+            sScore = Saturating(sScore, LSTORESCORE);
             LSTORESCORE = 0;
             STORESCORE = sScore;
-            sKills += LKILLS;
+            sKills = Saturating(sKills, LKILLS);
             LKILLS = 0;
             TOTALKILLS = sKills;
-            sShinys += LSHINYS;
+            sShinys = Saturating(sShinys, LSHINYS);
             LSHINYS = 0;
             SHINYSCOLLECTED = sShinys;
-            sAdMen += LADMEN;
+            sAdMen = Saturating(sAdMen, LADMEN);
             LADMEN = 0;
             ADMENMISSED = sAdMen;
 
+            if (!CAMPAIGNRESET) CAMPAIGNWAVE = Math.Max(CAMPAIGNWAVE, sCampWave);
+            sCampWave = CAMPAIGNWAVE;
             var catalogue = AssetLib.INSTANCE;
-            if (INITIALLOAD)
+            if (ADOPTSTORED)
             {
-                CAMPAIGNWAVE = sCampWave;
                 EQUIPSKIN = sEquipSkin = InCatalogue(sEquipSkin, catalogue.SPRITESLIB.Length, "skin");
                 INSTANCE.updateSkins(catalogue.getSprite(EQUIPSKIN));
                 EQUIPBACK = sEquipBack = InCatalogue(sEquipBack, catalogue.BACKGROUNDLIB.Length, "background");
@@ -161,14 +169,22 @@ public partial class GameManager
             }
             else
             {
-                sCampWave = CAMPAIGNWAVE;
                 sEquipSkin = EQUIPSKIN;
                 sEquipBack = EQUIPBACK;
                 sOwnedSkins = OWNEDSKINS;
                 sOwnedBacks = OWNEDBACKS;
             }
+            ADOPTSTORED = false;
             INITIALLOAD = false;
-            INSTANCE.loadingScreen.clearLoadingScreen();
+            CloseLoadingUnlessWaiting();
+        }
+
+        static long Saturating(long total, long pending)
+        {
+            long sum = unchecked(total + pending);
+            // Overflow only when both have one sign and the sum the other.
+            if (((total ^ sum) & (pending ^ sum)) < 0) return total < 0 ? long.MinValue : long.MaxValue;
+            return sum;
         }
 
         /// <summary>A stored equipped number the catalogue has no art for falls back to the first item.</summary>
@@ -190,6 +206,14 @@ public partial class GameManager
         {
             if (!ParseLong(item, out long value)) return false;
             field = value;
+            return true;
+        }
+
+        /// <summary>A campaign wave below the first reads as the first; one beyond all playing, as the last.</summary>
+        static bool TryWave(string item, ref long field)
+        {
+            if (!ParseLong(item, out long value)) return false;
+            field = Math.Clamp(value, 0, MaxCampaignWave);
             return true;
         }
 

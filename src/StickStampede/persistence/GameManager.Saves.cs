@@ -6,8 +6,34 @@ namespace StickStampede;
 public partial class GameManager
 {
     public const string CLOUDSAVENAME = "file_Game";
+    /// <summary>
+    /// Beside the local entry: the save text written locally that no cloud commit has confirmed yet,
+    /// empty once one has. While it holds anything, the local copy wins a tie in play time.
+    /// </summary>
+    public const string NOTINCLOUDKEY = "Zindle Saved Game Not In Cloud";
+
+    /// <summary>The next fold takes the stored campaign wave, skin and background: at start-up, and after a sign-in to an account.</summary>
+    public static bool ADOPTSTORED;
+    /// <summary>"Reset Campaign" was chosen and has not reached every copy yet: until it has, the running wave beats the stored ones.</summary>
+    public static bool CAMPAIGNRESET;
+
+    /// <summary>A save is running: a request made now waits for it.</summary>
+    static bool saveRunning;
+    /// <summary>The screen of a request that waits for the running save; it runs once that one has ended.</summary>
+    static GameObject? waitingSaver;
 
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>True while a save runs or waits to run; quitting waits for it.</summary>
+    public static bool saveInProgress => saveRunning || waitingSaver != null;
+
+    internal static void ResetSaveState()
+    {
+        ADOPTSTORED = true;
+        CAMPAIGNRESET = false;
+        saveRunning = false;
+        waitingSaver = null;
+    }
 
     /// <summary>The start-up sign-in has finished, well or not: the first load follows either way.</summary>
     public void SignInCallback(bool success)
@@ -20,21 +46,46 @@ public partial class GameManager
     }
 
     /// <summary>
+    /// A sign-in made later, from the system menu: the account's stored record may be another
+    /// computer's, so this save loads it as a first load would, taking its wave and looks.
+    /// </summary>
+    public void signedInToAccount(GameObject saver)
+    {
+        ADOPTSTORED = true;
+        LOADSAVES(saver);
+    }
+
+    /// <summary>"Reset Campaign": the one thing that lowers the campaign wave.</summary>
+    public static void resetCampaign()
+    {
+        CAMPAIGNWAVE = 0;
+        CAMPAIGNRESET = true;
+    }
+
+    /// <summary>An equip in the store is the player's own choice: no stored record may undo it.</summary>
+    public static void keepRunningLooks() => ADOPTSTORED = false;
+
+    /// <summary>
     /// The one road of every save and of the first load: read the stored record, fold what was
-    /// gathered since into it, write it back. <paramref name="saver"/> is hidden meanwhile.
+    /// gathered since into it, write it back. <paramref name="saver"/> is hidden meanwhile. One save
+    /// runs at a time: a request made during another waits for it, and requests that pile up run as one.
     /// </summary>
     public void LOADSAVES(GameObject saver)
     {
+        if (saveRunning)
+        {
+            ShowLoading(saver);
+            waitingSaver = saver;
+            return;
+        }
         if (GameServices.service.isSignedIn) CLOUDSAVESTRING = "";
         WriteUpdatedScore(saver);
     }
 
     public static void WriteUpdatedScore(GameObject saver)
     {
-        var loading = INSTANCE.loadingScreen;
-        loading.gameObject.SetActive(true);
-        loading.saver = saver;
-        saver.SetActive(false);
+        ShowLoading(saver);
+        saveRunning = true;
         if (GameServices.service.isSignedIn)
         {
             var request = new CloudSaveRequest();
@@ -44,8 +95,31 @@ public partial class GameManager
         else
         {
             Log.Info("(Zindle) Not Authenticated. Loading local saves.");
-            LoadLocalSave();
+            LoadLocalSave(cloudMissed: false);
         }
+    }
+
+    static void ShowLoading(GameObject saver)
+    {
+        var loading = INSTANCE.loadingScreen;
+        loading.gameObject.SetActive(true);
+        loading.saver = saver;
+        saver.SetActive(false);
+    }
+
+    /// <summary>The fold closes the loading screen, unless a request waits: then its own save will.</summary>
+    static void CloseLoadingUnlessWaiting()
+    {
+        if (waitingSaver == null) INSTANCE.loadingScreen.clearLoadingScreen();
+    }
+
+    /// <summary>The running save is over, its cloud commit answered: the request that waited runs now.</summary>
+    static void SaveEnded()
+    {
+        saveRunning = false;
+        if (waitingSaver is not GameObject saver) return;
+        waitingSaver = null;
+        INSTANCE.LOADSAVES(saver);
     }
 
     /// <summary>Opens the cloud saved game; between versions, the one played longest wins.</summary>
@@ -60,7 +134,11 @@ public partial class GameManager
         GameServices.service.savedGames.CommitUpdate(game, update, savedData, completed);
     }
 
-    /// <summary>Reads the local entry as well and returns whichever record has more play time; a tie goes to the cloud.</summary>
+    /// <summary>
+    /// Reads the local entry as well and returns whichever record has more play time. A tie goes to
+    /// the cloud, unless the local copy holds changes the cloud has not confirmed; a cloud text
+    /// without all its fields is no copy at all. The campaign wave is the highest of the two.
+    /// </summary>
     public static SAVESTRUCT getNewestSaveString(string cloudString)
     {
         var cloud = new SAVESTRUCT();
@@ -101,13 +179,10 @@ public partial class GameManager
             ReadLocalEntry(entry);
             Log.Info("(Zindle) Local Save retrieved successfully!");
             Log.Info("(Zindle) Google Save playtime: " + cloud.sTime + ", Local Save playtime: " + CURRENTSAVE.sTime);
-            if (cloud.sTime < CURRENTSAVE.sTime)
-            {
-                Log.Info("(Zindle) Loading Local Save as newest.");
-                return CURRENTSAVE;
-            }
-            Log.Info("(Zindle) Loading Google Save as newest.");
-            return cloud;
+            long highestWave = Math.Max(cloud.sCampWave, CURRENTSAVE.sCampWave);
+            var newest = LocalIsNewest(cloud, cloudString, entry) ? CURRENTSAVE : cloud;
+            newest.sCampWave = highestWave;
+            return newest;
         }
         catch (Exception)
         {
@@ -116,8 +191,34 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Not signed in, or the cloud could not be reached: the device's own copy alone.</summary>
-    static void LoadLocalSave()
+    /// <summary>Which copy wins, with the log line that says so; the local one is in <see cref="CURRENTSAVE"/>.</summary>
+    static bool LocalIsNewest(SAVESTRUCT cloud, string cloudString, string entry)
+    {
+        bool localWins = false;
+        if (SAVESTRUCT.isWhole(entry))
+        {
+            if (!SAVESTRUCT.isWhole(cloudString))
+            {
+                Log.Info("(Zindle) The cloud holds no whole saved game.");
+                localWins = true;
+            }
+            else if (cloud.sTime < CURRENTSAVE.sTime) localWins = true;
+            else if (cloud.sTime == CURRENTSAVE.sTime && Preferences.GetString(NOTINCLOUDKEY).Length > 0)
+            {
+                Log.Info("(Zindle) The local save holds changes the cloud has not confirmed.");
+                localWins = true;
+            }
+        }
+        Log.Info(localWins ? "(Zindle) Loading Local Save as newest." : "(Zindle) Loading Google Save as newest.");
+        return localWins;
+    }
+
+    /// <summary>
+    /// Not signed in, or the cloud could not be reached (<paramref name="cloudMissed"/>): the device's
+    /// own copy alone. Without a local entry nothing is folded and no stored choice is adopted: what
+    /// was gathered stays pending, and the wave and looks wait for a save that finds a record.
+    /// </summary>
+    static void LoadLocalSave(bool cloudMissed)
     {
         if (Preferences.HasKey(LOCALSAVEKEY))
         {
@@ -127,13 +228,16 @@ public partial class GameManager
         }
         else
         {
-            // Nothing is folded: what was gathered stays pending until a save finds a record.
             Log.Info("(Zindle) No local save. Loading defaults.");
             CURRENTSAVE.getDefaults();
         }
-        StoreLocally(CURRENTSAVE.getSaveString());
+        bool resetInThisSave = CAMPAIGNRESET;
+        bool stored = StoreLocally(CURRENTSAVE.getSaveString());
+        // Signed out, the local entry is every copy there is; otherwise the reset waits for the cloud.
+        if (stored && resetInThisSave && !cloudMissed) CAMPAIGNRESET = false;
         INITIALLOAD = false;
-        INSTANCE.loadingScreen.clearLoadingScreen();
+        CloseLoadingUnlessWaiting();
+        SaveEnded();
     }
 
     /// <summary>
@@ -142,9 +246,9 @@ public partial class GameManager
     /// </summary>
     static void ReadLocalEntry(string entry)
     {
-        if (entry.Length > 0 && entry.Count(c => c == ';') != SAVESTRUCT.CompletePhase - 1)
+        if (entry.Length > 0 && !SAVESTRUCT.isWhole(entry))
         {
-            var keptAs = LOCALSAVEKEY + " (unreadable " + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ")";
+            var keptAs = Preferences.UnreadableKey(LOCALSAVEKEY);
             Preferences.SetString(keptAs, entry);
             Preferences.Save();
             Log.Error("(Zindle) The local save is not a whole save string; kept a copy as \"" + keptAs + "\".");
@@ -152,19 +256,28 @@ public partial class GameManager
         CURRENTSAVE.importData(entry);
     }
 
-    static void StoreLocally(string saveString)
+    /// <summary>Writes the local entry with its not-in-cloud mark, in one write of the store.</summary>
+    static bool StoreLocally(string saveString)
     {
         Preferences.SetString(LOCALSAVEKEY, saveString);
+        Preferences.SetString(NOTINCLOUDKEY, saveString);
+        return Preferences.Save();
+    }
+
+    /// <summary>The cloud has <paramref name="saveString"/>: if the local entry still holds that text, the mark goes.</summary>
+    static void ConfirmedInCloud(string saveString)
+    {
+        if (Preferences.GetString(NOTINCLOUDKEY) != saveString) return;
+        Preferences.SetString(NOTINCLOUDKEY, "");
         Preferences.Save();
     }
 
-    static void SavedGameWritten(SavedGameStatus status, ISavedGameMetadata? game) =>
-        Log.Info("(Zindle) Saved Game Write: " + status);
-
-    /// <summary>One save's trip to the cloud: the opened game lives from the open to the read's end.</summary>
+    /// <summary>One save's trip to the cloud: the opened game lives from the open to the commit's answer.</summary>
     sealed class CloudSaveRequest
     {
         ISavedGameMetadata? game;
+        string saveString = "";
+        bool resetInThisSave;
 
         public void Opened(SavedGameStatus status, ISavedGameMetadata? opened)
         {
@@ -189,11 +302,24 @@ public partial class GameManager
             if (TryDecode(data, out var text)) CLOUDSAVESTRING = text;
             else Log.Info("(Zindle) Saved Game Write: Could not convert Google data");
             CURRENTSAVE = getNewestSaveString(CLOUDSAVESTRING);
+            resetInThisSave = CAMPAIGNRESET;
             CURRENTSAVE.pullLocals();
-            var saveString = CURRENTSAVE.getSaveString();
+            saveString = CURRENTSAVE.getSaveString();
             Log.Info("Writing new save string: " + saveString);
-            WriteSavedGame(game, Encoding.UTF8.GetBytes(saveString), SavedGameWritten);
+            // The local entry first: a kill before the commit lands must not lose this save.
             StoreLocally(saveString);
+            WriteSavedGame(game, Encoding.UTF8.GetBytes(saveString), Committed);
+        }
+
+        void Committed(SavedGameStatus status, ISavedGameMetadata? committed)
+        {
+            Log.Info("(Zindle) Saved Game Write: " + status);
+            if (status == SavedGameStatus.Success)
+            {
+                ConfirmedInCloud(saveString);
+                if (resetInThisSave) CAMPAIGNRESET = false;
+            }
+            SaveEnded();
         }
 
         static bool TryDecode(byte[]? data, out string text)
@@ -218,7 +344,7 @@ public partial class GameManager
         static void ContinueLocally()
         {
             Log.Info("(Zindle) Cloud save unavailable. Loading local saves.");
-            LoadLocalSave();
+            LoadLocalSave(cloudMissed: true);
         }
     }
 }

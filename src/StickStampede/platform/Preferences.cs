@@ -8,8 +8,8 @@ public interface IPreferenceStore
     bool HasKey(string key);
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
-    /// <summary>Makes every change so far durable.</summary>
-    void Save();
+    /// <summary>Makes every change so far durable; false when that failed (the reason is logged).</summary>
+    bool Save();
     void DeleteAll();
 }
 
@@ -21,8 +21,11 @@ public static class Preferences
     public static bool HasKey(string key) => store.HasKey(key);
     public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => store.SetString(key, value);
-    public static void Save() => store.Save();
+    public static bool Save() => store.Save();
     public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>The key under which an unreadable entry of <paramref name="key"/> is kept, stamped with the time.</summary>
+    public static string UnreadableKey(string key) => key + " (unreadable " + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff") + ")";
 }
 
 public class MemoryPreferenceStore : IPreferenceStore
@@ -32,7 +35,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => entries.ContainsKey(key);
     public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetString(string key, string value) => entries[key] = value;
-    public virtual void Save() { }
+    public virtual bool Save() => true;
     public virtual void DeleteAll() => entries.Clear();
 }
 
@@ -55,9 +58,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (!File.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path));
             if (loaded == null) throw new JsonException("the file holds no entries");
-            foreach (var pair in loaded) entries[pair.Key] = pair.Value;
+            foreach (var (key, value) in loaded)
+            {
+                if (value.ValueKind == JsonValueKind.String) entries[key] = value.GetString()!;
+                else KeepAside(key, value.GetRawText());
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -66,12 +73,28 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    public override void Save()
+    /// <summary>
+    /// A value that is not text (null, a number, an object) cannot be what the game stored: its
+    /// JSON is kept under a key of its own, so nothing is lost and the key itself reads as absent.
+    /// </summary>
+    void KeepAside(string key, string json)
     {
-        try { DataFiles.WriteAtomically(path, JsonSerializer.Serialize(entries)); }
+        var keptAs = Preferences.UnreadableKey(key);
+        entries[keptAs] = json;
+        Log.Error($"The preference \"{key}\" in {path} is not text ({json}); kept it as \"{keptAs}\".");
+    }
+
+    public override bool Save()
+    {
+        try
+        {
+            DataFiles.WriteAtomically(path, JsonSerializer.Serialize(entries));
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save preferences to {path}: {e.Message}");
+            return false;
         }
     }
 

@@ -47,11 +47,12 @@ public sealed class SysMenu : Component
         saving = true;
     }
 
-    /// <summary>The outcome of a sign-in started from this menu: it is only told, nothing is loaded or saved.</summary>
+    /// <summary>The outcome of a sign-in started from this menu; signed in, the account's saved game is loaded.</summary>
     public void SignInCallback(bool success)
     {
         Log.Info(success ? "(Zindle) Signed in!" : "(Zindle) Sign-in failed...");
         saving = false;
+        if (success) GameManager.INSTANCE.signedInToAccount(gameObject);
     }
 
     static void viewAchievements()

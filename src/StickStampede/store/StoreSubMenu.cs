@@ -163,5 +163,6 @@ public sealed class StoreSubMenu : Component
     {
         if (opIsBackground) GameManager.EQUIPBACK = selID;
         else GameManager.EQUIPSKIN = selID;
+        GameManager.keepRunningLooks();
     }
 }

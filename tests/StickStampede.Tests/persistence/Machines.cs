@@ -21,9 +21,18 @@ public sealed class Machines : IDisposable
     public string PreferencesOf(string machine) => GameSetup.PreferencesPath(DataOf(machine));
 
     /// <summary>Starts the game on <paramref name="machine"/>, set up in its data folder as the desktop game is, without ads.</summary>
-    public TestGame Start(string machine)
+    public TestGame Start(string machine) => new(SetUp(machine) with { seed = 1234 });
+
+    /// <summary>Starts the game with its saved games behind a <see cref="TroubledCloud"/>, to fail or delay them.</summary>
+    public TestGame Start(string machine, out TroubledCloud trouble, IAdvertising? advertising = null)
     {
-        var setup = GameSetup.Open(new GameSetupOptions
+        var options = SetUp(machine);
+        trouble = new TroubledCloud(options.gameServices!);
+        return new TestGame(options with { seed = 1234, gameServices = trouble, advertising = advertising ?? options.advertising });
+    }
+
+    HeadlessOptions SetUp(string machine) =>
+        (GameSetup.Open(new GameSetupOptions
         {
             dataFolder = DataOf(machine),
             cloudFolder = cloud,
@@ -31,9 +40,7 @@ public sealed class Machines : IDisposable
             playerName = PlayerName,
             logFile = false,
             houseAds = false,
-        }) ?? throw new IOException($"Cannot use the data folder {DataOf(machine)}.");
-        return new TestGame(setup.headlessOptions with { seed = 1234 });
-    }
+        }) ?? throw new IOException($"Cannot use the data folder {DataOf(machine)}.")).headlessOptions;
 
     /// <summary>What <paramref name="machine"/> has stored under the save key, read afresh from its file.</summary>
     public string? LocalSave(string machine)

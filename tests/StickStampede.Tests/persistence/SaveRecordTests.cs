@@ -147,7 +147,8 @@ public class SaveRecordTests
             var original = new SAVESTRUCT
             {
                 sTime = Long(random), sScore = Long(random), sKills = Long(random), sShinys = Long(random),
-                sAdMen = Long(random), sCampWave = Long(random),
+                // A wave is read back only within the waves that can be played.
+                sAdMen = Long(random), sCampWave = random.NextInt64(0, SAVESTRUCT.MaxCampaignWave + 1),
                 sEquipSkin = random.Next(int.MinValue, int.MaxValue), sEquipBack = random.Next(int.MinValue, int.MaxValue),
                 sEquipSFX = random.Next(int.MinValue, int.MaxValue), sEquipTheme = random.Next(int.MinValue, int.MaxValue),
                 sOwnedSkins = Flags(random, 5), sOwnedBacks = Flags(random, 9), sOwnedSFX = Flags(random, 1), sOwnedThemes = Flags(random, 1),

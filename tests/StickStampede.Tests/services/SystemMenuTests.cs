@@ -69,9 +69,10 @@ public class SystemMenuTests
         Assert.Empty(screens.host.log.Lines);
 
         screens.host.Step(20);
-        Assert.Equal(new[] { line }, screens.host.log.Lines);
+        Assert.Equal(line, screens.host.log.Lines[0]);
+        // Signed in, the account's saved game is loaded behind the loading screen; a failure only tells.
+        Assert.Equal(answer, screens.host.log.Lines.Contains("(Zindle) Saved Game: Reading"));
         Assert.Contains(captionAfter, SystemScreens.Buttons());
-        // The menu's own callback only tells the outcome: no load, no loading screen, no other screen.
         Assert.Equal(new[] { "System Menu" }, screens.ShownScreens());
     }
 
@@ -95,7 +96,8 @@ public class SystemMenuTests
         game.host.AnswerSignIn(signIn);
         game.FinishSaves();
         game.host.Step();
-        Assert.Equal(new[] { line }, game.host.log.Lines.Where(l => l.StartsWith("(Zindle) ")));
+        Assert.Equal(line, game.host.log.Lines.First(l => l.StartsWith("(Zindle) ")));
+        Assert.Equal(signIn, game.host.log.Lines.Contains("(Zindle) Saved Game Write: Success"));
         Assert.Contains(captionAfter, SystemScreens.Buttons());
         Assert.Contains("Back", SystemScreens.Buttons());
     }
