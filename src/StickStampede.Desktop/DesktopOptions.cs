@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using StickStampede.Platform;
 
 namespace StickStampede.Desktop;
@@ -33,34 +34,64 @@ public sealed record DesktopOptions
     public int? bench { get; init; }
     public int benchFrames { get; init; } = 600;
 
-    public const string Usage =
-        """
-        Stick Stampede: stick people walk from right to left; click them before they cross.
+    /// <summary>
+    /// One option: its name, the value it takes (null for none), its help (a line break in it
+    /// continues the help on the next line), and what it sets.
+    /// </summary>
+    sealed record Option(string name, string? value, string help, Func<DesktopOptions, string, DesktopOptions> apply);
 
-        Usage: StickStampede.Desktop [options]
-          (from the sources: dotnet run --project src/StickStampede.Desktop -c Release -- [options])
+    /// <summary>Every option, in the order the help lists them; the parser and the help both read this table.</summary>
+    static readonly Option[] table =
+    {
+        new("--width", "N", $"window width in pixels (default {DefaultWidth})", (o, v) => o with { width = Size(v) }),
+        new("--height", "N", $"window height in pixels (default {DefaultHeight})", (o, v) => o with { height = Size(v) }),
+        new("--fullscreen", null, "full screen (at the monitor's size unless --width/--height are given)",
+            (o, _) => o with { fullscreen = true }),
+        new("--data-dir", "DIR", "keep preferences, saves and the log in DIR\n"
+            + "(default $XDG_DATA_HOME/stick-stampede, else ~/.local/share/stick-stampede)", (o, v) => o with { dataDir = Text(v) }),
+        new("--cloud-dir", "DIR", "keep saved games in DIR, a folder a sync tool may share between\n"
+            + "computers (default: the data folder's cloud/)", (o, v) => o with { cloudDir = Text(v) }),
+        new("--frames", "N", "quit after N frames (60 frames a second)", (o, v) => o with { frames = Count(v) }),
+        new("--screenshot", "FILE", "save the last frame drawn as a PNG image in FILE", (o, v) => o with { screenshot = Text(v) }),
+        new("--script", "FILE", "play a script, one step a line (# starts a comment, frames count from 1):\n"
+            + string.Join("\n", Script.usage.Select(s => $"  {s.step,-22} {s.help}")), (o, v) => o with { scriptPath = Text(v) }),
+        new("--no-ads-delay", null, "ads load at once, close buttons show at once, videos are short",
+            (o, _) => o with { noAdsDelay = true }),
+        new("--bench", "N", "benchmark: N stick people walking, then a bare Raylib loop drawing\n"
+            + "the same sprites; prints median and 99th-percentile frame times", (o, v) => o with { bench = (int)Math.Min(Count(v), 100_000) }),
+        new("--bench-frames", "N", "frames measured by each half of the benchmark (default 600)",
+            (o, v) => o with { benchFrames = (int)Math.Min(Count(v), 1_000_000) }),
+        new("--allow-erase", null, "offer \"ERASE EVERYTHING\" on the stats screen (wipes the preferences)",
+            (o, _) => o with { allowErase = true }),
+        new("--help", null, "show this text and exit", (o, _) => o with { help = true }),
+    };
 
-        Options:
-          --width N          window width in pixels (default 1280)
-          --height N         window height in pixels (default 720)
-          --fullscreen       full screen (at the monitor's size unless --width/--height are given)
-          --data-dir DIR     keep preferences, saves and the log in DIR
-                             (default $XDG_DATA_HOME/stick-stampede, else ~/.local/share/stick-stampede)
-          --cloud-dir DIR    keep saved games in DIR, a folder a sync tool may share between
-                             computers (default: the data folder's cloud/)
-          --frames N         quit after N frames (60 frames a second)
-          --screenshot FILE  save the last frame drawn as a PNG image in FILE
-          --script FILE      play a script, one step a line:
-                               FRAME click X Y | FRAME press "CAPTION" | FRAME shot FILE | FRAME quit
-          --no-ads-delay     ads load at once, close buttons show at once, videos are short
-          --bench N          benchmark: N stick people walking, then a bare Raylib loop drawing
-                             the same sprites; prints median and 99th-percentile frame times
-          --bench-frames N   frames measured by each half of the benchmark (default 600)
-          --allow-erase      offer "ERASE EVERYTHING" on the stats screen (wipes the preferences)
-          --help             show this text and exit
+    /// <summary>The text of --help.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var text = new StringBuilder("""
+                Stick Stampede: stick people walk from right to left; click them before they cross.
 
-        Controls: the mouse is the finger; click a stick person to tap it. Esc or closing the window quits.
-        """;
+                Usage: StickStampede.Desktop [options]
+                  (from the sources: dotnet run --project src/StickStampede.Desktop -c Release -- [options])
+
+                Options:
+
+                """);
+            const int helpColumn = 21;
+            foreach (var option in table)
+            {
+                var lines = option.help.Split('\n');
+                var left = option.value == null ? option.name : $"{option.name} {option.value}";
+                text.Append("  ").Append(left.PadRight(helpColumn - 3)).Append(' ').Append(lines[0]).Append('\n');
+                foreach (var more in lines.Skip(1)) text.Append(' ', helpColumn).Append(more).Append('\n');
+            }
+            text.Append("\nControls: the mouse is the finger; click a stick person to tap it. Esc or closing the window quits.");
+            return text.ToString();
+        }
+    }
 
     /// <summary>Reads the command line; throws <see cref="OptionsException"/> with a clear message when it is wrong.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -80,46 +111,25 @@ public sealed record DesktopOptions
             }
 
             if (name is "-h") name = "--help";
-            if (!IsKnown(name))
+            var option = Array.Find(table, o => o.name == name);
+            if (option == null)
             {
                 if (arg.StartsWith('-')) throw new OptionsException($"unknown option '{arg}'");
                 throw new OptionsException($"unexpected argument '{arg}' (options start with --)");
             }
             if (!seen.Add(name)) throw new OptionsException($"{name} is given more than once");
 
-            string Value()
-            {
-                if (inline != null)
-                {
-                    if (inline.Length == 0) throw new OptionsException($"{name} needs a value");
-                    return inline;
-                }
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new OptionsException($"{name} needs a value");
-                return args[++i];
-            }
-
-            void NoValue()
+            string value = "";
+            if (option.value == null)
             {
                 if (inline != null) throw new OptionsException($"{name} takes no value");
             }
+            else if (inline != null) value = inline;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (option.value != null && value.Length == 0) throw new OptionsException($"{name} needs a value");
 
-            switch (name)
-            {
-                case "--width": options = options with { width = Size(name, Value()) }; break;
-                case "--height": options = options with { height = Size(name, Value()) }; break;
-                case "--fullscreen": NoValue(); options = options with { fullscreen = true }; break;
-                case "--data-dir": options = options with { dataDir = Text(name, Value()) }; break;
-                case "--cloud-dir": options = options with { cloudDir = Text(name, Value()) }; break;
-                case "--frames": options = options with { frames = Count(name, Value()) }; break;
-                case "--screenshot": options = options with { screenshot = Text(name, Value()) }; break;
-                case "--script": options = options with { scriptPath = Text(name, Value()) }; break;
-                case "--no-ads-delay": NoValue(); options = options with { noAdsDelay = true }; break;
-                case "--help": NoValue(); options = options with { help = true }; break;
-                case "--allow-erase": NoValue(); options = options with { allowErase = true }; break;
-                case "--bench": options = options with { bench = (int)Math.Min(Count(name, Value()), 100_000) }; break;
-                case "--bench-frames": options = options with { benchFrames = (int)Math.Min(Count(name, Value()), 1_000_000) }; break;
-            }
+            try { options = option.apply(options, value); }
+            catch (BadValueException e) { throw new OptionsException($"{name} {e.Message}"); }
         }
 
         if (options.help) return options;
@@ -127,29 +137,24 @@ public sealed record DesktopOptions
         return options;
     }
 
-    static bool IsKnown(string name) => name is "--width" or "--height" or "--fullscreen" or "--data-dir" or "--cloud-dir"
-        or "--frames" or "--screenshot" or "--script" or "--no-ads-delay" or "--help" or "--bench" or "--bench-frames"
-        or "--allow-erase";
+    /// <summary>A value its option cannot take; the message says what the option needs, after its name.</summary>
+    sealed class BadValueException(string message) : Exception(message);
 
-    static int Size(string name, string value)
+    static int Size(string value)
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < MinSize || n > MaxSize)
-            throw new OptionsException($"{name} needs a whole number of pixels from {MinSize} to {MaxSize}, not '{value}'");
+            throw new BadValueException($"needs a whole number of pixels from {MinSize} to {MaxSize}, not '{value}'");
         return n;
     }
 
-    static long Count(string name, string value)
+    static long Count(string value)
     {
         if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
-            throw new OptionsException($"{name} needs a whole number from 1, not '{value}'");
+            throw new BadValueException($"needs a whole number from 1, not '{value}'");
         return n;
     }
 
-    static string Text(string name, string value)
-    {
-        if (string.IsNullOrWhiteSpace(value)) throw new OptionsException($"{name} needs a value");
-        return value;
-    }
+    static string Text(string value) => string.IsNullOrWhiteSpace(value) ? throw new BadValueException("needs a value") : value;
 
     static Script ReadScript(string path)
     {

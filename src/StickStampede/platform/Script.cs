@@ -20,19 +20,42 @@ public interface IScriptTarget
 public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
-/// A list of timed steps for tests and demos, one a line: <c>FRAME click X Y</c>,
-/// <c>FRAME press "CAPTION"</c>, <c>FRAME type "TEXT"</c>, <c>FRAME erase N</c>, <c>FRAME shot FILE</c>,
-/// <c>FRAME quit</c>. Blank lines and lines starting with # are ignored. Frames count from 1.
+/// A list of timed steps for tests and demos, one a line: a frame number, then one of the
+/// <see cref="commands"/>. Blank lines and lines starting with # are ignored. Frames count from 1.
 /// </summary>
 public sealed class Script
 {
-    abstract record Step(long frame, int line);
-    sealed record ClickStep(long frame, int line, Vector2 point) : Step(frame, line);
-    sealed record PressStep(long frame, int line, string caption) : Step(frame, line);
-    sealed record TypeStep(long frame, int line, string text) : Step(frame, line);
-    sealed record EraseStep(long frame, int line, int count) : Step(frame, line);
-    sealed record ShotStep(long frame, int line, string path) : Step(frame, line);
-    sealed record QuitStep(long frame, int line) : Step(frame, line);
+    /// <summary>What a parsed step does to the host when its frame comes; <paramref name="line"/> is its line in the script.</summary>
+    delegate void StepAction(IScriptTarget target, long frame, int line);
+
+    /// <summary>
+    /// One kind of step: its word, what follows the word (for the help), what it does, the message
+    /// for a line that gets the rest wrong, and how the rest is read (null when it is malformed).
+    /// </summary>
+    sealed record Command(string verb, string arguments, string help, string malformed, Func<string, StepAction?> parse);
+
+    /// <summary>Every kind of step; the parser and the help both read this table.</summary>
+    static readonly Command[] commands =
+    {
+        new("click", "X Y", "click at pixel X, Y", "click takes two numbers, X and Y", ClickAt),
+        new("press", "\"CAPTION\"", "click the button with this caption", "press takes a caption in double quotes",
+            args => Quoted(args) is string caption ? (target, frame, line) => PressButton(target, caption, frame, line) : null),
+        new("type", "\"TEXT\"", "type the text", "type takes a text in double quotes",
+            args => Quoted(args, escapes: false) is string text ? (target, _, _) => target.Type(text) : null),
+        new("erase", "N", "press Backspace N times", "erase takes a whole number from 1",
+            args => int.TryParse(args, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count >= 1
+                ? (target, _, _) => target.Erase(count) : null),
+        new("shot", "FILE", "save the frame as a PNG image in FILE", "shot takes a file name",
+            args => args.Length > 0 ? (target, _, _) => target.Screenshot(args) : null),
+        new("quit", "", "end the game", "quit takes nothing",
+            args => args.Length == 0 ? (target, _, _) => target.Quit() : null),
+    };
+
+    /// <summary>The steps a script can take, one a line, for a command line's help.</summary>
+    public static IEnumerable<(string step, string help)> usage =>
+        commands.Select(c => ($"FRAME {c.verb}{(c.arguments.Length > 0 ? " " + c.arguments : "")}", c.help));
+
+    sealed record Step(long frame, int line, StepAction action);
 
     readonly List<Step> steps;
     int next;
@@ -65,37 +88,35 @@ public sealed class Script
         int verbEnd = rest.IndexOf(' ');
         var verb = verbEnd < 0 ? rest : rest[..verbEnd];
         var args = verbEnd < 0 ? "" : rest[(verbEnd + 1)..].Trim();
-        switch (verb)
-        {
-            case "click":
-                var parts = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length != 2
-                    || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                    || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-                    || !float.IsFinite(x) || !float.IsFinite(y))
-                    throw Bad(number, line, "click takes two numbers, X and Y");
-                return new ClickStep(frame, number, new Vector2(x, y));
-            case "press":
-                if (args.Length < 2 || args[0] != '"' || args[^1] != '"')
-                    throw Bad(number, line, "press takes a caption in double quotes");
-                return new PressStep(frame, number, args[1..^1].Replace("\\n", "\n"));
-            case "type":
-                if (args.Length < 2 || args[0] != '"' || args[^1] != '"')
-                    throw Bad(number, line, "type takes a text in double quotes");
-                return new TypeStep(frame, number, args[1..^1]);
-            case "erase":
-                if (!int.TryParse(args, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
-                    throw Bad(number, line, "erase takes a whole number from 1");
-                return new EraseStep(frame, number, count);
-            case "shot":
-                if (args.Length == 0) throw Bad(number, line, "shot takes a file name");
-                return new ShotStep(frame, number, args);
-            case "quit":
-                if (args.Length != 0) throw Bad(number, line, "quit takes nothing");
-                return new QuitStep(frame, number);
-            default:
-                throw Bad(number, line, $"unknown command '{verb}' (click, press, type, erase, shot, quit)");
-        }
+        var command = Array.Find(commands, c => c.verb == verb)
+            ?? throw Bad(number, line, $"unknown command '{verb}' ({string.Join(", ", commands.Select(c => c.verb))})");
+        var action = command.parse(args) ?? throw Bad(number, line, command.malformed);
+        return new Step(frame, number, action);
+    }
+
+    static StepAction? ClickAt(string args)
+    {
+        var parts = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+            return null;
+        var point = new Vector2(x, y);
+        return (target, _, _) => target.Click(point);
+    }
+
+    static void PressButton(IScriptTarget target, string caption, long frame, int line)
+    {
+        if (!target.Press(caption)) Log.Error($"Script line {line}: no button \"{caption}\" on screen at frame {frame}.");
+    }
+
+    /// <summary>The text between double quotes, with \n read as a line break where <paramref name="escapes"/>; null when not quoted.</summary>
+    static string? Quoted(string args, bool escapes = true)
+    {
+        if (args.Length < 2 || args[0] != '"' || args[^1] != '"') return null;
+        var text = args[1..^1];
+        return escapes ? text.Replace("\\n", "\n") : text;
     }
 
     static ScriptException Bad(int number, string line, string why) => new($"script line {number}: {why}: {line}");
@@ -106,18 +127,7 @@ public sealed class Script
         while (next < steps.Count && steps[next].frame <= frame)
         {
             var step = steps[next++];
-            switch (step)
-            {
-                case ClickStep c: target.Click(c.point); break;
-                case PressStep p:
-                    if (!target.Press(p.caption))
-                        Log.Error($"Script line {p.line}: no button \"{p.caption}\" on screen at frame {frame}.");
-                    break;
-                case TypeStep t: target.Type(t.text); break;
-                case EraseStep e: target.Erase(e.count); break;
-                case ShotStep s: target.Screenshot(s.path); break;
-                case QuitStep: target.Quit(); break;
-            }
+            step.action(target, frame, step.line);
         }
     }
 }

@@ -65,13 +65,16 @@ public sealed class DesktopCommandLineTests
     }
 
     [Fact]
-    public async Task Help_lists_every_option_and_exits_with_code_0()
+    public async Task Help_lists_every_option_and_script_step_and_exits_with_code_0()
     {
         using var temp = new TempFolder();
         var result = await DesktopProcess.RunWithoutDisplay(new[] { "--help" }, temp.path, timeout);
         Assert.True(result.exitCode == 0, result.ToString());
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--frames", "--screenshot", "--script", "--allow-erase", "--help" })
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--cloud-dir", "--frames", "--screenshot",
+                     "--script", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase", "--help" })
             Assert.Contains(option, result.stdout);
+        foreach (var step in new[] { "FRAME click X Y", "FRAME press \"CAPTION\"", "FRAME type \"TEXT\"", "FRAME erase N", "FRAME shot FILE", "FRAME quit" })
+            Assert.Contains(step, result.stdout);
         Assert.Equal("", result.stderr);
     }
 
