@@ -11,14 +11,12 @@ public sealed class HUD : Component
     public GameObject pauseMenu = null!;
     public GameObject enemiesContainer = null!;
 
-    public override void Start()
-    {
-        labelStyle.fontSize = MainMenu.FONTR;
-        INSTANCE = this;
-    }
+    public override void Start() => INSTANCE = this;
 
     public override void OnGUI()
     {
+        // Set on every pass, not once: the scale follows a window that changes size.
+        labelStyle.fontSize = MainMenu.FONTR;
         // Relax never changes wave, so it has no wave to show.
         var score = GameManager.RELAXMODE
             ? "Score: " + GameManager.SCORE

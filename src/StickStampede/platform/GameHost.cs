@@ -29,8 +29,7 @@ public sealed class GameHost
     {
         EngineState.AttachHost();
         this.backends = backends;
-        Screen.width = screenWidth;
-        Screen.height = screenHeight;
+        Screen.SetSize(screenWidth, screenHeight);
         Audio.backend = backends.audio;
         Preferences.store = backends.preferences;
         Advertising.sdk = backends.advertising;
@@ -40,6 +39,12 @@ public sealed class GameHost
 
     public Scene? scene => SceneManager.activeScene;
     public IRenderBackend renderer => backends.renderer;
+
+    /// <summary>
+    /// The window has a new size: the screen scale follows at once, and every screen lays out for it
+    /// from the coming frame on.
+    /// </summary>
+    public void Resize(int width, int height) => Screen.SetSize(Math.Max(1, width), Math.Max(1, height));
 
     /// <summary>Loads the first scene.</summary>
     public void Start()

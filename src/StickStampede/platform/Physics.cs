@@ -35,7 +35,7 @@ public readonly record struct RaycastHit(BoxCollider collider, float distance)
 public static class Physics
 {
     /// <summary>
-    /// Casts a ray along the view axis into the active scene's colliders, with no length limit,
+    /// Casts a ray along the view axis (either way) into the active scene's colliders, with no length limit,
     /// and reports the nearest hit. Inactive objects are never hit.
     /// </summary>
     public static bool Raycast(Ray ray, out RaycastHit hit)
@@ -50,7 +50,8 @@ public static class Physics
         {
             var c = colliders[i];
             if (!c.objectActive) continue;
-            float distance = c.transform.position.Z - ray.origin.Z;
+            // Along the ray: a ray pointing away from the scene reaches nothing in front of it.
+            float distance = (c.transform.position.Z - ray.origin.Z) * ray.direction.Z;
             if (distance < 0f || distance >= best) continue;
             if (!c.ContainsPoint(ray.origin.X, ray.origin.Y)) continue;
             best = distance;

@@ -114,30 +114,57 @@ public interface IRenderBackend
     void PopClip();
 }
 
-/// <summary>An orthographic camera looking along +z: a screen point becomes a ray straight into the scene.</summary>
+/// <summary>
+/// An orthographic camera looking along +z whose view keeps its width at every window shape: a
+/// narrower window sees more of the scene above and below, and a window wider than
+/// <see cref="widestAspect"/> shows the view between bars at the sides.
+/// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Half the height of the view in scene units.</summary>
-    public float orthographicSize = 5f;
+    /// <summary>Half the width of the view in scene units.</summary>
+    public float halfWidth = 8.89f;
+    /// <summary>The widest shape (width ÷ height) the view takes before bars fill the sides.</summary>
+    public float widestAspect = 16f / 9f;
     public Color backgroundColor = Color.black;
 
-    public float pixelsPerUnit => Screen.height / (2f * orthographicSize);
-    public float halfWidth => orthographicSize * Screen.width / Screen.height;
+    /// <summary>Where the view lies on the screen, in whole pixels: all of it, or its middle between bars.</summary>
+    public Rect viewport
+    {
+        get
+        {
+            int width = Math.Max(1, Screen.width), height = Math.Max(1, Screen.height);
+            int shown = Math.Min(width, Math.Max(1, (int)MathF.Round(height * widestAspect)));
+            return new Rect((width - shown) / 2, 0f, shown, height);
+        }
+    }
 
+    public float pixelsPerUnit => viewport.width / (2f * halfWidth);
+    /// <summary>Half the height of the view in scene units.</summary>
+    public float orthographicSize => Math.Max(1, Screen.height) / (2f * pixelsPerUnit);
+
+    /// <summary>
+    /// The ray through a screen point. A point in the bars beside the view sees none of the scene:
+    /// its ray points away from it.
+    /// </summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
+        var view = viewport;
         var p = transform.position;
-        float ppu = pixelsPerUnit;
-        float x = p.X + (screenPoint.X - Screen.width * 0.5f) / ppu;
-        float y = p.Y - (screenPoint.Y - Screen.height * 0.5f) / ppu;
-        return new Ray(new Vector3(x, y, p.Z), Vector3.UnitZ);
+        float ppu = view.width / (2f * halfWidth);
+        var middle = view.center;
+        float x = p.X + (screenPoint.X - middle.X) / ppu;
+        float y = p.Y - (screenPoint.Y - middle.Y) / ppu;
+        bool inView = screenPoint.X >= view.x && screenPoint.X < view.xMax;
+        return new Ray(new Vector3(x, y, p.Z), inView ? Vector3.UnitZ : -Vector3.UnitZ);
     }
 
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
+        var view = viewport;
         var p = transform.position;
-        float ppu = pixelsPerUnit;
-        return new Vector2(Screen.width * 0.5f + (world.X - p.X) * ppu, Screen.height * 0.5f - (world.Y - p.Y) * ppu);
+        float ppu = view.width / (2f * halfWidth);
+        var middle = view.center;
+        return new Vector2(middle.X + (world.X - p.X) * ppu, middle.Y - (world.Y - p.Y) * ppu);
     }
 }
 
@@ -165,9 +192,12 @@ internal static class WorldDrawer
         }
         bool depthChanged = false;
         // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
-        float ppu = camera.pixelsPerUnit;
+        var view = camera.viewport;
+        float ppu = view.width / (2f * camera.halfWidth);
         var eye = camera.transform.position;
-        var origin = new Vector2(Screen.width * 0.5f - eye.X * ppu, Screen.height * 0.5f + eye.Y * ppu);
+        var origin = new Vector2(view.center.X - eye.X * ppu, view.center.Y + eye.Y * ppu);
+        // Nothing of the scene shows in the bars beside the view.
+        backend.PushClip(view);
         for (int i = 0; i < entries.Length; i++)
         {
             // Drawing goes far to near, not in memory order, so the processor cannot guess which
@@ -188,6 +218,7 @@ internal static class WorldDrawer
             var center = origin + new Vector2(p.X, -p.Y) * ppu;
             backend.DrawSprite(entry.texture!, center, size, -t.eulerAngles.Z, entry.tint);
         }
+        backend.PopClip();
         if (depthChanged) scene.renderersUnsorted = true;
     }
 

@@ -45,13 +45,27 @@ public static class GameRandom
 /// <summary>The screen the game draws on, in pixels.</summary>
 public static class Screen
 {
-    public static int width { get; internal set; } = DefaultWidth;
-    public static int height { get; internal set; } = DefaultHeight;
+    public static int width { get; private set; } = DefaultWidth;
+    public static int height { get; private set; } = DefaultHeight;
 
     const int DefaultWidth = 1280, DefaultHeight = 720;
 
+    /// <summary>The screen has taken a new size (the window was resized or went full screen).</summary>
+    public static event Action? resized;
+
+    /// <summary>Takes a new size; the listeners hear of it only when it differs.</summary>
+    internal static void SetSize(int newWidth, int newHeight)
+    {
+        if (newWidth == width && newHeight == height) return;
+        width = newWidth;
+        height = newHeight;
+        resized?.Invoke();
+    }
+
+    /// <summary>The start-up size, with nobody listening.</summary>
     internal static void Reset()
     {
+        resized = null;
         width = DefaultWidth;
         height = DefaultHeight;
     }

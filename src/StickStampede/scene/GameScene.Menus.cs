@@ -19,7 +19,7 @@ public static partial class GameScene
         hud.pauseTexture = content.pauseIcon;
 
         mainMenu.hUD = hud.gameObject;
-        mainMenu.title = BuildTitle(scene, content.title);
+        mainMenu.title = BuildTitle(scene, content.title, s.manager.gameCamera);
 
         var campaign = Hidden(scene, "Campaign Menu");
         var confirmation = Hidden(scene, "Confirmation Menu");
@@ -38,9 +38,9 @@ public static partial class GameScene
     /// The title drifts, tilts and pulses in the top third of the view, which the menus leave free:
     /// the main menu's box starts a third of the way down (2.13 units above the centre). At its
     /// largest and most tilted it stays within 1.4 units of its centre, so its centre keeps between
-    /// 3.7 and 4.6 (the top edge is at 6.4); sideways it keeps clear of the edges even at 4:3.
+    /// 3.7 and 4.6 (the top edge of a 16:9 view is at 6.4; a taller view raises it as much); sideways it keeps clear of the edges even at 4:3.
     /// </summary>
-    static GameObject BuildTitle(Scene scene, Texture picture)
+    static GameObject BuildTitle(Scene scene, Texture picture, Camera view)
     {
         var title = scene.CreateObject("Title");
         var start = new Vector3(0f, 4.15f, -6f); // in front of every stick person
@@ -55,6 +55,8 @@ public static partial class GameScene
         script.maxZ = 5f;
         script.nextPos = start;
         script.newScaleVector = Vector3.One;
+        script.view = view;
+        script.viewTop = ViewHalfWidth * 9f / 16f;
         return title;
     }
 }

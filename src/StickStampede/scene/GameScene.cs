@@ -9,13 +9,21 @@ using StickStampede.Platform;
 /// </summary>
 public static partial class GameScene
 {
-    /// <summary>Half the view's height in scene units; at 16:9 the view is ±11.38 wide, so the left
-    /// end of the walk (-11.47) lies just off the screen.</summary>
-    public const float CameraSize = 6.4f;
-    /// <summary>Stick people enter just off the right edge of a 16:9 view.</summary>
+    /// <summary>
+    /// Half the view's width in scene units, the same at every window shape: the walk's end (-11.47)
+    /// lies just beyond the left edge and the entry just beyond the right one in every window, and
+    /// a walk across takes as long in each. At 16:9 the view is 6.4 units high each way; a narrower
+    /// window (4:3, or upright) sees more above and below, and a wider one shows the 16:9 view
+    /// between bars at the sides, since its band of floor would not fit a shorter view.
+    /// </summary>
+    public const float ViewHalfWidth = 6.4f * 16f / 9f;
+    /// <summary>Stick people enter just off the right edge of the view.</summary>
     public const float StartX = 12.0f;
-    /// <summary>The band of the floor in which stick people walk.</summary>
-    public const float MinY = -5.0f, MaxY = 1.2f;
+    /// <summary>
+    /// The band of the floor in which stick people walk: at its bottom the biggest kind, at full
+    /// tilt, still has its feet in a 16:9 view.
+    /// </summary>
+    public const float MinY = -4.8f, MaxY = 1.2f;
 
     /// <summary>Length of a timed wave in seconds.</summary>
     public const float TotWaveTime = 12f;
@@ -34,7 +42,7 @@ public static partial class GameScene
         DefineGameServices();
 
         var camera = scene.CreateObject("Game Camera").AddComponent<Camera>();
-        camera.orthographicSize = CameraSize;
+        camera.halfWidth = ViewHalfWidth;
         camera.transform.position = new Vector3(0f, 0f, -10f);
 
         var background = scene.CreateObject("Background");
@@ -103,7 +111,10 @@ public static partial class GameScene
 /// <summary>What the screens of the scene are built around.</summary>
 public sealed record Screens(Scene scene, GameManager manager, GameObject enemies, GameSceneOptions options);
 
-/// <summary>Stretches its sprite to cover the camera's whole view, whatever the window's shape.</summary>
+/// <summary>
+/// Scales its sprite evenly to cover the camera's whole view, whatever the window's shape: the
+/// picture keeps its proportions, and what overhangs the view is cut off.
+/// </summary>
 public sealed class CoverCameraView : Component
 {
     public Camera camera = null!;
@@ -113,6 +124,7 @@ public sealed class CoverCameraView : Component
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer?.sprite == null) return;
         var size = renderer.sprite.worldSize;
-        transform.localScale = new Vector3(camera.halfWidth * 2f / size.X, camera.orthographicSize * 2f / size.Y, 1f);
+        float scale = MathF.Max(camera.halfWidth * 2f / size.X, camera.orthographicSize * 2f / size.Y);
+        transform.localScale = new Vector3(scale, scale, 1f);
     }
 }

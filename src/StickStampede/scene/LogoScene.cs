@@ -15,7 +15,7 @@ public static class LogoScene
     {
         var scene = new Scene("Logo", GameScenes.LogoIndex);
         var camera = scene.CreateObject("Camera").AddComponent<Camera>();
-        camera.orthographicSize = GameScene.CameraSize;
+        camera.halfWidth = GameScene.ViewHalfWidth;
         camera.transform.position = new(0f, 0f, -10f);
 
         var logo = GameContent.shared.logo;

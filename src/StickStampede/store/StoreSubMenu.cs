@@ -34,7 +34,8 @@ public sealed class StoreSubMenu : Component
 
     const int RowHeight = 106;
 
-    public override void Start()
+    /// <summary>Set on every pass, not once: the scale follows a window that changes size.</summary>
+    void SetFontSizes()
     {
         rightAlignedStyle.fontSize = MainMenu.FONTR;
         optionButtonStyle.fontSize = MainMenu.FONTR;
@@ -68,6 +69,7 @@ public sealed class StoreSubMenu : Component
 
     public override void OnGUI()
     {
+        SetFontSizes();
         // A thin scrollbar beside the list; the skin is shared, so it is set on every pass.
         GUI.skin.verticalScrollbar.fixedWidth = 5 * Layout.XR;
         GUI.skin.verticalScrollbarThumb.fixedWidth = 5 * Layout.XR;

@@ -35,10 +35,10 @@ public sealed class CreditsScript : Component
     public Vector2 scrollPos;
     public GUIStyle centerStyle = null!;
 
-    public override void Start() => centerStyle.fontSize = MainMenu.FONTR;
-
     public override void OnGUI()
     {
+        // Set on every pass, not once: the scale follows a window that changes size.
+        centerStyle.fontSize = MainMenu.FONTR;
         float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
         GUI.Box(CentrePanel.Panel(345, 340));
         // The content is a fixed height, so the scroll range is the same whatever the text's length.

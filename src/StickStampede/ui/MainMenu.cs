@@ -41,9 +41,28 @@ public sealed class MainMenu : Component
     {
         WavesLib.loadWaves();
         ComputeScreenScale();
+        Screen.resized -= FollowNewSize;
+        Screen.resized += FollowNewSize;
     }
 
-    /// <summary>Once per run: the layout stretches with the screen, text grows with the mean factor.</summary>
+    /// <summary>
+    /// A window that changes size gets the scale again at once, and the plain skin's text sizes
+    /// with it, for the screens that draw before this menu's next pass (the HUD in a game).
+    /// </summary>
+    static void FollowNewSize()
+    {
+        ComputeScreenScale();
+        SetSkinFontSizes();
+    }
+
+    static void SetSkinFontSizes()
+    {
+        GUI.skin.label.fontSize = FONTR;
+        GUI.skin.button.fontSize = FONTR;
+        GUI.skin.box.fontSize = FONTR;
+    }
+
+    /// <summary>The layout stretches with the screen, text grows with the mean factor.</summary>
     static void ComputeScreenScale()
     {
         int width = Screen.width, height = Screen.height;
@@ -58,9 +77,7 @@ public sealed class MainMenu : Component
         // Blank until the first load has put the player's progress in place.
         if (GameManager.INITIALLOAD) return;
         // These sizes stay set and serve every screen that draws with the plain skin.
-        GUI.skin.label.fontSize = FONTR;
-        GUI.skin.button.fontSize = FONTR;
-        GUI.skin.box.fontSize = FONTR;
+        SetSkinFontSizes();
 
         GUI.Box(Layout.CentreBottom(-125, 400, 250, 390));
         if (GUI.Button(Layout.CentreBottom(-120, 395, 240, 50), "Campaign")) startCampaignMenu();

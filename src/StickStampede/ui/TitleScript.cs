@@ -19,6 +19,13 @@ public sealed class TitleScript : Component
     public Vector3 newPosVector, newRotVector, newScaleVector;
     public float totChangeTime = 8f;
     public float currentTime;
+    /// <summary>
+    /// The view the title keeps its place in. Its heights are meant for a view reaching
+    /// <see cref="viewTop"/> units up; a taller view raises it as much, so it stays as far below the
+    /// top edge, clear of the menus.
+    /// </summary>
+    public Camera? view;
+    public float viewTop;
 
     public override void Start() => setCourse();
 
@@ -47,7 +54,7 @@ public sealed class TitleScript : Component
         newPosVector = Vector3.Lerp(lastPos, nextPos, t);
         // Angle by angle, with no wrapping: the tilts stay small.
         newRotVector = Vector3.Lerp(lastRot, nextRot, t);
-        transform.position = newPosVector;
+        transform.position = view == null ? newPosVector : newPosVector + new Vector3(0f, view.orthographicSize - viewTop, 0f);
         transform.eulerAngles = newRotVector;
         transform.localScale = new Vector3(newScale, newScale, newScaleVector.Z);
     }

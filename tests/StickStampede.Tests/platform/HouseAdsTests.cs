@@ -310,8 +310,7 @@ public class HouseAdsTests
     {
         TestGame.ResetGlobalState();
         var ads = new AdGame().ads;
-        Screen.width = width;
-        Screen.height = height;
+        Screen.SetSize(width, height);
         foreach (var position in new[] { AdPosition.Top, AdPosition.Bottom })
         {
             var r = ((HouseBanner)ads.CreateBanner("b", position)).rect;

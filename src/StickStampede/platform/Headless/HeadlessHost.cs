@@ -157,6 +157,9 @@ public sealed class HeadlessHost : IScriptTarget
         Step();
     }
 
+    /// <summary>The window takes a new size, as a player dragging its corner would; the next frame lays out for it.</summary>
+    public void Resize(int width, int height) => host.Resize(width, height);
+
     /// <summary>Moves the services' clock on without stepping frames, running the completions that come due.</summary>
     public void AdvanceServices(double seconds) => MainThread.Advance(seconds);
 

@@ -38,11 +38,16 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public IReadOnlyList<string> textsDrawn => texts;
 
+    /// <summary>The clips pushed in the last frame, in order; the world's view comes first.</summary>
+    public IReadOnlyList<Rect> clipsPushed => clips;
+    readonly List<Rect> clips = new();
+
     /// <summary>Forgets the previous frame's drawing.</summary>
     public void BeginFrame()
     {
         spriteCount = 0;
         texts.Clear();
+        clips.Clear();
         clipDepth = 0;
     }
 
@@ -63,7 +68,11 @@ public sealed class RecordingRenderer : IRenderBackend
     public void DrawText(string text, Vector2 topLeft, int fontSize, Color color) => texts.Add(text);
     public float MeasureText(string text, int fontSize) => text.Length * fontSize * 0.55f;
     public float LineHeight(int fontSize) => fontSize * 1.25f;
-    public void PushClip(Rect rect) => clipDepth++;
+    public void PushClip(Rect rect)
+    {
+        clips.Add(rect);
+        clipDepth++;
+    }
 
     public void PopClip()
     {
