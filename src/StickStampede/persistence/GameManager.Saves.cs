@@ -17,6 +17,9 @@ public partial class GameManager
     /// <summary>"Reset Campaign" was chosen and has not reached every copy yet: until it has, the running wave beats the stored ones.</summary>
     public static bool CAMPAIGNRESET;
 
+    /// <summary>The last save could not write this computer's copy; a line on screen says so until one can.</summary>
+    public static bool SAVEFAILED;
+
     /// <summary>A save is running: a request made now waits for it.</summary>
     static bool saveRunning;
     /// <summary>The screen of a request that waits for the running save; it runs once that one has ended.</summary>
@@ -31,6 +34,7 @@ public partial class GameManager
     {
         ADOPTSTORED = true;
         CAMPAIGNRESET = false;
+        SAVEFAILED = false;
         saveRunning = false;
         waitingSaver = null;
     }
@@ -261,7 +265,8 @@ public partial class GameManager
     {
         Preferences.SetString(LOCALSAVEKEY, saveString);
         Preferences.SetString(NOTINCLOUDKEY, saveString);
-        return Preferences.Save();
+        SAVEFAILED = !Preferences.Save();
+        return !SAVEFAILED;
     }
 
     /// <summary>The cloud has <paramref name="saveString"/>: if the local entry still holds that text, the mark goes.</summary>

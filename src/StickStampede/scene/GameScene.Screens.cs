@@ -45,5 +45,7 @@ public static partial class GameScene
         var sysMenu = BuildSystemMenu(s, mainMenu);
         (mainMenu.tutorialMenu, sysMenu.creditsMenu, sysMenu.privacyPolicy) =
             BuildTutorialsAndCredits(s, mainMenu.gameObject, sysMenu.gameObject);
+        // Last, so that it draws over every screen.
+        scene.CreateObject("Save Problem Line").AddComponent<SaveProblemLine>();
     }
 }

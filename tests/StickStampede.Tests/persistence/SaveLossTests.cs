@@ -220,6 +220,39 @@ public class SaveLossTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_that_cannot_be_written_says_so_on_screen_until_one_can(bool signedIn)
+    {
+        var game = machines.Start("laptop");
+        if (signedIn) game.SignIn(); else game.DeclineSignIn();
+        bool LineShown() => GUI.lastPass.Any(c => c.kind == GuiControlKind.Label && c.caption == SaveProblemLine.Text);
+        Assert.False(LineShown());
+
+        // Something takes the preference file's place: no write can rename over a folder.
+        var path = machines.PreferencesOf("laptop");
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        LSTORESCORE += 100;
+        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        game.FinishSaves();
+        game.host.Step();
+        Assert.True(LineShown());
+        Assert.Contains(game.host.log.Errors, e => e.Contains("Could not save preferences"));
+        game.host.PressOrFail("Endless");
+        game.host.Step();
+        Assert.True(LineShown()); // over the game as well
+
+        Directory.Delete(path);
+        GAMEOVER = true; // the game given up: its save writes again
+        game.host.Step();
+        game.FinishSaves();
+        game.host.Step();
+        Assert.False(LineShown());
+        Assert.Equal("100", Field(machines.LocalSave("laptop"), 1));
+    }
+
+    [Theory]
     [InlineData("null")]
     [InlineData("12")]
     [InlineData("{\"a\": 1}")]

@@ -1,0 +1,29 @@
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>
+/// A line along the top of every screen for as long as this computer's copy of the save cannot
+/// be written, so that no player goes on believing their progress is kept. The next save that
+/// writes takes it away.
+/// </summary>
+public sealed class SaveProblemLine : Component
+{
+    public const string Text = "Your progress could not be saved on this computer. The game tries again at every save; the log says why.";
+
+    public readonly GUIStyle style = new()
+    {
+        alignment = TextAnchor.MiddleCenter,
+        wordWrap = true,
+        textColor = Color.white,
+        background = new Color(0.6f, 0.05f, 0.05f, 0.9f),
+    };
+
+    public override void OnGUI()
+    {
+        if (!GameManager.SAVEFAILED) return;
+        style.fontSize = MainMenu.FONTR;
+        // Along the top, between the HUD's corners, above the title and the menus.
+        GUI.Label(Layout.TopLeft(100, 4, 600, 30), Text, style);
+    }
+}
