@@ -25,15 +25,16 @@ public static partial class GameScene
     /// </summary>
     public const float MinY = -4.8f, MaxY = 1.2f;
 
-    /// <summary>Length of a timed wave in seconds.</summary>
-    public const float TotWaveTime = 12f;
+    /// <summary>Length of a timed wave in seconds: short, so that an Endless crowd grows wave on wave.</summary>
+    public const float TotWaveTime = 4f;
     /// <summary>
     /// Spawn chance added per wave, in percent per frame. The roll draws whole numbers, so the rate
-    /// climbs a step every ten waves: 0.6 spawns a second in wave 1, 1.2 in waves 2-11, 1.8 in
-    /// 12-21, 2.4 from 22. A player who lands about five taps a second holds the first plateau and
-    /// gives out in the second, a few minutes in.
+    /// rises in steps of 0.6 spawns a second; a quarter (exact in binary, so sums never drift) takes
+    /// a step every fourth wave: 0.6 a second in wave 1, 1.2 in waves 2-5, 1.8 in 6-9, 2.4 in 10-13,
+    /// and so on. A player who lands about five taps a second holds 1.2 and gives out a few waves
+    /// into 1.8 or 2.4: past wave ten, a little under a minute in.
     /// </summary>
-    public const float DifficultyIncrement = 0.1f;
+    public const float DifficultyIncrement = 0.25f;
 
     public static Scene Build(GameSceneOptions options)
     {

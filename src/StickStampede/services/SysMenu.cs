@@ -28,7 +28,7 @@ public sealed class SysMenu : Component
         // Captions are built every pass so they follow the sign-in state at once.
         GUI.Box(Layout.CentreBottom(-170, 400, 340, 395));
         if (GUI.Button(Layout.CentreBottom(-165, 395, 330, 50), "Stats")) this.HandOverTo(statsMenu.gameObject);
-        if (GUI.Button(Layout.CentreBottom(-165, 340, 330, 50), "Google Play Sign " + signInVerbage())) signInOrOut();
+        if (GUI.Button(Layout.CentreBottom(-165, 340, 330, 50), "Sign " + signInVerbage())) signInOrOut();
         if (GUI.Button(Layout.CentreBottom(-165, 285, 330, 50), "View Achievements" + signInTest())) viewAchievements();
         if (GUI.Button(Layout.CentreBottom(-165, 230, 330, 50), "View Leaderboards" + signInTest())) viewLeaderboards();
         if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), "Credits")) this.HandOverTo(creditsMenu.gameObject);

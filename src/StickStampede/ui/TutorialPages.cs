@@ -20,8 +20,8 @@ public static class TutorialPages
         "does double damage. Worth 10 points at base health.");
 
     public static readonly TutorialPageContent BigMomma = new("Big Momma", 345, 155, 325, 250,
-        "A blue stick-spider with a secret: take her down and 3 tiny tots pop out and run away as fast as " +
-        "their little legs go. She is worth 15 points, each tot 3.");
+        "A big blue stick person with a secret: take her down and 3 tiny tots pop out and run away as fast " +
+        "as their little legs go. She is worth 15 points, each tot 3.");
 
     public static readonly TutorialPageContent AdMan = new("Ad Man", 435, 295, 415, 200,
         "Yellow agents of marketing. An Ad Man does no harm when he gets past, but he does set up " +
@@ -40,8 +40,8 @@ public static class TutorialPages
         "or skip ahead if you dare.");
 
     public static readonly TutorialPageContent Endless = new("Endless", 315, 175, 295, 200,
-        "The stampede never ends and gets more crowded with every wave. You have 5 health and not a " +
-        "second of rest. How long can you last?");
+        "The stampede never ends. A new wave comes every few seconds, and every fourth wave brings a " +
+        "thicker crowd. You have 5 health and not a second of rest. How long can you last?");
 
     public static readonly TutorialPageContent Relax = new("Relax", 315, 175, 295, 200,
         "Themed stampedes that never get any harder, from the sleepy \"" + WavesLib.NOATTENTION + "\" " +
@@ -55,7 +55,7 @@ public static class TutorialPages
 
     public static readonly TutorialPageContent Store = new("Store Tutorial", 375, 205, 355, 230,
         "Every point you score in a game turns into CR when it ends: 1 CR for every 10 points. The stick " +
-        "people behind the main menu are just for fun and pay nothing.\n\n" +
+        "people behind the main menu score nothing, but a Shiny tapped there still pays its 5000 CR.\n\n" +
         "Spend your CR in the Store on skins and backgrounds. Collect Shinys and it shows you more.");
 
     public static readonly TutorialPageContent Achievements = new("Achievements", 350, 180, 330, 230,

@@ -37,6 +37,26 @@ public class DifficultyTests
         return reached;
     }
 
+    /// <summary>Spawns per hundred frames at a chance: the roll draws the whole numbers 0 to 99.</summary>
+    static int SpawnsPerHundredFrames(float chance) => Enumerable.Range(0, 100).Count(n => n < chance);
+
+    [Fact]
+    public void The_Endless_rate_climbs_at_least_every_four_waves()
+    {
+        var game = new TestGame();
+        game.StartPlaying();
+        GameManager.generationChance = 1.0f;
+        var rates = new List<int> { SpawnsPerHundredFrames(GameManager.generationChance) };
+        for (int wave = 1; wave <= 60; wave++)
+        {
+            game.manager.nextWave();
+            rates.Add(SpawnsPerHundredFrames(GameManager.generationChance));
+        }
+        Assert.Equal(1, rates[0]);
+        for (int wave = 0; wave + 4 < rates.Count; wave++)
+            Assert.True(rates[wave + 4] > rates[wave], $"the rate stands at {rates[wave]} from wave {wave + 1} to wave {wave + 5}");
+    }
+
     [Fact]
     public void Endless_grows_harder_until_an_average_player_loses_somewhere_past_wave_ten()
     {

@@ -8,13 +8,13 @@ public class SystemMenuTests
 {
     static readonly string[] SignedOutButtons =
     {
-        "Stats", "Google Play Sign In", "View Achievements (Not Signed In)", "View Leaderboards (Not Signed In)",
+        "Stats", "Sign In", "View Achievements (Not Signed In)", "View Leaderboards (Not Signed In)",
         "Credits", "Privacy Policy", "Back",
     };
 
     static readonly string[] SignedInButtons =
     {
-        "Stats", "Google Play Sign Out", "View Achievements", "View Leaderboards", "Credits", "Privacy Policy", "Back",
+        "Stats", "Sign Out", "View Achievements", "View Leaderboards", "Credits", "Privacy Policy", "Back",
     };
 
     [Theory]
@@ -47,15 +47,15 @@ public class SystemMenuTests
     }
 
     [Theory]
-    [InlineData(false, "Google Play Sign In", "(Zindle) Sign-in failed...")]
-    [InlineData(true, "Google Play Sign Out", "(Zindle) Signed in!")]
+    [InlineData(false, "Sign In", "(Zindle) Sign-in failed...")]
+    [InlineData(true, "Sign Out", "(Zindle) Signed in!")]
     public void Signing_in_blanks_the_menu_until_the_service_answers(bool answer, string captionAfter, string line)
     {
         var screens = new SystemScreens();
         screens.services.signInAnswer = answer;
         screens.services.signInSeconds = 2;
         int signInsAtStart = screens.services.signIns;
-        screens.Press("Google Play Sign In");
+        screens.Press("Sign In");
         Assert.Equal(signInsAtStart + 1, screens.services.signIns);
 
         // Nothing at all is drawn, so the player cannot leave while the service is asking.
@@ -77,8 +77,8 @@ public class SystemMenuTests
     }
 
     [Theory]
-    [InlineData(false, "Google Play Sign In", "(Zindle) Sign-in failed...")]
-    [InlineData(true, "Google Play Sign Out", "(Zindle) Signed in!")]
+    [InlineData(false, "Sign In", "(Zindle) Sign-in failed...")]
+    [InlineData(true, "Sign Out", "(Zindle) Signed in!")]
     public void With_the_offline_service_the_menu_waits_behind_its_sign_in_question(bool signIn, string captionAfter, string line)
     {
         using var machines = new Machines();
@@ -88,7 +88,7 @@ public class SystemMenuTests
         game.host.Step();
         game.host.log.Clear();
 
-        game.host.PressOrFail("Google Play Sign In");
+        game.host.PressOrFail("Sign In");
         game.host.Step(30);
         Assert.True(game.SignInAsked());
         Assert.DoesNotContain("Back", SystemScreens.Buttons());
@@ -107,7 +107,7 @@ public class SystemMenuTests
     {
         var screens = new SystemScreens(signedIn: true);
         int signInsAtStart = screens.services.signIns;
-        screens.Press("Google Play Sign Out");
+        screens.Press("Sign Out");
 
         Assert.False(screens.services.signedIn);
         Assert.Equal(1, screens.services.signOuts);
