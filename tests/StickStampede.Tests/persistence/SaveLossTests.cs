@@ -134,7 +134,7 @@ public class SaveLossTests : IDisposable
 
         game.host.PressOrFail("System");
         game.host.Step();
-        game.host.PressOrFail("Google Play Sign In");
+        game.host.PressOrFail("Sign In");
         game.StepUntil(game.SignInAsked);
         game.SignIn();
         game.host.Step();
