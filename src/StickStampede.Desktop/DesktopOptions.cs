@@ -1,3 +1,6 @@
+// The command line: its options, their help, and the error for one that cannot be run.
+// Holds OptionsException and DesktopOptions.
+
 using System.Globalization;
 using System.Text;
 using StickStampede.Platform;

@@ -1,3 +1,6 @@
+// The fonts the window's text is drawn with, one a size.
+// Holds SizedFont and FontCache.
+
 using System.Diagnostics;
 using Raylib_cs;
 using StickStampede.Platform;

@@ -1,3 +1,6 @@
+// Painting pictures in code: the canvas, and the noise its textures are grained with.
+// Holds Canvas and Noise.
+
 namespace StickStampede.Content;
 
 using System.Numerics;

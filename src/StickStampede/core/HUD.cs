@@ -1,3 +1,6 @@
+// What shows over play: the score, wave and health, and the pause menu.
+// Holds HUD and PauseMenu.
+
 using StickStampede.Platform;
 
 namespace StickStampede;

@@ -1,3 +1,8 @@
+// The ad service the game talks to: its ads, their requests and rewards, and the stand-in when
+// there is none.
+// Holds AdPosition, AdRequest, Reward, IBannerAd, IInterstitialAd, IRewardedVideoAd, IAdvertising,
+// Advertising and UnavailableAdvertising.
+
 namespace StickStampede.Platform;
 
 public enum AdPosition { Top, Bottom }

@@ -1,3 +1,7 @@
+// Sound: the clips the game makes, the component that plays them, and the backend a host plays them
+// through.
+// Holds AudioClip, AudioSource, IAudioBackend, Audio and SilentAudio.
+
 namespace StickStampede.Platform;
 
 /// <summary>A sound made by the game's own code: mono PCM samples between -1 and 1.</summary>

@@ -1,3 +1,6 @@
+// Components, and which of the engine's calls each kind of component takes.
+// Holds Component and CallbackTable.
+
 namespace StickStampede.Platform;
 
 /// <summary>

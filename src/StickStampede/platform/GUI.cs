@@ -1,3 +1,6 @@
+// The immediate-mode GUI, the controls each pass drew, and how its text breaks into lines.
+// Holds GuiControlKind, GuiControl, GUI and TextLayout.
+
 using System.Numerics;
 
 namespace StickStampede.Platform;

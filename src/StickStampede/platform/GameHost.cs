@@ -1,3 +1,6 @@
+// The frame, the same for the window and the headless host, and the backends it runs on.
+// Holds HostBackends and GameHost.
+
 using System.Numerics;
 
 namespace StickStampede.Platform;

@@ -1,3 +1,7 @@
+// What a game defines on the game service: its achievements and its leaderboards.
+// Holds AchievementSpec, LeaderboardScoreFormat, LeaderboardSpec, GameServiceDefinitions and
+// IDefinedByTheGame.
+
 namespace StickStampede.Platform;
 
 /// <summary>An achievement the game has on the service. A hidden one shows nothing of itself until it is revealed.</summary>

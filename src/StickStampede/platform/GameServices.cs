@@ -1,3 +1,9 @@
+// The game service the game talks to (sign-in, achievements, leaderboards, saved games), and the
+// stand-in when there is none.
+// Holds SavedGameStatus, SavedGameDataSource, SavedGameConflictStrategy, ISavedGameMetadata,
+// SavedGameUpdate, ISavedGameClient, GameServicesConfig, IGameServices, GameServices and
+// UnavailableGameServices.
+
 namespace StickStampede.Platform;
 
 public enum SavedGameStatus { Success, TimeoutError, InternalError, AuthenticationError, BadInputError }

@@ -1,3 +1,7 @@
+// Small values the engine works with: colours, screen rectangles, rays, and their text forms for
+// the log.
+// Holds Color, Rect, Ray and TextForm.
+
 using System.Numerics;
 
 namespace StickStampede.Platform;

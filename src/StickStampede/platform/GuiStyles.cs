@@ -1,3 +1,6 @@
+// How GUI controls look: where text sits, the styles, and the skin that holds them.
+// Holds TextAnchor, GUIStyle and GUISkin.
+
 namespace StickStampede.Platform;
 
 public enum TextAnchor

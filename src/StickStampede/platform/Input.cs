@@ -1,3 +1,6 @@
+// Input: touches, the pointer, typed text, and what the game reads of them each frame.
+// Holds TouchPhase, Touch, PointerState, TextInput and Input.
+
 using System.Numerics;
 
 namespace StickStampede.Platform;

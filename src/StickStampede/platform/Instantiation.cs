@@ -1,3 +1,6 @@
+// Cloning: GameObject.Instantiate, and how a copy's references are pointed into the copy.
+// Holds GameObject (its cloning part).
+
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.InteropServices;

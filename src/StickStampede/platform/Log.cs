@@ -1,3 +1,6 @@
+// The log and where its lines go: the console, the log file, a test's capture.
+// Holds LogLevel, ILogSink, Log, ConsoleLogSink, FileLogSink and CaptureLogSink.
+
 using System.Text;
 
 namespace StickStampede.Platform;

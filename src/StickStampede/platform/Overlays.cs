@@ -1,3 +1,6 @@
+// What is drawn over the game (ads, the service's screens), and the list of those shown.
+// Holds IOverlay and Overlays.
+
 using System.Numerics;
 
 namespace StickStampede.Platform;

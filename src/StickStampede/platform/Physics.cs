@@ -1,3 +1,6 @@
+// Picking: box colliders and the ray cast a tap makes through them.
+// Holds BoxCollider, RaycastHit and Physics.
+
 using System.Numerics;
 
 namespace StickStampede.Platform;

@@ -1,3 +1,6 @@
+// The pointer as the game sees it: the touch it makes, and clicks queued by a script or a test.
+// Holds PointerTouches and ScriptedClicks.
+
 using System.Numerics;
 
 namespace StickStampede.Platform;

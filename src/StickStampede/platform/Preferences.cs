@@ -1,3 +1,6 @@
+// Preferences: the store the game reads and writes, in memory or in preferences.json.
+// Holds IPreferenceStore, Preferences, MemoryPreferenceStore and FilePreferenceStore.
+
 using System.Text.Json;
 
 namespace StickStampede.Platform;

@@ -1,3 +1,7 @@
+// Drawing the world: pictures and sprites, the sprite renderer, the camera, the backend a host
+// draws with, and the frame's drawing.
+// Holds Texture, Sprite, SpriteRenderer, DrawEntry, IRenderBackend, Camera and WorldDrawer.
+
 using System.Numerics;
 using System.Runtime.InteropServices;
 

@@ -1,3 +1,6 @@
+// Scripts of timed steps for tests and demos, and what they make a host do.
+// Holds IScriptTarget, ScriptException and Script.
+
 using System.Globalization;
 using System.Numerics;
 

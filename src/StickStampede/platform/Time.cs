@@ -1,3 +1,7 @@
+// The engine's clock and globals: the frame's time, the one random source, the screen's size,
+// quitting.
+// Holds Time, GameRandom, Screen and Application.
+
 namespace StickStampede.Platform;
 
 /// <summary>The frame clock.</summary>

@@ -1,3 +1,7 @@
+// The game scene authored in code, what its screens are built around, and the background that
+// covers the view.
+// Holds GameScene, Screens and CoverCameraView.
+
 namespace StickStampede.Scenes;
 
 using System.Numerics;

@@ -1,3 +1,6 @@
+// The game's scenes by build index, and what a host may choose about them.
+// Holds GameScenes and GameSceneOptions.
+
 namespace StickStampede.Scenes;
 
 using StickStampede.Platform;

@@ -1,3 +1,6 @@
+// The game wired to its data folder, for every host, and what a host chooses about it.
+// Holds GameSetupOptions and GameSetup.
+
 using StickStampede.Content;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;

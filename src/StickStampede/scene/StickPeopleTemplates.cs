@@ -1,3 +1,6 @@
+// The stick-person templates and each kind's values.
+// Holds KindValues and StickPeopleTemplates.
+
 namespace StickStampede.Scenes;
 
 using System.Numerics;

@@ -1,3 +1,6 @@
+// Achievements that follow one statistic up its steps.
+// Holds LadderStep and AchievementLadder.
+
 using StickStampede.Platform;
 
 namespace StickStampede;

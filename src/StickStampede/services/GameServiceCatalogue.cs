@@ -1,3 +1,6 @@
+// Everything the game service must define for this game.
+// Holds AchievementDefinition, LeaderboardDefinition and GameServiceCatalogue.
+
 namespace StickStampede;
 
 /// <summary>An achievement as the service defines it. A hidden one shows nothing until it is revealed.</summary>

@@ -1,3 +1,6 @@
+// The campaign's menu, and the question before it is reset.
+// Holds CampaignMenu and ConfirmationMenu.
+
 using StickStampede.Platform;
 
 namespace StickStampede;

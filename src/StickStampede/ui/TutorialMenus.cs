@@ -1,3 +1,6 @@
+// The tutorials' index pages.
+// Holds TutorialMenu, GameModesMenu and StickPeoplesMenu.
+
 using StickStampede.Platform;
 
 namespace StickStampede;

@@ -1,3 +1,6 @@
+// One tutorial page, and what it shows.
+// Holds TutorialPageContent and TutorialPage.
+
 using StickStampede.Platform;
 
 namespace StickStampede;

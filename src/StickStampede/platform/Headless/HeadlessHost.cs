@@ -1,3 +1,6 @@
+// The game without a window, and what a test or benchmark may choose about it.
+// Holds HeadlessHost and HeadlessOptions.
+
 using System.Numerics;
 
 namespace StickStampede.Platform.Headless;

@@ -1,3 +1,6 @@
+// Backends that record what the game drew and played, for tests to read.
+// Holds RecordingRenderer and RecordingAudio.
+
 using System.Numerics;
 
 namespace StickStampede.Platform.Headless;

@@ -1,3 +1,7 @@
+// The game's own ads: how they pace themselves, what they advertise, and the ad service that shows
+// them.
+// Holds HouseAdTimings, HouseAdCreative and HouseAds.
+
 namespace StickStampede.Platform.Offline;
 
 /// <summary>How the house ads pace themselves, in seconds.</summary>

@@ -1,3 +1,6 @@
+// Who is signed in, this computer's id, and the names players go by.
+// Holds OfflineAccount, DeviceId and DisplayNames.
+
 namespace StickStampede.Platform.Offline;
 
 /// <summary>Who signed in last, remembered in the data folder until they sign out.</summary>

@@ -1,3 +1,6 @@
+// Achievements kept in the data folder: each player's state of each.
+// Holds AchievementState, AchievementStatus and OfflineAchievements.
+
 using System.Text.Json.Serialization;
 
 namespace StickStampede.Platform.Offline;

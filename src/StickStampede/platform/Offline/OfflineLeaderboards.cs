@@ -1,3 +1,6 @@
+// Leaderboards kept in the data folder: each player's best score on each.
+// Holds BestScore, LeaderboardStatus and OfflineLeaderboards.
+
 namespace StickStampede.Platform.Offline;
 
 /// <summary>A player's best on a board, and when they set it.</summary>

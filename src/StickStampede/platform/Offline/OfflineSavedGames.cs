@@ -1,3 +1,6 @@
+// Saved games in the cloud folder, one version file a computer.
+// Holds OfflineSavedGame and OfflineSavedGames.
+
 namespace StickStampede.Platform.Offline;
 
 /// <summary>A saved game as the offline service opened it: what it said, and which version file it came from.</summary>

@@ -1,3 +1,6 @@
+// Reading and writing the offline service's files.
+// Holds ServiceFileRead and ServiceFiles.
+
 using System.Text.Json;
 
 namespace StickStampede.Platform.Offline;
