@@ -12,6 +12,7 @@ if (args.Length != 2)
     Console.Error.WriteLine("usage: StickStampede.SaveStress DATA_DIR CLOUD_DIR");
     return 2;
 }
+DataFiles.EnsureFolder(args[1]); // the shared folder is there, as a mounted sync drive is
 var setup = GameSetup.Open(new GameSetupOptions
 {
     dataFolder = args[0],

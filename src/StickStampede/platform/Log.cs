@@ -48,20 +48,61 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends to a log file in the data folder, readable by the user alone.</summary>
+/// <summary>
+/// Appends to a log file in the data folder, readable by the user alone. Past <see cref="DefaultMaxBytes"/>
+/// the file becomes the previous log (".1", replacing the one before) and a new one begins, so
+/// hours of play cannot fill the disk.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter writer;
+    public const long DefaultMaxBytes = 1024 * 1024;
+    public const string PreviousSuffix = ".1";
 
-    public FileLogSink(string path)
+    static readonly UTF8Encoding Utf8 = new(false);
+
+    readonly string path;
+    readonly long maxBytes;
+    StreamWriter writer;
+    long length;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    {
+        this.path = path;
+        this.maxBytes = maxBytes;
+        writer = Open();
+        if (length >= maxBytes) Rotate();
+    }
+
+    StreamWriter Open()
     {
         var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        writer = new StreamWriter(new FileStream(path, options), new UTF8Encoding(false)) { AutoFlush = true };
+        var stream = new FileStream(path, options);
+        length = stream.Length;
+        return new StreamWriter(stream, Utf8) { AutoFlush = true };
     }
 
-    public void Write(LogLevel level, string line) =>
-        writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {line}");
+    public void Write(LogLevel level, string line)
+    {
+        var text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {line}{Environment.NewLine}";
+        long bytes = Utf8.GetByteCount(text);
+        if (length > 0 && length + bytes > maxBytes) Rotate();
+        writer.Write(text);
+        length += bytes;
+    }
+
+    void Rotate()
+    {
+        writer.Dispose();
+        try { File.Move(path, path + PreviousSuffix, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Could not keep it as the previous log: start this one again rather than grow without end.
+            File.Delete(path);
+            Console.Error.WriteLine($"Could not keep the log {path} as {path + PreviousSuffix}: {e.Message}");
+        }
+        writer = Open();
+    }
 
     public void Dispose() => writer.Dispose();
 }

@@ -58,10 +58,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     void Load()
     {
-        if (!File.Exists(path)) return;
+        // A folder or a FIFO in the file's place is set aside too: otherwise no save could ever be written.
+        if (!DataFiles.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path));
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(DataFiles.ReadText(path));
             if (loaded == null) throw new JsonException("the file holds no entries");
             foreach (var (key, value) in loaded)
             {

@@ -39,13 +39,15 @@ public sealed class GameSetup : IDisposable
     public const string LogFileName = "stick-stampede.log";
 
     readonly GameSetupOptions options;
+    readonly DataFolderLock folderLock;
     FileLogSink? fileLog;
     Task<FilePreferenceStore>? loadingPreferences;
     (FilePreferenceStore preferences, IAdvertising advertising, IGameServices gameServices)? made;
 
-    GameSetup(string dataFolder, GameSetupOptions options)
+    GameSetup(string dataFolder, DataFolderLock folderLock, GameSetupOptions options)
     {
         this.dataFolder = dataFolder;
+        this.folderLock = folderLock;
         this.options = options;
         scenes = GameScenes.For(options.scene);
     }
@@ -56,8 +58,8 @@ public sealed class GameSetup : IDisposable
     public static string PreferencesPath(string dataFolder) => Path.Combine(dataFolder, PreferencesFileName);
 
     /// <summary>
-    /// Starts making the content, makes the data folder and opens the log file in it. Null when the
-    /// folder cannot be used, which the log says.
+    /// Starts making the content, makes the data folder, takes its lock and opens the log file in it.
+    /// Null when the folder cannot be used, or another copy of the game uses it, which the log says.
     /// </summary>
     public static GameSetup? Open(GameSetupOptions options)
     {
@@ -75,7 +77,13 @@ public sealed class GameSetup : IDisposable
             Log.Error($"Cannot use the data folder {folder ?? options.dataFolder}: {e.Message}");
             return null;
         }
-        var setup = new GameSetup(folder, options);
+        // Before anything in the folder is touched: two copies would write over each other's saves.
+        if (DataFolderLock.TryTake(folder, out var refused) is not DataFolderLock folderLock)
+        {
+            Log.Error(refused);
+            return null;
+        }
+        var setup = new GameSetup(folder, folderLock, options);
         if (options.logFile) setup.OpenLogFile();
         return setup;
     }
@@ -151,12 +159,15 @@ public sealed class GameSetup : IDisposable
         catch (Exception e) { Log.Error($"Could not save preferences at exit: {e.Message}"); }
     }
 
-    /// <summary>Closes the log file; the host saves the preferences first, while it still can.</summary>
+    /// <summary>Closes the log file and lets go of the data folder; the host saves the preferences first, while it still can.</summary>
     public void Dispose()
     {
-        if (fileLog == null) return;
-        Log.RemoveSink(fileLog);
-        fileLog.Dispose();
-        fileLog = null;
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+            fileLog = null;
+        }
+        folderLock.Dispose();
     }
 }

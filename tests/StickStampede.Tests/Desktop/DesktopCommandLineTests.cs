@@ -88,6 +88,24 @@ public sealed class DesktopCommandLineTests
         Assert.Contains("Cannot open a window: no display", result.stderr);
     }
 
+    [Fact]
+    public async Task A_second_copy_on_a_data_folder_in_use_says_so_and_exits_with_code_1_touching_nothing()
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        StickStampede.Platform.DataFiles.EnsureFolder(data);
+        using var first = StickStampede.Platform.DataFolderLock.TryTake(data, out _);
+        Assert.NotNull(first);
+        var before = Directory.GetFileSystemEntries(data);
+
+        var result = await DesktopProcess.RunWithoutDisplay(new[] { "--frames", "3", "--data-dir", data }, temp.path, timeout);
+        Assert.True(result.exitCode == 1, result.ToString());
+        var line = Assert.Single(result.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal($"Another copy of Stick Stampede is already using the data folder {data}. " +
+            "Close it first, or give this one a folder of its own with --data-dir.", line);
+        Assert.Equal(before, Directory.GetFileSystemEntries(data)); // no log, no preferences written over
+    }
+
     static void AssertRefused(ProcessResult result, string message)
     {
         Assert.True(result.exitCode == 2, result.ToString());

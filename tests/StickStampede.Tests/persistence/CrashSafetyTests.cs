@@ -20,7 +20,7 @@ public class CrashSafetyTests : IDisposable
     static void KilledWhileWriting(string path, byte[] before, byte[] after, int cut)
     {
         File.WriteAllBytes(path, before);
-        File.WriteAllBytes(path + ".tmp", after[..cut]);
+        File.WriteAllBytes($"{path}.{Environment.ProcessId}-{cut:x32}.tmp", after[..cut]);
     }
 
     [Fact]
@@ -140,7 +140,8 @@ public class CrashSafetyTests : IDisposable
         var local = store.GetString(GameManager.LOCALSAVEKEY);
         if (local.Count(c => c == ';') != 14) return $"the local save is not whole: '{local}'";
         if (long.Parse(local[..local.IndexOf(';')]) < acknowledged) return $"the local save '{local}' lost the save of {acknowledged}";
-        foreach (var version in Directory.GetFiles(Path.Combine(cloud, GameManager.CLOUDSAVENAME), "*.json"))
+        var savedGames = Directory.GetDirectories(cloud, GameManager.CLOUDSAVENAME, SearchOption.AllDirectories);
+        foreach (var version in savedGames.SelectMany(folder => Directory.GetFiles(folder, "*.json")))
         {
             try
             {

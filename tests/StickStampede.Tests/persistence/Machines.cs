@@ -15,13 +15,27 @@ public sealed class Machines : IDisposable
     public const string PlayerName = "Tester";
 
     public readonly string root = Directory.CreateTempSubdirectory("stick-saves-").FullName;
+    readonly Dictionary<string, GameSetup> running = new();
 
-    public string cloud => Path.Combine(root, "cloud");
+    /// <summary>The shared folder, there from the start as a mounted sync drive is: a named cloud folder is never made by the game.</summary>
+    public readonly string cloud;
+
+    public Machines()
+    {
+        cloud = Path.Combine(root, "cloud");
+        DataFiles.EnsureFolder(cloud);
+    }
+
     public string DataOf(string machine) => Path.Combine(root, machine);
     public string PreferencesOf(string machine) => GameSetup.PreferencesPath(DataOf(machine));
 
-    /// <summary>Starts the game on <paramref name="machine"/>, set up in its data folder as the desktop game is, without ads.</summary>
-    public TestGame Start(string machine) => new(SetUp(machine) with { seed = 1234 });
+    /// <summary>
+    /// Starts the game on <paramref name="machine"/>, set up in its data folder as the desktop game is,
+    /// without ads; its sign-in offers <paramref name="player"/>, and the cloud folder is the shared
+    /// one unless another is named.
+    /// </summary>
+    public TestGame Start(string machine, string player = PlayerName, string? cloudFolder = null) =>
+        new(SetUp(machine, player, cloudFolder) with { seed = 1234 });
 
     /// <summary>Starts the game with its saved games behind a <see cref="TroubledCloud"/>, to fail or delay them.</summary>
     public TestGame Start(string machine, out TroubledCloud trouble, IAdvertising? advertising = null)
@@ -31,16 +45,22 @@ public sealed class Machines : IDisposable
         return new TestGame(options with { seed = 1234, gameServices = trouble, advertising = advertising ?? options.advertising });
     }
 
-    HeadlessOptions SetUp(string machine) =>
-        (GameSetup.Open(new GameSetupOptions
+    HeadlessOptions SetUp(string machine, string player = PlayerName, string? cloudFolder = null)
+    {
+        // The copy of the game started before on this computer has ended: it lets go of the data folder.
+        if (running.Remove(machine, out var before)) before.Dispose();
+        var setup = GameSetup.Open(new GameSetupOptions
         {
             dataFolder = DataOf(machine),
-            cloudFolder = cloud,
+            cloudFolder = cloudFolder ?? cloud,
             serviceDelaySeconds = ServiceDelay,
-            playerName = PlayerName,
+            playerName = player,
             logFile = false,
             houseAds = false,
-        }) ?? throw new IOException($"Cannot use the data folder {DataOf(machine)}.")).headlessOptions;
+        }) ?? throw new IOException($"Cannot use the data folder {DataOf(machine)}.");
+        running[machine] = setup;
+        return setup.headlessOptions;
+    }
 
     /// <summary>What <paramref name="machine"/> has stored under the save key, read afresh from its file.</summary>
     public string? LocalSave(string machine)
@@ -68,12 +88,21 @@ public sealed class Machines : IDisposable
         Assert.Equal(saveString, LocalSave(machine));
     }
 
-    public string[] SavedGameFiles() =>
-        Directory.Exists(Path.Combine(cloud, GameManager.CLOUDSAVENAME))
-            ? Directory.GetFiles(Path.Combine(cloud, GameManager.CLOUDSAVENAME))
-            : Array.Empty<string>();
+    /// <summary>The folder of <paramref name="player"/>'s own things in the shared folder.</summary>
+    public string PlayerFolder(string player = PlayerName) => Path.Combine(cloud, CloudFolder.PlayersFolderName, CloudFolder.FolderNameOf(player));
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    /// <summary>Every file in <paramref name="player"/>'s saved game folder.</summary>
+    public string[] SavedGameFiles(string player = PlayerName)
+    {
+        var folder = Path.Combine(PlayerFolder(player), GameManager.CLOUDSAVENAME);
+        return Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var setup in running.Values) setup.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
 }
 
 public static class SavingGame

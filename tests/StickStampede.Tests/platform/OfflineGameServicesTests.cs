@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
@@ -218,6 +219,109 @@ public class OfflineGameServicesTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(Assert.Single(machines.SavedGameFiles(), f => f.Contains(".unreadable-"))));
         var (status, game) = Open(service);
         Assert.Equal((SavedGameStatus.Success, TimeSpan.Zero), (status, game!.totalTimePlayed));
+    }
+
+    [Fact]
+    public void A_second_player_on_a_shared_cloud_folder_starts_from_nothing_and_each_keeps_their_own()
+    {
+        var laptop = machines.Start("laptop");
+        laptop.SignIn();
+        GameManager.LSTORESCORE += 1800;
+        GameManager.LPLAYTIME += 60;
+        laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
+        laptop.FinishSaves();
+        Assert.Equal(1800, GameManager.STORESCORE);
+
+        // A friend signs in on another computer that shares the folder: nothing of the first player's.
+        var desktop = machines.Start("desktop", "Friend");
+        desktop.SignIn();
+        Assert.Equal((0L, 0L), (GameManager.STORESCORE, GameManager.TOTALPLAYTIME));
+        GameManager.LSTORESCORE += 30;
+        GameManager.LPLAYTIME += 5;
+        desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
+        desktop.FinishSaves();
+        Assert.Equal("5;30;0;0;0;0;0;0;0;0,;0,;0,;;0;", machines.LocalSave("desktop"));
+
+        // The first player, on a computer new to them, finds their own again.
+        machines.Start("tablet").SignIn();
+        Assert.Equal((1800L, 60L), (GameManager.STORESCORE, GameManager.TOTALPLAYTIME));
+        Assert.Equal(2, machines.SavedGameFiles().Length); // the laptop's version and the tablet's
+        Assert.Single(machines.SavedGameFiles("Friend"));
+    }
+
+    [Fact]
+    public void A_named_cloud_folder_that_is_missing_is_not_made_the_save_stays_local_and_reaches_the_folder_when_it_is_back()
+    {
+        var unmounted = Path.Combine(machines.root, "sync-drive", "stick-stampede");
+        var game = machines.Start("laptop", cloudFolder: unmounted);
+        game.SignIn();
+        Assert.True(GameServices.service.isSignedIn);
+        Assert.False(Directory.Exists(Path.Combine(machines.root, "sync-drive")));
+        Assert.Contains("(Zindle) Saved Game Read: InternalError", game.host.log.Lines);
+        Assert.Single(game.host.log.Errors, e => e.Contains(unmounted) && e.Contains("is missing"));
+
+        GameManager.LSTORESCORE += 500;
+        GameManager.LPLAYTIME += 30;
+        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        game.FinishSaves();
+        Assert.False(Directory.Exists(unmounted));
+        Assert.Equal("30;500;0;0;0;0;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
+
+        // The drive is back: the next save finds it and takes the local copy there.
+        Directory.CreateDirectory(unmounted);
+        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        game.FinishSaves();
+        Assert.Equal("(Zindle) Saved Game Write: Success", game.host.log.Lines.Last(l => l.StartsWith("(Zindle)")));
+        var service = new OfflineGameServices(machines.DataOf("laptop"), unmounted, Machines.ServiceDelay, Machines.PlayerName);
+        service.Initialize(new GameServicesConfig(savedGamesEnabled: true));
+        service.Authenticate(_ => { });
+        MainThread.Advance(1);
+        Assert.Equal("30;500;0;0;0;0;0;0;0;0,;0,;0,;;0;", Encoding.UTF8.GetString(Read(service, Open(service).game!).data!));
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_a_saved_game_fails_the_open_once_without_waiting()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "named pipes are Unix's here");
+        var service = SignedIn("laptop");
+        Commit(service, Open(service).game!, 3, "mine");
+        var version = Assert.Single(machines.SavedGameFiles());
+        File.Delete(version);
+        Fifo.Make(version);
+
+        Assert.Equal(SavedGameStatus.InternalError, Fifo.AssertDoesNotWait(() => Open(service).status, version));
+        Assert.Single(machines.SavedGameFiles(), f => f.Contains(".unreadable-"));
+        Assert.Equal(SavedGameStatus.Success, Open(service).status);
+    }
+
+    [Fact]
+    public void The_saved_game_that_todays_cloud_folder_keeps_for_everyone_becomes_the_first_players_and_loads()
+    {
+        // As the earlier game left it: the saved game straight in the cloud folder, one version per computer.
+        const string device = "0123456789abcdef0123456789abcdef";
+        var services = Path.Combine(machines.DataOf("laptop"), OfflineGameServices.ServicesFolderName);
+        Directory.CreateDirectory(services);
+        File.WriteAllText(Path.Combine(services, "device.json"), $"{{\"deviceId\":\"{device}\"}}");
+        var shared = Directory.CreateDirectory(Path.Combine(machines.cloud, GameManager.CLOUDSAVENAME)).FullName;
+        var saved = "5025;1830;0;2;7;12;3;1;0;0,2,3,;0,1,;0,;;0;";
+        var version = $"{{\"device\":\"{device}\",\"description\":\"Saved at: 12/01/2026 10:00:00\",\"playedTimeMilliseconds\":600000," +
+            $"\"lastModifiedUtc\":\"2026-12-01T10:00:00Z\",\"data\":\"{Convert.ToBase64String(Encoding.UTF8.GetBytes(saved))}\"}}";
+        File.WriteAllText(Path.Combine(shared, device + ".json"), version);
+
+        var game = machines.Start("laptop");
+        game.SignIn();
+        Assert.Equal((5025L, 1830L, 12L), (GameManager.TOTALPLAYTIME, GameManager.STORESCORE, GameManager.CAMPAIGNWAVE));
+        Assert.False(Directory.Exists(shared));
+        // Moved whole into the player's folder, where this computer's next commit went on from it.
+        var adopted = Assert.Single(machines.SavedGameFiles());
+        Assert.Equal(device + ".json", Path.GetFileName(adopted));
+        using var json = JsonDocument.Parse(File.ReadAllText(adopted));
+        Assert.Equal(saved, Encoding.UTF8.GetString(Convert.FromBase64String(json.RootElement.GetProperty("data").GetString()!)));
+        Assert.Equal(660_000, json.RootElement.GetProperty("playedTimeMilliseconds").GetInt64());
+
+        // Someone else on the folder gets none of it.
+        machines.Start("desktop", "Friend").SignIn();
+        Assert.Equal((0L, 0L), (GameManager.TOTALPLAYTIME, GameManager.STORESCORE));
     }
 
     /// <summary>The file with one field set to a bad value (an empty value removes the field), or replaced whole.</summary>

@@ -147,7 +147,90 @@ public class OfflineProgressTests : IDisposable
         Assert.Null(BestOn(otherService, Board));
     }
 
+    [Fact]
+    public void A_players_achievements_and_bests_follow_them_to_another_computer_and_each_computer_writes_only_its_own_file()
+    {
+        var (laptop, _) = SignedIn("laptop");
+        Assert.True(Report(laptop, Hidden, 100));
+        Assert.True(Post(laptop, 42, Board));
+
+        var (desktop, there) = SignedIn("desktop");
+        Assert.Equal(AchievementState.Unlocked, StateOf(there, Hidden));
+        Assert.Equal(42, BestOn(there, Board)!.score);
+        var laptopFiles = Directory.GetFiles(machines.PlayerFolder(), "*.json", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllText);
+
+        Assert.True(Report(desktop, GPGSIds.achievement_wave_20, 0));
+        Assert.True(Post(desktop, 40, Board)); // below the best: nothing to write
+        Assert.True(Post(desktop, 50, GPGSIds.leaderboard_highest_endless_wave_reached));
+        Assert.All(laptopFiles, f => Assert.Equal(f.Value, File.ReadAllText(f.Key)));
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(machines.PlayerFolder(), OfflineAchievements.KindFolderName)).Length);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(machines.PlayerFolder(), OfflineLeaderboards.KindFolderName)).Length);
+
+        var (_, back) = SignedIn("laptop");
+        Assert.Equal(AchievementState.Revealed, StateOf(back, GPGSIds.achievement_wave_20));
+        Assert.Equal(42, BestOn(back, Board)!.score);
+        Assert.Equal(50, BestOn(back, GPGSIds.leaderboard_highest_endless_wave_reached)!.score);
+    }
+
+    [Fact]
+    public void The_leaderboards_rank_everyone_whose_bests_are_in_the_cloud_folder()
+    {
+        // The first board listed, so the screen shows its ranking without scrolling.
+        const string firstBoard = GPGSIds.leaderboard_highest_campaign_wave_completed;
+        var (laptop, _) = SignedIn("laptop");
+        Assert.True(Post(laptop, 42, firstBoard));
+        var friend = machines.Start("desktop", "Friend");
+        friend.SignIn();
+        Assert.True(Post(friend, 99, firstBoard));
+        Assert.True(Post(friend, 7, GPGSIds.leaderboard_highest_endless_wave_reached));
+        var third = machines.Start("tablet", "Third");
+        third.SignIn();
+        Assert.True(Post(third, 42, firstBoard)); // a tie: the one set first stands higher
+
+        var service = (OfflineGameServices)GameServices.service;
+        var places = service.PlayerLeaderboards().Single(b => b.spec.id == firstBoard).ranked;
+        Assert.Equal(new[] { (1, "Friend", 99L, false), (2, "Tester", 42L, false), (3, "Third", 42L, true) },
+            places.Select(p => (p.rank, p.player, p.best.score, p.isYou)));
+        Assert.Equal(new[] { "Friend" }, service.PlayerLeaderboards().Single(b => b.spec.id == GPGSIds.leaderboard_highest_endless_wave_reached).ranked.Select(p => p.player));
+
+        service.ShowLeaderboardUI();
+        third.host.Step();
+        var labels = GUI.lastPass.Where(c => c.kind == GuiControlKind.Label).Select(c => c.caption ?? "").ToList();
+        int board = labels.IndexOf("Highest Campaign Wave Completed");
+        Assert.Equal(new[] { "42", "set", "1. Friend", "99", "2. Tester", "42", "3. Third", "42" },
+            labels.Skip(board + 1).Take(8).Select(l => l.StartsWith("Set ") ? "set" : l));
+    }
+
+    [Fact]
+    public void Achievements_and_bests_that_todays_game_kept_on_this_computer_still_count_for_their_player_alone()
+    {
+        // As the earlier game left them: every player of this computer in one file of its data folder.
+        var services = Directory.CreateDirectory(Path.Combine(machines.DataOf("laptop"), OfflineGameServices.ServicesFolderName)).FullName;
+        var achievements = "{\"players\":{\"Tester\":{\"achievement_wave_10\":\"Unlocked\"},\"Friend\":{\"achievement_wave_20\":\"Revealed\"}}}";
+        var bests = "{\"players\":{\"Tester\":{\"leaderboard_most_stickpeople_tapped\":{\"score\":42,\"setAtUtc\":\"2026-11-30T09:00:00Z\"}}," +
+            "\"Friend\":{\"leaderboard_most_stickpeople_tapped\":{\"score\":77,\"setAtUtc\":\"2026-11-30T10:00:00Z\"}}}}";
+        File.WriteAllText(Path.Combine(services, OfflineAchievements.FileName), achievements);
+        File.WriteAllText(Path.Combine(services, OfflineLeaderboards.FileName), bests);
+
+        var (game, service) = SignedIn("laptop");
+        Assert.Equal(AchievementState.Unlocked, StateOf(service, Hidden));
+        Assert.Equal(AchievementState.Hidden, StateOf(service, GPGSIds.achievement_wave_20));
+        Assert.Equal(new DateTime(2026, 11, 30, 9, 0, 0, DateTimeKind.Utc), BestOn(service, Board)!.setAtUtc.ToUniversalTime());
+        Assert.Equal(new[] { "Friend", "Tester" }, service.PlayerLeaderboards().Single(b => b.spec.id == Board).ranked.Select(p => p.player));
+
+        // The next change goes to the cloud folder with everything the player had; the old file stays as it was.
+        Assert.True(Report(game, GPGSIds.achievement_wave_20, 100));
+        Assert.Equal(achievements, File.ReadAllText(Path.Combine(services, OfflineAchievements.FileName)));
+        var (_, elsewhere) = SignedIn("desktop");
+        Assert.Equal(AchievementState.Unlocked, StateOf(elsewhere, Hidden));
+        Assert.Equal(AchievementState.Unlocked, StateOf(elsewhere, GPGSIds.achievement_wave_20));
+    }
+
     [Theory]
+    [InlineData(OfflineAchievements.KindFolderName, "not json at all")]
+    [InlineData(OfflineAchievements.KindFolderName, "{\"player\": \"Tester\", \"values\": null}")]
+    [InlineData(OfflineAchievements.KindFolderName, "{\"player\": \"Tester\", \"values\": {\"achievement_wave_1\": \"Shiny\"}}")]
+    [InlineData(OfflineLeaderboards.KindFolderName, "{\"player\": \"Tester\", \"values\": {\"leaderboard_most_stickpeople_tapped\": {\"score\": 5}}}")]
     [InlineData(OfflineAchievements.FileName, "not json at all")]
     [InlineData(OfflineAchievements.FileName, "null")]
     [InlineData(OfflineAchievements.FileName, "{\"players\": null}")]
@@ -160,16 +243,17 @@ public class OfflineProgressTests : IDisposable
     public void An_unreadable_file_is_set_aside_with_an_error_the_request_fails_once_and_the_next_starts_fresh(string file, string contents)
     {
         var (game, service) = SignedIn();
-        var path = ServiceFile(file);
-        bool achievements = file == OfflineAchievements.FileName;
+        bool achievements = file is OfflineAchievements.FileName or OfflineAchievements.KindFolderName;
         bool Request() => achievements ? Report(game, Hidden, 100) : Post(game, 7, Board);
         Assert.True(Request());
+        // This computer's file in the player's folder, or the one today's game kept in the data folder.
+        var path = file.EndsWith(".json") ? ServiceFile(file) : Assert.Single(Directory.GetFiles(Path.Combine(machines.PlayerFolder(), file)));
 
         // Damaged behind the service's back, after it had read and written the file.
         File.WriteAllText(path, contents);
         Assert.False(Request());
         Assert.Contains(game.host.log.Errors, e => e.Contains(path) && e.Contains("moved it to"));
-        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, file + ".unreadable-*"))));
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".unreadable-*"))));
 
         Assert.True(Request());
         if (achievements) Assert.Equal(AchievementState.Unlocked, StateOf(service, Hidden));

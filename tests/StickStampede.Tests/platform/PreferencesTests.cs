@@ -93,4 +93,30 @@ public class UnreadablePreferencesRoadTests : IDisposable
         Assert.Contains("(Zindle) No local save. Loading defaults.", game.host.log.Lines);
         Assert.Single(Directory.GetFiles(folder, "preferences.json.unreadable-*"));
     }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public void Something_else_than_a_file_in_the_preference_files_place_is_set_aside_and_the_games_saves_are_kept(string kind)
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows() && kind == "fifo", "named pipes are Unix's here");
+        var path = Path.Combine(folder, "preferences.json");
+        if (kind == "fifo") Fifo.Make(path);
+        else File.WriteAllText(Path.Combine(Directory.CreateDirectory(path).FullName, "inside"), "kept");
+        var early = new CaptureLogSink();
+        EngineState.Reset();
+        Log.AddSink(early);
+        var store = Fifo.AssertDoesNotWait(() => new FilePreferenceStore(path), path);
+        Assert.Contains(early.Errors, e => e.Contains(path) && e.Contains("moved it to"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder, "preferences.json.unreadable-*"));
+        if (kind == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+
+        // A player who is not signed in plays and saves: the save is in the file.
+        var game = new TestGame(new StickStampede.Platform.Headless.HeadlessOptions { seed = 5, preferences = store });
+        game.host.Step(30);
+        GameManager.LSTORESCORE += 70;
+        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        Assert.Equal("0;70;0;0;0;0;0;0;0;0,;0,;0,;;0;", new FilePreferenceStore(path).GetString(GameManager.LOCALSAVEKEY));
+        Assert.DoesNotContain(game.host.log.Errors, e => e.Contains("Could not save"));
+    }
 }

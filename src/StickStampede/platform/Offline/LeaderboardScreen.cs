@@ -3,7 +3,10 @@ using static StickStampede.Platform.Offline.OverlayPaint;
 
 namespace StickStampede.Platform.Offline;
 
-/// <summary>The service's leaderboard screen: every listed board with the player's best and when they set it.</summary>
+/// <summary>
+/// The service's leaderboard screen: every listed board with the player's best and when they set
+/// it and, once others share the cloud folder, everyone's bests in order under it.
+/// </summary>
 public sealed class LeaderboardScreen : ServiceListScreen
 {
     public const string Heading = "Leaderboards";
@@ -12,23 +15,29 @@ public sealed class LeaderboardScreen : ServiceListScreen
     // Canvas units: the board's title on the left, the best and its date in a column on the right.
     public const float TitleSize = 19f;
     public const float ScoreColumn = 280f;
+    /// <summary>Canvas units of a board's own part of its row, and of each place in its ranking.</summary>
+    public const float BoardHeight = 64f, PlaceHeight = 22f, PlaceSize = 15f;
 
     static readonly Color ScoreInk = new(1f, 0.88f, 0.35f);
 
     IReadOnlyList<LeaderboardStatus> rows = Array.Empty<LeaderboardStatus>();
     string player = "";
+    /// <summary>Places shown under each board: none while the player is alone in the cloud folder.</summary>
+    int places;
 
     public void Show(string playerName, IReadOnlyList<LeaderboardStatus> boards)
     {
         player = playerName;
         rows = boards;
+        bool others = boards.Any(b => b.ranked.Any(p => !p.isYou));
+        places = others ? boards.Max(b => b.ranked.Count) : 0;
         Open();
     }
 
     protected override string heading => Heading;
     protected override string summary => "Signed in as " + player;
     protected override int rowCount => rows.Count;
-    protected override float rowHeight => 64f;
+    protected override float rowHeight => BoardHeight + (places > 0 ? places * PlaceHeight + 8f : 0f);
 
     /// <summary>A score as its board reads it.</summary>
     public static string FormatScore(long score, LeaderboardScoreFormat format) => format switch
@@ -51,17 +60,28 @@ public sealed class LeaderboardScreen : ServiceListScreen
 
     protected override void DrawRow(int index, Rect r, float u)
     {
-        var (board, best) = rows[index];
+        var status = rows[index];
+        var board = status.spec;
         Panel(r, RowFill);
         float column = ScoreColumn * u;
-        Text(new Rect(r.x + 12f * u, r.y, r.width - 36f * u - column, r.height), board.title, TitleSize * u, TextAnchor.MiddleLeft, Ink);
-        var side = new Rect(r.xMax - column - 12f * u, r.y + 6f * u, column, r.height - 12f * u);
-        if (best == null)
+        var top = new Rect(r.x, r.y, r.width, BoardHeight * u);
+        Text(new Rect(top.x + 12f * u, top.y, top.width - 36f * u - column, top.height), board.title, TitleSize * u, TextAnchor.MiddleLeft, Ink);
+        var side = new Rect(top.xMax - column - 12f * u, top.y + 6f * u, column, top.height - 12f * u);
+        if (status.best is BestScore best)
         {
-            Text(side, NoScore, 16f * u, TextAnchor.MiddleRight, FadedInk);
-            return;
+            Text(new Rect(side.x, side.y, side.width, 30f * u), FormatScore(best.score, board.format), 22f * u, TextAnchor.UpperRight, ScoreInk);
+            Text(new Rect(side.x, side.y + 31f * u, side.width, side.height - 31f * u), FormatSetAt(best.setAtUtc), 14f * u, TextAnchor.UpperRight, FadedInk);
         }
-        Text(new Rect(side.x, side.y, side.width, 30f * u), FormatScore(best.score, board.format), 22f * u, TextAnchor.UpperRight, ScoreInk);
-        Text(new Rect(side.x, side.y + 31f * u, side.width, side.height - 31f * u), FormatSetAt(best.setAtUtc), 14f * u, TextAnchor.UpperRight, FadedInk);
+        else Text(side, NoScore, 16f * u, TextAnchor.MiddleRight, FadedInk);
+        if (places == 0) return;
+        float y = top.yMax;
+        foreach (var place in status.ranked)
+        {
+            var line = new Rect(r.x + 24f * u, y, r.width - 36f * u, PlaceHeight * u);
+            var ink = place.isYou ? ScoreInk : Ink;
+            Text(new Rect(line.x, line.y, line.width - column, line.height), $"{place.rank}. {place.player}", PlaceSize * u, TextAnchor.MiddleLeft, ink);
+            Text(new Rect(line.xMax - column, line.y, column, line.height), FormatScore(place.best.score, board.format), PlaceSize * u, TextAnchor.MiddleRight, ink);
+            y += PlaceHeight * u;
+        }
     }
 }

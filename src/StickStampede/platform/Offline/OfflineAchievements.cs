@@ -12,17 +12,21 @@ public enum AchievementState { Hidden, Revealed, Unlocked }
 public sealed record AchievementStatus(AchievementSpec spec, AchievementState state);
 
 /// <summary>
-/// The achievements of every player of this computer. Progress 0 reveals a hidden achievement,
-/// 100 unlocks it (which reveals it too); a report of what has already happened changes nothing.
-/// Only what differs from an achievement's starting state is kept.
+/// Each player's achievements, kept with them in the cloud folder. Progress 0 reveals a hidden
+/// achievement, 100 unlocks it (which reveals it too); a report of what has already happened changes
+/// nothing. Only what differs from an achievement's starting state is kept.
 /// </summary>
-internal sealed class OfflineAchievements(string servicesFolder, Action<string> debug)
+internal sealed class OfflineAchievements(CloudFolder cloud, Lazy<string> deviceId, string servicesFolder, Action<string> debug)
 {
+    /// <summary>The file in the data folder in which they were kept before they went to the cloud folder.</summary>
     public const string FileName = "achievements.json";
+    /// <summary>The folder, in each player's folder, of their achievement files, one per computer.</summary>
+    public const string KindFolderName = "achievements";
     const double UnlockedProgress = 100.0;
 
-    readonly PlayerRecords<AchievementState> records = new(Path.Combine(servicesFolder, FileName),
-        state => state is AchievementState.Revealed or AchievementState.Unlocked);
+    readonly PlayerRecords<AchievementState> records = new(cloud, KindFolderName, deviceId, Path.Combine(servicesFolder, FileName),
+        state => state is AchievementState.Revealed or AchievementState.Unlocked,
+        (a, b) => a >= b ? a : b);
     IReadOnlyList<AchievementSpec> defined = Array.Empty<AchievementSpec>();
     Dictionary<string, AchievementSpec> byId = new();
 

@@ -2,8 +2,8 @@ namespace StickStampede.Platform.Offline;
 
 /// <summary>
 /// The game service without a network, kept in the data folder: a sign-in that remembers the
-/// player, saved games in a cloud folder that a sync tool may share between machines, and each
-/// player's achievements and best scores, with the screens that show them. The game tells it which
+/// player, and in a cloud folder that a sync tool may share between machines, each player's saved
+/// games, achievements and best scores, with the screens that show them. The game tells it which
 /// achievements and boards there are. Every outcome arrives on the game's thread a moment after
 /// the call, as it would over a network.
 /// </summary>
@@ -25,7 +25,11 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
     string displayName = "";
 
     /// <param name="dataFolder">Where the service keeps who is signed in and this device's id.</param>
-    /// <param name="cloudFolder">Where the saved games live; by default a folder inside the data folder.</param>
+    /// <param name="cloudFolder">
+    /// Where each player's saved games, achievements and best scores live; by default a folder inside
+    /// the data folder, made when needed. A folder given here is never made: while it is missing,
+    /// every request that needs it fails.
+    /// </param>
     /// <param name="responseDelaySeconds">How long each request takes to answer.</param>
     /// <param name="defaultDisplayName">The name the sign-in dialog offers; by default the user's login name.</param>
     public OfflineGameServices(string dataFolder, string? cloudFolder = null,
@@ -35,11 +39,12 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
         this.responseDelaySeconds = responseDelaySeconds;
         this.defaultDisplayName = DisplayNames.Clean(defaultDisplayName ?? Environment.UserName);
         account = new OfflineAccount(servicesFolder);
-        saves = new OfflineSavedGames(this, string.IsNullOrWhiteSpace(cloudFolder)
-            ? Path.Combine(dataFolder, DefaultCloudFolderName)
-            : Path.GetFullPath(cloudFolder), new Lazy<string>(() => DeviceId.LoadOrCreate(servicesFolder)));
-        achievements = new OfflineAchievements(servicesFolder, Debug);
-        leaderboards = new OfflineLeaderboards(servicesFolder, Debug);
+        bool byDefault = string.IsNullOrWhiteSpace(cloudFolder);
+        var cloud = new CloudFolder(byDefault ? Path.Combine(dataFolder, DefaultCloudFolderName) : Path.GetFullPath(cloudFolder!), madeByTheGame: byDefault);
+        var deviceId = new Lazy<string>(() => DeviceId.LoadOrCreate(servicesFolder));
+        saves = new OfflineSavedGames(this, cloud, deviceId);
+        achievements = new OfflineAchievements(cloud, deviceId, servicesFolder, Debug);
+        leaderboards = new OfflineLeaderboards(cloud, deviceId, servicesFolder, Debug);
     }
 
     public double responseDelaySeconds { get; }

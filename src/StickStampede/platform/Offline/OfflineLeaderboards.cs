@@ -6,15 +6,32 @@ namespace StickStampede.Platform.Offline;
 /// <summary>A player's best on a board, and when they set it.</summary>
 public sealed record BestScore(long score, DateTime setAtUtc);
 
-public sealed record LeaderboardStatus(LeaderboardSpec spec, BestScore? best);
+/// <summary>A player's place on a board among everyone whose bests are in the cloud folder.</summary>
+public sealed record RankedScore(int rank, string player, BestScore best, bool isYou);
 
-/// <summary>The best score of every player of this computer on each board; a post below the best changes nothing.</summary>
-internal sealed class OfflineLeaderboards(string servicesFolder, Action<string> debug)
+/// <summary>A board with the player's own best, and everyone's bests ranked, highest first.</summary>
+public sealed record LeaderboardStatus(LeaderboardSpec spec, BestScore? best, IReadOnlyList<RankedScore>? ranking = null)
 {
-    public const string FileName = "leaderboards.json";
+    public IReadOnlyList<RankedScore> ranked => ranking ?? Array.Empty<RankedScore>();
+}
 
-    // A best without its time was never written by this service.
-    readonly PlayerRecords<BestScore> records = new(Path.Combine(servicesFolder, FileName), best => best.setAtUtc != default);
+/// <summary>
+/// Each player's best score on each board, kept with them in the cloud folder, so that everyone who
+/// shares the folder is ranked together; a post below the best changes nothing.
+/// </summary>
+internal sealed class OfflineLeaderboards(CloudFolder cloud, Lazy<string> deviceId, string servicesFolder, Action<string> debug)
+{
+    /// <summary>The file in the data folder in which they were kept before they went to the cloud folder.</summary>
+    public const string FileName = "leaderboards.json";
+    /// <summary>The folder, in each player's folder, of their best-score files, one per computer.</summary>
+    public const string KindFolderName = "leaderboards";
+
+    // A best without its time was never written by this service. Of two equal bests the earlier stands.
+    readonly PlayerRecords<BestScore> records = new(cloud, KindFolderName, deviceId, Path.Combine(servicesFolder, FileName),
+        best => best.setAtUtc != default, Better);
+
+    static BestScore Better(BestScore a, BestScore b) =>
+        a.score != b.score ? (a.score > b.score ? a : b) : (a.setAtUtc <= b.setAtUtc ? a : b);
     IReadOnlyList<LeaderboardSpec> defined = Array.Empty<LeaderboardSpec>();
     Dictionary<string, LeaderboardSpec> byId = new();
 
@@ -42,13 +59,25 @@ internal sealed class OfflineLeaderboards(string servicesFolder, Action<string> 
         return kept;
     }
 
-    /// <summary>The listed boards with <paramref name="player"/>'s best on each, in the order they were defined.</summary>
+    /// <summary>
+    /// The listed boards, in the order they were defined, with <paramref name="player"/>'s best on
+    /// each and everyone's ranked: the higher score first, of equal ones the one set first.
+    /// </summary>
     public IReadOnlyList<LeaderboardStatus> Of(string player)
     {
         // An unreadable file has been set aside by now: the player is shown a fresh start.
         records.TryRead(player, out var bests);
+        var everyone = records.Everyone();
         return defined.Where(board => board.listed)
-            .Select(board => new LeaderboardStatus(board, bests.GetValueOrDefault(board.id)))
+            .Select(board => new LeaderboardStatus(board, bests.GetValueOrDefault(board.id), Ranking(board.id, player, everyone)))
             .ToArray();
     }
+
+    static IReadOnlyList<RankedScore> Ranking(string id, string you,
+        IReadOnlyList<(string player, IReadOnlyDictionary<string, BestScore> values)> everyone) =>
+        everyone.Where(p => p.values.ContainsKey(id))
+            .Select(p => (p.player, best: p.values[id]))
+            .OrderByDescending(p => p.best.score).ThenBy(p => p.best.setAtUtc).ThenBy(p => p.player, StringComparer.Ordinal)
+            .Select((p, i) => new RankedScore(i + 1, p.player, p.best, p.player == you))
+            .ToArray();
 }

@@ -6,8 +6,9 @@ namespace StickStampede.Platform.Offline;
 /// <summary>A saved game as the offline service opened it: what it said, and which version file it came from.</summary>
 public sealed class OfflineSavedGame : ISavedGameMetadata
 {
-    internal OfflineSavedGame(string filename, string description, TimeSpan totalTimePlayed, DateTime lastModified, string? versionPath)
+    internal OfflineSavedGame(string player, string filename, string description, TimeSpan totalTimePlayed, DateTime lastModified, string? versionPath)
     {
+        this.player = player;
         this.filename = filename;
         this.description = description;
         this.totalTimePlayed = totalTimePlayed;
@@ -15,6 +16,8 @@ public sealed class OfflineSavedGame : ISavedGameMetadata
         this.versionPath = versionPath;
     }
 
+    /// <summary>Whose saved game it is: a request for it fails once someone else is signed in.</summary>
+    internal string player { get; }
     public string filename { get; }
     public string description { get; }
     public TimeSpan totalTimePlayed { get; }
@@ -24,11 +27,13 @@ public sealed class OfflineSavedGame : ISavedGameMetadata
 }
 
 /// <summary>
-/// Saved games kept in the cloud folder, one folder per saved game and in it one version file per
-/// machine, so machines sharing the folder through a sync tool never write over each other. Opening
-/// picks the version played longest; every commit adds to the longest, so the latest save leads.
+/// Saved games kept in each player's folder in the cloud folder, one folder per saved game and in it
+/// one version file per machine, so machines sharing the folder through a sync tool never write over
+/// each other. Opening picks the version played longest; every commit adds to the longest, so the
+/// latest save leads. The saved games an earlier version of the game kept for everyone, straight in
+/// the cloud folder, become those of the first player who opens them.
 /// </summary>
-internal sealed class OfflineSavedGames(OfflineGameServices services, string cloudFolder, Lazy<string> deviceId) : ISavedGameClient
+internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolder cloud, Lazy<string> deviceId) : ISavedGameClient
 {
     sealed record VersionFile(string device, string description, long playedTimeMilliseconds, DateTime lastModifiedUtc, string data);
 
@@ -67,13 +72,17 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
             services.Debug($"Open {filename}: only the longest-played-time rule is kept");
             return (SavedGameStatus.BadInputError, null);
         }
-        if (!TryListVersions(GameFolder(filename), out var paths)) return (SavedGameStatus.InternalError, null);
+        if (!cloud.IsAvailable()) return (SavedGameStatus.InternalError, null);
+        var player = services.userName;
+        var folder = GameFolder(player, filename);
+        AdoptSharedSavedGame(filename, folder);
+        if (!CloudFolder.TryListFiles(folder, VersionExtension, out var paths)) return (SavedGameStatus.InternalError, null);
         var versions = new List<OfflineSavedGame>();
         bool damaged = false;
         foreach (var path in paths)
         {
             var read = ServiceFiles.TryRead<VersionFile>(path, IsWellFormed, out var version);
-            if (read == ServiceFileRead.Read) versions.Add(Metadata(filename, version!, path));
+            if (read == ServiceFileRead.Read) versions.Add(Metadata(player, filename, version!, path));
             damaged |= read == ServiceFileRead.Unreadable;
         }
         // The damaged file has been set aside; the next open goes on without it.
@@ -81,12 +90,12 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
         if (versions.Count == 0)
         {
             services.Debug($"Open {filename}: new saved game");
-            return (SavedGameStatus.Success, new OfflineSavedGame(filename, "", TimeSpan.Zero, DateTime.MinValue, null));
+            return (SavedGameStatus.Success, new OfflineSavedGame(player, filename, "", TimeSpan.Zero, DateTime.MinValue, null));
         }
         var chosen = versions
             .OrderByDescending(v => v.totalTimePlayed)
             .ThenByDescending(v => v.lastModified)
-            .ThenByDescending(v => v.versionPath == VersionPath(filename))
+            .ThenByDescending(v => v.versionPath == VersionPath(folder))
             .ThenBy(v => v.versionPath, StringComparer.Ordinal)
             .First();
         services.Debug($"Open {filename}: {versions.Count} version(s), chose {Path.GetFileName(chosen.versionPath)} played {chosen.totalTimePlayed}");
@@ -95,8 +104,8 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
 
     (SavedGameStatus, byte[]?) Read(ISavedGameMetadata game)
     {
-        if (Refusal(game.filename) is SavedGameStatus refused) return (refused, null);
-        if (game is not OfflineSavedGame opened) return (SavedGameStatus.BadInputError, null);
+        if (Refusal(game) is SavedGameStatus refused) return (refused, null);
+        var opened = (OfflineSavedGame)game;
         if (opened.versionPath == null) return (SavedGameStatus.Success, null); // nothing committed yet
         return ServiceFiles.TryRead<VersionFile>(opened.versionPath, IsWellFormed, out var version) switch
         {
@@ -114,14 +123,45 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
 
     (SavedGameStatus, ISavedGameMetadata?) Commit(ISavedGameMetadata game, SavedGameUpdate update, byte[] data)
     {
-        if (Refusal(game.filename) is SavedGameStatus refused) return (refused, null);
+        if (Refusal(game) is SavedGameStatus refused) return (refused, null);
         long played = (long)update.playedTime.TotalMilliseconds;
-        if (game is not OfflineSavedGame || played < 0 || played > MaxPlayedMilliseconds) return (SavedGameStatus.BadInputError, null);
-        var path = VersionPath(game.filename);
+        if (played < 0 || played > MaxPlayedMilliseconds) return (SavedGameStatus.BadInputError, null);
+        var opened = (OfflineSavedGame)game;
+        var path = VersionPath(GameFolder(opened.player, game.filename));
         var version = new VersionFile(deviceId.Value, update.description, played, DateTime.UtcNow, Convert.ToBase64String(data));
-        if (!ServiceFiles.TryWrite(path, version)) return (SavedGameStatus.InternalError, null);
+        if (!cloud.TryWrite(path, version)) return (SavedGameStatus.InternalError, null);
         services.Debug($"Committed {game.filename} played {update.playedTime}");
-        return (SavedGameStatus.Success, Metadata(game.filename, version, path));
+        return (SavedGameStatus.Success, Metadata(opened.player, game.filename, version, path));
+    }
+
+    /// <summary>The request on an opened game cannot go ahead: not this service's, or its player is no longer signed in.</summary>
+    SavedGameStatus? Refusal(ISavedGameMetadata game)
+    {
+        if (Refusal(game.filename) is SavedGameStatus refused) return refused;
+        if (game is not OfflineSavedGame opened) return SavedGameStatus.BadInputError;
+        return opened.player == services.userName ? null : SavedGameStatus.AuthenticationError;
+    }
+
+    /// <summary>
+    /// An earlier version of the game kept one saved game for everyone who signed in, straight in
+    /// the cloud folder: the first player to open that saved game takes it over, whole, unless they
+    /// have one of their own already (then it stays where it is).
+    /// </summary>
+    void AdoptSharedSavedGame(string filename, string playerFolder)
+    {
+        var shared = Path.Combine(cloud.root, filename);
+        // A saved game named like the players' folder never was one of the earlier version's.
+        if (filename == CloudFolder.PlayersFolderName || !Directory.Exists(shared) || Directory.Exists(playerFolder)) return;
+        try
+        {
+            DataFiles.EnsureFolder(Path.GetDirectoryName(playerFolder)!, within: cloud.root);
+            Directory.Move(shared, playerFolder);
+            Log.Info($"(Game services) The saved game {filename} that everyone shared is now {services.userName}'s: moved {shared} to {playerFolder}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"(Game services) Could not move the shared saved game {shared} to {playerFolder}: {e.Message}");
+        }
     }
 
     /// <summary>Why a request cannot go ahead at all, or null when it can.</summary>
@@ -145,30 +185,10 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, string clo
         return true;
     }
 
-    static OfflineSavedGame Metadata(string filename, VersionFile v, string path) =>
-        new(filename, v.description, TimeSpan.FromMilliseconds(v.playedTimeMilliseconds), v.lastModifiedUtc, path);
+    static OfflineSavedGame Metadata(string player, string filename, VersionFile v, string path) =>
+        new(player, filename, v.description, TimeSpan.FromMilliseconds(v.playedTimeMilliseconds), v.lastModifiedUtc, path);
 
-    string GameFolder(string filename) => Path.Combine(cloudFolder, filename);
+    string GameFolder(string player, string filename) => Path.Combine(cloud.PlayerFolder(player), filename);
 
-    string VersionPath(string filename) => Path.Combine(GameFolder(filename), deviceId.Value + VersionExtension);
-
-    static bool TryListVersions(string folder, out string[] paths)
-    {
-        paths = Array.Empty<string>();
-        try
-        {
-            if (!Directory.Exists(folder)) return true;
-            // Left-over temporary files and set-aside files are not versions.
-            paths = Directory.GetFiles(folder)
-                .Where(p => Path.GetExtension(p) == VersionExtension)
-                .Order(StringComparer.Ordinal)
-                .ToArray();
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not look into the saved games folder {folder}: {e.Message}");
-            return false;
-        }
-    }
+    string VersionPath(string gameFolder) => Path.Combine(gameFolder, deviceId.Value + VersionExtension);
 }

@@ -1,84 +1,114 @@
 namespace StickStampede.Platform.Offline;
 
 /// <summary>
-/// One of the service's files holding, for every player who signed in on this computer, a value
-/// per achievement or board id. A change is written at once and only a change is written. What was
-/// read is kept while the file stays as it was; a file changed or damaged meanwhile is read again,
-/// and set aside if it cannot be, rather than written over.
+/// One kind of the service's records (achievements, best scores): a value per achievement or board
+/// id for each player, kept in the player's folder in the cloud folder, one file per computer, so
+/// computers that share the folder never write the same file. A player's values are those of all
+/// their files taken together, and of the file this computer kept for every player before the cloud
+/// folder held them, which is read but never written again. A change is written at once, to this
+/// computer's file, with everything the player has; only a change is written. A file is read again
+/// only when it has changed, and one that cannot be read is set aside rather than written over.
 /// </summary>
-internal sealed class PlayerRecords<TValue>(string path, Func<TValue, bool> isValidValue) where TValue : notnull
+internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy<string> deviceId, string olderFilePath,
+    Func<TValue, bool> isValidValue, Func<TValue, TValue, TValue> better) where TValue : notnull
 {
-    sealed record RecordsFile(Dictionary<string, Dictionary<string, TValue>> players);
+    /// <summary>This computer's file of one player's values.</summary>
+    sealed record PlayerFile(string player, Dictionary<string, TValue> values);
+
+    /// <summary>The file in which this computer kept the values of all its players before they went to the cloud folder.</summary>
+    sealed record OlderFile(Dictionary<string, Dictionary<string, TValue>> players);
 
     readonly record struct Stamp(DateTime lastWriteUtc, long length);
 
-    static readonly IReadOnlyDictionary<string, TValue> None = new Dictionary<string, TValue>();
+    const string Extension = ".json";
 
-    RecordsFile? known;
-    Stamp? knownStamp;
+    readonly Dictionary<string, (Stamp stamp, object file)> known = new();
 
-    /// <summary>The player's values; false when the file could not be read (it has been set aside).</summary>
+    /// <summary>The player's values, all their files together; false when a file could not be read (it has been set aside).</summary>
     public bool TryRead(string player, out IReadOnlyDictionary<string, TValue> values)
     {
-        values = None;
-        if (!TryLoad(out var file)) return false;
-        if (file.players.TryGetValue(player, out var own)) values = own;
-        return true;
+        var merged = new Dictionary<string, TValue>();
+        bool whole = TryLoad<OlderFile>(olderFilePath, IsWellFormed, out var older);
+        if (older != null && older.players.TryGetValue(player, out var kept)) Merge(merged, kept);
+        if (!CloudFolder.TryListFiles(KindFolder(player), Extension, out var paths)) whole = false;
+        foreach (var path in paths)
+        {
+            whole &= TryLoad<PlayerFile>(path, IsWellFormed, out var file);
+            // A file of someone else's put in this folder by hand is not this player's.
+            if (file != null && file.player == player) Merge(merged, file.values);
+        }
+        values = merged;
+        return whole;
     }
 
     /// <summary>
     /// Lets <paramref name="change"/> alter the player's values, answering whether it did; a change
-    /// is written at once. False when the file could not be read or written.
+    /// is written at once. False when a file could not be read, or the change not written.
     /// </summary>
     public bool TryUpdate(string player, Func<Dictionary<string, TValue>, bool> change)
     {
-        if (!TryLoad(out var file)) return false;
-        if (!file.players.TryGetValue(player, out var own)) own = new Dictionary<string, TValue>();
-        if (!change(own)) return true;
-        file.players[player] = own;
-        if (ServiceFiles.TryWrite(path, file))
-        {
-            knownStamp = StampOf();
-            return true;
-        }
-        // The change went no further than memory: forget it, and read the file again next time.
-        known = null;
-        return false;
-    }
-
-    bool TryLoad(out RecordsFile file)
-    {
-        // Looked at before reading: a change in between only makes the next look read again.
-        var stamp = StampOf();
-        if (known != null && stamp == knownStamp)
-        {
-            file = known;
-            return true;
-        }
-        known = null;
-        switch (ServiceFiles.TryRead<RecordsFile>(path, IsWellFormed, out var read))
-        {
-            case ServiceFileRead.Read:
-                file = read!;
-                break;
-            case ServiceFileRead.Missing:
-                file = new RecordsFile(new Dictionary<string, Dictionary<string, TValue>>());
-                break;
-            default:
-                file = null!;
-                return false;
-        }
-        known = file;
-        knownStamp = stamp;
+        if (!TryRead(player, out var current)) return false;
+        var values = new Dictionary<string, TValue>(current);
+        if (!change(values)) return true;
+        var path = Path.Combine(KindFolder(player), deviceId.Value + Extension);
+        var file = new PlayerFile(player, values);
+        if (!cloud.TryWrite(path, file)) return false;
+        if (StampOf(path) is Stamp stamp) known[path] = (stamp, file);
         return true;
     }
 
-    Stamp? StampOf()
+    /// <summary>Every player with values in the cloud folder or in the older file, each with all their values.</summary>
+    public IReadOnlyList<(string player, IReadOnlyDictionary<string, TValue> values)> Everyone()
+    {
+        var players = new SortedSet<string>(StringComparer.Ordinal);
+        TryLoad<OlderFile>(olderFilePath, IsWellFormed, out var older);
+        if (older != null) players.UnionWith(older.players.Keys);
+        cloud.TryListPlayerFolders(out var folders);
+        foreach (var folder in folders)
+        {
+            CloudFolder.TryListFiles(Path.Combine(folder, kind), Extension, out var paths);
+            foreach (var path in paths)
+                if (TryLoad<PlayerFile>(path, IsWellFormed, out var file) && file != null) players.Add(file.player);
+        }
+        return players.Select(player =>
+        {
+            TryRead(player, out var values);
+            return (player, values);
+        }).Where(p => p.values.Count > 0).ToArray();
+    }
+
+    string KindFolder(string player) => Path.Combine(cloud.PlayerFolder(player), kind);
+
+    void Merge(Dictionary<string, TValue> into, IReadOnlyDictionary<string, TValue> from)
+    {
+        foreach (var (id, value) in from) into[id] = into.TryGetValue(id, out var had) ? better(had, value) : value;
+    }
+
+    /// <summary>Reads the file unless it is known as it stands; false when it could not be read. A missing file reads as null.</summary>
+    bool TryLoad<T>(string path, Func<T, bool> isValid, out T? file) where T : class
+    {
+        // Looked at before reading: a change in between only makes the next look read again.
+        var stamp = StampOf(path);
+        if (stamp is Stamp now && known.TryGetValue(path, out var had) && had.stamp == now && had.file is T same)
+        {
+            file = same;
+            return true;
+        }
+        known.Remove(path);
+        var read = ServiceFiles.TryRead(path, isValid, out file);
+        if (read == ServiceFileRead.Read && stamp is Stamp readAt) known[path] = (readAt, file!);
+        return read != ServiceFileRead.Unreadable;
+    }
+
+    static Stamp? StampOf(string path)
     {
         var info = new FileInfo(path);
         return info.Exists ? new Stamp(info.LastWriteTimeUtc, info.Length) : null;
     }
 
-    bool IsWellFormed(RecordsFile file) =>
-        file.players != null && file.players.Values.All(own => own != null && own.Values.All(v => v != null && isValidValue(v)));
+    bool IsWellFormed(PlayerFile file) => file.player != null && AreWellFormed(file.values);
+
+    bool IsWellFormed(OlderFile file) => file.players != null && file.players.Values.All(AreWellFormed);
+
+    bool AreWellFormed(Dictionary<string, TValue>? values) => values != null && values.Values.All(v => v != null && isValidValue(v));
 }

@@ -16,10 +16,10 @@ internal static class ServiceFiles
     public static ServiceFileRead TryRead<T>(string path, Func<T, bool> isValid, out T? value) where T : class
     {
         value = null;
-        if (!File.Exists(path)) return ServiceFileRead.Missing;
+        if (!DataFiles.Exists(path)) return ServiceFileRead.Missing;
         try
         {
-            var read = JsonSerializer.Deserialize<T>(File.ReadAllText(path));
+            var read = JsonSerializer.Deserialize<T>(DataFiles.ReadText(path));
             if (read == null || !isValid(read)) throw new JsonException("the file does not hold what it should");
             value = read;
             return ServiceFileRead.Read;
@@ -30,16 +30,18 @@ internal static class ServiceFiles
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or FormatException)
         {
+            // A folder, a FIFO or a huge file in the file's place ends here too, as an IOException.
             DataFiles.MoveAside(path, e.Message);
             return ServiceFileRead.Unreadable;
         }
     }
 
-    public static bool TryWrite<T>(string path, T value)
+    /// <param name="within">A folder that must exist already for the write to go ahead (see <see cref="DataFiles.EnsureFolder"/>).</param>
+    public static bool TryWrite<T>(string path, T value, string? within = null)
     {
         try
         {
-            DataFiles.EnsureFolder(Path.GetDirectoryName(path)!);
+            DataFiles.EnsureFolder(Path.GetDirectoryName(path)!, within);
             DataFiles.WriteAtomically(path, JsonSerializer.Serialize(value));
             return true;
         }

@@ -1,0 +1,89 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace StickStampede.Platform.Offline;
+
+/// <summary>
+/// The folder the offline service keeps its players' things in, which a sync tool may share between
+/// computers. Each player has a folder of their own in it, and each computer writes only its own
+/// files there. The default folder, inside the data folder, is made when it is needed; a folder the
+/// player named is never made: missing, it is most likely a drive not mounted, and playing on an
+/// empty one would lose to the other computers once it is back.
+/// </summary>
+internal sealed class CloudFolder(string root, bool madeByTheGame)
+{
+    public const string PlayersFolderName = "players";
+    const int ReadableNameLength = 24;
+
+    bool reportedMissing;
+
+    public string root { get; } = root;
+
+    /// <summary>Whether the folder can be used now; a missing one is reported once until it is back.</summary>
+    public bool IsAvailable()
+    {
+        try
+        {
+            if (madeByTheGame) DataFiles.EnsureFolder(root);
+            if (Directory.Exists(root))
+            {
+                if (reportedMissing) Log.Info($"(Game services) The cloud folder {root} is back.");
+                reportedMissing = false;
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"(Game services) Cannot make the cloud folder {root}: {e.Message}");
+            return false;
+        }
+        if (!reportedMissing)
+            Log.Error($"(Game services) The cloud folder {root} is missing (a drive not mounted?); " +
+                "saved games, achievements and best scores stay on this computer until it is back.");
+        reportedMissing = true;
+        return false;
+    }
+
+    /// <summary>Writes one of this computer's files in the folder, which must be there; nothing above it is made.</summary>
+    public bool TryWrite<T>(string path, T value) => IsAvailable() && ServiceFiles.TryWrite(path, value, within: root);
+
+    public string PlayersFolder => Path.Combine(root, PlayersFolderName);
+
+    public string PlayerFolder(string player) => Path.Combine(PlayersFolder, FolderNameOf(player));
+
+    /// <summary>
+    /// A player's folder name: the letters and digits of their name, for whoever looks in the folder,
+    /// and a hash of the whole name, so any name is safe in a path and two names never meet.
+    /// </summary>
+    public static string FolderNameOf(string player)
+    {
+        var readable = new string(player.Where(char.IsAsciiLetterOrDigit).Take(ReadableNameLength).ToArray());
+        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(player)))[..16];
+        return readable.Length > 0 ? readable + "-" + hash : hash;
+    }
+
+    /// <summary>The files directly in <paramref name="folder"/> with the extension, in name order; false when it cannot be looked into.</summary>
+    public static bool TryListFiles(string folder, string extension, out string[] paths)
+    {
+        // Left-over temporary files and set-aside files have other extensions.
+        return TryList(folder, () => Directory.GetFiles(folder).Where(p => Path.GetExtension(p) == extension), out paths);
+    }
+
+    /// <summary>Every player's folder in the cloud folder; false when it cannot be looked into.</summary>
+    public bool TryListPlayerFolders(out string[] folders) => TryList(PlayersFolder, () => Directory.GetDirectories(PlayersFolder), out folders);
+
+    static bool TryList(string folder, Func<IEnumerable<string>> list, out string[] paths)
+    {
+        paths = Array.Empty<string>();
+        try
+        {
+            if (Directory.Exists(folder)) paths = list().Order(StringComparer.Ordinal).ToArray();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"(Game services) Could not look into {folder}: {e.Message}");
+            return false;
+        }
+    }
+}
