@@ -1,4 +1,4 @@
-// Achievements kept in the data folder: each player's state of each.
+// Achievements kept in the cloud folder: each player's state of each.
 // Holds AchievementState, AchievementStatus and OfflineAchievements.
 
 using System.Text.Json.Serialization;

@@ -1,5 +1,5 @@
-// Leaderboards kept in the data folder: each player's best score on each.
-// Holds BestScore, LeaderboardStatus and OfflineLeaderboards.
+// Leaderboards kept in the cloud folder: each player's best score on each, and everyone's ranked.
+// Holds BestScore, RankedScore, LeaderboardStatus and OfflineLeaderboards.
 
 namespace StickStampede.Platform.Offline;
 

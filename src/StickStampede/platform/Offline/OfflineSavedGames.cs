@@ -1,4 +1,4 @@
-// Saved games in the cloud folder, one version file a computer.
+// Saved games in each player's folder of the cloud folder, one version file a computer.
 // Holds OfflineSavedGame and OfflineSavedGames.
 
 namespace StickStampede.Platform.Offline;
