@@ -94,3 +94,49 @@ public class PickingBenchmarks
     public bool RaycastThroughTheCrowd() =>
         Physics.Raycast(camera.ScreenPointToRay(new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.6f)), out _);
 }
+
+/// <summary>
+/// The whole headless frame with effects in flight all the time: a hit, a death with its points,
+/// a miss, a lost health and a wave banner started every fourth frame, as a busy game makes them.
+/// </summary>
+[MemoryDiagnoser]
+public class EffectsFrameBenchmarks
+{
+    HeadlessHost host = null!;
+    Transform enemies = null!;
+    Feedback feedback = null!;
+    DeathScript someone = null!;
+    int framesStepped;
+
+    [Params(100)]
+    public int StickPeople;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = BenchGame.StartWith(StickPeople, seed: 42);
+        enemies = GameManager.INSTANCE.enemiesContainer;
+        feedback = GameManager.INSTANCE.feedback!;
+        someone = enemies.GetChild(0).gameObject.GetComponent<DeathScript>()!;
+    }
+
+    [Benchmark]
+    public void HeadlessFrameWithEffects()
+    {
+        if (framesStepped % 4 == 0)
+        {
+            var at = new System.Numerics.Vector2(400 + framesStepped % 97 * 5, 450);
+            feedback.Hit(at, someone);
+            feedback.Death(at, someone, pointsCounted: true);
+            feedback.Miss(at);
+            feedback.HealthLost();
+            feedback.WaveBanner(1);
+        }
+        host.Step();
+        if (++framesStepped % 16 == 0) BenchmarkCrowd.KeepWalking(enemies);
+    }
+
+    /// <summary>How many effects were in flight after the last frame (a check that there were some).</summary>
+    [GlobalCleanup]
+    public void Report() => Console.WriteLine($"// effects in flight at the end: {feedback.inFlight}");
+}

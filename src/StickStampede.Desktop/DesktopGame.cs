@@ -131,7 +131,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             try
             {
-                game.Frame(deltaTime, pointer, KeyboardText());
+                game.Frame(deltaTime, pointer, KeyboardText(), keys: KeysPressed());
                 failingFrames = 0;
             }
             catch (Exception e)
@@ -171,6 +171,16 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             if (last) break;
         }
         return finalShotFailed ? 1 : 0;
+    }
+
+    /// <summary>The keys the game answers to, pressed since the last frame.</summary>
+    static KeyPresses KeysPressed()
+    {
+        var keys = KeyPresses.none;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys = keys.With(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) keys = keys.With(Key.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) keys = keys.With(Key.M);
+        return keys;
     }
 
     /// <summary>The characters typed since the last frame and presses of Backspace (held, it repeats).</summary>

@@ -28,7 +28,7 @@ public sealed class FontCache : IDisposable
     /// <summary>Printable ASCII, Latin-1 and the typographic marks game text is likely to hold.</summary>
     static readonly int[] codepoints = Enumerable.Range(32, 95)
         .Concat(Enumerable.Range(160, 96))
-        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713 })
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2212, 0x2605, 0x2713 })
         .ToArray();
 
     readonly Dictionary<int, SizedFont> bySize = new();

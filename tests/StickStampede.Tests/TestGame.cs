@@ -53,5 +53,12 @@ public sealed class TestGame
         GameManager.SERIALWAVES = false;
     }
 
+    /// <summary>Takes the results card of the game just ended off the main menu, as Enter does.</summary>
+    public void CloseResults()
+    {
+        Assert.True(ResultsCard.INSTANCE?.showing, "no results card is showing");
+        host.PressKey(Key.Enter);
+    }
+
     public int CountLines(string line) => host.log.Lines.Count(l => l == line);
 }

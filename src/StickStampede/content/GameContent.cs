@@ -40,6 +40,8 @@ public sealed class GameContent
         var skinTextures = new Texture[skinRecipes.Length];
         var backgroundTextures = new Texture[backgroundRecipes.Length];
         Texture? shinyTexture = null, titleTexture = null, logoTexture = null, pauseTexture = null;
+        Texture? puffTexture = null, pipTexture = null, sparkleTexture = null, blockTexture = null;
+        AudioClip? missClip = null, clickClip = null, fanfareClip = null;
         AudioClip[] clips = Array.Empty<AudioClip>();
 
         // The slowest pictures first (the graveyard, the cardboard, the field), so that they start
@@ -56,6 +58,11 @@ public sealed class GameContent
         }
         jobs.Add(() => shinyTexture = StickFigureArt.Shiny());
         jobs.Add(() => pauseTexture = TitleArt.PauseIcon());
+        jobs.Add(() =>
+        {
+            (puffTexture, pipTexture, sparkleTexture, blockTexture) = (EffectArt.Puff(), EffectArt.Pip(), EffectArt.Sparkle(), EffectArt.Block());
+            (missClip, clickClip, fanfareClip) = (SoundRecipes.Miss(), SoundRecipes.Click(), SoundRecipes.Fanfare());
+        });
         RunSideBySide(jobs);
 
         skins = Array.ConvertAll(skinTextures, Figure);
@@ -69,6 +76,10 @@ public sealed class GameContent
         birth = clips[2];
         crossing = clips[3];
         pain = clips[4..];
+        effects = new EffectPictures(puffTexture!, pipTexture!, sparkleTexture!, blockTexture!);
+        miss = missClip!;
+        click = clickClip!;
+        fanfare = fanfareClip!;
     }
 
     static Sprite Figure(Texture t) => new(t, StickFigureArt.PixelsPerUnit);
@@ -122,4 +133,15 @@ public sealed class GameContent
     public AudioClip crossing { get; }
     /// <summary>Pain sounds by taps left: element 0 for one tap left … element 7 for eight.</summary>
     public IReadOnlyList<AudioClip> pain { get; }
+    /// <summary>A tap that hits nobody.</summary>
+    public AudioClip miss { get; }
+    /// <summary>A button pressed.</summary>
+    public AudioClip click { get; }
+    /// <summary>A Shiny tapped.</summary>
+    public AudioClip fanfare { get; }
+    /// <summary>The white shapes the effects and the HUD tint as they draw them.</summary>
+    public EffectPictures effects { get; }
 }
+
+/// <summary>The effects' pictures (<see cref="EffectArt"/>).</summary>
+public sealed record EffectPictures(Texture puff, Texture pip, Texture sparkle, Texture block);

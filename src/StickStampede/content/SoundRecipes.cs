@@ -160,6 +160,67 @@ public static class SoundRecipes
         return Finish("crossing", s, 0.55f);
     }
 
+    /// <summary>A miss: a soft, low "tuk", a muted knock that falls away at once.</summary>
+    public static AudioClip Miss()
+    {
+        var s = new float[Samples(0.09f)];
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float hz = 300f - 120f * MathF.Min(1f, t / 0.05f);
+            phase += 2 * Math.PI * hz / SampleRate;
+            s[i] = (MathF.Sin((float)phase) + 0.2f * MathF.Sin((float)(2 * phase))) * MathF.Exp(-t / 0.022f);
+        }
+        return Finish("miss", s, 0.3f);
+    }
+
+    /// <summary>A button's click: a very short, bright tick over a small body.</summary>
+    public static AudioClip Click()
+    {
+        var s = new float[Samples(0.035f)];
+        var noise = new Rng(31);
+        float low = 0f;
+        double phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += 2 * Math.PI * 1800f / SampleRate;
+            low += 0.5f * (noise.Signed() - low);
+            s[i] = (0.7f * MathF.Sin((float)phase) + 0.5f * low) * MathF.Exp(-t / 0.006f);
+        }
+        return Finish("click", s, 0.45f);
+    }
+
+    /// <summary>A Shiny's fanfare: a quick rising major arpeggio with a bright held top note.</summary>
+    public static AudioClip Fanfare()
+    {
+        float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+        float[] lengths = { 0.09f, 0.09f, 0.09f, 0.45f };
+        float total = 0f;
+        foreach (var l in lengths) total += l;
+        var s = new float[Samples(total + 0.05f)];
+        int offset = 0;
+        for (int n = 0; n < notes.Length; n++)
+        {
+            int length = Samples(lengths[n] + (n == notes.Length - 1 ? 0.05f : 0.02f));
+            double phase = 0;
+            for (int i = 0; i < length && offset + i < s.Length; i++)
+            {
+                float t = i / (float)length;
+                float sec = i / (float)SampleRate;
+                float hz = notes[n] * (1f + 0.006f * MathF.Sin(2f * MathF.PI * 6f * sec) * t);
+                phase += 2 * Math.PI * hz / SampleRate;
+                // A soft brass: a few harmonics that fall away quickly.
+                float v = MathF.Sin((float)phase) + 0.45f * MathF.Sin((float)(2 * phase)) + 0.2f * MathF.Sin((float)(3 * phase));
+                float envelope = MathF.Min(1f, t / 0.05f) * MathF.Pow(1f - t, n == notes.Length - 1 ? 1.2f : 0.6f);
+                s[offset + i] += v * envelope;
+            }
+            offset += Samples(lengths[n]);
+        }
+        return Finish("fanfare", s, 0.65f);
+    }
+
     static int Samples(float seconds) => (int)(seconds * SampleRate);
     static float Sq(float x) => x * x;
     static float SmoothStep(float a, float b, float x)

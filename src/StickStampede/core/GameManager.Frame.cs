@@ -157,13 +157,39 @@ public partial class GameManager
             {
                 workingHitTransform = rayHit.transform;
                 workingDeath = workingHitTransform.gameObject.GetComponent<DeathScript>();
-                workingDeath?.takeDamage();
+                if (workingDeath != null)
+                {
+                    workingDeath.takeDamage();
+                    ShowTap(touch.position, workingDeath);
+                }
             }
             else
             {
                 SCORE -= 1;
+                ShowMiss(touch.position);
             }
         }
+    }
+
+    /// <summary>What a tap on a stick person looks like, once its damage is done.</summary>
+    void ShowTap(Vector2 point, DeathScript hit)
+    {
+        if (feedback == null) return;
+        if (hit.HP > 0)
+        {
+            feedback.Hit(point, hit);
+            return;
+        }
+        // Behind the menu a death scores nothing, so it shows no points.
+        feedback.Death(point, hit, pointsCounted: !MENUMODE);
+        if (hit.attackerType == SHINY && !MENUMODE) ResultsCard.shinysThisGame++;
+    }
+
+    /// <summary>A miss shows only in play, and not on a button: a press there is no aim at anyone.</summary>
+    void ShowMiss(Vector2 point)
+    {
+        if (feedback == null || MENUMODE || PAUSED || GameHost.OnAButton(point)) return;
+        feedback.Miss(point);
     }
 
     // ---- small operations the rest of the game calls ------------------------------------------
@@ -177,6 +203,7 @@ public partial class GameManager
     {
         if (MENUMODE) return;
         HEALTH -= damage;
+        if (damage > 0) INSTANCE?.feedback?.HealthLost();
         if (HEALTH <= 0) endGame();
     }
 

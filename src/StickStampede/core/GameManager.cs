@@ -126,6 +126,8 @@ public partial class GameManager : Component
         GAMEOVER = false;
         PASSING = DIEING = BIRTHING = false;
         ResetSaveState();
+        ResultsCard.shinysThisGame = 0;
+        ResultsCard.relaxTheme = "";
     }
 
     // ---- the controller's scene links and tunables -----------------------------------------
@@ -174,4 +176,6 @@ public partial class GameManager : Component
     public RaycastHit rayHit;
     public Transform? workingHitTransform;
     public DeathScript? workingDeath;
+    /// <summary>The effects over the play field; they look, they change nothing.</summary>
+    public Feedback? feedback;
 }

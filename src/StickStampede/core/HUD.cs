@@ -24,9 +24,54 @@ public sealed class HUD : Component
         var score = GameManager.RELAXMODE
             ? "Score: " + GameManager.SCORE
             : "Score: " + GameManager.SCORE + "\nWave: " + (GameManager.CURRENTWAVE + 1);
-        GUI.Label(Layout.TopRight(105, 5, 100, 50), score, labelStyle);
-        GUI.Label(Layout.TopLeft(5, 5, 100, 50), "Health: " + GameManager.HEALTH);
+        var scoreRect = Layout.TopRight(105, 5, 100, 50);
+        var healthRect = Layout.TopLeft(5, 5, 100, 50);
+        // Dark plates under the readouts keep them legible on every background; the health's
+        // flashes red when a stick person gets across.
+        Plate(scoreRect, 0f);
+        Plate(healthRect, Feedback.INSTANCE?.healthFlash ?? 0f);
+        GUI.Label(scoreRect, score, labelStyle);
+        // The default label's look, with the HUD's shadow under it.
+        healthStyle.fontSize = GUI.skin.label.fontSize;
+        healthStyle.textColor = GUI.skin.label.textColor;
+        GUI.Label(healthRect, "Health: " + GameManager.HEALTH, healthStyle);
+        Pips(healthRect, healthStyle);
         if (GUI.Button(Layout.BottomRight(55, 55, 50, 50), pauseTexture)) pause();
+    }
+
+    // ---- looks (scene values) --------------------------------------------------------------
+
+    /// <summary>A plain white square, tinted into the plates.</summary>
+    public Texture plateTexture = null!;
+    /// <summary>A round white pip, one a point of health.</summary>
+    public Texture pipTexture = null!;
+    public Color plateColour = new(0.03f, 0.04f, 0.07f, 0.66f);
+    public Color plateFlashColour = new(0.80f, 0.06f, 0.05f, 0.85f);
+    public Color pipColour = new(1f, 0.32f, 0.30f);
+    public Color lostPipColour = new(1f, 1f, 1f, 0.28f);
+
+    /// <summary>The health label's style: the skin's label with a shadow, its size and colour taken from the skin every pass.</summary>
+    public GUIStyle healthStyle = new();
+
+    void Plate(Rect rect, float flash) =>
+        GUI.DrawTexture(rect.center, new System.Numerics.Vector2(rect.width, rect.height), plateTexture, Color.Lerp(plateColour, plateFlashColour, flash));
+
+    /// <summary>The health as a row of pips under its number: full ones for what is left, faint ones for what is lost.</summary>
+    void Pips(Rect rect, GUIStyle style)
+    {
+        bool campaign = GameManager.STRUCTWAVES && GameManager.SERIALWAVES && !GameManager.RELAXMODE;
+        int full = campaign ? 1 : 5;
+        int left = Math.Max(0, GameManager.HEALTH);
+        int count = Math.Max(full, left);
+        float size = Math.Max(6f, style.effectiveFontSize * 0.75f);
+        float gap = size * 0.35f;
+        float top = rect.y + style.padding + style.effectiveFontSize * 1.35f + size * 0.5f + 2f;
+        for (int i = 0; i < count; i++)
+        {
+            var at = new System.Numerics.Vector2(rect.x + style.padding + size * 0.5f + i * (size + gap), top);
+            if (at.X + size * 0.5f > rect.xMax) break;
+            GUI.DrawTexture(at, new System.Numerics.Vector2(size, size), pipTexture, i < left ? pipColour : lostPipColour);
+        }
     }
 
     /// <summary>Pauses, or resumes when already paused.</summary>

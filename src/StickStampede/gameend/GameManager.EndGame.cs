@@ -11,6 +11,7 @@ public partial class GameManager
     /// </summary>
     public static void endGame()
     {
+        ResultsCard.GameEnding();
         INSTANCE.runningAds = false;
         if (!RELAXMODE && !STRUCTWAVES && GameServices.service.isSignedIn) postEndlessResult();
         LPLAYTIME += (long)FLOATPLAYTIME;

@@ -32,7 +32,7 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        if (clip != null) Audio.backend.Play(clip, pitch, volume);
+        if (clip != null) Audio.Play(clip, pitch, volume);
     }
 }
 
@@ -41,10 +41,28 @@ public interface IAudioBackend
     void Play(AudioClip clip, float pitch, float volume);
 }
 
-/// <summary>Where sounds go; silent until a host plugs in a device.</summary>
+/// <summary>Where sounds go (silent until a host plugs in a device), at the player's volume.</summary>
 public static class Audio
 {
     public static IAudioBackend backend { get; internal set; } = SilentAudio.instance;
+
+    /// <summary>The player's effects volume, 0 to 1, applied to every clip played.</summary>
+    public static float effectsVolume { get; set; } = 1f;
+    /// <summary>While muted nothing reaches the device at all.</summary>
+    public static bool muted { get; set; }
+
+    public static void Play(AudioClip clip, float pitch = 1f, float volume = 1f)
+    {
+        if (muted || effectsVolume <= 0f) return;
+        backend.Play(clip, pitch, volume * effectsVolume);
+    }
+
+    internal static void Reset()
+    {
+        backend = SilentAudio.instance;
+        effectsVolume = 1f;
+        muted = false;
+    }
 }
 
 public sealed class SilentAudio : IAudioBackend

@@ -23,7 +23,7 @@ public static class EngineState
         MainThread.Reset();
         Overlays.Reset();
         Log.Reset();
-        Audio.backend = SilentAudio.instance;
+        Audio.Reset();
         Preferences.store = new MemoryPreferenceStore();
         Advertising.sdk = new UnavailableAdvertising();
         GameServices.service = new UnavailableGameServices();

@@ -21,6 +21,8 @@ public static class GUI
     const float WheelStep = 40f;
 
     public static GUISkin skin = new();
+    /// <summary>Played whenever a button is pressed; none until the game gives one.</summary>
+    public static AudioClip? clickSound;
 
     static IRenderBackend? backend;
     static PointerState pointer = PointerState.none;
@@ -87,6 +89,7 @@ public static class GUI
     {
         skin = new GUISkin();
         backend = null;
+        clickSound = null;
         pointer = PointerState.none;
         keyboard = TextInput.none;
         pressPosition = new Vector2(-1f, -1f);
@@ -198,6 +201,13 @@ public static class GUI
         return edited.ToString();
     }
 
+    /// <summary>
+    /// A picture centred on <paramref name="center"/>, tinted and turned clockwise: drawn as it is,
+    /// recorded as no control (effects, pips and backing plates, not things to press or read).
+    /// </summary>
+    public static void DrawTexture(Vector2 center, Vector2 size, Texture picture, Color tint, float rotationDegrees = 0f) =>
+        Backend.DrawSprite(picture, center + offset, size, rotationDegrees, tint);
+
     // ---- scroll views ---------------------------------------------------------------------
 
     /// <summary>
@@ -292,6 +302,7 @@ public static class GUI
         var hit = r.Intersect(clip);
         if (!hit.Contains(pointer.position) || !hit.Contains(pressPosition)) return false;
         clickTaken = true;
+        if (clickSound != null) Audio.Play(clickSound);
         return true;
     }
 
@@ -351,7 +362,10 @@ public static class GUI
                 1 => r.x + (r.width - width) * 0.5f,
                 _ => r.xMax - style.padding - width,
             };
-            b.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), size, style.textColor);
+            var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+            if (style.shadow.a > 0f)
+                b.DrawText(line, at + new Vector2(style.shadowOffset, style.shadowOffset), size, style.shadow.WithAlpha(style.shadow.a * style.textColor.a));
+            b.DrawText(line, at, size, style.textColor);
         }
     }
 

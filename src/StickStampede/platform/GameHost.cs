@@ -59,9 +59,10 @@ public sealed class GameHost
     /// <summary>
     /// One frame. The pointer is both a touch of the game and the GUI's pointer; <paramref name="text"/>
     /// is what the keyboard typed, for the GUI's text fields; <paramref name="extraTouches"/> are
-    /// touches beyond the pointer's own (several fingers at once).
+    /// touches beyond the pointer's own (several fingers at once); <paramref name="keys"/> the keys pressed.
     /// </summary>
-    public void Frame(float deltaTime, PointerState pointer, TextInput? text = null, ReadOnlySpan<Touch> extraTouches = default)
+    public void Frame(float deltaTime, PointerState pointer, TextInput? text = null, ReadOnlySpan<Touch> extraTouches = default,
+        KeyPresses keys = default)
     {
         var pointerTouch = pointerTouches.TouchFor(pointer);
         Time.deltaTime = deltaTime;
@@ -79,6 +80,7 @@ public sealed class GameHost
             for (int i = 0; i < extraTouches.Length && count < frameTouches.Length; i++) frameTouches[count++] = extraTouches[i];
         }
         Input.SetFrame(frameTouches.AsSpan(0, count), gameBlind ? PointerState.none : pointer);
+        Input.SetKeys(keys);
 
         var active = SceneManager.activeScene;
         if (active != null && !suspended)
@@ -116,6 +118,15 @@ public sealed class GameHost
             try { component.OnGUI(); }
             catch (Exception e) { Scene.ReportFailure(component, "OnGUI", e); }
         }
+    }
+
+    /// <summary>Whether a point lies on a button drawn in the last GUI pass.</summary>
+    public static bool OnAButton(Vector2 point)
+    {
+        var controls = GUI.lastPass;
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i].kind == GuiControlKind.Button && controls[i].screenRect.Contains(point)) return true;
+        return false;
     }
 
     /// <summary>Finds a button drawn in the last GUI pass by its caption.</summary>

@@ -28,6 +28,9 @@ public sealed class GUIStyle
     public float padding = 4f;
     /// <summary>A fixed width, used by scrollbars; 0 means none.</summary>
     public float fixedWidth;
+    /// <summary>A dark copy of the text drawn under it, down and to the right; fully clear draws none.</summary>
+    public Color shadow = Color.clear;
+    public float shadowOffset = 1f;
 
     public GUIStyle() { }
 
@@ -43,6 +46,8 @@ public sealed class GUIStyle
         border = other.border;
         padding = other.padding;
         fixedWidth = other.fixedWidth;
+        shadow = other.shadow;
+        shadowOffset = other.shadowOffset;
     }
 
     public int effectiveFontSize => fontSize > 0 ? fontSize : DefaultFontSize;
@@ -54,7 +59,8 @@ public sealed class GUISkin
     public GUIStyle label = new() { alignment = TextAnchor.UpperLeft, wordWrap = true };
     public GUIStyle button = new()
     {
-        alignment = TextAnchor.MiddleCenter, wordWrap = true,
+        alignment = TextAnchor.MiddleCenter,
+        wordWrap = true,
         background = new Color(0.20f, 0.27f, 0.38f, 0.95f),
         hoverBackground = new Color(0.28f, 0.37f, 0.52f, 0.97f),
         activeBackground = new Color(0.14f, 0.19f, 0.28f, 1f),

@@ -24,6 +24,23 @@ public readonly record struct TextInput(string typed, int erased)
     public static readonly TextInput none = new("", 0);
 }
 
+/// <summary>The keys the game answers to.</summary>
+public enum Key { Escape, Enter, M }
+
+/// <summary>The keys pressed in one frame, one bit a <see cref="Key"/>.</summary>
+public readonly record struct KeyPresses(int bits)
+{
+    public static readonly KeyPresses none = new(0);
+    public static KeyPresses Of(params Key[] keys)
+    {
+        int bits = 0;
+        foreach (var key in keys) bits |= 1 << (int)key;
+        return new KeyPresses(bits);
+    }
+    public bool Has(Key key) => (bits & 1 << (int)key) != 0;
+    public KeyPresses With(Key key) => new(bits | 1 << (int)key);
+}
+
 /// <summary>The touches and pointer of the current frame, filled in by the host.</summary>
 public static class Input
 {
@@ -36,6 +53,13 @@ public static class Input
 
     public static PointerState pointer { get; private set; } = PointerState.none;
 
+    /// <summary>The keys pressed in this frame; they reach the game and its overlays alike.</summary>
+    public static KeyPresses keys { get; private set; } = KeyPresses.none;
+
+    public static bool GetKeyDown(Key key) => keys.Has(key);
+
+    internal static void SetKeys(KeyPresses frameKeys) => keys = frameKeys;
+
     internal static void SetFrame(ReadOnlySpan<Touch> frameTouches, PointerState framePointer)
     {
         touchCount = Math.Min(frameTouches.Length, MaxTouches);
@@ -47,5 +71,6 @@ public static class Input
     {
         SetFrame(ReadOnlySpan<Touch>.Empty, PointerState.none);
         Array.Clear(touches);
+        keys = KeyPresses.none;
     }
 }

@@ -15,8 +15,13 @@ public static partial class GameScene
         var scene = s.scene;
         var content = GameContent.shared;
 
-        hud.labelStyle = new GUIStyle(GUI.skin.label) { alignment = TextAnchor.UpperRight, wordWrap = false };
+        // A dark shadow under the HUD's text; its plates do the rest on the lightest backgrounds.
+        var shadow = new Color(0f, 0f, 0f, 0.9f);
+        hud.labelStyle = new GUIStyle(GUI.skin.label) { alignment = TextAnchor.UpperRight, wordWrap = false, shadow = shadow, shadowOffset = 2f };
+        hud.healthStyle = new GUIStyle(GUI.skin.label) { shadow = shadow, shadowOffset = 2f };
         hud.pauseTexture = content.pauseIcon;
+        hud.plateTexture = content.effects.block;
+        hud.pipTexture = content.effects.pip;
 
         mainMenu.hUD = hud.gameObject;
         mainMenu.title = BuildTitle(scene, content.title, s.manager.gameCamera);

@@ -74,9 +74,35 @@ public static partial class GameScene
         manager.startX = StartX;
         AddTemplates(manager, content, StickPeopleTemplates.PainSources(scene.CreateObject("Pain Sounds")));
 
+        // Made before every screen: its effects draw under them.
+        manager.feedback = BuildFeedback(scene, camera, content);
+        GUI.clickSound = content.click;
+
         var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
+        BuildResultsCard(scene);
         return scene;
+    }
+
+    static Feedback BuildFeedback(Scene scene, Camera camera, GameContent content)
+    {
+        var owner = scene.CreateObject("Feedback");
+        var feedback = owner.AddComponent<Feedback>();
+        feedback.camera = camera;
+        feedback.pictures = content.effects;
+        feedback.missSource = Source(owner, content.miss, 0.6f);
+        feedback.fanfareSource = Source(owner, content.fanfare, 0.8f);
+        return feedback;
+    }
+
+    static void BuildResultsCard(Scene scene)
+    {
+        var card = scene.CreateObject("Results Card").AddComponent<ResultsCard>();
+        // Opaque: the menu's buttons under it must not show through.
+        card.boxStyle = new GUIStyle(GUI.skin.box) { background = new Color(0.07f, 0.08f, 0.12f, 1f), border = new Color(1f, 0.84f, 0.35f, 0.9f) };
+        card.titleStyle.textColor = new Color(1f, 0.84f, 0.35f);
+        card.bestStyle.textColor = new Color(1f, 0.84f, 0.35f);
+        card.hintStyle.textColor = new Color(0.75f, 0.78f, 0.85f);
     }
 
     /// <summary>A screen object, hidden until something shows it.</summary>

@@ -138,6 +138,7 @@ public sealed class MainMenu : Component
         resetGameManager();
         ShowHUD();
         GameManager.RELAXMODE = true;
+        ResultsCard.relaxTheme = waveTitle;
         GameManager.STRUCTWAVES = true;
         GameManager.SERIALWAVES = false;
         gameManager.startTitledWave(waveTitle, genChance);

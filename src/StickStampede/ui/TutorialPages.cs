@@ -31,7 +31,7 @@ public static class TutorialPages
         "two minutes and the whole circus packs up and leaves. Tapping one is worth 15 points.");
 
     public static readonly TutorialPageContent Shiny = new("Shiny", 345, 175, 325, 230,
-        "About once in 5000 stick people a Shiny turns up, too cool to even need a fanfare. Tap it for a " +
+        "About once in 5000 stick people a Shiny turns up. Tap it and it goes with a fanfare, for a " +
         "whopping 5000 CR! Collect enough of them and the Store brings out its grandest items.");
 
     public static readonly TutorialPageContent Campaign = new("Campaign", 315, 175, 295, 200,

@@ -204,6 +204,7 @@ public class AdManLadderTests
         Assert.NotEqual(0, ad.game.enemies.childCount);
 
         // Left paused behind the menu some other way, the next game still starts running.
+        ad.game.CloseResults();
         GameManager.PAUSED = true;
         ad.host.PressOrFail("Endless");
         Assert.False(GameManager.PAUSED);

@@ -122,6 +122,7 @@ public class ServiceScreensTests : IDisposable
         Assert.Contains("(Zindle) You Know You're Supposted To Stop Them, Right? Reveal: True", game.host.log.Lines);
         Assert.Contains("(Zindle) Endless Leaderboard update success: True", game.host.log.Lines);
 
+        game.CloseResults();
         OpenFromSystemMenu(game, "View Leaderboards");
         var labels = Labels();
         Assert.Equal(new[] { LeaderboardScreen.Heading, "Signed in as " + Machines.PlayerName }, labels[..2]);

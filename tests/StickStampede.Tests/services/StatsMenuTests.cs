@@ -90,6 +90,7 @@ public class StatsMenuTests
             first.host.Step();
             first.Press("Main Menu");
             first.game.FinishSaves();
+            first.game.CloseResults();
             first.Press("System");
             first.Press("Stats");
             Assert.Equal(Figures, SystemScreens.Labels());

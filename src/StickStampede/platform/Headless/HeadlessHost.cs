@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IScriptTarget
     readonly List<Touch> extraTouches = new();
     PointerState? nextPointer;
     TextInput nextText = TextInput.none;
+    KeyPresses nextKeys = KeyPresses.none;
 
     public HeadlessHost(IReadOnlyList<Func<Scene>> scenes, HeadlessOptions? options = null)
     {
@@ -57,9 +58,10 @@ public sealed class HeadlessHost : IScriptTarget
         else if (clicks.NextFrame() is PointerState scripted) pointer = scripted;
         else pointer = PointerState.none;
         nextPointer = null;
-        host.Frame(FrameTime, pointer, nextText, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(extraTouches));
+        host.Frame(FrameTime, pointer, nextText, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(extraTouches), nextKeys);
         extraTouches.Clear();
         nextText = TextInput.none;
+        nextKeys = KeyPresses.none;
     }
 
     /// <summary>A press in the next frame and a release in the one after; steps both.</summary>
@@ -96,6 +98,13 @@ public sealed class HeadlessHost : IScriptTarget
     public void Type(string text)
     {
         nextText = new TextInput(text, 0);
+        Step();
+    }
+
+    /// <summary>Presses <paramref name="keys"/> in the next frame, and steps it.</summary>
+    public void PressKey(params Key[] keys)
+    {
+        nextKeys = KeyPresses.Of(keys);
         Step();
     }
 

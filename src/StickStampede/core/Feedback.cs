@@ -1,0 +1,298 @@
+using System.Numerics;
+using StickStampede.Content;
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>
+/// What a tap, a death, a miss, a crossing, a Shiny and a new campaign wave look and sound like:
+/// short effects over the play field that change nothing of the game. They live in a pool made
+/// with the object, so a frame with effects in flight allocates nothing; when the pool is full the
+/// oldest effect gives way. Drawn first in the GUI pass, under every screen.
+/// </summary>
+public sealed class Feedback : Component
+{
+    public static Feedback? INSTANCE;
+
+    public Camera camera = null!;
+    public EffectPictures pictures = null!;
+    public AudioSource missSource = null!;
+    public AudioSource fanfareSource = null!;
+    public GUIStyle pointsStyle = new() { alignment = TextAnchor.MiddleCenter, padding = 0f, shadow = TextShadow };
+    public GUIStyle bannerStyle = new() { alignment = TextAnchor.MiddleCenter, padding = 0f, shadow = TextShadow };
+
+    public const int PoolSize = 96;
+    public const float FlashSeconds = 0.14f, BurstSeconds = 0.35f, PoofSeconds = 0.45f, PointsSeconds = 0.9f;
+    public const float MissSeconds = 0.6f, SparkleSeconds = 1.1f, CrossingSeconds = 0.55f, BannerSeconds = 1.0f;
+
+    enum Kind : byte { None, Flash, Burst, Poof, Points, Miss, Sparkle }
+
+    struct Effect
+    {
+        public Kind kind;
+        public Vector2 at;
+        public float age, life;
+        public string text;
+        public SpriteRenderer? follow;
+        public Color colour;
+        public int seed;
+    }
+
+    readonly Effect[] pool = new Effect[PoolSize];
+    int nextSeed;
+    float crossingAge = float.PositiveInfinity;
+    float bannerAge = float.PositiveInfinity;
+    string bannerText = "";
+    long bannerTextWave = -1;
+    /// <summary>The campaign wave last announced; none outside a campaign game.</summary>
+    long watchedWave = -1;
+
+    /// <summary>"+0" … "+200" and "−1", made once: points are drawn every frame of their flight.</summary>
+    static readonly string[] pointsTexts = MakePointsTexts(200);
+    public const string MissText = "\u22121";
+
+    static readonly Color PointsGold = new(1f, 0.86f, 0.3f);
+    static readonly Color MissRed = new(1f, 0.42f, 0.38f);
+    static readonly Color PoofWhite = new(0.95f, 0.95f, 0.93f);
+    static readonly Color BurstWarm = new(1f, 0.95f, 0.7f);
+    static readonly Color SparkleGold = new(1f, 0.92f, 0.45f);
+    static readonly Color CrossingRed = new(0.9f, 0.08f, 0.06f);
+    static readonly Color TextShadow = new(0f, 0f, 0f, 0.85f);
+
+    static string[] MakePointsTexts(int most)
+    {
+        var texts = new string[most + 1];
+        for (int n = 0; n <= most; n++) texts[n] = "+" + n;
+        return texts;
+    }
+
+    public static string PointsText(int points) => (uint)points < (uint)pointsTexts.Length ? pointsTexts[points] : "+" + points;
+
+    public override void Start() => INSTANCE = this;
+
+    // ---- what the game tells it ------------------------------------------------------------
+
+    /// <summary>A tap that left the stick person standing: it flashes, and a burst leaves the tap.</summary>
+    public void Hit(Vector2 tapPoint, DeathScript stickPerson)
+    {
+        Add(Kind.Flash, tapPoint, FlashSeconds, "", Color.white, stickPerson.myRenderer);
+        Add(Kind.Burst, tapPoint, BurstSeconds, "", BurstWarm, null);
+    }
+
+    /// <summary>
+    /// A tap that killed: a poof where it stood and, when the points counted, a rising "+N"; a
+    /// Shiny also gets its sparkle and fanfare.
+    /// </summary>
+    public void Death(Vector2 tapPoint, DeathScript stickPerson, bool pointsCounted)
+    {
+        var at = camera.WorldToScreenPoint(stickPerson.transform.position);
+        Add(Kind.Burst, tapPoint, BurstSeconds, "", BurstWarm, null);
+        Add(Kind.Poof, at, PoofSeconds, "", PoofWhite, null);
+        if (pointsCounted) Add(Kind.Points, at, PointsSeconds, PointsText(stickPerson.scoreValue), PointsGold, null);
+        if (stickPerson.attackerType == GameManager.SHINY)
+        {
+            Add(Kind.Sparkle, at, SparkleSeconds, "", SparkleGold, null);
+            fanfareSource.Play();
+        }
+    }
+
+    /// <summary>A tap on nothing during play: "−1" at the pointer and a soft knock.</summary>
+    public void Miss(Vector2 point)
+    {
+        Add(Kind.Miss, point, MissSeconds, MissText, MissRed, null);
+        missSource.Play();
+    }
+
+    /// <summary>Health lost: the HUD's health flashes and the screen's edge pulses red.</summary>
+    public void HealthLost() => crossingAge = 0f;
+
+    /// <summary>"Wave N" across the middle for a second; N as the HUD counts (from 1).</summary>
+    public void WaveBanner(long wave)
+    {
+        // Made once per wave: the banner draws it every frame of its second.
+        if (wave != bannerTextWave) bannerText = "Wave " + (wave + 1);
+        bannerTextWave = wave;
+        bannerAge = 0f;
+    }
+
+    /// <summary>How strongly the health readout flashes now: 1 at a loss, 0 once it has passed.</summary>
+    public float healthFlash => crossingAge < CrossingSeconds ? 1f - crossingAge / CrossingSeconds : 0f;
+
+    public bool bannerShowing => bannerAge < BannerSeconds;
+
+    /// <summary>Effects now in flight (the HUD's flash and the banner not counted).</summary>
+    public int inFlight
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < pool.Length; i++) if (pool[i].kind != Kind.None) n++;
+            return n;
+        }
+    }
+
+    void Add(Kind kind, Vector2 at, float life, string text, Color colour, SpriteRenderer? follow)
+    {
+        int slot = 0;
+        float oldest = -1f;
+        for (int i = 0; i < pool.Length; i++)
+        {
+            if (pool[i].kind == Kind.None) { slot = i; break; }
+            float used = pool[i].age / pool[i].life;
+            if (used > oldest) { oldest = used; slot = i; }
+        }
+        pool[slot] = new Effect { kind = kind, at = at, life = life, text = text, colour = colour, follow = follow, seed = nextSeed++ };
+    }
+
+    // ---- time ------------------------------------------------------------------------------
+
+    public override void Update()
+    {
+        WatchCampaignWave();
+        // A paused game stands still, and so do its effects.
+        if (GameManager.PAUSED) return;
+        float dt = Time.deltaTime;
+        for (int i = 0; i < pool.Length; i++)
+        {
+            ref var e = ref pool[i];
+            if (e.kind == Kind.None) continue;
+            e.age += dt;
+            if (e.age >= e.life)
+            {
+                e.kind = Kind.None;
+                e.follow = null;
+            }
+        }
+        crossingAge += dt;
+        bannerAge += dt;
+    }
+
+    /// <summary>A campaign game's first wave and every new one get their banner.</summary>
+    void WatchCampaignWave()
+    {
+        bool campaign = !GameManager.MENUMODE && GameManager.STRUCTWAVES && GameManager.SERIALWAVES && !GameManager.RELAXMODE;
+        if (!campaign)
+        {
+            watchedWave = -1;
+            return;
+        }
+        if (GameManager.CURRENTWAVE == watchedWave) return;
+        watchedWave = GameManager.CURRENTWAVE;
+        WaveBanner(watchedWave);
+    }
+
+    // ---- drawing ---------------------------------------------------------------------------
+
+    public override void OnGUI()
+    {
+        float unit = Layout.YR;
+        for (int i = 0; i < pool.Length; i++)
+        {
+            ref var e = ref pool[i];
+            if (e.kind == Kind.None) continue;
+            float t = e.age / e.life;
+            switch (e.kind)
+            {
+                case Kind.Flash: DrawFlash(e, t); break;
+                case Kind.Burst: DrawRing(e, t, pictures.puff, 7, 34f * unit, 9f * unit, 3f * unit); break;
+                case Kind.Poof: DrawPoof(e, t, unit); break;
+                case Kind.Sparkle: DrawSparkle(e, t, unit); break;
+                case Kind.Points: DrawRisingText(e, t, 55f * unit, 1.6f); break;
+                case Kind.Miss: DrawRisingText(e, t, 22f * unit, 1.2f); break;
+            }
+        }
+        if (crossingAge < CrossingSeconds) DrawEdgePulse(1f - crossingAge / CrossingSeconds, unit);
+        if (bannerShowing) DrawBanner(bannerAge / BannerSeconds, unit);
+    }
+
+    /// <summary>The stick person drawn again in white over itself, fading: it flashes where it walks.</summary>
+    void DrawFlash(in Effect e, float t)
+    {
+        var renderer = e.follow;
+        if (renderer == null || !renderer.gameObject.activeInHierarchy || renderer.sprite is not Sprite sprite) return;
+        var body = renderer.transform;
+        float ppu = camera.pixelsPerUnit;
+        var size = sprite.worldSize * new Vector2(body.localScale.X, body.localScale.Y) * ppu;
+        GUI.DrawTexture(camera.WorldToScreenPoint(body.position), size, sprite.texture, Color.white.WithAlpha(0.85f * (1f - t)), -body.eulerAngles.Z);
+    }
+
+    /// <summary>Puffs flying out from a point, slowing and shrinking as they fade.</summary>
+    void DrawRing(in Effect e, float t, Texture picture, int count, float reach, float startSize, float endSize)
+    {
+        float travel = 1f - (1f - t) * (1f - t);
+        float size = startSize + (endSize - startSize) * t;
+        var colour = e.colour.WithAlpha(e.colour.a * (1f - t));
+        float turn = e.seed * 0.7f;
+        for (int k = 0; k < count; k++)
+        {
+            float angle = turn + k * (MathF.Tau / count);
+            var at = e.at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach * travel;
+            GUI.DrawTexture(at, new Vector2(size, size), picture, colour);
+        }
+    }
+
+    void DrawPoof(in Effect e, float t, float unit)
+    {
+        // A cloud that swells in the middle, and smaller puffs rolling out of it.
+        float fade = 1f - t;
+        float middle = (26f + 30f * t) * unit;
+        GUI.DrawTexture(e.at, new Vector2(middle, middle), pictures.puff, e.colour.WithAlpha(0.75f * fade * fade));
+        DrawRing(e, t, pictures.puff, 9, 44f * unit, 22f * unit, 12f * unit);
+    }
+
+    void DrawSparkle(in Effect e, float t, float unit)
+    {
+        float fade = t < 0.7f ? 1f : (1f - t) / 0.3f;
+        for (int k = 0; k < 12; k++)
+        {
+            float angle = e.seed + k * (MathF.Tau / 12f);
+            float reach = (20f + 55f * t) * unit * (k % 2 == 0 ? 1f : 0.6f);
+            float twinkle = 0.6f + 0.4f * MathF.Sin(t * 30f + k * 1.7f);
+            float size = 20f * unit * twinkle;
+            var at = e.at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
+            GUI.DrawTexture(at, new Vector2(size, size), pictures.sparkle, e.colour.WithAlpha(fade));
+        }
+    }
+
+    /// <summary>Text that rises from its point, easing out, and fades in its last part.</summary>
+    void DrawRisingText(in Effect e, float t, float rise, float scale)
+    {
+        float alpha = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;
+        float y = e.at.Y - rise * (1f - (1f - t) * (1f - t));
+        int size = Math.Max(8, (int)(MainMenu.FONTR * scale));
+        pointsStyle.fontSize = size;
+        var rect = new Rect(e.at.X - 4f * size, y - size, 8f * size, 2f * size);
+        pointsStyle.textColor = e.colour.WithAlpha(alpha);
+        pointsStyle.shadowOffset = MathF.Max(1f, size / 12f);
+        GUI.Label(rect, e.text, pointsStyle);
+    }
+
+    /// <summary>A frame of red around the screen, deeper at the edge.</summary>
+    void DrawEdgePulse(float strength, float unit)
+    {
+        float w = Screen.width, h = Screen.height;
+        for (int band = 0; band < 3; band++)
+        {
+            float thick = (6f + 7f * band) * unit;
+            var colour = CrossingRed.WithAlpha(0.32f * strength);
+            GUI.DrawTexture(new Vector2(w * 0.5f, thick * 0.5f), new Vector2(w, thick), pictures.block, colour);
+            GUI.DrawTexture(new Vector2(w * 0.5f, h - thick * 0.5f), new Vector2(w, thick), pictures.block, colour);
+            GUI.DrawTexture(new Vector2(thick * 0.5f, h * 0.5f), new Vector2(thick, h), pictures.block, colour);
+            GUI.DrawTexture(new Vector2(w - thick * 0.5f, h * 0.5f), new Vector2(thick, h), pictures.block, colour);
+        }
+    }
+
+    void DrawBanner(float t, float unit)
+    {
+        float alpha = t < 0.15f ? t / 0.15f : t > 0.75f ? (1f - t) / 0.25f : 1f;
+        float w = Screen.width, h = Screen.height;
+        float band = 80f * unit;
+        GUI.DrawTexture(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, band), pictures.block, new Color(0.03f, 0.04f, 0.08f, 0.55f * alpha));
+        int size = Math.Max(12, MainMenu.FONTR * 3);
+        bannerStyle.fontSize = size;
+        bannerStyle.textColor = Color.white.WithAlpha(alpha);
+        bannerStyle.shadowOffset = MathF.Max(1f, size / 14f);
+        GUI.Label(new Rect(0f, h * 0.5f - band * 0.5f, w, band), bannerText, bannerStyle);
+    }
+
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using StickStampede.Platform;
+using StickStampede.Tests.UI;
+
+namespace StickStampede.Tests.GameEnd;
+
+/// <summary>The card over the main menu after a game: what it says, its bests, and how it goes away.</summary>
+public class ResultsCardTests
+{
+    static ResultsCard Card => ResultsCard.INSTANCE!;
+
+    static IReadOnlyList<string> Labels() =>
+        GUI.lastPass.Where(c => c.kind == GuiControlKind.Label && c.caption != null).Select(c => c.caption!).ToList();
+
+    /// <summary>Endless played to <paramref name="wave"/> (0-based) with <paramref name="score"/>, lost by five crossings.</summary>
+    static void LoseEndless(TestGame game, long wave, long score)
+    {
+        game.host.PressOrFail("Endless");
+        GameManager.generationChance = 0f;
+        GameManager.CURRENTWAVE = wave;
+        GameManager.SCORE = score;
+        game.Crossing(5);
+    }
+
+    [Fact]
+    public void A_lost_Endless_game_leaves_its_results_over_the_menu_and_the_first_is_a_new_best()
+    {
+        var game = new TestGame();
+        LoseEndless(game, wave: 3, score: 1234);
+        Assert.True(GameManager.MENUMODE);
+        Assert.True(Card.showing);
+        game.host.Step();
+        var labels = Labels();
+        foreach (var line in new[] { "Endless", "Score: 1234", "Wave reached: 4", "CR earned: 123", "Shinys tapped: 0", "Best Endless wave: 4", ResultsCard.NewBestCaption })
+            Assert.Contains(line, labels);
+        Assert.Equal("endless wave=4\n", Preferences.GetString(BestResults.PreferenceKey));
+        // The rules' own results are as they were: the CR go to the save as always.
+        Assert.Equal(123, MenuScreens.CreditedCR);
+
+        // A worse game shows the best it did not beat, and no "New best!".
+        game.CloseResults();
+        LoseEndless(game, wave: 1, score: 50);
+        game.host.Step();
+        labels = Labels();
+        Assert.Contains("Wave reached: 2", labels);
+        Assert.Contains("Best Endless wave: 4", labels);
+        Assert.DoesNotContain(ResultsCard.NewBestCaption, labels);
+    }
+
+    [Fact]
+    public void A_Campaign_game_shows_its_wave_and_the_highest_reached_kept_apart_from_Endless()
+    {
+        var game = new TestGame();
+        Preferences.SetString(BestResults.PreferenceKey, "endless wave=9\ncampaign wave=2\n");
+        game.host.PressOrFail("Campaign");
+        game.host.Step();
+        game.host.PressOrFail("Skip 5 waves: 6");
+        GameManager.generationChance = 0f;
+        game.Crossing();
+        game.host.Step();
+        var labels = Labels();
+        Assert.Contains("Campaign", labels);
+        Assert.Contains("Wave reached: 6", labels);
+        Assert.Contains("Highest Campaign wave: 6", labels);
+        Assert.Contains(ResultsCard.NewBestCaption, labels);
+        var bests = BestResults.Load();
+        Assert.Equal(6, bests.Get(BestResults.CampaignKey));
+        Assert.Equal(9, bests.Get(BestResults.EndlessKey));
+    }
+
+    [Fact]
+    public void A_Relax_game_given_up_names_its_theme_and_its_best_score_and_counts_its_Shinys()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Relax Modes");
+        game.host.Step();
+        game.host.PressOrFail(WavesLib.SALTOFDEX);
+        GameManager.generationChance = 0f;
+        var shiny = game.Spawn(game.manager.shineyPrefab, new Vector3(3f, -1f, -1f));
+        game.Tap(shiny);
+        GameManager.SCORE = 80;
+        game.PressPause();
+        game.host.Step();
+        game.host.PressOrFail("Main Menu");
+        game.host.Step();
+        var labels = Labels();
+        Assert.Contains("Relax: " + WavesLib.SALTOFDEX, labels);
+        Assert.Contains("Shinys tapped: 1", labels);
+        Assert.Contains("Best score in this theme: 79", labels); // the press on "Main Menu" was a miss
+        Assert.DoesNotContain(labels, l => l.StartsWith("Wave reached"));
+        Assert.Equal(0, ResultsCard.shinysThisGame);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("enter")]
+    [InlineData("escape")]
+    [InlineData("time")]
+    public void The_card_goes_with_a_click_Enter_Esc_or_in_time_and_only_then_does_the_menu_take_presses(string how)
+    {
+        var game = new TestGame();
+        LoseEndless(game, wave: 0, score: 0);
+        game.host.Step(30);
+        Assert.True(Card.showing);
+        switch (how)
+        {
+            // Under the card the menu draws, but a press on its button only closes the card.
+            case "click": Assert.True(game.host.Press("Tutorials")); break;
+            case "enter": game.host.PressKey(Key.Enter); break;
+            case "escape": game.host.PressKey(Key.Escape); break;
+            case "time": game.host.Step((int)(ResultsCard.ShowSeconds * 60)); break;
+        }
+        Assert.False(Card.showing);
+        Assert.True(game.Menu().gameObject.activeSelf, "the press that closed the card reached the menu");
+        game.host.Step();
+        game.host.PressOrFail("Tutorials");
+        Assert.False(game.Menu().gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_bests_entry_with_a_line_it_cannot_read_is_logged_and_keeps_that_line()
+    {
+        var game = new TestGame();
+        Preferences.SetString(BestResults.PreferenceKey, "endless wave=oops\ncampaign wave=3\n");
+        LoseEndless(game, wave: 0, score: 0);
+        Assert.Contains(game.host.log.Lines, l => l.Contains("cannot be read") && l.Contains("endless wave=oops"));
+        var text = Preferences.GetString(BestResults.PreferenceKey);
+        Assert.Contains("endless wave=oops", text);
+        Assert.Contains("campaign wave=3", text);
+        Assert.Contains("endless wave=1", text);
+    }
+}
