@@ -1,3 +1,6 @@
+// The game's pictures and sounds, made once a run, and the effects' pictures among them.
+// Holds GameContent and EffectPictures.
+
 namespace StickStampede.Content;
 
 using StickStampede.Platform;

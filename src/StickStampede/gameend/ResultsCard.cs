@@ -111,7 +111,7 @@ public sealed class ResultsCard : Component
         titleStyle.fontSize = font * 3 / 2;
         lineStyle.fontSize = bestStyle.fontSize = font;
         hintStyle.fontSize = Math.Max(8, font * 3 / 4);
-        var box = Layout.Centre(-170, -150, 340, 300);
+        var box = Layout.Centre(-170, -135, 340, 270);
         GUI.Box(box, "", boxStyle);
         float x = box.x + 20 * Layout.XR, width = box.width - 40 * Layout.XR, row = 30 * Layout.YR;
         float y = box.y + 16 * Layout.YR;
@@ -123,7 +123,7 @@ public sealed class ResultsCard : Component
             y += row;
         }
         GUI.Label(new Rect(x, y, width, row), results.bestLine, lineStyle);
-        if (results.newBest) GUI.Label(new Rect(x, y + row, width, row), NewBestCaption, bestStyle);
+        if (results.newBest) GUI.Label(new Rect(x, y, width, row), NewBestCaption, bestStyle);
         GUI.Label(new Rect(box.x, box.y, box.width, box.height - 10 * Layout.YR), CloseHint, hintStyle);
     }
 

@@ -1,5 +1,5 @@
 // Input: touches, the pointer, typed text, and what the game reads of them each frame.
-// Holds TouchPhase, Touch, PointerState, TextInput and Input.
+// Holds TouchPhase, Touch, PointerState, TextInput, Key, KeyPresses and Input.
 
 using System.Numerics;
 
