@@ -4,14 +4,27 @@ using StickStampede.Platform.Headless;
 using StickStampede.Platform.Offline;
 using StickStampede.Scenes;
 
-// Usage: StickStampede.SaveStress DATA_DIR CLOUD_DIR
-// Starts the game signed in, then saves a second of play and one CR at a time, for ever. After
-// each save is written it prints "saved N", N being the play time the save holds.
-if (args.Length != 2)
+// Usage: StickStampede.SaveStress DATA_DIR CLOUD_DIR SEED
+// Starts the game signed in, then saves for ever in a mix drawn from SEED: CR without play time (so
+// the two copies tie), play time, purchases with an equip, rewarded videos paid and closed at once,
+// Shinys behind the menu, a campaign wave reached, and now and then "Quit Game". On standard output:
+//   "folded TEXT"  just before a save writes TEXT, first to this computer, then to the cloud;
+//   "acked TEXT"   once every save asked for has ended and the cloud has confirmed TEXT, the local entry;
+//   "quit"         when it quits by itself, its saves done.
+// It ends when its standard input closes, so it never outlives the test that started it.
+if (args.Length != 3 || !int.TryParse(args[2], out int seed))
 {
-    Console.Error.WriteLine("usage: StickStampede.SaveStress DATA_DIR CLOUD_DIR");
+    Console.Error.WriteLine("usage: StickStampede.SaveStress DATA_DIR CLOUD_DIR SEED");
     return 2;
 }
+var watchParent = new Thread(() =>
+{
+    while (Console.In.Read() >= 0) { }
+    Environment.Exit(3);
+})
+{ IsBackground = true };
+watchParent.Start();
+
 DataFiles.EnsureFolder(args[1]); // the shared folder is there, as a mounted sync drive is
 var setup = GameSetup.Open(new GameSetupOptions
 {
@@ -27,19 +40,84 @@ if (setup == null)
     return 1;
 }
 var host = new HeadlessHost(setup.scenes, setup.headlessOptions);
-while (GameManager.INITIALLOAD)
+Log.AddSink(new FoldedLines());
+while (GameManager.INITIALLOAD || GameManager.saveInProgress)
 {
     host.Step();
     host.Press(SignInDialog.SignInCaption); // only the very first run is asked
 }
 GameManager.generationChance = 0f;
-Console.WriteLine("saved " + GameManager.TOTALPLAYTIME);
 var manager = GameManager.INSTANCE;
+Acknowledge();
+
+var random = new Random(seed);
 while (true)
 {
-    GameManager.LPLAYTIME += 1;
-    GameManager.LSTORESCORE += 1;
+    switch (random.Next(7))
+    {
+        case 0:
+            GameManager.LSTORESCORE += 1 + random.Next(300);
+            manager.LOADSAVES(manager.mainMenu.gameObject);
+            break;
+        case 1:
+            GameManager.LPLAYTIME += 1 + random.Next(60);
+            GameManager.LKILLS += random.Next(40);
+            GameManager.LADMEN += random.Next(2);
+            manager.LOADSAVES(manager.mainMenu.gameObject);
+            break;
+        case 2:
+            Buy(random.Next(1, GameManager.OWNEDBACKS.Length), 1 + random.Next(100));
+            break;
+        case 3:
+            manager.makinMoney(null, new Reward(HouseRewardedVideo.RewardType, HouseRewardedVideo.RewardAmount));
+            manager.videoEnded(null, EventArgs.Empty);
+            break;
+        case 4:
+            GameManager.gotShiny();
+            break;
+        case 5:
+            GameManager.CAMPAIGNWAVE += 1;
+            GameManager.LPLAYTIME += 30;
+            manager.LOADSAVES(manager.mainMenu.gameObject);
+            break;
+        case 6:
+            if (random.Next(40) != 0) continue;
+            manager.mainMenu.storeContainer.SetActive(false); // a video's save shows the store again
+            manager.mainMenu.gameObject.SetActive(true);
+            host.Step();
+            host.Press("Quit Game");
+            while (!host.quit || GameManager.saveInProgress) host.Step();
+            Console.WriteLine("quit");
+            return 0;
+    }
+    while (GameManager.saveInProgress) host.Step();
+    Acknowledge();
+}
+
+// What the store's buy does: the price, the flag, the equip, and the save.
+void Buy(int background, int price)
+{
+    if (GameManager.STORESCORE < price) return;
+    GameManager.LSTORESCORE -= price;
+    GameManager.OWNEDBACKS[background] = true;
+    GameManager.EQUIPBACK = background;
+    GameManager.keepRunningLooks();
     manager.LOADSAVES(manager.mainMenu.gameObject);
-    while (manager.loadingScreen.gameObject.activeSelf) host.Step();
-    Console.WriteLine("saved " + GameManager.TOTALPLAYTIME);
+}
+
+static void Acknowledge()
+{
+    if (Preferences.GetString(GameManager.NOTINCLOUDKEY).Length > 0) return; // the cloud has not confirmed it
+    Console.WriteLine("acked " + Preferences.GetString(GameManager.LOCALSAVEKEY));
+}
+
+/// <summary>Tells the test each save text just before the save writes it.</summary>
+sealed class FoldedLines : ILogSink
+{
+    const string Writing = "Writing new save string: ";
+
+    public void Write(LogLevel level, string line)
+    {
+        if (line.StartsWith(Writing)) Console.WriteLine("folded " + line[Writing.Length..]);
+    }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
+using StickStampede.Scenes;
 
 namespace StickStampede.Tests.Persistence;
 
@@ -76,83 +77,181 @@ public class CrashSafetyTests : IDisposable
     }
 
     /// <summary>How many times the real processes are killed; set STICK_STAMPEDE_KILLS for a longer run.</summary>
-    static int Kills => int.TryParse(Environment.GetEnvironmentVariable("STICK_STAMPEDE_KILLS"), out int n) && n > 0 ? n : 8;
-
-    [Fact]
-    public void Processes_killed_in_the_middle_of_their_saves_never_leave_an_unreadable_file_or_lose_a_finished_save()
-    {
-        int lanes = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        var failures = new List<string>();
-        Parallel.For(0, lanes, lane =>
-        {
-            var random = new Random(1000 + lane);
-            var (data, cloud) = (machines.DataOf("lane" + lane), Path.Combine(machines.root, "cloud" + lane));
-            long acknowledged = 0;
-            for (int kill = lane; kill < Kills; kill += lanes)
-            {
-                var (first, last) = RunAndKill(data, cloud, TimeSpan.FromMilliseconds(random.Next(0, 60)));
-                var problem = first < acknowledged ? $"started at {first} after {acknowledged} had been saved" : Check(data, cloud, last);
-                if (problem != null) lock (failures) failures.Add($"lane {lane}, kill {kill}: {problem}");
-                acknowledged = last;
-            }
-        });
-        Assert.Empty(failures);
-    }
+    static int Kills => int.TryParse(Environment.GetEnvironmentVariable("STICK_STAMPEDE_KILLS"), out int n) && n > 0 ? n : 100;
 
     static string HelperPath => Path.Combine(AppContext.BaseDirectory, "StickStampede.SaveStress.dll");
 
-    /// <summary>Starts the save loop, lets it run for <paramref name="after"/> once it has loaded, and kills it.
-    /// Returns the play time it loaded and the last one it reported saved.</summary>
-    static (long first, long last) RunAndKill(string data, string cloud, TimeSpan after)
+    readonly List<Process> children = new();
+
+    /// <summary>
+    /// Each lane is one computer with its own cloud folder, started and killed over and over; its
+    /// saves mix CR without play time (ties), play time, purchases, videos, Shinys, waves and quits.
+    /// After every kill, both copies must be whole and hold the last acknowledged save or one the
+    /// process went on to write, and the next start must load the newer of the two.
+    /// </summary>
+    [Fact]
+    public void Processes_killed_at_random_moments_never_leave_an_unreadable_file_or_lose_a_save()
+    {
+        int lanes = Math.Clamp(Environment.ProcessorCount / 2, 1, 5);
+        var failures = new List<string>();
+        var counts = new int[lanes];
+        try
+        {
+            Parallel.For(0, lanes, lane =>
+            {
+                var random = new Random(1000 + lane);
+                var (data, cloud) = (machines.DataOf("lane" + lane), Path.Combine(machines.root, "cloud" + lane));
+                var lives = new Lives();
+                for (int kill = lane; kill < Kills; kill += lanes)
+                {
+                    var run = RunAndKill(data, cloud, random.Next(), TimeSpan.FromMilliseconds(random.Next(0, 150)));
+                    var problem = lives.Check(run) ?? lives.CheckStored(data, cloud, CloudText(data, cloud));
+                    if (problem != null) lock (failures) failures.Add($"lane {lane}, run {kill}: {problem}");
+                    counts[lane]++;
+                }
+            });
+        }
+        finally
+        {
+            foreach (var child in children) AssertGone(child);
+        }
+        Assert.Empty(failures);
+        Assert.Equal(Kills, counts.Sum());
+    }
+
+    /// <summary>A child still running here is a fault of the test: it is ended, and the test fails.</summary>
+    static void AssertGone(Process child)
+    {
+        using (child)
+        {
+            if (child.HasExited) return;
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            Assert.Fail($"the save loop {child.Id} outlived its run");
+        }
+    }
+
+    /// <summary>What one start of the save loop printed before it was killed, or before it quit.</summary>
+    sealed record Run(List<string> folded, List<string> acked, bool quit, string? died = null);
+
+    /// <summary>One computer's saves over all its runs, in the order they were written.</summary>
+    sealed class Lives
+    {
+        readonly Dictionary<string, int> order = new();
+        string? acked;
+        (string local, string cloud)? stored;
+
+        int At(string text) => order.TryGetValue(text, out int i) ? i : -1;
+
+        /// <summary>The run began with the newer stored copy, and every save it folded is known from now on.</summary>
+        public string? Check(Run run)
+        {
+            if (run.died != null) return "the save loop ended by itself: " + run.died;
+            if (run.folded.Count == 0) return "the save loop folded nothing";
+            string? problem = null;
+            if (stored is var (local, cloud))
+            {
+                var newer = At(local) >= At(cloud) ? local : cloud;
+                if (run.folded[0] != newer) problem = $"it loaded '{run.folded[0]}', not the newer stored copy '{newer}' (local '{local}', cloud '{cloud}')";
+            }
+            foreach (var text in run.folded) order[text] = order.Count;
+            if (run.acked.Count > 0) acked = run.acked[^1];
+            return problem;
+        }
+
+        /// <summary>Both copies are whole saves of this computer, none older than the last acknowledged one.</summary>
+        public string? CheckStored(string data, string cloudFolder, string? cloud)
+        {
+            var aside = new[] { data, cloudFolder }.SelectMany(f => Directory.GetFiles(f, "*.unreadable-*", SearchOption.AllDirectories)).ToArray();
+            if (aside.Length > 0) return "unreadable files: " + string.Join(", ", aside);
+            var local = new FilePreferenceStore(GameSetup.PreferencesPath(data)).GetString(GameManager.LOCALSAVEKEY);
+            foreach (var (copy, text) in new[] { ("local", local), ("cloud", cloud) })
+            {
+                if (text == null || !GameManager.SAVESTRUCT.isWhole(text)) return $"the {copy} copy is not a whole save: '{text}'";
+                if (At(text) < 0) return $"the {copy} copy '{text}' is no save the game wrote";
+                if (acked != null && At(text) < At(acked)) return $"the {copy} copy '{text}' is older than the acknowledged '{acked}'";
+            }
+            stored = (local, cloud!);
+            return null;
+        }
+    }
+
+    /// <summary>Starts the save loop, lets it run for <paramref name="after"/> once its first load has ended, and kills it.</summary>
+    Run RunAndKill(string data, string cloud, int seed, TimeSpan after)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true, // closed when this process ends, which ends the child too
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { HelperPath, data, cloud }) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        long first = -1, last = -1;
+        foreach (var arg in new[] { HelperPath, data, cloud, seed.ToString() }) start.ArgumentList.Add(arg);
+        var run = new Run(new List<string>(), new List<string>(), false);
+        bool quit = false, killed = false;
+        var errors = new StringBuilder();
         var loaded = new ManualResetEventSlim();
+        var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data == null || !e.Data.StartsWith("saved ")) return;
-            long value = long.Parse(e.Data["saved ".Length..]);
-            Interlocked.Exchange(ref last, value);
-            if (Interlocked.CompareExchange(ref first, value, -1) == -1) loaded.Set();
+            if (e.Data == null) return;
+            if (e.Data.StartsWith("folded ")) run.folded.Add(e.Data["folded ".Length..]);
+            else if (e.Data.StartsWith("acked "))
+            {
+                run.acked.Add(e.Data["acked ".Length..]);
+                loaded.Set();
+            }
+            else if (e.Data == "quit") quit = true;
         };
-        process.BeginOutputReadLine();
-        if (!loaded.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("The save loop never started.");
-        Thread.Sleep(after);
-        long reported = Interlocked.Read(ref last);
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (first, reported);
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors) errors.AppendLine(e.Data);
+        };
+        process.Start();
+        lock (children) children.Add(process);
+        try
+        {
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (!loaded.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("The save loop never loaded.");
+            Thread.Sleep(after);
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                killed = true;
+            }
+            // Every line written before the kill is read to the end of the stream.
+            process.WaitForExit();
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        bool endedWell = killed || (quit && process.ExitCode == 0);
+        lock (errors) return run with { quit = quit, died = endedWell ? null : $"exit code {process.ExitCode}: {errors}" };
     }
 
-    /// <summary>What is wrong with what a killed process left behind, or null when nothing is.</summary>
-    static string? Check(string data, string cloud, long acknowledged)
+    static readonly object serviceTurn = new();
+
+    /// <summary>The cloud copy as the offline service hands it to this computer's player; the service's clock is shared, so one at a time.</summary>
+    static string? CloudText(string data, string cloud)
     {
-        var aside = Directory.GetFiles(data, "*.unreadable-*", SearchOption.AllDirectories)
-            .Concat(Directory.GetFiles(cloud, "*.unreadable-*", SearchOption.AllDirectories)).ToList();
-        if (aside.Count > 0) return "unreadable files: " + string.Join(", ", aside);
-        var store = new FilePreferenceStore(Path.Combine(data, "preferences.json"));
-        var local = store.GetString(GameManager.LOCALSAVEKEY);
-        if (local.Count(c => c == ';') != 14) return $"the local save is not whole: '{local}'";
-        if (long.Parse(local[..local.IndexOf(';')]) < acknowledged) return $"the local save '{local}' lost the save of {acknowledged}";
-        var savedGames = Directory.GetDirectories(cloud, GameManager.CLOUDSAVENAME, SearchOption.AllDirectories);
-        foreach (var version in savedGames.SelectMany(folder => Directory.GetFiles(folder, "*.json")))
+        lock (serviceTurn)
         {
-            try
-            {
-                using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(version));
-                if (!json.RootElement.TryGetProperty("data", out _)) return "a saved game without its data: " + version;
-            }
-            catch (System.Text.Json.JsonException e)
-            {
-                return $"an unreadable saved game {version}: {e.Message}";
-            }
+            var service = new OfflineGameServices(data, cloud, 0);
+            service.Initialize(new GameServicesConfig(savedGamesEnabled: true));
+            service.Authenticate(_ => { });
+            MainThread.Advance(0);
+            string? read = null;
+            service.savedGames.OpenWithAutomaticConflictResolution(GameManager.CLOUDSAVENAME, SavedGameDataSource.ReadCacheOrNetwork,
+                SavedGameConflictStrategy.UseLongestPlaytime,
+                (status, game) =>
+                {
+                    if (status == SavedGameStatus.Success) service.savedGames.ReadBinaryData(game!, (_, bytes) => read = bytes == null ? null : Encoding.UTF8.GetString(bytes));
+                });
+            MainThread.Advance(0);
+            MainThread.Advance(0);
+            return read;
         }
-        return null;
     }
 }
