@@ -28,6 +28,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     /// <summary>What is typed for the coming frame, by a script and on the keyboard.</summary>
     readonly StringBuilder typing = new();
     int erasing;
+    /// <summary>Keys a script presses in the coming frame.</summary>
+    Key scriptedKeys;
 
     GameSetup? setup;
     RaylibRenderer? renderer;
@@ -85,6 +87,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         }
         windowOpen = true;
         Raylib.SetTargetFPS(FramesPerSecond);
+        // Esc belongs to the game (pause, the way back), not to Raylib's closing of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
 
         renderer = new RaylibRenderer();
         audio = RaylibAudio.Open();
@@ -173,16 +177,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         return finalShotFailed ? 1 : 0;
     }
 
-    /// <summary>The keys the game answers to, pressed since the last frame.</summary>
-    static KeyPresses KeysPressed()
-    {
-        var keys = KeyPresses.none;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys = keys.With(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) keys = keys.With(Key.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) keys = keys.With(Key.M);
-        return keys;
-    }
-
     /// <summary>The characters typed since the last frame and presses of Backspace (held, it repeats).</summary>
     TextInput KeyboardText()
     {
@@ -194,6 +188,29 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         typing.Clear();
         erasing = 0;
         return text;
+    }
+
+    /// <summary>Raylib's key for each of the game's; Enter is either Enter key.</summary>
+    static readonly (Key key, KeyboardKey raylib)[] KeyMap =
+    {
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Tab, KeyboardKey.Tab), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Space, KeyboardKey.Space),
+        (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.F11, KeyboardKey.F11),
+    };
+
+    /// <summary>Keys that repeat while held, as they do in any desktop list.</summary>
+    const Key Repeating = Key.Tab | Key.Up | Key.Down | Key.Left | Key.Right;
+
+    /// <summary>The game's keys pressed since the last frame, the script's among them.</summary>
+    KeyPresses KeysPressed()
+    {
+        var pressed = scriptedKeys;
+        scriptedKeys = Key.None;
+        foreach (var (key, raylib) in KeyMap)
+            if (Raylib.IsKeyPressed(raylib) || ((Repeating & key) != 0 && Raylib.IsKeyPressedRepeat(raylib))) pressed |= key;
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return new KeyPresses(pressed, shift);
     }
 
     static PointerState MousePointer() => new(
@@ -264,6 +281,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     public void Type(string text) => typing.Append(text);
 
     public void Erase(int count) => erasing += count;
+
+    public void PressKey(Key key) => scriptedKeys |= key;
 
     public void Screenshot(string path) => shotsThisFrame.Add(path);
 

@@ -91,7 +91,8 @@ public sealed record DesktopOptions
                 text.Append("  ").Append(left.PadRight(helpColumn - 3)).Append(' ').Append(lines[0]).Append('\n');
                 foreach (var more in lines.Skip(1)) text.Append(' ', helpColumn).Append(more).Append('\n');
             }
-            text.Append("\nControls: the mouse is the finger; click a stick person to tap it. Esc or closing the window quits.");
+            text.Append("\nControls: the mouse is the finger; click a stick person to tap it. Esc, P or Space pause a game;\n"
+                + "elsewhere Esc goes back. Tab and the arrows move over the buttons, Enter presses one.");
             return text.ToString();
         }
     }

@@ -36,7 +36,13 @@ public sealed class HUD : Component
         healthStyle.textColor = GUI.skin.label.textColor;
         GUI.Label(healthRect, "Health: " + GameManager.HEALTH, healthStyle);
         Pips(healthRect, healthStyle);
-        if (GUI.Button(Layout.BottomRight(55, 55, 50, 50), pauseTexture)) pause();
+        if (GUI.Button(Layout.BottomRight(55, 55, 50, 50), pauseTexture))
+        {
+            if (GUI.pressedWithKeys) PauseOrResume(pointBack: 0);
+            else pause();
+        }
+        else if (!GameManager.MENUMODE && (GUI.KeyPressed(Key.Escape) || GUI.KeyPressed(Key.P) || GUI.KeyPressed(Key.Space)))
+            PauseOrResume(pointBack: 0);
     }
 
     // ---- looks (scene values) --------------------------------------------------------------
@@ -75,7 +81,12 @@ public sealed class HUD : Component
     }
 
     /// <summary>Pauses, or resumes when already paused.</summary>
-    public void pause()
+    public void pause() =>
+        // The press on the pause button was counted as a miss; this gives the point back.
+        PauseOrResume(pointBack: 1);
+
+    /// <summary>The pause button's action; a key press is no tap and costs no miss, so it gets no point back.</summary>
+    void PauseOrResume(int pointBack)
     {
         if (GameManager.PAUSED)
         {
@@ -83,8 +94,7 @@ public sealed class HUD : Component
             return;
         }
         GameManager.PAUSED = true;
-        // The press on the pause button was counted as a miss; this gives the point back.
-        GameManager.addScore(1);
+        GameManager.addScore(pointBack);
         enemiesContainer.SetActive(false);
         pauseMenu.SetActive(true);
     }

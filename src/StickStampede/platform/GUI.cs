@@ -50,11 +50,12 @@ public static class GUI
 
     // ---- the pass -------------------------------------------------------------------------
 
-    internal static void BeginPass(IRenderBackend renderBackend, PointerState framePointer, TextInput frameText)
+    internal static void BeginPass(IRenderBackend renderBackend, PointerState framePointer, TextInput frameText, KeyPresses keys = default)
     {
         backend = renderBackend;
         pointer = framePointer;
         keyboard = frameText;
+        GuiFocus.BeginPass(keys, pointer.pressed);
         if (pointer.pressed)
         {
             pressPosition = pointer.position;
@@ -80,6 +81,7 @@ public static class GUI
             dragging = false;
         }
         (previous, current) = (current, previous);
+        GuiFocus.EndPass();
         backend = null;
         keyboard = TextInput.none;
     }
@@ -101,9 +103,16 @@ public static class GUI
         previous.Clear();
         current.Clear();
         Array.Clear(oneLine);
+        GuiFocus.Reset();
     }
 
     static IRenderBackend Backend => backend ?? throw new InvalidOperationException("GUI calls belong in OnGUI.");
+
+    /// <summary>Whether <paramref name="key"/> was pressed for this pass; never behind an overlay that has the input.</summary>
+    public static bool KeyPressed(Key key) => !inputBlocked && GuiFocus.keys.Has(key);
+
+    /// <summary>Whether the button that last answered true was pressed from the keyboard (Enter, Esc) rather than clicked.</summary>
+    public static bool pressedWithKeys => GuiFocus.lastPressByKeys;
 
     // ---- controls -------------------------------------------------------------------------
 
@@ -125,7 +134,7 @@ public static class GUI
         Record(GuiControlKind.Button, r, text, null);
         DrawButtonBackground(r, style);
         if (text.Length > 0) DrawText(r, text, style);
-        return Clicked(r);
+        return Pressed(rect, r, text, null);
     }
 
     public static bool Button(Rect rect, Texture picture) => Button(rect, picture, skin.button);
@@ -136,7 +145,7 @@ public static class GUI
         Record(GuiControlKind.Button, r, null, picture);
         DrawButtonBackground(r, style);
         DrawPicture(r, picture, style.padding);
-        return Clicked(r);
+        return Pressed(rect, r, null, picture);
     }
 
     public static void Label(Rect rect, string text) => Label(rect, text, skin.label);
@@ -269,6 +278,7 @@ public static class GUI
             }
         }
 
+        GuiFocus.BeginScrollView(ref scroll, viewRect, visible);
         scroll.X = Math.Clamp(scroll.X, 0f, maxX);
         scroll.Y = Math.Clamp(scroll.Y, 0f, maxY);
 
@@ -286,6 +296,7 @@ public static class GUI
     {
         if (scrollStack.Count == 0) throw new InvalidOperationException("EndScrollView without BeginScrollView.");
         (offset, clip) = scrollStack.Pop();
+        GuiFocus.EndScrollView();
         Backend.PopClip();
     }
 
@@ -295,6 +306,17 @@ public static class GUI
 
     static void Record(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture) =>
         current.Add(new GuiControl(kind, screenRect.Intersect(clip), caption, picture));
+
+    /// <summary>Whether a button answers true: pressed from the keyboard, or clicked.</summary>
+    static bool Pressed(Rect given, Rect r, string? caption, Texture? picture)
+    {
+        bool byKeys = GuiFocus.Button(r, given, r.Intersect(clip), caption, picture, !inputBlocked, Backend, skin.focusOutline)
+            && !clickTaken;
+        if (byKeys) clickTaken = true;
+        bool pressed = byKeys || Clicked(r);
+        if (pressed) GuiFocus.Answered(byKeys);
+        return pressed;
+    }
 
     static bool Clicked(Rect r)
     {

@@ -59,7 +59,8 @@ public sealed class GameHost
     /// <summary>
     /// One frame. The pointer is both a touch of the game and the GUI's pointer; <paramref name="text"/>
     /// is what the keyboard typed, for the GUI's text fields; <paramref name="extraTouches"/> are
-    /// touches beyond the pointer's own (several fingers at once); <paramref name="keys"/> the keys pressed.
+    /// touches beyond the pointer's own (several fingers at once); <paramref name="keys"/> are the keys
+    /// pressed, which the game reads through <see cref="Input"/> and its screens through the GUI pass.
     /// </summary>
     public void Frame(float deltaTime, PointerState pointer, TextInput? text = null, ReadOnlySpan<Touch> extraTouches = default,
         KeyPresses keys = default)
@@ -92,7 +93,7 @@ public sealed class GameHost
 
         if (active != null) WorldDrawer.Draw(active, backends.renderer);
 
-        GUI.BeginPass(backends.renderer, pointer, text ?? TextInput.none);
+        GUI.BeginPass(backends.renderer, pointer, text ?? TextInput.none, keys);
         GUI.inputBlocked = gameBlind;
         if (active != null) DrawScreens(active);
         GUI.inputBlocked = false;

@@ -72,6 +72,8 @@ public sealed class GUISkin
         background = new Color(0.06f, 0.07f, 0.10f, 0.82f),
         border = new Color(0.55f, 0.60f, 0.70f, 0.9f),
     };
+    /// <summary>The ring round the button the keyboard has in focus.</summary>
+    public Color focusOutline = new(1f, 0.82f, 0.25f, 1f);
     public GUIStyle verticalScrollbar = new() { fixedWidth = 10f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };
     public GUIStyle verticalScrollbarThumb = new() { fixedWidth = 10f, background = new Color(0.7f, 0.75f, 0.85f, 0.95f) };
     public GUIStyle horizontalScrollbar = new() { fixedWidth = 10f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };

@@ -24,21 +24,38 @@ public readonly record struct TextInput(string typed, int erased)
     public static readonly TextInput none = new("", 0);
 }
 
-/// <summary>The keys the game answers to.</summary>
-public enum Key { Escape, Enter, M }
-
-/// <summary>The keys pressed in one frame, one bit a <see cref="Key"/>.</summary>
-public readonly record struct KeyPresses(int bits)
+/// <summary>The keys the game and its screens answer to, one bit each.</summary>
+[Flags]
+public enum Key
 {
-    public static readonly KeyPresses none = new(0);
+    None = 0,
+    Escape = 1 << 0,
+    Enter = 1 << 1,
+    Tab = 1 << 2,
+    Up = 1 << 3,
+    Down = 1 << 4,
+    Left = 1 << 5,
+    Right = 1 << 6,
+    Space = 1 << 7,
+    P = 1 << 8,
+    M = 1 << 9,
+    F11 = 1 << 10,
+}
+
+/// <summary>The keys pressed in one frame (a held key repeats, as on a desktop), and whether Shift was held.</summary>
+public readonly record struct KeyPresses(Key pressed, bool shift = false)
+{
+    public static readonly KeyPresses none = new(Key.None);
+
     public static KeyPresses Of(params Key[] keys)
     {
-        int bits = 0;
-        foreach (var key in keys) bits |= 1 << (int)key;
-        return new KeyPresses(bits);
+        var pressed = Key.None;
+        foreach (var key in keys) pressed |= key;
+        return new KeyPresses(pressed);
     }
-    public bool Has(Key key) => (bits & 1 << (int)key) != 0;
-    public KeyPresses With(Key key) => new(bits | 1 << (int)key);
+
+    public bool Has(Key key) => (pressed & key) != 0;
+    public KeyPresses With(Key key) => this with { pressed = pressed | key };
 }
 
 /// <summary>The touches and pointer of the current frame, filled in by the host.</summary>

@@ -16,6 +16,8 @@ public interface IScriptTarget
     void Type(string text);
     /// <summary>Presses the erase key <paramref name="count"/> times in the coming frame.</summary>
     void Erase(int count);
+    /// <summary>Presses <paramref name="key"/> in the coming frame.</summary>
+    void PressKey(Key key);
     void Screenshot(string path);
     void Quit();
 }
@@ -37,6 +39,9 @@ public sealed class Script
     /// </summary>
     sealed record Command(string verb, string arguments, string help, string malformed, Func<string, StepAction?> parse);
 
+    /// <summary>The keys a script can press, by name (before the table, which names them).</summary>
+    static readonly string[] KeyNames = Enum.GetNames<Key>().Where(name => name != nameof(Key.None)).ToArray();
+
     /// <summary>Every kind of step; the parser and the help both read this table.</summary>
     static readonly Command[] commands =
     {
@@ -48,6 +53,8 @@ public sealed class Script
         new("erase", "N", "press Backspace N times", "erase takes a whole number from 1",
             args => int.TryParse(args, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count >= 1
                 ? (target, _, _) => target.Erase(count) : null),
+        new("key", "NAME", $"press a key: {string.Join(", ", KeyNames)}", $"key takes one of {string.Join(", ", KeyNames)}",
+            args => Array.IndexOf(KeyNames, args) >= 0 ? (target, _, _) => target.PressKey(Enum.Parse<Key>(args)) : null),
         new("shot", "FILE", "save the frame as a PNG image in FILE", "shot takes a file name",
             args => args.Length > 0 ? (target, _, _) => target.Screenshot(args) : null),
         new("quit", "", "end the game", "quit takes nothing",

@@ -12,6 +12,7 @@ public class ScriptTests
         public bool Press(string caption) { done.Add($"press {caption}"); return true; }
         public void Type(string text) => done.Add($"type {text}");
         public void Erase(int count) => done.Add($"erase {count}");
+        public void PressKey(Key key) => done.Add($"key {key}");
         public void Screenshot(string path) => done.Add($"shot {path}");
         public void Quit() => done.Add("quit");
     }
@@ -19,14 +20,14 @@ public class ScriptTests
     [Fact]
     public void Steps_run_at_their_frames_in_written_order()
     {
-        var script = Script.Parse("# demo\n10 press \"Endless\"\n\n5 click 100 200.5\n10 shot out/a.png\n11 erase 3\n11 type \"Zed 9\"\n12 quit\n");
+        var script = Script.Parse("# demo\n10 press \"Endless\"\n\n5 click 100 200.5\n10 shot out/a.png\n11 erase 3\n11 type \"Zed 9\"\n11 key Escape\n12 quit\n");
         var target = new Recorder();
         script.Run(4, target);
         Assert.Empty(target.done);
         script.Run(10, target);
         Assert.Equal(new[] { "click 100 200.5", "press Endless", "shot out/a.png" }, target.done);
         script.Run(12, target);
-        Assert.Equal(new[] { "erase 3", "type Zed 9", "quit" }, target.done.Skip(3));
+        Assert.Equal(new[] { "erase 3", "type Zed 9", "key Escape", "quit" }, target.done.Skip(3));
         Assert.Equal(12, script.lastFrame);
     }
 
@@ -38,6 +39,10 @@ public class ScriptTests
     [InlineData("5 press Endless", "double quotes")]
     [InlineData("5 shot", "file name")]
     [InlineData("5 quit now", "quit takes nothing")]
+    [InlineData("5 key", "key takes one of Escape, Enter, Tab, Up, Down, Left, Right, Space, P, M, F11")]
+    [InlineData("5 key Q", "key takes one of")]
+    [InlineData("5 key escape", "key takes one of")]
+    [InlineData("5 key None", "key takes one of")]
     [InlineData("5 type Zed", "double quotes")]
     [InlineData("5 erase", "whole number")]
     [InlineData("5 erase 0", "whole number")]

@@ -10,6 +10,15 @@ static class MenuScreens
     public static HUD Hud(this TestGame game) => game.Menu().hUD.GetComponent<HUD>()!;
     public static GameObject PauseOverlay(this TestGame game) => game.Hud().pauseMenu;
 
+    /// <summary>The scene's top-level object called <paramref name="name"/>: a screen, by its name.</summary>
+    public static GameObject Root(this TestGame game, string name)
+    {
+        var scene = game.host.scene;
+        for (int i = 0; i < scene.rootCount; i++)
+            if (scene.GetRoot(i).gameObject.name == name) return scene.GetRoot(i).gameObject;
+        throw new InvalidOperationException($"No object \"{name}\" in the scene.");
+    }
+
     /// <summary>The captions of the buttons of the last GUI pass, in drawing order.</summary>
     public static string[] Buttons() =>
         GUI.lastPass.Where(c => c.kind == GuiControlKind.Button && c.caption != null).Select(c => c.caption!).ToArray();

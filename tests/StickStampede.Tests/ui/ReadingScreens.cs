@@ -21,13 +21,7 @@ public sealed class ReadingScreens
     public readonly TestGame game;
     public HeadlessHost host => game.host;
 
-    public GameObject Screen(string name)
-    {
-        var scene = host.scene;
-        for (int i = 0; i < scene.rootCount; i++)
-            if (scene.GetRoot(i).gameObject.name == name) return scene.GetRoot(i).gameObject;
-        throw new InvalidOperationException($"No object \"{name}\" in the scene.");
-    }
+    public GameObject Screen(string name) => game.Root(name);
 
     public T Component<T>() where T : class => host.scene.FindComponent<T>()!;
 

@@ -101,12 +101,6 @@ public sealed class HeadlessHost : IScriptTarget
         Step();
     }
 
-    /// <summary>Presses <paramref name="keys"/> in the next frame, and steps it.</summary>
-    public void PressKey(params Key[] keys)
-    {
-        nextKeys = KeyPresses.Of(keys);
-        Step();
-    }
 
     /// <summary>Presses the erase key <paramref name="count"/> times in the next frame, and steps it.</summary>
     public void Erase(int count)
@@ -114,6 +108,15 @@ public sealed class HeadlessHost : IScriptTarget
         nextText = new TextInput("", count);
         Step();
     }
+
+    /// <summary>Presses <paramref name="key"/> (with Shift held when <paramref name="shift"/>) in the next frame, and steps it.</summary>
+    public void PressKey(Key key, bool shift)
+    {
+        nextKeys = new KeyPresses(key, shift);
+        Step();
+    }
+
+    public void PressKey(Key key) => PressKey(key, shift: false);
 
     /// <summary>Begins touches at these points in the next frame (several fingers at once), and steps it.</summary>
     public void TouchAll(params Vector2[] points)

@@ -51,6 +51,7 @@ public sealed class RecordingRenderer : IRenderBackend
         spriteCount = 0;
         texts.Clear();
         clips.Clear();
+        outlines.Clear();
         clipDepth = 0;
     }
 
@@ -67,7 +68,11 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public void DrawTexture(Texture texture, Rect rect, Color tint) { }
     public void FillRect(Rect rect, Color color) { }
-    public void DrawRectLines(Rect rect, Color color, float thickness) { }
+    public void DrawRectLines(Rect rect, Color color, float thickness) => outlines.Add((rect, color));
+
+    /// <summary>The outlines drawn in the last frame (frames of boxes and buttons, the keyboard's focus), in order.</summary>
+    public IReadOnlyList<(Rect rect, Color color)> outlinesDrawn => outlines;
+    readonly List<(Rect rect, Color color)> outlines = new();
     public void DrawText(string text, Vector2 topLeft, int fontSize, Color color) => texts.Add(text);
     public float MeasureText(string text, int fontSize) => text.Length * fontSize * 0.55f;
     public float LineHeight(int fontSize) => fontSize * 1.25f;
