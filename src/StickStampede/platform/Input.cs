@@ -1,4 +1,4 @@
-// Input: touches, the pointer, typed text, and what the game reads of them each frame.
+// Input: touches, the pointer, typed text, keys, and what the game reads of them each frame.
 // Holds TouchPhase, Touch, PointerState, TextInput, Key, KeyPresses and Input.
 
 using System.Numerics;
@@ -47,15 +47,7 @@ public readonly record struct KeyPresses(Key pressed, bool shift = false)
 {
     public static readonly KeyPresses none = new(Key.None);
 
-    public static KeyPresses Of(params Key[] keys)
-    {
-        var pressed = Key.None;
-        foreach (var key in keys) pressed |= key;
-        return new KeyPresses(pressed);
-    }
-
     public bool Has(Key key) => (pressed & key) != 0;
-    public KeyPresses With(Key key) => this with { pressed = pressed | key };
 }
 
 /// <summary>The touches and pointer of the current frame, filled in by the host.</summary>
