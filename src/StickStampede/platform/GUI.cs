@@ -109,7 +109,7 @@ public static class GUI
     static IRenderBackend Backend => backend ?? throw new InvalidOperationException("GUI calls belong in OnGUI.");
 
     /// <summary>Whether <paramref name="key"/> was pressed for this pass; never behind an overlay that has the input.</summary>
-    public static bool KeyPressed(Key key) => !inputBlocked && GuiFocus.keys.Has(key);
+    public static bool KeyPressed(Key key) => !inputBlocked && Input.GetKeyDown(key);
 
     /// <summary>Whether the button that last answered true was pressed from the keyboard (Enter, Esc) rather than clicked.</summary>
     public static bool pressedWithKeys => GuiFocus.lastPressByKeys;

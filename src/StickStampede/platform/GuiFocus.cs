@@ -34,14 +34,11 @@ internal static class GuiFocus
     static int scrollViews;
     static readonly Stack<int> openScrollViews = new();
 
-    internal static KeyPresses keys { get; private set; }
-
     /// <summary>Whether the button that last answered true was pressed from the keyboard.</summary>
     internal static bool lastPressByKeys { get; private set; }
 
     internal static void BeginPass(KeyPresses frameKeys, bool pointerPressed)
     {
-        keys = frameKeys;
         buttons = scrollViews = 0;
         openScrollViews.Clear();
         current.Clear();
@@ -80,7 +77,6 @@ internal static class GuiFocus
         // The focus stays only on a button still drawn where it was.
         if (focused is Target f && !current.Exists(t => t.IsSameButton(f.ordinal, f.caption, f.picture))) focused = null;
         (previous, current) = (current, previous);
-        keys = KeyPresses.none;
     }
 
     internal static void Reset()
@@ -91,7 +87,6 @@ internal static class GuiFocus
         reveal = lastPressByKeys = false;
         buttons = scrollViews = 0;
         openScrollViews.Clear();
-        keys = KeyPresses.none;
     }
 
     /// <summary>
