@@ -25,6 +25,15 @@ public sealed class StoreSubMenu : Component
     public GUIStyle optionLabelStyle = new();
     public GUIStyle titleStyle = new();
     public GUIStyle descStyle = new();
+    /// <summary>The detail panel's box, opaque so the game does not show through the description.</summary>
+    public GUIStyle detailBoxStyle = new();
+    /// <summary>The list's mark on the item in use, its size following the screen scale.</summary>
+    public GUIStyle equippedStyle = new();
+    /// <summary>"Buy" while the balance falls short: the skin's button, dimmed; and the line saying by how much.</summary>
+    public GUIStyle outOfReachStyle = new();
+    public GUIStyle missingStyle = new();
+
+    public const string EquippedCaption = "Equipped";
 
     public bool opIsSprite = true;
     public bool opIsBackground;
@@ -42,6 +51,8 @@ public sealed class StoreSubMenu : Component
         optionLabelStyle.fontSize = MainMenu.FONTR;
         titleStyle.fontSize = MainMenu.FONTR;
         descStyle.fontSize = 2 * MainMenu.FONTR;
+        equippedStyle.fontSize = MainMenu.FONTR;
+        missingStyle.fontSize = MainMenu.FONTR;
     }
 
     public void unpackMenu(VisualMenuOption[] newOptions)
@@ -94,13 +105,16 @@ public sealed class StoreSubMenu : Component
             if (GUI.Button(Layout.TopLeft(0, y, 245, RowHeight), "")) setSelection(option);
             GUI.Label(Layout.TopLeft(0, y, 245, RowHeight), option.opTitle, optionButtonStyle);
             GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), ownedFlags[option.opIDInt] ? "Owned" : "CR: " + option.opCRCost, optionLabelStyle);
+            if (option.opIDInt == equippedID) GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), EquippedCaption, equippedStyle);
         }
         GUI.EndScrollView();
     }
 
+    int equippedID => opIsBackground ? GameManager.EQUIPBACK : GameManager.EQUIPSKIN;
+
     void drawDetail()
     {
-        GUI.Box(Layout.TopLeft(260, 60, 530, 530));
+        GUI.Box(Layout.TopLeft(260, 60, 530, 530), "", detailBoxStyle);
         GUI.Label(Layout.TopLeft(265, 65, 520, 50), "CR: " + GameManager.STORESCORE, rightAlignedStyle);
         GUI.Label(Layout.TopLeft(260, 70, 530, 50), selTitle, titleStyle);
         if (selSprite != null) GUI.Label(Layout.TopLeft(429, 120, 142, 354), selSprite);
@@ -115,7 +129,11 @@ public sealed class StoreSubMenu : Component
         if (videoReady && GUI.Button(Layout.TopLeft(261, 550, 176, 40), "Watch Ad\nGET " + GameManager.videoRewardCR + "CR!")) watchVideo();
         if (GUI.Button(Layout.TopLeft(videoReady ? 437 : 260, 550, width, 40), "Back")) back();
         bool owned = ownedFlags[selID];
-        if (GUI.Button(Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40), owned ? "Equip" : "Buy"))
+        // Without the CR, "Buy" looks out of reach and the panel says how far.
+        long missing = owned ? 0 : selCR - GameManager.STORESCORE;
+        outOfReachStyle.fontSize = GUI.skin.button.fontSize;
+        if (missing > 0) GUI.Label(Layout.TopLeft(265, 515, 520, 32), "You need " + missing + " more CR", missingStyle);
+        if (GUI.Button(Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40), owned ? "Equip" : "Buy", missing > 0 ? outOfReachStyle : GUI.skin.button))
         {
             if (owned) equip();
             else buy();

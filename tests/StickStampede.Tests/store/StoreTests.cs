@@ -96,6 +96,33 @@ public class StoreTests
         Assert.Equal("CR: " + price, StoreGame.RowNote(item));
         StoreGame.Label("CR: " + (price - 1)); // the balance, unchanged
         Assert.Contains("Buy", StoreGame.Buttons());
+        // The panel says how far the balance falls short.
+        StoreGame.Label("You need 1 more CR");
+    }
+
+    [Fact]
+    public void The_item_in_use_is_marked_Equipped_in_the_list_and_the_mark_moves_with_a_purchase()
+    {
+        var store = OpenAt("Skins", "Mischevious", 1000, 0);
+        Assert.Equal(new[] { "Solid" }, EquippedRows(store));
+        // Affordable, no shortfall is told.
+        Assert.DoesNotContain(GUI.lastPass, c => c.caption != null && c.caption.StartsWith("You need"));
+        store.Press("Buy");
+        Assert.Equal(new[] { "Mischevious" }, EquippedRows(store));
+        Assert.Equal("Owned", StoreGame.RowNote("Mischevious"));
+        store.Press("Backgrounds");
+        Assert.Equal(new[] { "Gray" }, EquippedRows(store));
+    }
+
+    /// <summary>The titles of the rows whose labels include the "Equipped" mark.</summary>
+    static string[] EquippedRows(StoreGame store)
+    {
+        var pass = GUI.lastPass.ToList();
+        return store.subMenu.visualOptions.Select(o => o.opTitle).Where(title =>
+        {
+            int at = pass.FindIndex(c => c.kind == GuiControlKind.Label && c.caption == title);
+            return at >= 0 && at + 2 < pass.Count && pass[at + 2].kind == GuiControlKind.Label && pass[at + 2].caption == StoreSubMenu.EquippedCaption;
+        }).ToArray();
     }
 
     [Theory]
