@@ -15,6 +15,8 @@ internal static class GlobalState
         HUD.INSTANCE = null!;
         MainMenu.ResetClassState();
         AssetLib.INSTANCE = null!;
+        Feedback.INSTANCE = null;
+        ResultsCard.INSTANCE = null;
         WavesLib.loadWaves();
     }
 }

@@ -1,13 +1,8 @@
-using System.Globalization;
-using System.Text;
-using StickStampede.Platform;
-
 namespace StickStampede;
 
 /// <summary>
-/// The player's bests, kept apart from the save record in a preference entry of their own: one
-/// "name=number" a line (the best Endless wave, the highest Campaign wave, the best score of each
-/// Relax theme). A line that cannot be read is logged and kept as it is.
+/// The player's bests, kept apart from the save record in a preference entry of their own: the
+/// best Endless wave, the highest Campaign wave and the best score of each Relax theme.
 /// </summary>
 public sealed class BestResults
 {
@@ -17,47 +12,25 @@ public sealed class BestResults
 
     public static string RelaxKey(string theme) => "relax score " + theme;
 
-    readonly Dictionary<string, long> bests = new(StringComparer.Ordinal);
-    readonly List<string> unreadable = new();
+    readonly NumberEntries entries;
 
-    public static BestResults Load()
-    {
-        var loaded = new BestResults();
-        if (!Preferences.HasKey(PreferenceKey)) return loaded;
-        foreach (var line in Preferences.GetString(PreferenceKey).Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int cut = line.LastIndexOf('=');
-            if (cut > 0 && long.TryParse(line.AsSpan(cut + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
-                loaded.bests[line[..cut]] = value;
-            else
-            {
-                Log.Info($"The bests entry has a line that cannot be read, kept as it is: \"{line}\"");
-                loaded.unreadable.Add(line);
-            }
-        }
-        return loaded;
-    }
+    BestResults(NumberEntries entries) => this.entries = entries;
 
-    public long? Get(string name) => bests.TryGetValue(name, out long value) ? value : null;
+    public static BestResults Load() => new(NumberEntries.Load(PreferenceKey));
+
+    public long? Get(string name) => entries.Get(name);
 
     /// <summary>Takes <paramref name="value"/> if it beats the best so far (any value beats none); <paramref name="best"/> is the best after.</summary>
     public bool Offer(string name, long value, out long best)
     {
-        if (bests.TryGetValue(name, out long old) && old >= value)
+        if (entries.Get(name) is long old && old >= value)
         {
             best = old;
             return false;
         }
-        bests[name] = best = value;
+        entries.Set(name, best = value);
         return true;
     }
 
-    public void Store()
-    {
-        var text = new StringBuilder();
-        foreach (var (name, value) in bests) text.Append(name).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        foreach (var line in unreadable) text.Append(line).Append('\n');
-        Preferences.SetString(PreferenceKey, text.ToString());
-        Preferences.Save();
-    }
+    public void Store() => entries.Store();
 }

@@ -5,7 +5,7 @@ using System.Numerics;
 
 namespace StickStampede.Platform;
 
-public enum GuiControlKind { Box, Button, Label, TextField }
+public enum GuiControlKind { Box, Button, Label, TextField, Slider }
 
 /// <summary>One control drawn in a GUI pass, where it showed on the screen (clipped) and what it said.</summary>
 public readonly record struct GuiControl(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture);
@@ -208,6 +208,30 @@ public static class GUI
             edited.Append(rune.ToString());
         }
         return edited.ToString();
+    }
+
+    /// <summary>
+    /// A horizontal slider between <paramref name="min"/> and <paramref name="max"/>: a press on it
+    /// moves the thumb there, and the thumb follows the pointer while the press lasts. Returns the
+    /// value as moved. The track and thumb look like the skin's horizontal scrollbar.
+    /// </summary>
+    public static float HorizontalSlider(Rect rect, float value, float min, float max)
+    {
+        var r = ToScreen(rect);
+        Record(GuiControlKind.Slider, r, null, null);
+        var hit = r.Intersect(clip);
+        float thumb = MathF.Min(r.width, r.height * 0.6f);
+        float travel = MathF.Max(1f, r.width - thumb);
+        if (!inputBlocked && pressLive && pointer.down && hit.Contains(pressPosition))
+            value = min + (max - min) * Math.Clamp((pointer.position.X - r.x - thumb * 0.5f) / travel, 0f, 1f);
+        value = Math.Clamp(value, MathF.Min(min, max), MathF.Max(min, max));
+        float at = max != min ? (value - min) / (max - min) : 0f;
+        var b = Backend;
+        float trackHeight = MathF.Max(2f, r.height * 0.25f);
+        b.FillRect(new Rect(r.x, r.y + (r.height - trackHeight) * 0.5f, r.width, trackHeight), skin.horizontalScrollbar.background);
+        b.FillRect(new Rect(r.x, r.y + (r.height - trackHeight) * 0.5f, thumb * 0.5f + at * travel, trackHeight), skin.horizontalScrollbarThumb.background.WithAlpha(0.6f));
+        b.FillRect(new Rect(r.x + at * travel, r.y, thumb, r.height), skin.horizontalScrollbarThumb.background);
+        return value;
     }
 
     /// <summary>

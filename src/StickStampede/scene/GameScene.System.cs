@@ -12,6 +12,10 @@ public static partial class GameScene
         stats.systemMenu = sysMenu.gameObject;
         stats.livesDangerously = s.options.allowErase;
         mainMenu.sysMenu = sysMenu.gameObject;
+        var settings = Hidden(s.scene, "Settings Menu").AddComponent<SettingsMenu>();
+        settings.systemMenu = sysMenu.gameObject;
+        sysMenu.settingsMenu = settings;
+        s.scene.CreateObject("Mute Key").AddComponent<MuteKey>();
         return sysMenu;
     }
 }

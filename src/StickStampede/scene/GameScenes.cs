@@ -16,7 +16,14 @@ public static class GameScenes
 
     /// <summary>The scenes with the game scene built to a host's choices.</summary>
     public static IReadOnlyList<Func<Scene>> For(GameSceneOptions options) =>
-        new Func<Scene>[] { LogoScene.Build, () => GameScene.Build(options) };
+        new Func<Scene>[] { LogoSceneWithSoundSettings, () => GameScene.Build(options) };
+
+    /// <summary>The player's volume and mute go on before the first frame, so no clip ever sounds at the wrong level.</summary>
+    static Scene LogoSceneWithSoundSettings()
+    {
+        SoundSettings.Apply();
+        return LogoScene.Build();
+    }
 }
 
 /// <summary>What a host may choose about the game scene before it is built.</summary>

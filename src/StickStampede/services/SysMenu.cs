@@ -12,6 +12,8 @@ public sealed class SysMenu : Component
     public StatsMenu statsMenu = null!;
     public CreditsScript creditsMenu = null!;
     public PrivacyPolicy privacyPolicy = null!;
+    /// <summary>The sound settings, opened by the button above the menu's box.</summary>
+    public SettingsMenu settingsMenu = null!;
 
     /// <summary>A sign-in started here has not answered yet; the menu stays blank until it does.</summary>
     bool saving;
@@ -34,6 +36,9 @@ public sealed class SysMenu : Component
         if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), "Credits")) this.HandOverTo(creditsMenu.gameObject);
         if (GUI.Button(Layout.CentreBottom(-165, 120, 330, 50), "Privacy Policy")) this.HandOverTo(privacyPolicy.gameObject);
         if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(mainMenu.gameObject);
+        // The settings sit in a box of their own on top, leaving the menu's own box as it is.
+        GUI.Box(Layout.CentreBottom(-170, 460, 340, 60));
+        if (GUI.Button(Layout.CentreBottom(-165, 455, 330, 50), "Settings")) this.HandOverTo(settingsMenu.gameObject);
     }
 
     void signInOrOut()

@@ -9,12 +9,12 @@ public class SystemMenuTests
     static readonly string[] SignedOutButtons =
     {
         "Stats", "Sign In", "View Achievements (Not Signed In)", "View Leaderboards (Not Signed In)",
-        "Credits", "Privacy Policy", "Back",
+        "Credits", "Privacy Policy", "Back", "Settings",
     };
 
     static readonly string[] SignedInButtons =
     {
-        "Stats", "Sign Out", "View Achievements", "View Leaderboards", "Credits", "Privacy Policy", "Back",
+        "Stats", "Sign Out", "View Achievements", "View Leaderboards", "Credits", "Privacy Policy", "Back", "Settings",
     };
 
     [Theory]
@@ -39,11 +39,13 @@ public class SystemMenuTests
         var box = GUI.lastPass[0];
         Assert.Equal(GuiControlKind.Box, box.kind);
         MenuScreens.AssertRect(new Rect(640 - 170 * xr, 720 - 400 * yr, 340 * xr, 395 * yr), box.screenRect);
-        for (int i = 0; i < SignedOutButtons.Length; i++)
+        for (int i = 0; i < 7; i++)
         {
             var expected = new Rect(640 - 165 * xr, 720 - (395 - 55 * i) * yr, 330 * xr, 50 * yr);
             MenuScreens.AssertRect(expected, MenuScreens.RectOf(GuiControlKind.Button, SignedOutButtons[i]));
         }
+        // "Settings" stands in a box of its own just above.
+        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 455 * yr, 330 * xr, 50 * yr), MenuScreens.RectOf(GuiControlKind.Button, "Settings"));
     }
 
     [Theory]
@@ -139,6 +141,7 @@ public class SystemMenuTests
     [InlineData("Credits", "Credits", "Back")]
     [InlineData("Privacy Policy", "Privacy Policy", "Back")]
     [InlineData("Back", "Main Menu", "System")]
+    [InlineData("Settings", "Settings Menu", "Back")]
     public void Each_screen_button_hands_over_in_its_pass_and_the_way_back_returns_here(
         string caption, string target, string wayBack)
     {

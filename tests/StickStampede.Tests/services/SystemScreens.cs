@@ -51,7 +51,8 @@ public sealed class SystemScreens
             var obj = scene.GetRoot(i).gameObject;
             if (obj.activeSelf && (obj.GetComponent<MainMenu>() != null || obj.GetComponent<SysMenu>() != null
                 || obj.GetComponent<StatsMenu>() != null || obj.GetComponent<CreditsScript>() != null
-                || obj.GetComponent<PrivacyPolicy>() != null || obj.GetComponent<LoadingScreen>() != null))
+                || obj.GetComponent<PrivacyPolicy>() != null || obj.GetComponent<LoadingScreen>() != null
+                || obj.GetComponent<SettingsMenu>() != null))
                 shown.Add(obj.name);
         }
         return shown.ToArray();

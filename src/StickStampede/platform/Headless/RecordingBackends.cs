@@ -88,13 +88,13 @@ public sealed class RecordingRenderer : IRenderBackend
     }
 }
 
-/// <summary>Remembers every sound played, with its pitch.</summary>
+/// <summary>Remembers every sound played, with its pitch and volume.</summary>
 public sealed class RecordingAudio : IAudioBackend
 {
-    readonly List<(AudioClip clip, float pitch)> played = new();
+    readonly List<(AudioClip clip, float pitch, float volume)> played = new();
 
-    public IReadOnlyList<(AudioClip clip, float pitch)> plays => played;
-    public void Play(AudioClip clip, float pitch, float volume) => played.Add((clip, pitch));
+    public IReadOnlyList<(AudioClip clip, float pitch, float volume)> plays => played;
+    public void Play(AudioClip clip, float pitch, float volume) => played.Add((clip, pitch, volume));
     public void Clear() => played.Clear();
     public int CountOf(AudioClip clip) => played.Count(p => p.clip == clip);
 }

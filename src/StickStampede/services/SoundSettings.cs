@@ -1,0 +1,93 @@
+// The player's sound settings, their screen, and the M key that mutes.
+// Holds SoundSettings, SettingsMenu and MuteKey.
+
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>
+/// The player's effects volume and mute, kept in a preference entry of their own and put on the
+/// audio layer, which applies them to every clip. Read before the first frame.
+/// </summary>
+public static class SoundSettings
+{
+    public const string PreferenceKey = "Stick Stampede Sound";
+    const string VolumeName = "effects volume percent";
+    const string MutedName = "muted";
+
+    /// <summary>Puts the stored settings on the audio layer; none stored leaves full volume, not muted.</summary>
+    public static void Apply()
+    {
+        var entries = NumberEntries.Load(PreferenceKey);
+        Audio.effectsVolume = Math.Clamp(entries.Get(VolumeName) ?? 100, 0, 100) / 100f;
+        Audio.muted = entries.Get(MutedName) is long muted && muted != 0;
+    }
+
+    /// <summary>Keeps what the audio layer has now.</summary>
+    public static void Store()
+    {
+        var entries = NumberEntries.Load(PreferenceKey);
+        entries.Set(VolumeName, (long)MathF.Round(Audio.effectsVolume * 100f));
+        entries.Set(MutedName, Audio.muted ? 1 : 0);
+        entries.Store();
+    }
+
+    public static void ToggleMute()
+    {
+        Audio.muted = !Audio.muted;
+        Log.Info(Audio.muted ? "Sound muted" : "Sound on");
+        Store();
+    }
+}
+
+/// <summary>
+/// The settings screen, opened from the system menu: the effects volume on a slider and the mute
+/// on a button. The volume is kept when the slider is let go, and a click plays at the new level.
+/// </summary>
+public sealed class SettingsMenu : Component
+{
+    public GameObject systemMenu = null!;
+    public GUIStyle titleStyle = new() { alignment = TextAnchor.UpperCenter };
+    bool sliding;
+
+    public const string MuteOnCaption = "Mute: On", MuteOffCaption = "Mute: Off";
+
+    public override void OnGUI()
+    {
+        titleStyle.fontSize = MainMenu.FONTR * 3 / 2;
+        hintStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
+        GUI.Box(Layout.CentreBottom(-170, 345, 340, 280));
+        GUI.Label(Layout.CentreBottom(-165, 340, 330, 40), "Settings", titleStyle);
+        int percent = (int)MathF.Round(Audio.effectsVolume * 100f);
+        GUI.Label(Layout.CentreBottom(-155, 285, 310, 30), "Effects volume: " + percent + "%");
+        float volume = GUI.HorizontalSlider(Layout.CentreBottom(-155, 250, 310, 30), Audio.effectsVolume, 0f, 1f);
+        if (volume != Audio.effectsVolume)
+        {
+            Audio.effectsVolume = volume;
+            sliding = true;
+        }
+        if (sliding && !Input.pointer.down)
+        {
+            sliding = false;
+            SoundSettings.Store();
+            if (GUI.clickSound != null) Audio.Play(GUI.clickSound);
+        }
+        if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), Audio.muted ? MuteOnCaption : MuteOffCaption)) SoundSettings.ToggleMute();
+        GUI.Label(Layout.CentreBottom(-165, 120, 330, 40), "M mutes and unmutes at any time.", hintStyle);
+        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(systemMenu);
+    }
+
+    public GUIStyle hintStyle = new() { alignment = TextAnchor.MiddleCenter };
+}
+
+/// <summary>The M key mutes and unmutes everywhere, but not while a text box takes the typing.</summary>
+public sealed class MuteKey : Component
+{
+    public override void Update()
+    {
+        if (!Input.GetKeyDown(Key.M)) return;
+        var shown = GUI.lastPass;
+        for (int i = 0; i < shown.Count; i++) if (shown[i].kind == GuiControlKind.TextField) return;
+        SoundSettings.ToggleMute();
+    }
+}
