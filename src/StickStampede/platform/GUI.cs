@@ -7,8 +7,11 @@ namespace StickStampede.Platform;
 
 public enum GuiControlKind { Box, Button, Label, TextField, Slider }
 
-/// <summary>One control drawn in a GUI pass, where it showed on the screen (clipped) and what it said.</summary>
-public readonly record struct GuiControl(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture);
+/// <summary>
+/// One control drawn in a GUI pass: where it showed on the screen (clipped), what it said, and
+/// where it was laid out before clipping (inside a scroll view, part of it may be scrolled away).
+/// </summary>
+public readonly record struct GuiControl(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture, Rect layoutRect);
 
 /// <summary>
 /// The immediate-mode GUI. Screens call it from <see cref="Component.OnGUI"/>: each call draws its
@@ -180,10 +183,12 @@ public static class GUI
         DrawBackground(r, style, style.background);
         var b = Backend;
         // A caret at the end, on and off every half second, shows where typing goes.
-        var shown = Time.frameCount / 30 % 2 == 0 ? text + "|" : text;
-        int size = style.effectiveFontSize;
+        var withCaret = text + "|";
+        var shown = Time.frameCount / 30 % 2 == 0 ? withCaret : text;
+        // Sized with the caret's room, so that the size holds while the caret blinks.
+        int size = FittingSize(withCaret, style, r, wrap: false, out _);
         float width = b.MeasureText(shown, size);
-        // A text longer than the box shows its end, where typing goes; the box cuts off the rest.
+        // A text too long even at the smallest size shows its end, where typing goes; the box cuts off the rest.
         float left = width > r.width - 2 * style.padding ? r.xMax - style.padding - width : r.x + style.padding;
         float top = r.y + (r.height - b.LineHeight(size)) * 0.5f;
         b.PushClip(new Rect(r.x + style.padding, r.y, MathF.Max(0f, r.width - 2 * style.padding), r.height).Intersect(clip));
@@ -329,7 +334,10 @@ public static class GUI
     static Rect ToScreen(Rect rect) => rect.Offset(offset.X, offset.Y);
 
     static void Record(GuiControlKind kind, Rect screenRect, string? caption, Texture? picture) =>
-        current.Add(new GuiControl(kind, screenRect.Intersect(clip), caption, picture));
+        current.Add(new GuiControl(kind, screenRect.Intersect(clip), caption, picture, screenRect));
+
+    /// <summary>The control of this pass being drawn now, counted from 0 in drawing order.</summary>
+    internal static int drawingControl => current.Count - 1;
 
     /// <summary>Whether a button answers true: pressed from the keyboard, or clicked.</summary>
     static bool Pressed(Rect given, Rect r, string? caption, Texture? picture)
@@ -376,19 +384,63 @@ public static class GUI
 
     static readonly string[] oneLine = new string[1];
 
+    /// <summary>The smallest size a text is shrunk to.</summary>
+    const int MinFontSize = 4;
+
+    /// <summary>
+    /// The one rule for every text: it fits the rectangle it is drawn in, inside the style's padding.
+    /// A text too big for it at the style's size (too wide, or too many lines once wrapped where the
+    /// style wraps) is drawn at the largest smaller size at which it fits.
+    /// </summary>
+    static int FittingSize(string text, GUIStyle style, Rect r, bool wrap, out IReadOnlyList<string> lines)
+    {
+        var b = Backend;
+        float width = MathF.Max(1f, r.width - 2 * style.padding);
+        float height = MathF.Max(1f, r.height - 2 * style.padding);
+        int size = style.effectiveFontSize;
+        lines = LaidOut(text, size, wrap, width, b);
+        if (size <= MinFontSize || Fits(lines, size, width, height, b)) return size;
+        // Halving the range: a few layouts, however far the text must shrink.
+        int fitting = MinFontSize, low = MinFontSize, high = size - 1;
+        IReadOnlyList<string>? fittingLines = null;
+        while (low <= high)
+        {
+            int middle = (low + high) / 2;
+            var tried = LaidOut(text, middle, wrap, width, b);
+            if (Fits(tried, middle, width, height, b))
+            {
+                (fitting, fittingLines) = (middle, tried);
+                low = middle + 1;
+            }
+            else high = middle - 1;
+        }
+        lines = fittingLines ?? LaidOut(text, MinFontSize, wrap, width, b);
+        return fitting;
+    }
+
+    static IReadOnlyList<string> LaidOut(string text, int size, bool wrap, float width, IRenderBackend b)
+    {
+        // Most texts are one line that fits: drawn as they are, with nothing laid out or allocated.
+        if (!text.Contains('\n') && (!wrap || b.MeasureText(text, size) <= width))
+        {
+            oneLine[0] = text;
+            return oneLine;
+        }
+        return TextLayout.Lines(text, size, wrap ? width : float.PositiveInfinity, b);
+    }
+
+    static bool Fits(IReadOnlyList<string> lines, int size, float width, float height, IRenderBackend b)
+    {
+        if (lines.Count * b.LineHeight(size) > height) return false;
+        for (int i = 0; i < lines.Count; i++)
+            if (b.MeasureText(lines[i], size) > width) return false;
+        return true;
+    }
+
     static void DrawText(Rect r, string text, GUIStyle style)
     {
         var b = Backend;
-        int size = style.effectiveFontSize;
-        float maxWidth = style.wordWrap ? MathF.Max(1f, r.width - 2 * style.padding) : float.PositiveInfinity;
-        // Most texts are one line that fits: drawn as they are, with nothing laid out or allocated.
-        IReadOnlyList<string> lines;
-        if (!text.Contains('\n') && (float.IsPositiveInfinity(maxWidth) || b.MeasureText(text, size) <= maxWidth))
-        {
-            oneLine[0] = text;
-            lines = oneLine;
-        }
-        else lines = TextLayout.Lines(text, size, maxWidth, b);
+        int size = FittingSize(text, style, r, style.wordWrap, out var lines);
         float lineHeight = b.LineHeight(size);
         float blockHeight = lines.Count * lineHeight;
         int column = (int)style.alignment % 3, row = (int)style.alignment / 3;

@@ -13,4 +13,24 @@ public static class CentrePanel
 
     /// <summary>A control on the panel: 330 units wide, 5 in from the panel's sides.</summary>
     public static Rect Column(float fromBottom, float height = 50) => Layout.CentreBottom(-165, fromBottom, 330, height);
+
+    static GUIStyle? pageStyle;
+    static GUISkin? pageStyleSkin;
+
+    /// <summary>
+    /// The panel behind a page of text: the skin's box, opaque, so that the crowd walking behind
+    /// it does not show through the words. The menus keep the skin's see-through box.
+    /// </summary>
+    public static void PageBox(float fromBottom, float height, string caption = "")
+    {
+        var box = GUI.skin.box;
+        if (pageStyleSkin != GUI.skin)
+        {
+            pageStyle = new GUIStyle(box);
+            pageStyleSkin = GUI.skin;
+        }
+        pageStyle!.background = box.background with { a = 1f };
+        pageStyle.fontSize = box.fontSize;
+        GUI.Box(Panel(fromBottom, height), caption, pageStyle);
+    }
 }

@@ -40,7 +40,7 @@ public sealed class CreditsScript : Component
         // Set on every pass, not once: the scale follows a window that changes size.
         centerStyle.fontSize = MainMenu.FONTR;
         float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
-        GUI.Box(CentrePanel.Panel(345, 340));
+        CentrePanel.PageBox(345, 340);
         // The content is a fixed height, so the scroll range is the same whatever the text's length.
         var content = new Rect(0, 0, 320 * xr, 820 * yr);
         scrollPos = GUI.BeginScrollView(CentrePanel.Column(330, 270), scrollPos, content);

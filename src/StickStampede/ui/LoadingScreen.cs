@@ -16,7 +16,8 @@ public sealed class LoadingScreen : Component
     {
         if (toolTip.Length == 0) getNewToolTip();
         GUI.Box(Layout.Centre(-125, -65, 250, 130), "Loading...");
-        GUI.Label(Layout.Centre(-120, -35, 240, 120), GameManager.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
+        // The tip ends 5 units above the panel's bottom, as it starts 5 in from its sides.
+        GUI.Label(Layout.Centre(-120, -35, 240, 95), GameManager.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
     }
 
     public void getNewToolTip() => toolTip = AssetLib.INSTANCE.getTooltip();

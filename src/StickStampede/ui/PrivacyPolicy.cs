@@ -28,7 +28,7 @@ public sealed class PrivacyPolicy : Component
 
     public override void OnGUI()
     {
-        GUI.Box(CentrePanel.Panel(345, 340));
+        CentrePanel.PageBox(345, 340);
         GUI.Label(CentrePanel.Column(330, 270), POLICY, centerStyle);
         if (GUI.Button(CentrePanel.Column(55), "Back")) this.HandOverTo(systemMenu);
     }

@@ -14,18 +14,15 @@ public sealed record TutorialPageContent(string caption, float boxTop, float box
 /// <summary>One tutorial page: a captioned box, its text and "Back" to the index it belongs to.</summary>
 public sealed class TutorialPage : Component
 {
-    const float TextHeight = 295;
-
     public TutorialPageContent content = null!;
     /// <summary>The index this page belongs to, whichever way the player came in.</summary>
     public GameObject parentMenu = null!;
 
     public override void OnGUI()
     {
-        GUI.Box(CentrePanel.Panel(content.boxTop, content.boxHeight), content.caption);
-        // The label reaches down behind "Back", which is drawn over it; the texts are kept short
-        // enough to end above the button.
-        GUI.Label(CentrePanel.Column(content.textTop, TextHeight), content.text);
+        CentrePanel.PageBox(content.boxTop, content.boxHeight, content.caption);
+        // The text has the room between the caption and "Back", and the GUI fits it in there.
+        GUI.Label(CentrePanel.Column(content.textTop, content.textTop - content.backTop), content.text);
         if (GUI.Button(CentrePanel.Column(content.backTop), "Back")) this.HandOverTo(parentMenu);
     }
 }

@@ -54,8 +54,8 @@ public static class TutorialPages
         "Miss a few, though, and the advertising moves in (see the Ad Man page).");
 
     public static readonly TutorialPageContent Store = new("Store Tutorial", 375, 205, 355, 230,
-        "Every point you score in a game turns into CR when it ends: 1 CR for every 10 points. The stick " +
-        "people behind the main menu score nothing, but a Shiny tapped there still pays its 5000 CR.\n\n" +
+        "Every point you score in a game turns into CR when it ends: 1 CR for every 10 points. Behind " +
+        "the main menu only a Shiny pays: 5000 CR.\n\n" +
         "Spend your CR in the Store on skins and backgrounds. Collect Shinys and it shows you more.");
 
     public static readonly TutorialPageContent Achievements = new("Achievements", 350, 180, 330, 230,

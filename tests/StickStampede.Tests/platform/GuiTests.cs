@@ -47,6 +47,56 @@ public class GuiTests
         return shown.ToString();
     }
 
+    /// <summary>One text drawn in one rectangle, in a style of 20 px with the padding of 4 and wrapping as asked.</summary>
+    sealed class OneText : Component
+    {
+        public Rect rect;
+        public string text = "";
+        public bool wrap, field;
+        public override void OnGUI()
+        {
+            var style = new GUIStyle { fontSize = 20, wordWrap = wrap };
+            if (field) GUI.TextField(rect, text, 40, style);
+            else GUI.Label(rect, text, style);
+        }
+    }
+
+    // The recording backend measures 0.55 of the size a character and 1.25 of it a line.
+    [Theory]
+    [InlineData(300, 40, "Fits as it is", false, false, new[] { 20 })] // 13 characters: 143 px by 25
+    [InlineData(100, 40, "Fits as it is", false, false, new[] { 12 })] // too wide: 92 px wide at most
+    [InlineData(300, 30, "Fits as it is", false, false, new[] { 17 })] // too tall: 22 px high at most
+    [InlineData(300, 40, "One line\nand another", false, false, new[] { 12, 12 })] // two lines in 32 px
+    [InlineData(120, 100, "Words that wrap in a narrow box", true, false, new[] { 20, 20, 20 })]
+    [InlineData(120, 60, "Words that wrap in a narrow box", true, false, new[] { 13, 13 })] // two lines at 13; three at 14 are 52.5 px
+    [InlineData(120, 100, "Unbreakablewordtoolong", true, false, new[] { 9 })]
+    [InlineData(100, 40, "Fits as it is", false, true, new[] { 11 })] // a field keeps room for its caret
+    public void A_text_too_big_for_its_rectangle_is_drawn_at_the_largest_size_that_fits(
+        float width, float height, string text, bool wrap, bool field, int[] sizes)
+    {
+        OneText? screen = null;
+        var host = new HeadlessHost(new Func<Scene>[] { () =>
+        {
+            var s = new Scene("Text", 0);
+            screen = s.CreateObject("text").AddComponent<OneText>();
+            (screen.rect, screen.text, screen.wrap, screen.field) = (new Rect(10, 10, width, height), text, wrap, field);
+            return s;
+        } });
+        // Both halves of the caret's blink: a field's size holds through them.
+        for (int frame = 0; frame < 40; frame += 30)
+        {
+            host.Step(30);
+            var drawn = host.renderer.textsPlaced;
+            Assert.Equal(sizes, drawn.Select(d => d.fontSize));
+            foreach (var line in drawn)
+            {
+                Assert.InRange(line.topLeft.X, 10f, 10f + width);
+                Assert.True(line.topLeft.Y + host.renderer.LineHeight(line.fontSize) <= 10f + height);
+                Assert.True(field || line.topLeft.X + host.renderer.MeasureText(line.text, line.fontSize) <= 10f + width);
+            }
+        }
+    }
+
     [Fact]
     public void The_caret_blinks_every_half_second_from_the_start_of_a_host_whatever_ran_before()
     {

@@ -28,7 +28,8 @@ public class LoadingScreenTests : IDisposable
         Assert.Equal(new Rect(640 - 200, 360 - 78, 400, 156), box.screenRect);
         var label = Drawn(GuiControlKind.Label);
         Assert.Equal(loading.toolTip + "\n\nFirst-time launch after installation/update can take longer to start up.", label.caption);
-        Assert.Equal(new Rect(640 - 192, 360 - 42, 384, 144), label.screenRect);
+        // The tip ends inside the panel, 5 units above its bottom.
+        Assert.Equal(new Rect(640 - 192, 360 - 42, 384, 114), label.screenRect);
 
         game.FinishSaves();
         Assert.Equal("", loading.toolTip);

@@ -86,6 +86,25 @@ public class ReadingLayoutTests
     }
 
     [Fact]
+    public void Pages_of_text_sit_on_opaque_boxes_and_the_menus_keep_their_see_through_ones()
+    {
+        var screens = ReadingScreens.At800x600();
+        var pages = Enumerable.Range(0, screens.host.scene.rootCount).Select(i => screens.host.scene.GetRoot(i).gameObject)
+            .Where(o => o.GetComponent<TutorialPage>() != null).Select(o => o.name)
+            .Concat(new[] { "Credits", "Privacy Policy" });
+        float menuAlpha = GUI.skin.box.background.a;
+        Assert.True(menuAlpha < 1f);
+        foreach (var (screen, alpha) in pages.Select(p => (p, 1f))
+            .Concat(new[] { "Main Menu", "Tutorial Menu", "Game Modes Menu", "System Menu" }.Select(m => (m, menuAlpha))))
+        {
+            screens.Show(screen);
+            var box = GUI.lastPass.First(c => c.kind == GuiControlKind.Box).layoutRect;
+            var fill = screens.host.renderer.rectsFilled.First(f => f.rect == box);
+            Assert.True(fill.color.a == alpha, $"{screen}: its box is filled at opacity {fill.color.a}, not {alpha}");
+        }
+    }
+
+    [Fact]
     public void The_policy_hands_back_to_the_system_menu()
     {
         var screens = ReadingScreens.At800x600();

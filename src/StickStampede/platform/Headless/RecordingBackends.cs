@@ -13,6 +13,9 @@ public sealed class RecordingRenderer : IRenderBackend
 {
     public readonly record struct SpriteDraw(Texture texture, Vector2 center, Vector2 size, float rotation, Color tint);
 
+    /// <summary>A line of text drawn, and the control of the GUI pass it belongs to (its place in <see cref="GUI.lastPass"/>).</summary>
+    public readonly record struct TextDraw(string text, Vector2 topLeft, int fontSize, int control);
+
     readonly record struct Placement(Vector2 center, Vector2 size, float rotation, Color tint);
 
     // Kept in arrays that are only written over, never cleared: a crowd's frame draws a thousand
@@ -23,6 +26,8 @@ public sealed class RecordingRenderer : IRenderBackend
     Placement[] placements = new Placement[256];
     int spriteCount;
     readonly List<string> texts = new();
+    readonly List<TextDraw> textDraws = new();
+    readonly List<(Rect rect, Color color)> fills = new();
     int clipDepth;
 
     public IReadOnlyList<SpriteDraw> spritesDrawn
@@ -40,6 +45,9 @@ public sealed class RecordingRenderer : IRenderBackend
     }
 
     public IReadOnlyList<string> textsDrawn => texts;
+    public IReadOnlyList<TextDraw> textsPlaced => textDraws;
+    /// <summary>The rectangles filled in the last frame (backgrounds of the GUI's controls), in order.</summary>
+    public IReadOnlyList<(Rect rect, Color color)> rectsFilled => fills;
 
     /// <summary>The clips pushed in the last frame, in order; the world's view comes first.</summary>
     public IReadOnlyList<Rect> clipsPushed => clips;
@@ -50,6 +58,8 @@ public sealed class RecordingRenderer : IRenderBackend
     {
         spriteCount = 0;
         texts.Clear();
+        textDraws.Clear();
+        fills.Clear();
         clips.Clear();
         outlines.Clear();
         clipDepth = 0;
@@ -67,13 +77,17 @@ public sealed class RecordingRenderer : IRenderBackend
     }
 
     public void DrawTexture(Texture texture, Rect rect, Color tint) { }
-    public void FillRect(Rect rect, Color color) { }
+    public void FillRect(Rect rect, Color color) => fills.Add((rect, color));
     public void DrawRectLines(Rect rect, Color color, float thickness) => outlines.Add((rect, color));
 
     /// <summary>The outlines drawn in the last frame (frames of boxes and buttons, the keyboard's focus), in order.</summary>
     public IReadOnlyList<(Rect rect, Color color)> outlinesDrawn => outlines;
     readonly List<(Rect rect, Color color)> outlines = new();
-    public void DrawText(string text, Vector2 topLeft, int fontSize, Color color) => texts.Add(text);
+    public void DrawText(string text, Vector2 topLeft, int fontSize, Color color)
+    {
+        texts.Add(text);
+        textDraws.Add(new TextDraw(text, topLeft, fontSize, GUI.drawingControl));
+    }
     public float MeasureText(string text, int fontSize) => text.Length * fontSize * 0.55f;
     public float LineHeight(int fontSize) => fontSize * 1.25f;
     public void PushClip(Rect rect)

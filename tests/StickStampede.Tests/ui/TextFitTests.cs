@@ -1,0 +1,224 @@
+using System.Numerics;
+using StickStampede.Platform;
+using StickStampede.Platform.Offline;
+using StickStampede.Scenes;
+using StickStampede.Tests.Persistence;
+
+namespace StickStampede.Tests.UI;
+
+/// <summary>
+/// Every text the game draws, on every screen and overlay, at window sizes from 800 × 600 to
+/// 3840 × 2160 and shapes from 4:3 to past 21:9, stays inside the rectangle it is drawn in,
+/// measured as the GUI measures it.
+/// </summary>
+public sealed class TextFitTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("stick-text-fit-").FullName;
+    readonly List<string> misfits = new();
+    TestGame game = null!;
+    string size = "";
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    public static TheoryData<int, int> WindowSizes => new()
+    {
+        { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 800 }, { 1366, 768 }, { 1600, 600 },
+        { 1600, 1200 }, { 1920, 1080 }, { 2048, 1536 }, { 2560, 1080 }, { 3440, 1440 }, { 3840, 2160 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_text_on_every_screen_fits_its_rectangle(int width, int height)
+    {
+        size = $"{width}x{height}";
+        var setup = GameSetup.Open(new GameSetupOptions
+        {
+            dataFolder = folder,
+            serviceDelaySeconds = 0.05,
+            playerName = "Bartholomew the Magnificent",
+            logFile = false,
+            noAdsDelay = true,
+        })!;
+        game = new TestGame(setup.headlessOptions with { width = width, height = height, seed = 1234 });
+        game.StepUntil(() => Overlays.all.OfType<SignInDialog>().Any(d => d.isShowing));
+        game.host.Step();
+        Check("the sign-in question");
+        game.SignIn();
+
+        // Numbers as long as a player will ever see, and everything in the store on offer.
+        (GameManager.STORESCORE, GameManager.SHINYSCOLLECTED, GameManager.CAMPAIGNWAVE) = (123_456_789, 100, 99_999);
+        (GameManager.TOTALPLAYTIME, GameManager.TOTALKILLS, GameManager.ADMENMISSED) = (99 * 86400 + 23 * 3600 + 59 * 60 + 59, 987_654_321, 123_456);
+        (GameManager.SCORE, GameManager.CURRENTWAVE, GameManager.HEALTH) = (-1_234_567_890, 1999, 5);
+        GameManager.SAVEFAILED = true;
+        AssetLib.INSTANCE.loadLibs();
+
+        foreach (var screen in Screens())
+        {
+            ShowAlone(screen);
+            Check(screen.name);
+            if (screen.GetComponent<TutorialPage>() != null) CheckLabelWithin(screen.name, Button("Back").y);
+        }
+        GameManager.RELAXMODE = true;
+        ShowAlone(Root<HUD>());
+        Check("the HUD in Relax");
+        GameManager.RELAXMODE = false;
+
+        var loading = Root<LoadingScreen>();
+        GameManager.INITIALLOAD = true;
+        foreach (var tip in GameScene.LoadingTips)
+        {
+            ShowAlone(loading);
+            loading.GetComponent<LoadingScreen>()!.toolTip = tip;
+            game.host.Step();
+            Check("the first load's panel");
+            CheckLabelWithin("the first load's panel", GUI.lastPass.Single(c => c.kind == GuiControlKind.Box).layoutRect.yMax);
+        }
+        GameManager.INITIALLOAD = false;
+
+        CheckStore();
+        CheckServiceScreens();
+        CheckHouseAds();
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+
+    /// <summary>Every object at the root of the scene that draws in the GUI pass.</summary>
+    IEnumerable<GameObject> Screens()
+    {
+        var scene = game.host.scene;
+        for (int i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i).gameObject;
+            if (DrawsInTheGuiPass(root.transform)) yield return root;
+        }
+    }
+
+    static bool DrawsInTheGuiPass(Transform t)
+    {
+        if (t.gameObject.Components.Any(c => c.callbacks.gui)) return true;
+        for (int i = 0; i < t.childCount; i++)
+            if (DrawsInTheGuiPass(t.GetChild(i))) return true;
+        return false;
+    }
+
+    /// <summary>The screen at the root of the scene that holds a <typeparamref name="T"/>.</summary>
+    GameObject Root<T>() where T : Component
+    {
+        var t = game.host.scene.FindComponent<T>()!.transform;
+        while (t.parent != null) t = t.parent;
+        return t.gameObject;
+    }
+
+    /// <summary>Shows one screen with nothing else, as if another had just handed over to it, and lets it draw.</summary>
+    void ShowAlone(GameObject screen)
+    {
+        foreach (var other in Screens()) other.SetActive(other == screen);
+        game.host.Step(2);
+    }
+
+    void CheckStore()
+    {
+        ShowAlone(Root<StoreMenu>());
+        var video = (HouseRewardedVideo)Advertising.sdk.rewardedVideo;
+        game.StepUntil(video.IsLoaded);
+        var subMenu = game.manager.mainMenu.storeMenu.subMenu;
+        foreach (var category in new[] { "Skins", "Backgrounds" })
+        {
+            game.host.PressOrFail(category);
+            foreach (var option in subMenu.visualOptions)
+            {
+                subMenu.setSelection(option);
+                game.host.Step();
+                Assert.True(GameHost.TryFindButton($"Watch Ad\nGET {GameManager.videoRewardCR}CR!", out _));
+                Check($"the store at {option.opTitle}");
+            }
+        }
+    }
+
+    void CheckServiceScreens()
+    {
+        var service = (OfflineGameServices)GameServices.service;
+        foreach (var id in GameServiceCatalogue.achievements.Select(a => a.id)) service.ReportProgress(id, 100, _ => { });
+        game.FinishSaves();
+        foreach (var open in new Action[] { service.ShowAchievementsUI, service.ShowLeaderboardUI })
+        {
+            ShowAlone(Root<SysMenu>());
+            open();
+            game.host.Step(2);
+            // The list draws the rows in sight: scroll it through, looking at each stretch.
+            var list = new Vector2(Screen.width / 2f, Screen.height / 2f);
+            for (int turn = 0; turn < 120; turn++)
+            {
+                Check("the service's list");
+                game.host.Wheel(list, -3f);
+            }
+            game.host.PressOrFail(ServiceListScreen.CloseCaption);
+        }
+    }
+
+    void CheckHouseAds()
+    {
+        ShowAlone(Root<HUD>());
+        var sdk = Advertising.sdk;
+        int adverts = HouseAdCreatives.ForThisGame().Count;
+        for (int n = 0; n < adverts; n++)
+        {
+            var top = sdk.CreateBanner("top", AdPosition.Top);
+            var bottom = sdk.CreateBanner("bottom", AdPosition.Bottom);
+            top.Load(AdRequest.Default());
+            bottom.Load(AdRequest.Default());
+            game.host.Step(3);
+            Check("the banners");
+            top.Destroy();
+            bottom.Destroy();
+
+            var interstitial = sdk.CreateInterstitial("full");
+            interstitial.Load(AdRequest.Default());
+            game.host.Step(2);
+            interstitial.Show();
+            game.host.Step(3);
+            Check("the full-screen ad");
+            interstitial.Destroy();
+
+            var video = sdk.rewardedVideo;
+            game.StepUntil(video.IsLoaded);
+            video.Show();
+            game.host.Step(3);
+            Check("the video");
+            game.host.Step(40);
+            Check("the video's end");
+            game.host.PressOrFail(HouseAds.CloseCaption);
+            game.StepUntil(video.IsLoaded);
+        }
+    }
+
+    static Rect Button(string caption) => GUI.lastPass.Single(c => c.kind == GuiControlKind.Button && c.caption == caption).layoutRect;
+
+    /// <summary>A panel's block of text ends above <paramref name="floor"/>: its box's bottom, or the button under it.</summary>
+    void CheckLabelWithin(string what, float floor)
+    {
+        var label = GUI.lastPass.Single(c => c.kind == GuiControlKind.Label).layoutRect;
+        if (label.yMax > floor + 0.01f) misfits.Add($"{size}, {what}: the text's rectangle runs to {label.yMax:0.#}, past {floor:0.#}");
+    }
+
+    /// <summary>Notes every line of text drawn in the last frame that runs out of the control it belongs to.</summary>
+    void Check(string what)
+    {
+        var renderer = game.host.renderer;
+        var controls = GUI.lastPass;
+        Assert.True(renderer.textsPlaced.Count > 0, $"{size}, {what}: no text drawn");
+        // Text is put on whole pixels, half a pixel at most from where it was laid out.
+        const float rounding = 0.5f;
+        foreach (var line in renderer.textsPlaced)
+        {
+            if (line.text.Length == 0) continue;
+            var control = controls[line.control];
+            var rect = control.layoutRect;
+            float right = line.topLeft.X + renderer.MeasureText(line.text, line.fontSize);
+            float bottom = line.topLeft.Y + renderer.LineHeight(line.fontSize);
+            bool inside = line.topLeft.X >= rect.x - rounding && right <= rect.xMax + rounding
+                && line.topLeft.Y >= rect.y - rounding && bottom <= rect.yMax + rounding;
+            if (!inside)
+                misfits.Add($"{size}, {what}: \"{line.text}\" at {line.fontSize} px spans ({line.topLeft.X:0.#}, {line.topLeft.Y:0.#})-({right:0.#}, {bottom:0.#}), out of its {control.kind} ({rect.x:0.#}, {rect.y:0.#})-({rect.xMax:0.#}, {rect.yMax:0.#})");
+        }
+    }
+}
