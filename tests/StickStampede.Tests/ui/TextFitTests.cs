@@ -55,13 +55,22 @@ public sealed class TextFitTests : IDisposable
         foreach (var screen in Screens())
         {
             ShowAlone(screen);
-            Check(screen.name);
+            // The effects draw nothing while nothing happens; they get their turn below.
+            Check(screen.name, textExpected: screen.GetComponent<Feedback>() == null);
             if (screen.GetComponent<TutorialPage>() != null) CheckLabelWithin(screen.name, Button("Back").y);
         }
         GameManager.RELAXMODE = true;
         ShowAlone(Root<HUD>());
         Check("the HUD in Relax");
         GameManager.RELAXMODE = false;
+
+        ShowAlone(Root<HUD>());
+        Root<Feedback>().SetActive(true);
+        var feedback = Root<Feedback>().GetComponent<Feedback>()!;
+        feedback.WaveBanner(GameManager.CURRENTWAVE);
+        feedback.Miss(new Vector2(Screen.width - 2f, Screen.height / 2f));
+        game.host.Step(5);
+        Check("the wave's banner and a miss");
 
         var loading = Root<LoadingScreen>();
         GameManager.INITIALLOAD = true;
@@ -201,11 +210,11 @@ public sealed class TextFitTests : IDisposable
     }
 
     /// <summary>Notes every line of text drawn in the last frame that runs out of the control it belongs to.</summary>
-    void Check(string what)
+    void Check(string what, bool textExpected = true)
     {
         var renderer = game.host.renderer;
         var controls = GUI.lastPass;
-        Assert.True(renderer.textsPlaced.Count > 0, $"{size}, {what}: no text drawn");
+        if (textExpected) Assert.True(renderer.textsPlaced.Count > 0, $"{size}, {what}: no text drawn");
         // Text is put on whole pixels, half a pixel at most from where it was laid out.
         const float rounding = 0.5f;
         foreach (var line in renderer.textsPlaced)
