@@ -67,7 +67,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             scene = new GameSceneOptions { allowErase = options.allowErase },
         });
         if (setup == null) return false;
-        if (options.screenshot is string shot && !EnsureParentFolder(shot)) return false;
         setup.ReadAhead();
 
         if (DisplayCheck.Problem() is string noWindow)
@@ -76,16 +75,19 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (options.fullscreen) Raylib.SetConfigFlags(ConfigFlags.FullscreenMode);
-        int width = options.width ?? (options.fullscreen ? 0 : DesktopOptions.DefaultWidth);
-        int height = options.height ?? (options.fullscreen ? 0 : DesktopOptions.DefaultHeight);
-        Raylib.InitWindow(width, height, "Stick Stampede");
+        var start = WindowState.Choose(options.width, options.height, options.fullscreen, RememberedWindow());
+        windowed = (start.width, start.height);
+        Raylib.SetConfigFlags(start.fullscreen ? ConfigFlags.ResizableWindow | ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
+        // Full screen is at the monitor's size (0 × 0) unless the command line gave a size.
+        bool monitorSize = start.fullscreen && options.width == null && options.height == null;
+        Raylib.InitWindow(monitorSize ? 0 : start.width, monitorSize ? 0 : start.height, "Stick Stampede");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window: Raylib could not create one (see its warnings above).");
             return false;
         }
         windowOpen = true;
+        Raylib.SetWindowMinSize(DesktopOptions.MinSize, DesktopOptions.MinSize);
         Raylib.SetTargetFPS(FramesPerSecond);
         // Esc belongs to the game (pause, the way back), not to Raylib's closing of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -93,7 +95,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         renderer = new RaylibRenderer();
         audio = RaylibAudio.Open();
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
-        Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(options.fullscreen ? " (full screen)" : "")}, data folder {setup.dataFolder}");
+        Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(start.fullscreen ? " (full screen)" : "")}, data folder {setup.dataFolder}");
 
         host = new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight);
         host.Start();
@@ -128,6 +130,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             frame++;
             options.script?.Run(frame, this);
 
+            var keys = KeysPressed();
+            if (fullScreenAsked) ToggleFullScreen();
+            FollowWindow();
             var pointer = clicks.NextFrame() ?? MousePointer();
             float deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
 
@@ -135,7 +140,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             try
             {
-                game.Frame(deltaTime, pointer, KeyboardText(), keys: KeysPressed());
+                game.Frame(deltaTime, pointer, KeyboardText(), keys: keys);
                 failingFrames = 0;
             }
             catch (Exception e)
@@ -202,7 +207,10 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     /// <summary>Keys that repeat while held, as they do in any desktop list.</summary>
     const Key Repeating = Key.Tab | Key.Up | Key.Down | Key.Left | Key.Right;
 
-    /// <summary>The game's keys pressed since the last frame, the script's among them.</summary>
+    /// <summary>
+    /// The game's keys pressed since the last frame, the script's among them. F11 and Alt+Enter
+    /// ask for full screen (or back); Alt+Enter is not also an Enter for the game.
+    /// </summary>
     KeyPresses KeysPressed()
     {
         var pressed = scriptedKeys;
@@ -210,7 +218,59 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         foreach (var (key, raylib) in KeyMap)
             if (Raylib.IsKeyPressed(raylib) || ((Repeating & key) != 0 && Raylib.IsKeyPressedRepeat(raylib))) pressed |= key;
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        fullScreenAsked = (pressed & Key.F11) != 0 || (alt && (pressed & Key.Enter) != 0);
+        if (alt) pressed &= ~Key.Enter;
         return new KeyPresses(pressed, shift);
+    }
+
+    // ---- the window: its size, full screen, and what is remembered of it ----------------------
+
+    /// <summary>The window's size as a window, which full screen returns to.</summary>
+    (int width, int height) windowed;
+    bool fullScreenAsked;
+    WindowState? rememberedWindow;
+
+    /// <summary>The window the player last left, from its own preference entry; null when none (or one that cannot be read).</summary>
+    WindowState? RememberedWindow()
+    {
+        var preferences = setup!.preferences;
+        if (!preferences.HasKey(WindowState.PreferenceKey)) return null;
+        var text = preferences.GetString(WindowState.PreferenceKey);
+        rememberedWindow = WindowState.Parse(text);
+        if (rememberedWindow == null)
+            Log.Info($"The remembered window \"{text}\" is not one this game writes; the window opens as the command line or the default says.");
+        return rememberedWindow;
+    }
+
+    /// <summary>Full screen at the monitor's size, or back to the window as it was.</summary>
+    void ToggleFullScreen()
+    {
+        fullScreenAsked = false;
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowed.width, windowed.height);
+        }
+        else
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Tells the game the window's size, and remembers the window when it changed.</summary>
+    void FollowWindow()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        host!.Resize(width, height);
+        bool fullscreen = Raylib.IsWindowFullscreen();
+        if (!fullscreen) windowed = (width, height);
+        var now = new WindowState(windowed.width, windowed.height, fullscreen);
+        if (now == rememberedWindow) return;
+        rememberedWindow = now;
+        setup!.preferences.SetString(WindowState.PreferenceKey, now.ToString());
     }
 
     static PointerState MousePointer() => new(

@@ -13,8 +13,8 @@ public sealed class OptionsException(string message) : Exception(message);
 /// <summary>What the command line asks of the desktop game.</summary>
 public sealed record DesktopOptions
 {
-    public const int DefaultWidth = 1280, DefaultHeight = 720;
-    public const int MinSize = 200, MaxSize = 16384;
+    public const int DefaultWidth = WindowState.DefaultWidth, DefaultHeight = WindowState.DefaultHeight;
+    public const int MinSize = WindowState.MinSize, MaxSize = WindowState.MaxSize;
 
     /// <summary>The window's size; null where the command line gave none (the default, or the monitor's in full screen).</summary>
     public int? width { get; init; }
@@ -46,8 +46,8 @@ public sealed record DesktopOptions
     /// <summary>Every option, in the order the help lists them; the parser and the help both read this table.</summary>
     static readonly Option[] table =
     {
-        new("--width", "N", $"window width in pixels (default {DefaultWidth})", (o, v) => o with { width = Size(v) }),
-        new("--height", "N", $"window height in pixels (default {DefaultHeight})", (o, v) => o with { height = Size(v) }),
+        new("--width", "N", $"window width in pixels (default: as last left, else {DefaultWidth})", (o, v) => o with { width = Size(v) }),
+        new("--height", "N", $"window height in pixels (default: as last left, else {DefaultHeight})", (o, v) => o with { height = Size(v) }),
         new("--fullscreen", null, "full screen (at the monitor's size unless --width/--height are given)",
             (o, _) => o with { fullscreen = true }),
         new("--data-dir", "DIR", "keep preferences, saves and the log in DIR\n"
@@ -92,7 +92,8 @@ public sealed record DesktopOptions
                 foreach (var more in lines.Skip(1)) text.Append(' ', helpColumn).Append(more).Append('\n');
             }
             text.Append("\nControls: the mouse is the finger; click a stick person to tap it. Esc, P or Space pause a game;\n"
-                + "elsewhere Esc goes back. Tab and the arrows move over the buttons, Enter presses one.");
+                + "elsewhere Esc goes back. Tab and the arrows move over the buttons, Enter presses one.\n"
+                + "F11 or Alt+Enter: full screen and back. The window's size and state are remembered.");
             return text.ToString();
         }
     }
@@ -138,7 +139,33 @@ public sealed record DesktopOptions
 
         if (options.help) return options;
         if (options.scriptPath is string path) options = options with { script = ReadScript(path) };
+        // A picture that cannot be written is a mistake of the command line: said now, not after all the frames.
+        if (options.screenshot is string shot) CheckWritable(shot, "--screenshot");
+        foreach (var (line, file) in options.script?.shotFiles ?? [])
+            CheckWritable(file, $"--script {options.scriptPath} line {line}");
         return options;
+    }
+
+    /// <summary>
+    /// Makes the file's folder and tries the file itself for writing, leaving no file behind that
+    /// was not there: a path that cannot take the picture is refused with <paramref name="what"/> named.
+    /// </summary>
+    static void CheckWritable(string path, string what)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new OptionsException($"{what}: cannot write {path}: it is a folder");
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new OptionsException($"{what}: cannot write {path}: {e.Message.TrimEnd('.')}");
+        }
     }
 
     /// <summary>A value its option cannot take; the message says what the option needs, after its name.</summary>

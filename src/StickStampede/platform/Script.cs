@@ -65,7 +65,8 @@ public sealed class Script
     public static IEnumerable<(string step, string help)> usage =>
         commands.Select(c => ($"FRAME {c.verb}{(c.arguments.Length > 0 ? " " + c.arguments : "")}", c.help));
 
-    sealed record Step(long frame, int line, StepAction action);
+    /// <summary>A step at its frame; <paramref name="file"/> is the file a <c>shot</c> writes.</summary>
+    sealed record Step(long frame, int line, StepAction action, string? file = null);
 
     readonly List<Step> steps;
     int next;
@@ -73,6 +74,10 @@ public sealed class Script
     Script(List<Step> steps) => this.steps = steps;
 
     public long lastFrame => steps.Count == 0 ? 0 : steps[^1].frame;
+
+    /// <summary>The files the script's shots write, with their lines: a host checks them before it starts.</summary>
+    public IEnumerable<(int line, string file)> shotFiles =>
+        steps.Where(s => s.file != null).Select(s => (s.line, s.file!));
 
     public static Script Parse(string text)
     {
@@ -101,7 +106,7 @@ public sealed class Script
         var command = Array.Find(commands, c => c.verb == verb)
             ?? throw Bad(number, line, $"unknown command '{verb}' ({string.Join(", ", commands.Select(c => c.verb))})");
         var action = command.parse(args) ?? throw Bad(number, line, command.malformed);
-        return new Step(frame, number, action);
+        return new Step(frame, number, action, command.verb == "shot" ? args : null);
     }
 
     static StepAction? ClickAt(string args)

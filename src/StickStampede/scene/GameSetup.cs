@@ -130,6 +130,9 @@ public sealed class GameSetup : IDisposable
         return made.Value;
     }
 
+    /// <summary>The preferences, read on first use: a host may want its own entries before the game starts.</summary>
+    public IPreferenceStore preferences => Made().preferences;
+
     /// <summary>The backends for a host with a window: its renderer and sound, and the game's own.</summary>
     public HostBackends BackendsWith(IRenderBackend renderer, IAudioBackend audio)
     {

@@ -55,6 +55,27 @@ public sealed class DesktopCommandLineTests
         AssertRefused(result, message);
     }
 
+    [Theory]
+    [InlineData("option")]
+    [InlineData("script")]
+    public async Task A_picture_that_cannot_be_written_exits_with_code_2_before_any_window(string where)
+    {
+        using var temp = new TempFolder();
+        // A folder cannot be made inside a file, even by root.
+        File.WriteAllText(temp["a-file"], "");
+        var shot = Path.Combine(temp["a-file"], "shot.png");
+        string[] args;
+        if (where == "option") args = new[] { "--screenshot", shot, "--frames", "3" };
+        else
+        {
+            File.WriteAllText(temp["play.script"], $"# pictures\n5 shot {temp["fine.png"]}\n9 shot {shot}\n");
+            args = new[] { "--script", temp["play.script"] };
+        }
+        var result = await DesktopProcess.RunWithoutDisplay(args, temp.path, timeout);
+        AssertRefused(result, where == "option" ? $"--screenshot: cannot write {shot}" : $"line 3: cannot write {shot}");
+        Assert.False(File.Exists(temp["fine.png"])); // the writable one was tried, and nothing left behind
+    }
+
     [Fact]
     public async Task A_missing_script_file_exits_with_code_2()
     {
@@ -73,7 +94,7 @@ public sealed class DesktopCommandLineTests
         foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--cloud-dir", "--frames", "--screenshot",
                      "--script", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase", "--help" })
             Assert.Contains(option, result.stdout);
-        foreach (var step in new[] { "FRAME click X Y", "FRAME press \"CAPTION\"", "FRAME type \"TEXT\"", "FRAME erase N", "FRAME shot FILE", "FRAME quit" })
+        foreach (var step in new[] { "FRAME click X Y", "FRAME press \"CAPTION\"", "FRAME type \"TEXT\"", "FRAME erase N", "FRAME key NAME", "FRAME shot FILE", "FRAME quit" })
             Assert.Contains(step, result.stdout);
         Assert.Equal("", result.stderr);
     }

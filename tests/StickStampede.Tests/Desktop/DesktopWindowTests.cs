@@ -115,6 +115,43 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     static readonly byte[] pngSignature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
     /// <summary>A screenshot as RGBA pixels, row by row from the top; it must be a PNG file that decodes whole.</summary>
+    [Fact]
+    public async Task F11_goes_full_screen_at_the_screens_size_and_the_next_run_opens_as_it_was_left()
+    {
+        SkipWithoutWindow();
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["full.script"], $"""
+            {inGame} key F11
+            {inGame + 20} shot {temp["full.png"]}
+            {inGame + 21} quit
+            """);
+        var first = await DesktopProcess.RunInWindow(new[]
+        {
+            "--width", "1000", "--height", "700", "--script", temp["full.script"], "--data-dir", temp["data"],
+        }, timeout);
+        output.WriteLine(first.ToString());
+        Assert.True(first.exitCode == 0, first.ToString());
+        var full = LoadPng(temp["full.png"]);
+        Assert.True(full.Width > 1000 && full.Height > 700, $"full screen drew {full.Width}x{full.Height}");
+        Assert.Contains("\"Window\": \"1000x700 fullscreen\"", File.ReadAllText(temp["data/preferences.json"]).Replace("\":\"", "\": \""));
+
+        // No size on the command line: the window opens full screen again, and F11 brings back 1000 × 700.
+        File.WriteAllText(temp["back.script"], $"""
+            {inGame} shot {temp["again.png"]}
+            {inGame + 1} key F11
+            {inGame + 20} shot {temp["window.png"]}
+            {inGame + 21} quit
+            """);
+        var second = await DesktopProcess.RunInWindow(new[] { "--script", temp["back.script"], "--data-dir", temp["data"] }, timeout);
+        output.WriteLine(second.ToString());
+        Assert.True(second.exitCode == 0, second.ToString());
+        var again = LoadPng(temp["again.png"]);
+        Assert.Equal((full.Width, full.Height), (again.Width, again.Height));
+        var window = LoadPng(temp["window.png"]);
+        Assert.Equal((1000, 700), (window.Width, window.Height));
+        AssertHallway(window, 1000, 700);
+    }
+
     static ImageResult LoadPng(string path)
     {
         var file = File.ReadAllBytes(path);
