@@ -56,7 +56,7 @@ public static class DesktopProcess
         return "no display: DISPLAY is not set and xvfb-run is not on the PATH (apt-get install xvfb xauth)";
     }
 
-    static string? OnPath(string program)
+    public static string? OnPath(string program)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -67,9 +67,11 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs the game in a window (under Xvfb when available).</summary>
-    public static Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout)
+    public static Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo();
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (OnPath("xvfb-run") is string xvfb)
         {
             start.FileName = xvfb;
@@ -94,6 +96,14 @@ public static class DesktopProcess
         return Run(start, timeout);
     }
 
+    /// <summary>Runs a tool to its end, or kills it at the timeout.</summary>
+    public static Task<ProcessResult> RunTool(string program, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Run(start, timeout);
+    }
+
     static async Task<ProcessResult> Run(ProcessStartInfo start, TimeSpan timeout)
     {
         start.UseShellExecute = false;
@@ -114,7 +124,7 @@ public static class DesktopProcess
         {
             try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             await process.WaitForExitAsync();
-            throw new TimeoutException($"The desktop game did not end within {timeout.TotalSeconds:F0} s.\n--- stdout ---\n{await stdout}\n--- stderr ---\n{await stderr}");
+            throw new TimeoutException($"{Path.GetFileName(start.FileName)} did not end within {timeout.TotalSeconds:F0} s.\n--- stdout ---\n{await stdout}\n--- stderr ---\n{await stderr}");
         }
         return new ProcessResult(process.ExitCode, await stdout, await stderr, clock.Elapsed);
     }

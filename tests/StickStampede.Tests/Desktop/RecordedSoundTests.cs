@@ -1,0 +1,249 @@
+// The real window's sound recorded off a PulseAudio null sink, and the matcher that finds a clip in it.
+// Holds RecordedSoundTests, PulseSink and ClipMatch.
+
+using System.Diagnostics;
+using StickStampede.Content;
+using StickStampede.Platform;
+
+namespace StickStampede.Tests.Desktop;
+
+/// <summary>
+/// The real desktop game plays into a null sink of its own on a PulseAudio server while the sink's
+/// monitor is recorded: a button press is heard as the click, a stick person tapped to death as
+/// the death sound, and a muted game is silent throughout. Skipped where there is no window or no
+/// PulseAudio server; every tool it runs has a timeout.
+/// </summary>
+[Collection(DesktopWindowCollection.Name)]
+public sealed class RecordedSoundTests(ITestOutputHelper output)
+{
+    static readonly TimeSpan gameTimeout = TimeSpan.FromSeconds(150);
+    static readonly int inGame = (int)(Scenes.LogoScene.ShowSeconds * 60) + 30;
+    /// <summary>A clip counts as heard when some stretch of the recording matches it this well (1 is a perfect copy).</summary>
+    const double Heard = 0.5;
+    /// <summary>A clip that did not play matches no stretch better than this.</summary>
+    const double NotHeard = 0.3;
+    /// <summary>About -66 dBFS: the null sink gives exact zeros when nothing plays.</summary>
+    const float Silent = 0.0005f;
+
+    /// <summary>
+    /// Presses in the menu (each a click), then a dense Relax stream and taps spread over the walk
+    /// band for fifteen seconds: some land, and what they kill dies with its sound.
+    /// </summary>
+    static string Script()
+    {
+        var lines = new List<string>
+        {
+            $"{inGame} press \"Not now\"",
+            $"{inGame + 60} press \"Tutorials\"",
+            $"{inGame + 90} press \"Back\"",
+            $"{inGame + 150} press \"Relax Modes\"",
+            $"{inGame + 170} press \"{WavesLib.SALTOFDEX}\"",
+        };
+        int frame = inGame + 260;
+        for (int i = 0; i < 300; i++, frame += 3)
+        {
+            int x = 520 + (i * 37) % 660, y = 300 + (i * 53) % 330;
+            lines.Add($"{frame} click {x} {y}");
+        }
+        lines.Add($"{frame + 30} quit");
+        return string.Join("\n", lines) + "\n";
+    }
+
+    [Fact]
+    public async Task The_window_is_heard_clicking_and_killing_and_silent_when_muted()
+    {
+        if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
+        if (await PulseSink.NoServerReason() is string noServer) Assert.Skip(noServer);
+
+        var heard = await PlayAndRecord(muted: false);
+        var click = ClipMatch.Best(heard.samples, SoundRecipes.Click());
+        var death = ClipMatch.Best(heard.samples, SoundRecipes.Death());
+        var fanfare = ClipMatch.Best(heard.samples, SoundRecipes.Fanfare());
+        output.WriteLine($"recorded {heard.samples.Length / (double)ClipMatch.Rate:F1} s, peak {heard.peak:F3}; best matches: click {click:F2}, death {death:F2}, fanfare {fanfare:F2}");
+        Assert.Contains("0HP", heard.log); // taps did kill
+        Assert.True(click >= Heard, $"the click was not heard (best match {click:F2})");
+        Assert.True(death >= Heard, $"the death sound was not heard (best match {death:F2})");
+        // No Shiny came: the matcher does not hear what was not played.
+        Assert.True(fanfare < NotHeard, $"the fanfare matched {fanfare:F2} though no Shiny was tapped");
+
+        var muted = await PlayAndRecord(muted: true);
+        output.WriteLine($"muted: recorded {muted.samples.Length / (double)ClipMatch.Rate:F1} s, peak {muted.peak:F5}");
+        Assert.Contains("Dieing, HP: ", muted.log); // the same taps landed
+        Assert.True(muted.samples.Length > ClipMatch.Rate * 10, "the muted run's recording is too short to tell");
+        Assert.True(muted.peak < Silent, $"a muted game was heard: peak {muted.peak:F5}");
+    }
+
+    sealed record Recorded(float[] samples, float peak, string log);
+
+    async Task<Recorded> PlayAndRecord(bool muted)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp["data"]);
+        if (muted)
+            File.WriteAllText(temp["data/preferences.json"], $$"""{"{{SoundSettings.PreferenceKey}}":"effects volume percent=100\nmuted=1\n"}""");
+        File.WriteAllText(temp["play.script"], Script());
+        await using var sink = await PulseSink.Open();
+        var recording = temp["heard.raw"];
+        using (var recorder = sink.Record(recording))
+        {
+            var result = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"] },
+                gameTimeout, new Dictionary<string, string> { ["PULSE_SINK"] = sink.name });
+            Assert.True(result.exitCode == 0, result.ToString());
+            Assert.DoesNotContain("no sound device", result.stdout);
+        }
+        var samples = ClipMatch.ReadPcm(recording);
+        float peak = samples.Length == 0 ? 0f : samples.Max(MathF.Abs);
+        return new Recorded(samples, peak, File.ReadAllText(temp["data/stick-stampede.log"]));
+    }
+}
+
+/// <summary>A null sink made on the PulseAudio server for one run, its monitor recorded, unloaded after.</summary>
+public sealed class PulseSink : IAsyncDisposable
+{
+    static readonly TimeSpan toolTimeout = TimeSpan.FromSeconds(10);
+
+    readonly string moduleIndex;
+
+    PulseSink(string name, string moduleIndex)
+    {
+        this.name = name;
+        this.moduleIndex = moduleIndex;
+    }
+
+    public string name { get; }
+
+    /// <summary>Why no sink can be had here, or null: the tools must be on the PATH and a server must answer.</summary>
+    public static async Task<string?> NoServerReason()
+    {
+        foreach (var tool in new[] { "pactl", "parec" })
+            if (DesktopProcess.OnPath(tool) == null) return $"{tool} is not on the PATH (apt-get install pulseaudio-utils)";
+        try
+        {
+            var info = await DesktopProcess.RunTool("pactl", new[] { "info" }, toolTimeout);
+            return info.exitCode == 0 ? null : $"no PulseAudio server answers (pactl info: {info.stderr.Trim()})";
+        }
+        catch (TimeoutException) { return "the PulseAudio server did not answer pactl info in time"; }
+    }
+
+    public static async Task<PulseSink> Open()
+    {
+        var name = $"stick_stampede_test_{Environment.ProcessId}_{Guid.NewGuid():N}"[..48];
+        var load = await DesktopProcess.RunTool("pactl", new[] { "load-module", "module-null-sink", $"sink_name={name}" }, toolTimeout);
+        Assert.True(load.exitCode == 0, $"could not make a null sink: {load}");
+        return new PulseSink(name, load.stdout.Trim());
+    }
+
+    /// <summary>Records the sink's monitor as 16-bit mono PCM at <see cref="ClipMatch.Rate"/> into <paramref name="path"/> until disposed.</summary>
+    public IDisposable Record(string path)
+    {
+        var start = new ProcessStartInfo("parec") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-d", name + ".monitor", $"--rate={ClipMatch.Rate}", "--channels=1", "--format=s16le", "--raw", path })
+            start.ArgumentList.Add(a);
+        var recorder = Process.Start(start) ?? throw new InvalidOperationException("parec did not start");
+        // Give the recorder a moment to connect before the game makes its first sound.
+        Thread.Sleep(300);
+        return new Stop(recorder);
+    }
+
+    sealed class Stop(Process recorder) : IDisposable
+    {
+        public void Dispose()
+        {
+            // The last of the game's sound is still in the server's buffers for a moment.
+            Thread.Sleep(300);
+            try { recorder.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            recorder.WaitForExit(5000);
+            recorder.Dispose();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try { await DesktopProcess.RunTool("pactl", new[] { "unload-module", moduleIndex }, toolTimeout); }
+        catch (TimeoutException) { }
+    }
+}
+
+/// <summary>
+/// How well a clip matches the best stretch of a recording: the normalised cross-correlation at
+/// its best offset (1 for an exact copy at any volume), worked out for every offset at once
+/// through the Fourier transform.
+/// </summary>
+public static class ClipMatch
+{
+    public const int Rate = SoundRecipes.SampleRate;
+
+    public static float[] ReadPcm(string path)
+    {
+        var bytes = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
+        var samples = new float[bytes.Length / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, 2 * i) / 32768f;
+        return samples;
+    }
+
+    public static double Best(float[] recording, AudioClip clip)
+    {
+        var c = clip.samples;
+        if (recording.Length < c.Length || c.Length == 0) return 0;
+        int n = 1;
+        while (n < recording.Length + c.Length) n <<= 1;
+        var (ar, ai) = (new double[n], new double[n]);
+        var (br, bi) = (new double[n], new double[n]);
+        for (int i = 0; i < recording.Length; i++) ar[i] = recording[i];
+        // The clip reversed: the transform's product then gives the correlation at every offset.
+        for (int i = 0; i < c.Length; i++) br[i] = c[c.Length - 1 - i];
+        Fft(ar, ai, inverse: false);
+        Fft(br, bi, inverse: false);
+        for (int i = 0; i < n; i++)
+            (ar[i], ai[i]) = (ar[i] * br[i] - ai[i] * bi[i], ar[i] * bi[i] + ai[i] * br[i]);
+        Fft(ar, ai, inverse: true);
+
+        double clipNorm = Math.Sqrt(c.Sum(v => (double)v * v));
+        var energy = new double[recording.Length + 1];
+        for (int i = 0; i < recording.Length; i++) energy[i + 1] = energy[i] + (double)recording[i] * recording[i];
+        double best = 0;
+        for (int start = 0; start + c.Length <= recording.Length; start++)
+        {
+            double windowEnergy = energy[start + c.Length] - energy[start];
+            // Stretches near silence say nothing either way.
+            if (windowEnergy < 1e-4) continue;
+            double dot = ar[start + c.Length - 1] / n;
+            best = Math.Max(best, dot / (clipNorm * Math.Sqrt(windowEnergy)));
+        }
+        return best;
+    }
+
+    /// <summary>An in-place radix-2 transform; the length must be a power of two.</summary>
+    static void Fft(double[] re, double[] im, bool inverse)
+    {
+        int n = re.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            int bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j)
+            {
+                (re[i], re[j]) = (re[j], re[i]);
+                (im[i], im[j]) = (im[j], im[i]);
+            }
+        }
+        for (int length = 2; length <= n; length <<= 1)
+        {
+            double angle = 2 * Math.PI / length * (inverse ? 1 : -1);
+            var (wr, wi) = (Math.Cos(angle), Math.Sin(angle));
+            for (int i = 0; i < n; i += length)
+            {
+                double cr = 1, ci = 0;
+                for (int k = 0; k < length / 2; k++)
+                {
+                    int a = i + k, b = i + k + length / 2;
+                    double tr = re[b] * cr - im[b] * ci, ti = re[b] * ci + im[b] * cr;
+                    (re[b], im[b]) = (re[a] - tr, im[a] - ti);
+                    (re[a], im[a]) = (re[a] + tr, im[a] + ti);
+                    (cr, ci) = (cr * wr - ci * wi, cr * wi + ci * wr);
+                }
+            }
+        }
+    }
+}
