@@ -50,7 +50,7 @@ internal static class GuiFocus
         bool on = frameKeys.Has(Key.Right) || frameKeys.Has(Key.Down) || (frameKeys.Has(Key.Tab) && !frameKeys.shift);
         if (previous.Count > 0 && (back || on))
         {
-            int from = focused is Target f ? previous.FindIndex(t => t.ordinal == f.ordinal) : -1;
+            int from = focused is Target f ? IndexOf(previous, f) : -1;
             int to;
             if (from < 0) to = back ? previous.Count - 1 : 0;
             else if (frameKeys.Has(Key.Tab)) to = (from + (frameKeys.shift ? previous.Count - 1 : 1)) % previous.Count;
@@ -75,7 +75,7 @@ internal static class GuiFocus
     internal static void EndPass()
     {
         // The focus stays only on a button still drawn where it was.
-        if (focused is Target f && !current.Exists(t => t.IsSameButton(f.ordinal, f.caption, f.picture))) focused = null;
+        if (focused is Target f && IndexOf(current, f) < 0) focused = null;
         (previous, current) = (current, previous);
     }
 
@@ -128,6 +128,14 @@ internal static class GuiFocus
     internal static void EndScrollView()
     {
         if (openScrollViews.Count > 0) openScrollViews.Pop();
+    }
+
+    /// <summary>Where the same button is in a pass's list, or -1; a loop, so that a pass with the focus allocates nothing.</summary>
+    static int IndexOf(List<Target> targets, Target button)
+    {
+        for (int i = 0; i < targets.Count; i++)
+            if (targets[i].IsSameButton(button.ordinal, button.caption, button.picture)) return i;
+        return -1;
     }
 
     static Vector2 Direction(KeyPresses k) =>

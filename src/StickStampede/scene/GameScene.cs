@@ -21,8 +21,8 @@ public static partial class GameScene
     /// between bars at the sides, since its band of floor would not fit a shorter view.
     /// </summary>
     public const float ViewHalfWidth = 6.4f * 16f / 9f;
-    /// <summary>Stick people enter just off the right edge of the view.</summary>
-    public const float StartX = 12.0f;
+    /// <summary>Stick people enter just off the right edge of the view, the biggest kind (1.5 units wide) wholly.</summary>
+    public const float StartX = 12.2f;
     /// <summary>
     /// The band of the floor in which stick people walk: at its bottom the biggest kind, at full
     /// tilt, still has its feet in a 16:9 view.

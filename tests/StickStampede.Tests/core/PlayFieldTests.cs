@@ -47,10 +47,14 @@ public class PlayFieldTests
         Assert.InRange(entry - view.xMax, 0.5f * unit, 1f * unit);
         Assert.InRange(view.x - crossing, 0.01f * unit, 0.2f * unit);
 
-        // A walker just spawned stands wholly outside the view; one at the crossing line counts as across.
-        var arriving = game.Spawn(game.manager.attackerPrefab, new Vector3(game.manager.startX, 0f, 0f));
-        var drawn = SpriteOf(game, arriving);
-        Assert.True(drawn.center.X - drawn.size.X * 0.5f >= view.xMax - 1f, $"entering at {drawn.center.X - drawn.size.X * 0.5f}, the view ends at {view.xMax}");
+        // A walker just spawned, the biggest kind too, stands wholly outside the view; one at the
+        // crossing line counts as across.
+        foreach (var kind in new[] { game.manager.attackerPrefab, game.manager.bigNSlowPrefab })
+        {
+            var arriving = game.Spawn(kind, new Vector3(game.manager.startX, 0f, 0f));
+            var drawn = SpriteOf(game, arriving);
+            Assert.True(drawn.center.X - drawn.size.X * 0.5f >= view.xMax - 1f, $"{kind.name} enters at {drawn.center.X - drawn.size.X * 0.5f}, the view ends at {view.xMax}");
+        }
         int health = GameManager.HEALTH;
         var leaving = game.Spawn(game.manager.attackerPrefab, new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f));
         Assert.True(leaving.destroyed);
