@@ -72,17 +72,22 @@ public sealed class TextFitTests : IDisposable
         game.host.Step(5);
         Check("the wave's banner and a miss");
 
+        // The first load draws with the skin's sizes as they are before the main menu first draws.
         var loading = Root<LoadingScreen>();
         GameManager.INITIALLOAD = true;
-        foreach (var tip in GameScene.LoadingTips)
-        {
-            ShowAlone(loading);
-            loading.GetComponent<LoadingScreen>()!.toolTip = tip;
-            game.host.Step();
-            Check("the first load's panel");
-            CheckLabelWithin("the first load's panel", GUI.lastPass.Single(c => c.kind == GuiControlKind.Box).layoutRect.yMax);
-        }
+        foreach (int skinSize in new[] { new GUISkin().label.fontSize, MainMenu.FONTR })
+            foreach (var tip in GameScene.LoadingTips)
+            {
+                ShowAlone(loading);
+                GUI.skin.label.fontSize = GUI.skin.box.fontSize = skinSize;
+                loading.GetComponent<LoadingScreen>()!.toolTip = tip;
+                game.host.Step();
+                Check("the first load's panel");
+                CheckLabelWithin("the first load's panel", GUI.lastPass.Single(c => c.kind == GuiControlKind.Box).layoutRect.yMax);
+            }
         GameManager.INITIALLOAD = false;
+
+        CheckResultsCards();
 
         CheckStore();
         CheckServiceScreens();
@@ -122,6 +127,24 @@ public sealed class TextFitTests : IDisposable
     {
         foreach (var other in Screens()) other.SetActive(other == screen);
         game.host.Step(2);
+    }
+
+    void CheckResultsCards()
+    {
+        ShowAlone(game.manager.mainMenu.gameObject);
+        var card = game.host.scene.FindComponent<ResultsCard>()!;
+        foreach (var (relax, structured) in new[] { (false, false), (false, true), (true, true) })
+        {
+            (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (relax, structured, structured && !relax);
+            ResultsCard.relaxTheme = WavesLib.SALTOFDEX;
+            ResultsCard.shinysThisGame = 1234;
+            ResultsCard.GameEnding();
+            game.host.Step(2);
+            Assert.Contains(GUI.lastPass, c => c.caption == "Shinys tapped: 1234");
+            Check("the results card");
+            card.Close();
+        }
+        (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (false, true, true);
     }
 
     void CheckStore()
