@@ -6,6 +6,7 @@ namespace StickStampede.Platform;
 /// The keyboard's way through the GUI's buttons. Tab (Shift+Tab back) steps through them in the
 /// order they are drawn, an arrow moves to the nearest one that way, Enter presses the one in
 /// focus, and Esc presses the way back ("Back", "No", "Close", "Not now") of the screen on top.
+/// Up or Down with no button that way scroll the screen's list or page of text, as the wheel does.
 /// A pass decides from the buttons of the pass before it, as immediate-mode GUIs do: a button is
 /// known by its place in the pass and its caption or picture, so a screen that changes loses the
 /// focus. The focus shows only once a key has moved it, and a press of the pointer hides it again.
@@ -30,6 +31,10 @@ internal static class GuiFocus
     static Target? pressing;
     /// <summary>The focus moved in this pass: a scroll view holding it scrolls it into sight.</summary>
     static bool reveal;
+    /// <summary>Pixels to scroll the pass's first scroll view by: Up or Down found no button that way.</summary>
+    static float scrollBy;
+    /// <summary>As far as a notch of the mouse wheel scrolls.</summary>
+    const float ScrollStep = 40f;
     static int buttons;
     static int scrollViews;
     static readonly Stack<int> openScrollViews = new();
@@ -44,6 +49,7 @@ internal static class GuiFocus
         current.Clear();
         pressing = null;
         reveal = false;
+        scrollBy = 0f;
         if (pointerPressed) focused = null;
 
         bool back = frameKeys.Has(Key.Left) || frameKeys.Has(Key.Up) || (frameKeys.Has(Key.Tab) && frameKeys.shift);
@@ -54,9 +60,16 @@ internal static class GuiFocus
             int to;
             if (from < 0) to = back ? previous.Count - 1 : 0;
             else if (frameKeys.Has(Key.Tab)) to = (from + (frameKeys.shift ? previous.Count - 1 : 1)) % previous.Count;
-            else to = Nearest(from, Direction(frameKeys)) ?? from;
+            else if (Nearest(from, Direction(frameKeys)) is int next) to = next;
+            else
+            {
+                // Nothing that way: a list or a page of text scrolls on instead.
+                to = from;
+                if (frameKeys.Has(Key.Up)) scrollBy = -ScrollStep;
+                else if (frameKeys.Has(Key.Down)) scrollBy = ScrollStep;
+            }
             focused = previous[to];
-            reveal = true;
+            reveal = scrollBy == 0f;
         }
 
         if (frameKeys.Has(Key.Enter) && focused != null) pressing = focused;
@@ -117,6 +130,7 @@ internal static class GuiFocus
     {
         int ordinal = scrollViews++;
         openScrollViews.Push(ordinal);
+        if (ordinal == 0) scroll.Y += scrollBy;
         if (!reveal || focused is not Target f || f.scrollView != ordinal) return;
         float left = f.given.x - viewRect.x, top = f.given.y - viewRect.y;
         if (left < scroll.X) scroll.X = left;

@@ -171,4 +171,24 @@ public class KeyboardTests
         game.host.PressKey(Key.Enter);
         Assert.Equal(GameContent.shared.backgrounds.Count - 1, game.host.scene.FindComponent<StoreSubMenu>()!.selID);
     }
+
+    [Fact]
+    public void Up_and_Down_scroll_a_page_of_text_where_no_button_lies_that_way()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("System");
+        game.host.Step();
+        game.host.PressOrFail("Credits");
+        game.host.Step();
+        var credits = game.host.scene.FindComponent<CreditsScript>()!;
+        game.host.PressKey(Key.Down); // onto "Back", the page's one button
+        Assert.Equal("Back", Focused(game));
+        Assert.Equal(0f, credits.scrollPos.Y);
+        game.host.PressKey(Key.Down);
+        game.host.PressKey(Key.Down);
+        Assert.Equal(80f, credits.scrollPos.Y);
+        Assert.Equal("Back", Focused(game));
+        game.host.PressKey(Key.Up);
+        Assert.Equal(40f, credits.scrollPos.Y);
+    }
 }
