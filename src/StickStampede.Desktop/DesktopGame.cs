@@ -100,14 +100,14 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         host = new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight);
         host.Start();
 
-        // Ctrl+C or a polite kill ends the game as closing the window does: preferences saved, window closed.
+        // Ctrl+C or a polite kill quits as closing the window does, the game saved first; a second one ends at once.
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
             try
             {
                 signals.Add(PosixSignalRegistration.Create(signal, context =>
                 {
-                    context.Cancel = true;
+                    context.Cancel = !stopRequested;
                     stopRequested = true;
                 }));
             }
@@ -121,11 +121,12 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         var game = host!;
         int failingFrames = 0;
         bool finalShotFailed = false;
+        // From the frame in which quitting was asked for: the game finishes its save meanwhile.
+        Stopwatch? quitting = null;
         while (true)
         {
-            // A closed window still gets one last frame when the command line wants the last frame saved.
-            bool closing = stopRequested || Raylib.WindowShouldClose();
-            if (closing && options.screenshot == null) break;
+            // Closing the window (or Esc) and the signals quit the game's own way, as "Quit Game" does.
+            if (stopRequested || Raylib.WindowShouldClose()) Application.Quit();
 
             frame++;
             options.script?.Run(frame, this);
@@ -156,8 +157,14 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             }
             renderer!.EndFrame();
 
-            bool last = closing || Application.quitRequested || (options.frames is long limit && frame >= limit);
-            if (last && options.screenshot is string finalShot) shotsThisFrame.Add(finalShot);
+            if (options.frames is long limit && frame >= limit) Application.Quit();
+            // The frame in which quitting is asked for is the last of play: the one the screenshot keeps.
+            bool lastOfPlay = Application.quitRequested && quitting == null;
+            if (lastOfPlay)
+            {
+                quitting = Stopwatch.StartNew();
+                if (options.screenshot is string finalShot) shotsThisFrame.Add(finalShot);
+            }
             if (shotsThisFrame.Count > 0)
             {
                 // Read the frame back before it is presented: after the swap the back buffer is undefined.
@@ -165,7 +172,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 foreach (var path in shotsThisFrame)
                 {
                     bool saved = SaveScreen(path);
-                    if (!saved && last && path == options.screenshot) finalShotFailed = true;
+                    if (!saved && lastOfPlay && path == options.screenshot) finalShotFailed = true;
                 }
                 shotsThisFrame.Clear();
             }
@@ -177,9 +184,22 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Log.Info($"First frame after {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
             }
-            if (last) break;
+            if (quitting != null && QuitNow(quitting.Elapsed)) break;
         }
         return finalShotFailed ? 1 : 0;
+    }
+
+    /// <summary>The game has finished what it does before quitting, or has had all the time it gets.</summary>
+    static bool QuitNow(TimeSpan waited)
+    {
+        if (Application.readyToQuit)
+        {
+            Log.Info($"Quitting after {waited.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms: everything is saved.");
+            return true;
+        }
+        if (waited.TotalSeconds < Application.MaxFinishSeconds) return false;
+        Log.Error($"Quitting after {Application.MaxFinishSeconds.ToString(CultureInfo.InvariantCulture)} s without the cloud's answer: the local save holds everything, the cloud gets it next time.");
+        return true;
     }
 
     /// <summary>The characters typed since the last frame and presses of Backspace (held, it repeats).</summary>

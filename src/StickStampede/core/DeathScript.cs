@@ -49,14 +49,11 @@ public sealed class DeathScript : Component
             {
                 GameManager.DIEING = true;
             }
-            if (attackerType == GameManager.SHINY)
-            {
-                GameManager.LSHINYS += 1;
-                GameManager.LSTORESCORE += 5000;
-            }
             // Every stick person tapped to death counts towards the lifetime tally.
             GameManager.LKILLS += 1;
             GameManager.addScore(scoreValue);
+            // Behind the menu no game's end will save it: gotShiny saves it, the tap with it, at once.
+            if (attackerType == GameManager.SHINY) GameManager.gotShiny();
             Log.Info("Pleh");
             GameObject.Destroy(gameObject);
             return;

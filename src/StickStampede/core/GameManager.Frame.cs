@@ -21,6 +21,7 @@ public partial class GameManager
         services.debugLogEnabled = true;
         services.Initialize(serviceConfig);
         services.Authenticate(SignInCallback);
+        Application.OnQuit(quitGame, () => quitSaveDone);
     }
 
     /// <summary>The frame step: timers, the game-over hand-off, sounds, the spawn roll, then taps.</summary>

@@ -75,10 +75,42 @@ public static class Screen
     }
 }
 
-/// <summary>Whether the game has asked to close.</summary>
+/// <summary>
+/// Quitting, however it is asked for (a button, the window, a signal, the host): the game hears of
+/// it once, to finish what must last, and the host ends the process once the game has, or after
+/// <see cref="MaxFinishSeconds"/> at most, so a slow service never holds the exit.
+/// </summary>
 public static class Application
 {
+    public const double MaxFinishSeconds = 2.0;
+
+    static Action? finishing;
+    static Func<bool>? finished;
+
     public static bool quitRequested { get; private set; }
-    public static void Quit() => quitRequested = true;
-    internal static void Reset() => quitRequested = false;
+
+    /// <summary>The game's own part in quitting: what to do when it is asked for, and whether that is done.</summary>
+    public static void OnQuit(Action begin, Func<bool> done)
+    {
+        finishing = begin;
+        finished = done;
+    }
+
+    public static void Quit()
+    {
+        if (quitRequested) return;
+        quitRequested = true;
+        try { finishing?.Invoke(); }
+        catch (Exception e) { Log.Error($"Quitting could not finish the game first: {e}"); }
+    }
+
+    /// <summary>Quitting was asked for and the game has finished what it does first (at once, if it does nothing).</summary>
+    public static bool readyToQuit => quitRequested && (finished?.Invoke() ?? true);
+
+    internal static void Reset()
+    {
+        quitRequested = false;
+        finishing = null;
+        finished = null;
+    }
 }

@@ -125,8 +125,9 @@ public class StickPeopleTests
         var shiny = game.Spawn(game.manager.shineyPrefab, new Vector3(2f, 0f, 0f));
         game.Tap(shiny);
         Assert.True(shiny.destroyed);
-        Assert.Equal(5000, GameManager.LSTORESCORE);
-        Assert.Equal(1, GameManager.LSHINYS);
+        // Saved at once behind the menu: folded into the totals rather than left pending.
+        Assert.Equal((0L, 5000L), (GameManager.LSTORESCORE, GameManager.STORESCORE));
+        Assert.Equal((0L, 1L), (GameManager.LSHINYS, GameManager.SHINYSCOLLECTED));
         Assert.Equal(0, GameManager.SCORE);
     }
 

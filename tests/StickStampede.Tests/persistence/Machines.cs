@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Platform.Offline;
@@ -96,6 +98,15 @@ public sealed class Machines : IDisposable
     {
         var folder = Path.Combine(PlayerFolder(player), GameManager.CLOUDSAVENAME);
         return Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
+    }
+
+    /// <summary>The save text of <paramref name="player"/>'s version played longest, read straight from the cloud folder; null when there is none.</summary>
+    public string? CloudSave(string player = PlayerName)
+    {
+        var versions = SavedGameFiles(player).Where(f => f.EndsWith(".json")).Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement).ToList();
+        if (versions.Count == 0) return null;
+        var longest = versions.MaxBy(v => v.GetProperty("playedTimeMilliseconds").GetInt64());
+        return Encoding.UTF8.GetString(Convert.FromBase64String(longest.GetProperty("data").GetString()!));
     }
 
     public void Dispose()

@@ -1,0 +1,42 @@
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+public partial class GameManager
+{
+    /// <summary>
+    /// Quitting in any way keeps everything: a game in progress ends as giving it up does, what was
+    /// gathered is folded into the local entry at once, and then, signed in, the save goes on to the
+    /// cloud while the host waits (a short while at most).
+    /// </summary>
+    public static void quitGame()
+    {
+        Log.Info("(Zindle) Quitting: saving first.");
+        if (!MENUMODE)
+        {
+            // As "Main Menu" on the pause overlay does; the hand-off to the menu next frame saves it on.
+            PAUSED = false;
+            endGame();
+        }
+        saveLocallyForQuit();
+        if (GameServices.service.isSignedIn && !GAMEOVER) INSTANCE.LOADSAVES(INSTANCE.mainMenu.gameObject);
+    }
+
+    /// <summary>The game given up is handed over to the menu and no save runs or waits any more.</summary>
+    public static bool quitSaveDone => !GAMEOVER && !saveInProgress;
+
+    /// <summary>
+    /// The local entry first, at once, whatever runs meanwhile: a kill, or the end of the wait for
+    /// the cloud, then loses nothing. Its not-in-cloud mark makes it win until the cloud has it.
+    /// Before the first load nothing is written unless something was gathered.
+    /// </summary>
+    static void saveLocallyForQuit()
+    {
+        bool gathered = LPLAYTIME != 0 || LSTORESCORE != 0 || LKILLS != 0 || LSHINYS != 0 || LADMEN != 0;
+        if (INITIALLOAD && !gathered) return;
+        if (Preferences.HasKey(LOCALSAVEKEY)) ReadLocalEntry(Preferences.GetString(LOCALSAVEKEY));
+        else CURRENTSAVE.getDefaults();
+        CURRENTSAVE.pullLocals();
+        StoreLocally(CURRENTSAVE.getSaveString());
+    }
+}
