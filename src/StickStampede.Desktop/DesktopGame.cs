@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using StickStampede.Content;
 using StickStampede.Platform;
 using StickStampede.Scenes;
 
@@ -80,7 +81,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Raylib.SetConfigFlags(start.fullscreen ? ConfigFlags.ResizableWindow | ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
         // Full screen is at the monitor's size (0 × 0) unless the command line gave a size.
         bool monitorSize = start.fullscreen && options.width == null && options.height == null;
-        Raylib.InitWindow(monitorSize ? 0 : start.width, monitorSize ? 0 : start.height, "Stick Stampede");
+        Raylib.InitWindow(monitorSize ? 0 : start.width, monitorSize ? 0 : start.height, MenuEntry.Name);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window: Raylib could not create one (see its warnings above).");
@@ -99,6 +100,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
         host = new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight);
         host.Start();
+        WindowIcon.Set(GameContent.shared.icons);
 
         // Ctrl+C or a polite kill quits as closing the window does, the game saved first; a second one ends at once.
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
@@ -301,33 +303,15 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         wheel: Raylib.GetMouseWheelMove());
 
     /// <summary>Saves what the back buffer holds now as a PNG at exactly <paramref name="path"/>.</summary>
-    static unsafe bool SaveScreen(string path)
+    static bool SaveScreen(string path)
     {
         if (!EnsureParentFolder(path)) return false;
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            int size = 0;
-            byte* png;
-            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (png == null || size <= 0)
-            {
-                Log.Error($"Could not encode the screenshot for {path}.");
-                return false;
-            }
-            try
-            {
-                using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-                file.Write(new ReadOnlySpan<byte>(png, size));
-            }
-            finally { Raylib.MemFree(png); }
+            if (!PngFile.Write(image, path)) return false;
             Log.Info($"Screenshot saved to {path} ({image.Width}x{image.Height})");
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
-            return false;
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -31,6 +31,8 @@ public sealed record DesktopOptions
     /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
     public bool noAdsDelay { get; init; }
     public bool help { get; init; }
+    /// <summary>Write the menu entry and its icon beside the executable, and exit.</summary>
+    public bool menuEntry { get; init; }
     /// <summary>The stats screen offers "ERASE EVERYTHING" for this run.</summary>
     public bool allowErase { get; init; }
     /// <summary>Stick people for the frame benchmark; null when not benchmarking.</summary>
@@ -66,6 +68,8 @@ public sealed record DesktopOptions
             (o, v) => o with { benchFrames = (int)Math.Min(Count(v), 1_000_000) }),
         new("--allow-erase", null, "offer \"ERASE EVERYTHING\" on the stats screen (wipes the preferences)",
             (o, _) => o with { allowErase = true }),
+        new("--menu-entry", null, $"write {MenuEntry.FileName} and its icon beside the executable, for a\n"
+            + "Linux desktop's menu, and exit", (o, _) => o with { menuEntry = true }),
         new("--help", null, "show this text and exit", (o, _) => o with { help = true }),
     };
 
@@ -77,7 +81,7 @@ public sealed record DesktopOptions
             var text = new StringBuilder("""
                 Stick Stampede: stick people walk from right to left; click them before they cross.
 
-                Usage: StickStampede.Desktop [options]
+                Usage: stick-stampede [options]
                   (from the sources: dotnet run --project src/StickStampede.Desktop -c Release -- [options])
 
                 Options:

@@ -17,6 +17,7 @@ if (options.help)
     Console.Out.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.menuEntry) return MenuEntryFiles.Write();
 
 try
 {

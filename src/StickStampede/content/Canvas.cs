@@ -705,6 +705,34 @@ public sealed class Canvas
         return tile;
     });
 
+    /// <summary>
+    /// The picture at half the size, each pixel the average of four weighted by their cover, so
+    /// clear pixels do not darken the edges: small icons that stay smooth.
+    /// </summary>
+    public Canvas Halved()
+    {
+        var half = new Canvas(Math.Max(1, width / 2), Math.Max(1, height / 2));
+        for (int y = 0; y < half.height; y++)
+            for (int x = 0; x < half.width; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < 2; dy++)
+                    for (int dx = 0; dx < 2; dx++)
+                    {
+                        int i = (Math.Min(height - 1, y * 2 + dy) * width + Math.Min(width - 1, x * 2 + dx)) * 4;
+                        int alpha = rgba[i + 3];
+                        r += rgba[i] * alpha; g += rgba[i + 1] * alpha; b += rgba[i + 2] * alpha; a += alpha;
+                    }
+                int o = (y * half.width + x) * 4;
+                if (a == 0) continue;
+                half.rgba[o] = (byte)((r + a / 2) / a);
+                half.rgba[o + 1] = (byte)((g + a / 2) / a);
+                half.rgba[o + 2] = (byte)((b + a / 2) / a);
+                half.rgba[o + 3] = (byte)((a + 2) / 4);
+            }
+        return half;
+    }
+
     /// <summary>A texture of what is painted so far; the canvas can go on being painted.</summary>
     public Texture ToTexture(string name) => new(name, width, height, (byte[])rgba.Clone());
 }

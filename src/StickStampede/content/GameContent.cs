@@ -44,6 +44,7 @@ public sealed class GameContent
         var backgroundTextures = new Texture[backgroundRecipes.Length];
         Texture? shinyTexture = null, titleTexture = null, logoTexture = null, pauseTexture = null;
         Texture? puffTexture = null, pipTexture = null, sparkleTexture = null, blockTexture = null;
+        Texture[] iconTextures = Array.Empty<Texture>();
         AudioClip? missClip = null, clickClip = null, fanfareClip = null;
         AudioClip[] clips = Array.Empty<AudioClip>();
 
@@ -61,6 +62,7 @@ public sealed class GameContent
         }
         jobs.Add(() => shinyTexture = StickFigureArt.Shiny());
         jobs.Add(() => pauseTexture = TitleArt.PauseIcon());
+        jobs.Add(() => iconTextures = TitleArt.Icons());
         jobs.Add(() =>
         {
             (puffTexture, pipTexture, sparkleTexture, blockTexture) = (EffectArt.Puff(), EffectArt.Pip(), EffectArt.Sparkle(), EffectArt.Block());
@@ -74,6 +76,7 @@ public sealed class GameContent
         title = titleTexture!;
         logo = logoTexture!;
         pauseIcon = pauseTexture!;
+        icons = iconTextures;
         step = clips[0];
         death = clips[1];
         birth = clips[2];
@@ -129,6 +132,8 @@ public sealed class GameContent
     public Texture logo { get; }
     /// <summary>The picture on the pause button: two rounded white bars, on transparent.</summary>
     public Texture pauseIcon { get; }
+    /// <summary>The window's icon, made from the title, largest first (256 pixels square down to 16).</summary>
+    public IReadOnlyList<Texture> icons { get; }
 
     public AudioClip step { get; }
     public AudioClip death { get; }

@@ -3,7 +3,7 @@ namespace StickStampede.Content;
 using System.Numerics;
 using StickStampede.Platform;
 
-/// <summary>The title, the logo and the pause picture, on transparent backgrounds.</summary>
+/// <summary>The title, the logo, the pause picture and the window icon made from the title, on transparent backgrounds.</summary>
 public static class TitleArt
 {
     public const int TitleWidth = 1024, TitleHeight = 256;
@@ -87,6 +87,48 @@ public static class TitleArt
         c.DrawSilhouette(letters, 3, 4, new Color(0f, 0f, 0f, 0.4f));
         c.Draw(letters, 0, 0);
         return c.ToTexture("logo");
+    }
+
+    /// <summary>The largest window icon; the smaller ones are halvings of it.</summary>
+    public const int IconSize = 256;
+
+    /// <summary>
+    /// The title shrunk to a square: the "S" of each of its words, one over the other as the words
+    /// are, in the title's candy letters on a dark badge, with its runner dashing past the top one.
+    /// </summary>
+    static Canvas IconCanvas()
+    {
+        const float size = IconSize;
+        var c = new Canvas(IconSize, IconSize);
+        var badge = new Canvas(IconSize, IconSize);
+        badge.FillRoundedRect(6, 6, size - 6, size - 6, 48, Color.white);
+        badge.Colorize(6, IconSize - 6, new Color(0.2f, 0.45f, 0.85f), new Color(0.05f, 0.12f, 0.35f));
+        c.Draw(badge, 0, 0);
+
+        const float cap = 92f, stroke = 30f, gap = 0f;
+        var letters = new Canvas(IconSize, IconSize);
+        CandyLine(letters, "S", 34f, 28f, cap, stroke, gap, seed: 3);
+        CandyLine(letters, "S", 60f, 134f, cap, stroke, gap, seed: 8);
+
+        var runner = new Canvas(IconSize, IconSize);
+        const float fx = 178f;
+        SpeedLines(runner, fx + 30f, 40f, 32f, new Color(1f, 1f, 1f, 0.85f));
+        Running(runner, V(fx, 88f), 0.27f, Color.white, new Color(0.8f, 0.8f, 0.82f));
+        runner.OutlineBehind(5f, Brown);
+
+        c.DrawSilhouette(letters, 4, 6, new Color(0f, 0f, 0f, 0.35f));
+        c.DrawSilhouette(runner, 4, 6, new Color(0f, 0f, 0f, 0.3f));
+        c.Draw(letters, 0, 0);
+        c.Draw(runner, 0, 0);
+        return c;
+    }
+
+    /// <summary>The window icon at every size a desktop asks for, largest first, each half the one before.</summary>
+    public static Texture[] Icons()
+    {
+        var sizes = new List<Canvas> { IconCanvas() };
+        while (sizes[^1].width > 16) sizes.Add(sizes[^1].Halved());
+        return sizes.Select(s => s.ToTexture($"icon {s.width}")).ToArray();
     }
 
     /// <summary>Two rounded white bars with a faint dark edge, so they show on light buttons too.</summary>

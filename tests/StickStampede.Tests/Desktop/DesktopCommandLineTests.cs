@@ -92,11 +92,32 @@ public sealed class DesktopCommandLineTests
         var result = await DesktopProcess.RunWithoutDisplay(new[] { "--help" }, temp.path, timeout);
         Assert.True(result.exitCode == 0, result.ToString());
         foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--cloud-dir", "--frames", "--screenshot",
-                     "--script", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase", "--help" })
+                     "--script", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase", "--menu-entry", "--help" })
             Assert.Contains(option, result.stdout);
         foreach (var step in new[] { "FRAME click X Y", "FRAME press \"CAPTION\"", "FRAME type \"TEXT\"", "FRAME erase N", "FRAME key NAME", "FRAME shot FILE", "FRAME quit" })
             Assert.Contains(step, result.stdout);
         Assert.Equal("", result.stderr);
+    }
+
+    [Fact]
+    public async Task Menu_entry_writes_the_entry_and_its_icon_beside_the_executable_without_a_window()
+    {
+        using var temp = new TempFolder();
+        var folder = Path.GetDirectoryName(DesktopProcess.AssemblyPath)!;
+        // Run as `dotnet stick-stampede.dll`, the entry names the launcher the build put beside it.
+        var launcher = Path.ChangeExtension(DesktopProcess.AssemblyPath, OperatingSystem.IsWindows() ? ".exe" : null);
+        try
+        {
+            var result = await DesktopProcess.RunWithoutDisplay(new[] { "--menu-entry" }, temp.path, timeout);
+            Assert.True(result.exitCode == 0, result.ToString());
+            MenuEntryCheck.AssertWritten(folder, launcher);
+            Assert.Contains($"cp '{Path.Combine(folder, "stick-stampede.desktop")}' ~/.local/share/applications/", result.stdout);
+        }
+        finally
+        {
+            File.Delete(Path.Combine(folder, "stick-stampede.desktop"));
+            File.Delete(Path.Combine(folder, "stick-stampede.png"));
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace StickStampede.Tests.Desktop;
 
@@ -56,16 +57,6 @@ public static class DesktopProcess
         return "no display: DISPLAY is not set and xvfb-run is not on the PATH (apt-get install xvfb xauth)";
     }
 
-    public static string? OnPath(string program)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(folder, program);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
     /// <summary>Runs the game in a window (under Xvfb when available).</summary>
     public static Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null)
@@ -102,6 +93,68 @@ public static class DesktopProcess
         var start = new ProcessStartInfo(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Run(start, timeout);
+    }
+
+    /// <summary>The folder of a published Linux build for the tests to run; .ci/run publishes one and sets it.</summary>
+    public const string PublishedFolderVariable = "STICK_STAMPEDE_PUBLISHED";
+
+    /// <summary>
+    /// Runs a published build in a window as a player's machine would: no dotnet on the PATH, no
+    /// .NET variables (DOTNET_ROOT among them), a home of its own under <paramref name="home"/>, and
+    /// the .NET that runs these tests out of sight (a private mount over it), since a launcher that
+    /// needs one would find it in its usual place even off the PATH.
+    /// </summary>
+    public static Task<ProcessResult> RunPublished(string executable, IEnumerable<string> gameArgs, string home, TimeSpan timeout)
+    {
+        var dotnetRoot = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        if (!File.Exists(Path.Combine(dotnetRoot, "dotnet"))) throw new InvalidOperationException($"{dotnetRoot} is not the folder of the .NET that runs the tests");
+        var start = new ProcessStartInfo(OnPath("unshare") ?? throw new InvalidOperationException("unshare (util-linux) is not on the PATH"));
+        foreach (var a in new[] { "--mount", "--map-root-user", "sh", "-c", "mount -t tmpfs tmpfs \"$0\" && exec \"$@\"", dotnetRoot })
+            start.ArgumentList.Add(a);
+        if (OnPath("xvfb-run") is string xvfb)
+            foreach (var a in new[] { xvfb, "-a", "-s", "-screen 0 1920x1080x24" }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(executable);
+        foreach (var a in gameArgs) start.ArgumentList.Add(a);
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)
+                     || k.StartsWith("COREHOST_", StringComparison.Ordinal) || k.StartsWith("MSBUILD", StringComparison.Ordinal)).ToList())
+            start.Environment.Remove(name);
+        Directory.CreateDirectory(home);
+        start.Environment["HOME"] = home;
+        start.Environment["PATH"] = PathWithoutDotnet(Path.Combine(home, "bin"));
+        return Run(start, timeout);
+    }
+
+    /// <summary>
+    /// This PATH with dotnet taken out: a folder that holds it is replaced by a copy made of links
+    /// to everything else in it (dotnet shares /usr/bin with the tools a window needs).
+    /// </summary>
+    public static string PathWithoutDotnet(string copies)
+    {
+        var folders = new List<string>();
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!File.Exists(Path.Combine(folder, "dotnet")))
+            {
+                folders.Add(folder);
+                continue;
+            }
+            var copy = Directory.CreateDirectory(Path.Combine(copies, $"{folders.Count}")).FullName;
+            foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
+                if (Path.GetFileName(entry) != "dotnet") File.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(entry)), entry);
+            folders.Add(copy);
+        }
+        return string.Join(Path.PathSeparator, folders);
+    }
+
+    /// <summary>Where <paramref name="program"/> is found on a PATH; null where it is not.</summary>
+    public static string? OnPath(string program, string? path = null)
+    {
+        foreach (var folder in (path ?? Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     static async Task<ProcessResult> Run(ProcessStartInfo start, TimeSpan timeout)

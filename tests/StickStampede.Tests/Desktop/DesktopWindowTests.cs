@@ -165,6 +165,34 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         throw new InvalidOperationException($"no game process runs on {dataFolder}");
     }
 
+    [Fact]
+    public async Task The_published_game_runs_and_draws_where_no_dotnet_is_installed()
+    {
+        var folder = Environment.GetEnvironmentVariable(DesktopProcess.PublishedFolderVariable);
+        if (string.IsNullOrEmpty(folder)) Assert.Skip($"{DesktopProcess.PublishedFolderVariable} names no published build (.ci/run publishes one)");
+        SkipWithoutWindow();
+        var executable = Path.Combine(folder, "stick-stampede");
+        // One file to hand over, and the menu entry beside it: neither the runtime nor Raylib lies loose.
+        Assert.Equal(new[] { "stick-stampede", "stick-stampede.desktop", "stick-stampede.png" },
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        MenuEntryCheck.AssertWritten(folder, executable);
+
+        using var temp = new TempFolder();
+        Assert.Null(DesktopProcess.OnPath("dotnet", DesktopProcess.PathWithoutDotnet(temp["bin"])));
+        var shot = temp["last frame.png"];
+        var result = await DesktopProcess.RunPublished(executable, new[]
+        {
+            "--frames", $"{inGame}", "--screenshot", shot, "--data-dir", temp["data"],
+        }, temp["home"], timeout);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        AssertHallway(LoadPng(shot), 1280, 720);
+        // Raylib's native library came out of the bundle, into the player's home.
+        Assert.Single(Directory.GetFiles(temp["home/.net"], "libraylib.so", SearchOption.AllDirectories));
+        Assert.Contains($"ends after {inGame} frames", File.ReadAllText(temp["data/stick-stampede.log"]));
+    }
+
     static void SkipWithoutWindow()
     {
         if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
@@ -172,7 +200,6 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 
     static readonly byte[] pngSignature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
-    /// <summary>A screenshot as RGBA pixels, row by row from the top; it must be a PNG file that decodes whole.</summary>
     [Fact]
     public async Task F11_goes_full_screen_at_the_screens_size_and_the_next_run_opens_as_it_was_left()
     {
@@ -210,7 +237,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         AssertHallway(window, 1000, 700);
     }
 
-    static ImageResult LoadPng(string path)
+    /// <summary>A screenshot as RGBA pixels, row by row from the top; it must be a PNG file that decodes whole.</summary>
+    internal static ImageResult LoadPng(string path)
     {
         var file = File.ReadAllBytes(path);
         Assert.True(file.AsSpan().StartsWith(pngSignature), $"{path} is not a PNG file");

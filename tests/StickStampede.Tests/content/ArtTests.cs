@@ -156,6 +156,65 @@ public class ArtTests
         Assert.Equal(0f, At(64, 64).a);
     }
 
+    [Fact]
+    public void The_window_icon_is_the_title_on_a_square_badge_at_every_size_down_to_16()
+    {
+        var icons = content.icons;
+        Assert.Equal(new[] { 256, 128, 64, 32, 16 }, icons.Select(t => t.width));
+        Assert.All(icons, t => Assert.Equal(t.width, t.height));
+        var mean256 = MeanColour(icons[0]);
+        foreach (var t in icons)
+        {
+            int s = t.width;
+            // A rounded badge: clear corners, an opaque middle, and most of the square covered.
+            Assert.Equal(0, t.pixels[3]);
+            Assert.Equal(0, t.pixels[((s - 1) * s + s - 1) * 4 + 3]);
+            Assert.Equal(255, t.pixels[((s / 2) * s + s / 2) * 4 + 3]);
+            long cover = 0;
+            int candy = 0;
+            for (int i = 0; i < t.pixels.Length; i += 4)
+            {
+                cover += t.pixels[i + 3];
+                // The title's letters: warm orange, far from the badge's blue.
+                if (t.pixels[i + 3] > 200 && t.pixels[i] > 200 && t.pixels[i + 1] is > 90 and < 200 && t.pixels[i + 2] < 110) candy++;
+            }
+            Assert.True(cover > 255L * s * s * 8 / 10, $"{t.name}: the badge covers only {cover / 255.0 / (s * s):P0} of the square");
+            Assert.True(candy > s * s / 16, $"{t.name}: the title's orange letters cover only {candy} pixels");
+            // The small ones are the same picture made smaller, not a blur to one colour or a new one.
+            var mean = MeanColour(t);
+            for (int k = 0; k < 3; k++) Assert.True(Math.Abs(mean[k] - mean256[k]) < 8, $"{t.name}: channel {k} averages {mean[k]:F0}, the largest {mean256[k]:F0}");
+        }
+    }
+
+    [Fact]
+    public void Halving_a_picture_averages_by_cover_so_clear_pixels_do_not_darken_it()
+    {
+        var c = new Canvas(5, 2);
+        c.Set(0, 0, Color.white);
+        c.Set(2, 0, new Color(1f, 0f, 0f));
+        c.Set(3, 1, new Color(0f, 0f, 1f));
+        var half = c.Halved().ToTexture("half");
+        Assert.Equal((2, 1), (half.width, half.height));
+        // One white pixel among three clear ones: still white, a quarter covered.
+        Assert.Equal(new byte[] { 255, 255, 255, 64 }, half.pixels[0..4]);
+        // A red and a blue pixel: their mix, half covered.
+        Assert.Equal(new byte[] { 128, 0, 128, 128 }, half.pixels[4..8]);
+    }
+
+    /// <summary>The mean red, green and blue of a picture, weighted by cover.</summary>
+    static double[] MeanColour(Texture t)
+    {
+        var sum = new double[3];
+        double cover = 0;
+        for (int i = 0; i < t.pixels.Length; i += 4)
+        {
+            double a = t.pixels[i + 3];
+            for (int k = 0; k < 3; k++) sum[k] += t.pixels[i + k] * a;
+            cover += a;
+        }
+        return sum.Select(v => v / cover).ToArray();
+    }
+
     static int Luma(Texture t, int i) => (t.pixels[i] * 3 + t.pixels[i + 1] * 6 + t.pixels[i + 2]) / 10;
 
     /// <summary>The mean over the pixels of the largest difference of a colour channel, 0 to 255.</summary>
