@@ -89,6 +89,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         }
         windowOpen = true;
         Raylib.SetWindowMinSize(DesktopOptions.MinSize, DesktopOptions.MinSize);
+        if (!start.fullscreen && options.width == null && options.height == null) FitRememberedWindowOnMonitor();
         Raylib.SetTargetFPS(FramesPerSecond);
         // Esc belongs to the game (pause, the way back), not to Raylib's closing of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -263,6 +264,16 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         if (rememberedWindow == null)
             Log.Info($"The remembered window \"{text}\" is not one this game writes; the window opens as the command line or the default says.");
         return rememberedWindow;
+    }
+
+    /// <summary>A window remembered from a bigger monitor is made to fit this one.</summary>
+    void FitRememberedWindowOnMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0 || (windowed.width <= width && windowed.height <= height)) return;
+        windowed = (Math.Min(windowed.width, width), Math.Min(windowed.height, height));
+        Raylib.SetWindowSize(windowed.width, windowed.height);
     }
 
     /// <summary>Full screen at the monitor's size, or back to the window as it was.</summary>
