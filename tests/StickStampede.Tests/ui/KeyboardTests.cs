@@ -1,5 +1,7 @@
 using StickStampede.Content;
 using StickStampede.Platform;
+using StickStampede.Platform.Offline;
+using StickStampede.Tests.Persistence;
 
 namespace StickStampede.Tests.UI;
 
@@ -190,5 +192,27 @@ public class KeyboardTests
         Assert.Equal("Back", Focused(game));
         game.host.PressKey(Key.Up);
         Assert.Equal(40f, credits.scrollPos.Y);
+    }
+
+    [Fact]
+    public void Over_the_sign_in_question_the_keys_reach_only_the_question()
+    {
+        using var machines = new Machines();
+        var game = machines.Start("laptop");
+        Assert.True(game.SignInAsked());
+        // Tab and the arrows stay on the question's buttons; the menu behind is out of reach.
+        var seen = new HashSet<string?>();
+        for (int i = 0; i < 6; i++)
+        {
+            game.host.PressKey(Key.Tab);
+            seen.Add(Focused(game));
+        }
+        Assert.Equal(new HashSet<string?> { SignInDialog.SignInCaption, SignInDialog.NotNowCaption }, seen);
+
+        game.host.PressKey(Key.Escape); // "Not now"
+        game.FinishSaves();
+        Assert.False(game.SignInAsked());
+        Assert.Contains("(Zindle) Sign in success: False", game.host.log.Lines);
+        Assert.True(game.Menu().gameObject.activeSelf);
     }
 }
