@@ -11,17 +11,28 @@ public sealed class StatsMenu : Component
     /// <summary>Offer "ERASE EVERYTHING"; off in the shipped scene.</summary>
     public bool livesDangerously;
     public GameObject systemMenu = null!;
+    /// <summary>The rows' one line each: the skin's label with half its padding, so that a line fits a row of 20 units at 800 x 600.</summary>
+    readonly GUIStyle rowStyle = new() { padding = 2f };
+    readonly string[] rows = new string[6];
 
     public override void OnGUI()
     {
-        GUI.Box(Layout.CentreBottom(-170, 345, 340, 190), "Stats");
-        // The rows are 20 units apart but 50 tall: they overlap, as the text sits at the top of each.
-        GUI.Label(Layout.CentreBottom(-165, 330, 330, 50), "Play Time: " + formatTime(GameManager.TOTALPLAYTIME));
-        GUI.Label(Layout.CentreBottom(-165, 310, 330, 50), "CR: " + GameManager.STORESCORE);
-        GUI.Label(Layout.CentreBottom(-165, 290, 330, 50), "Stick-People Tapped: " + GameManager.TOTALKILLS);
-        GUI.Label(Layout.CentreBottom(-165, 270, 330, 50), "Shinys Tapped: " + GameManager.SHINYSCOLLECTED);
-        GUI.Label(Layout.CentreBottom(-165, 250, 330, 50), "AdMen Missed: " + GameManager.ADMENMISSED);
-        GUI.Label(Layout.CentreBottom(-165, 230, 330, 50), "Current Campaign Wave: " + GameManager.CAMPAIGNWAVE);
+        var box = Layout.CentreBottom(-170, 345, 340, 190);
+        GUI.Box(box, "Stats");
+        rows[0] = "Play Time: " + formatTime(GameManager.TOTALPLAYTIME);
+        rows[1] = "CR: " + GameManager.STORESCORE;
+        rows[2] = "Stick-People Tapped: " + GameManager.TOTALKILLS;
+        rows[3] = "Shinys Tapped: " + GameManager.SHINYSCOLLECTED;
+        rows[4] = "AdMen Missed: " + GameManager.ADMENMISSED;
+        rows[5] = "Current Campaign Wave: " + GameManager.CAMPAIGNWAVE;
+        // Six rows of 20 units down to "Back", each line fitted into its row by the GUI. The caption's
+        // line may reach below the rows' top (the font follows both of the window's scales, the rows
+        // its height alone): then the rows share the room under it.
+        var column = Layout.CentreBottom(-165, 330, 330, 120);
+        float top = MathF.Max(column.y, box.y + GUI.CaptionHeight(GUI.skin.box));
+        float pitch = (column.yMax - top) / rows.Length;
+        rowStyle.fontSize = GUI.skin.label.fontSize;
+        for (int i = 0; i < rows.Length; i++) GUI.Label(new Rect(column.x, top + i * pitch, column.width, pitch), rows[i], rowStyle);
         if (GUI.Button(Layout.CentreBottom(-165, 210, 330, 50), "Back")) this.HandOverTo(systemMenu);
         // Only the stored entries go: the totals in memory stay until the next start-up reads the empty store.
         if (livesDangerously && GUI.Button(Layout.CentreBottom(-165, 150, 330, 50), "ERASE EVERYTHING")) Preferences.DeleteAll();

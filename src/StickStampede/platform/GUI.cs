@@ -121,6 +121,9 @@ public static class GUI
 
     public static void Box(Rect rect, string text = "") => Box(rect, text, skin.box);
 
+    /// <summary>How far below a box's top its caption, in <paramref name="style"/>, reaches.</summary>
+    public static float CaptionHeight(GUIStyle style) => style.padding + Backend.LineHeight(style.effectiveFontSize);
+
     public static void Box(Rect rect, string text, GUIStyle style)
     {
         var r = ToScreen(rect);

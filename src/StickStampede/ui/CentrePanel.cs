@@ -21,7 +21,7 @@ public static class CentrePanel
     /// The panel behind a page of text: the skin's box, opaque, so that the crowd walking behind
     /// it does not show through the words. The menus keep the skin's see-through box.
     /// </summary>
-    public static void PageBox(float fromBottom, float height, string caption = "")
+    public static Rect PageBox(float fromBottom, float height, string caption = "")
     {
         var box = GUI.skin.box;
         if (pageStyleSkin != GUI.skin)
@@ -31,6 +31,8 @@ public static class CentrePanel
         }
         pageStyle!.background = box.background with { a = 1f };
         pageStyle.fontSize = box.fontSize;
-        GUI.Box(Panel(fromBottom, height), caption, pageStyle);
+        var panel = Panel(fromBottom, height);
+        GUI.Box(panel, caption, pageStyle);
+        return panel;
     }
 }

@@ -20,9 +20,13 @@ public sealed class TutorialPage : Component
 
     public override void OnGUI()
     {
-        CentrePanel.PageBox(content.boxTop, content.boxHeight, content.caption);
-        // The text has the room between the caption and "Back", and the GUI fits it in there.
-        GUI.Label(CentrePanel.Column(content.textTop, content.textTop - content.backTop), content.text);
+        var box = CentrePanel.PageBox(content.boxTop, content.boxHeight, content.caption);
+        // The text has the room between the caption and "Back", and the GUI fits it in there. In a
+        // wide window the caption's line is taller than the gap left for it: the text starts below it.
+        var text = CentrePanel.Column(content.textTop, content.textTop - content.backTop);
+        float captionBottom = box.y + GUI.CaptionHeight(GUI.skin.box);
+        if (text.y < captionBottom) text = new Rect(text.x, captionBottom, text.width, text.yMax - captionBottom);
+        GUI.Label(text, content.text);
         if (GUI.Button(CentrePanel.Column(content.backTop), "Back")) this.HandOverTo(parentMenu);
     }
 }

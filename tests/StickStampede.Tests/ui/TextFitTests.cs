@@ -57,6 +57,7 @@ public sealed class TextFitTests : IDisposable
             ShowAlone(screen);
             // The effects draw nothing while nothing happens; they get their turn below.
             Check(screen.name, textExpected: screen.GetComponent<Feedback>() == null);
+            CheckNoTextOverTheOthers(screen.name);
             if (screen.GetComponent<TutorialPage>() != null) CheckLabelWithin(screen.name, Button("Back").y);
         }
         GameManager.RELAXMODE = true;
@@ -231,6 +232,30 @@ public sealed class TextFitTests : IDisposable
         var label = GUI.lastPass.Single(c => c.kind == GuiControlKind.Label).layoutRect;
         if (label.yMax > floor + 0.01f) misfits.Add($"{size}, {what}: the text's rectangle runs to {label.yMax:0.#}, past {floor:0.#}");
     }
+
+    /// <summary>
+    /// On one screen, the lines of different controls do not run into each other. Lines scrolled
+    /// out of sight are left out: their view cuts them off.
+    /// </summary>
+    void CheckNoTextOverTheOthers(string what)
+    {
+        var renderer = game.host.renderer;
+        var controls = GUI.lastPass;
+        var shown = renderer.textsPlaced.Where(l => l.text.Length > 0).Select(l => (l.text, l.control,
+            box: new Rect(l.topLeft.X, l.topLeft.Y, renderer.MeasureText(l.text, l.fontSize), renderer.LineHeight(l.fontSize))))
+            .Where(l => Within(l.box, controls[l.control].screenRect)).ToList();
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                if (shown[i].control == shown[j].control) continue;
+                var overlap = shown[i].box.Intersect(shown[j].box);
+                if (overlap.width > 1f && overlap.height > 1f)
+                    misfits.Add($"{size}, {what}: \"{shown[i].text}\" runs into \"{shown[j].text}\"");
+            }
+    }
+
+    static bool Within(Rect inner, Rect outer) =>
+        inner.x >= outer.x - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.y >= outer.y - 0.5f && inner.yMax <= outer.yMax + 0.5f;
 
     /// <summary>Notes every line of text drawn in the last frame that runs out of the control it belongs to.</summary>
     void Check(string what, bool textExpected = true)
