@@ -54,8 +54,9 @@ public sealed record DesktopOptions
             (o, _) => o with { fullscreen = true }),
         new("--data-dir", "DIR", "keep preferences, saves and the log in DIR\n"
             + "(default $XDG_DATA_HOME/stick-stampede, else ~/.local/share/stick-stampede)", (o, v) => o with { dataDir = Text(v) }),
-        new("--cloud-dir", "DIR", "keep saved games in DIR, a folder a sync tool may share between\n"
-            + "computers (default: the data folder's cloud/)", (o, v) => o with { cloudDir = Text(v) }),
+        new("--cloud-dir", "DIR", "keep each player's saved games, achievements and best scores in DIR,\n"
+            + "a folder a sync tool may share between computers; it is never made\n"
+            + "(default: the data folder's cloud/)", (o, v) => o with { cloudDir = Text(v) }),
         new("--frames", "N", "quit after N frames (60 frames a second)", (o, v) => o with { frames = Count(v) }),
         new("--screenshot", "FILE", "save the last frame drawn as a PNG image in FILE", (o, v) => o with { screenshot = Text(v) }),
         new("--script", "FILE", "play a script, one step a line (# starts a comment, frames count from 1):\n"
@@ -161,7 +162,7 @@ public sealed record DesktopOptions
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) throw new OptionsException($"{what}: cannot write {path}: it is a folder");
             var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder)) DataFiles.EnsureFolder(folder);
             bool existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
             if (!existed) File.Delete(full);

@@ -32,6 +32,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.True(result.exitCode == 0, result.ToString());
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result}");
         AssertHallway(LoadPng(shot), width, height);
+        // The folders the game made, for the picture and its data, are the user's alone.
+        if (!OperatingSystem.IsWindows())
+            foreach (var folder in new[] { temp["shots"], temp["data"] })
+                Assert.Equal((folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute), (folder, File.GetUnixFileMode(folder)));
 
         var log = File.ReadAllText(temp["data/stick-stampede.log"]);
         var firstFrame = Regex.Match(log, @"First frame after (\d+) ms");

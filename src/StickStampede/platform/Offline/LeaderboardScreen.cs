@@ -11,6 +11,7 @@ public sealed class LeaderboardScreen : ServiceListScreen
 {
     public const string Heading = "Leaderboards";
     public const string NoScore = "No score yet";
+    public const string NobodyYet = "Nobody in the cloud folder has a score here yet";
 
     // Canvas units: the board's title on the left, the best and its date in a column on the right.
     public const float TitleSize = 19f;
@@ -75,6 +76,8 @@ public sealed class LeaderboardScreen : ServiceListScreen
         else Text(side, NoScore, 16f * u, TextAnchor.MiddleRight, FadedInk);
         if (places == 0) return;
         float y = top.yMax;
+        if (status.ranked.Count == 0)
+            Text(new Rect(r.x + 24f * u, y, r.width - 36f * u, PlaceHeight * u), NobodyYet, PlaceSize * u, TextAnchor.MiddleLeft, FadedInk);
         foreach (var place in status.ranked)
         {
             var line = new Rect(r.x + 24f * u, y, r.width - 36f * u, PlaceHeight * u);
