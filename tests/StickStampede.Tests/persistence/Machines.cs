@@ -22,8 +22,12 @@ public sealed class Machines : IDisposable
     /// <summary>The shared folder, there from the start as a mounted sync drive is: a named cloud folder is never made by the game.</summary>
     public readonly string cloud;
 
-    public Machines()
+    /// <summary>How long the offline service takes to answer each request.</summary>
+    public readonly double serviceDelay;
+
+    public Machines(double serviceDelay = ServiceDelay)
     {
+        this.serviceDelay = serviceDelay;
         cloud = Path.Combine(root, "cloud");
         DataFiles.EnsureFolder(cloud);
     }
@@ -43,7 +47,7 @@ public sealed class Machines : IDisposable
     public TestGame Start(string machine, out TroubledCloud trouble, IAdvertising? advertising = null)
     {
         var options = SetUp(machine);
-        trouble = new TroubledCloud(options.gameServices!);
+        trouble = new TroubledCloud(options.gameServices!, serviceDelay);
         return new TestGame(options with { seed = 1234, gameServices = trouble, advertising = advertising ?? options.advertising });
     }
 
@@ -55,7 +59,7 @@ public sealed class Machines : IDisposable
         {
             dataFolder = DataOf(machine),
             cloudFolder = cloudFolder ?? cloud,
-            serviceDelaySeconds = ServiceDelay,
+            serviceDelaySeconds = serviceDelay,
             playerName = player,
             logFile = false,
             houseAds = false,

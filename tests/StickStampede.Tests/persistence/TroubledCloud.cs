@@ -9,8 +9,13 @@ namespace StickStampede.Tests.Persistence;
 public sealed class TroubledCloud : IGameServices, IDefinedByTheGame, ISavedGameClient
 {
     readonly IGameServices inner;
+    readonly double failureDelaySeconds;
 
-    public TroubledCloud(IGameServices inner) => this.inner = inner;
+    public TroubledCloud(IGameServices inner, double failureDelaySeconds)
+    {
+        this.inner = inner;
+        this.failureDelaySeconds = failureDelaySeconds;
+    }
 
     /// <summary>How many of the next opens, reads and commits fail.</summary>
     public int failOpens, failReads, failCommits;
@@ -64,7 +69,7 @@ public sealed class TroubledCloud : IGameServices, IDefinedByTheGame, ISavedGame
         return true;
     }
 
-    void Fail(Action answer) => MainThread.Post(answer, Machines.ServiceDelay + extraDelaySeconds);
+    void Fail(Action answer) => MainThread.Post(answer, failureDelaySeconds + extraDelaySeconds);
 
     Action<TStatus, TResult> Late<TStatus, TResult>(Action<TStatus, TResult> completed) =>
         (status, result) =>
