@@ -86,7 +86,7 @@ while (true)
             manager.mainMenu.gameObject.SetActive(true);
             host.Step();
             host.Press("Quit Game");
-            while (!host.quit || GameManager.saveInProgress) host.Step();
+            while (!Application.readyToQuit) host.Step();
             Console.WriteLine("quit");
             return 0;
     }

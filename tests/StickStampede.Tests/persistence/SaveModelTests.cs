@@ -100,7 +100,7 @@ sealed class SaveSchedule
         4 => ("Shiny", TapShiny),
         5 => ("sign out or in", SignOutOrIn),
         6 => ("cloud trouble", CloudTrouble),
-        7 => ("hand over", HandOver),
+        7 => random.Next(2) == 0 ? ("hand over", HandOver) : ("quit", QuitAndRestart),
         _ => random.Next(3) == 0 ? ("reset campaign", ResetCampaign) : ("game", PlayGame),
     };
 
@@ -111,7 +111,7 @@ sealed class SaveSchedule
         ads.rewardedVideo.Rewarded += (_, _) => credited += videoRewardCR;
         game = machines.Start(computer, out cloud, ads);
         here = computer;
-        // Only a computer whose own copy is the newest may miss the cloud at its first load.
+        // Only the computer that quit last, whose own copy is the newest, may miss the cloud at its first load.
         if (handedOverBy == computer && random.Next(3) == 0) cloud.failOpens = 1;
         game.SignInIfAsked();
         Settle();
@@ -123,16 +123,39 @@ sealed class SaveSchedule
     {
         (cloud.failOpens, cloud.failReads, cloud.failCommits, cloud.extraDelaySeconds) = (0, 0, 0, 0);
         if (!GameServices.service.isSignedIn) SignOutOrIn();
-        // What is still pending (a Shiny tapped behind the menu) goes with the last save, as on quitting.
-        for (int tries = 0; tries == 0 || Preferences.GetString(NOTINCLOUDKEY).Length > 0; tries++)
+        Quit(midGame: false);
+        if (Preferences.GetString(NOTINCLOUDKEY).Length > 0) throw new InvalidOperationException("quitting did not bring the save to the cloud");
+        StartOn(Other);
+    }
+
+    string Other => Computers[here == Computers[0] ? 1 : 0];
+
+    /// <summary>
+    /// Quits, from the menu or in the middle of a game, with whatever trouble the cloud has; the next
+    /// start is on either computer if the cloud got everything, else on this one, whose copy is the newest.
+    /// </summary>
+    void QuitAndRestart()
+    {
+        Quit(midGame: random.Next(2) == 0);
+        bool inCloud = Preferences.GetString(NOTINCLOUDKEY).Length == 0 && GameServices.service.isSignedIn;
+        StartOn(inCloud && random.Next(2) == 0 ? Other : here);
+    }
+
+    void Quit(bool midGame)
+    {
+        if (midGame)
         {
-            if (tries == 3) throw new InvalidOperationException("the cloud never confirmed the save");
-            manager.LOADSAVES(manager.mainMenu.gameObject);
-            Settle();
+            Press("Endless");
+            generationChance = 0f;
+            host.Step(random.Next(10, 70));
+            SCORE = random.Next(0, 5000);
+            credited += SCORE / 10; // a game quit is credited as a game given up
+            host.Quit(); // the window closed, Esc, Ctrl+C or SIGTERM
         }
-        Check("before handing over");
+        else Press("Quit Game");
+        for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) host.Step();
+        Check(midGame ? "quitting in a game" : "quitting");
         handedOverBy = here;
-        StartOn(Computers[here == Computers[0] ? 1 : 0]);
     }
 
     void PlayGame()
