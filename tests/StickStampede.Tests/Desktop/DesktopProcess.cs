@@ -17,6 +17,9 @@ public sealed record ProcessResult(int exitCode, string stdout, string stderr, T
 /// </summary>
 public static class DesktopProcess
 {
+    /// <summary>A frame well after the logo has handed over to the game scene and its menu is up.</summary>
+    public static readonly int InGameFrame = (int)(Scenes.LogoScene.ShowSeconds * 60) + 30;
+
     /// <summary>The desktop game's assembly, as recorded by the test project's build.</summary>
     public static string AssemblyPath
     {

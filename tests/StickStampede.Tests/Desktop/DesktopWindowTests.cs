@@ -11,8 +11,7 @@ namespace StickStampede.Tests.Desktop;
 public sealed class DesktopWindowTests(ITestOutputHelper output)
 {
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
-    /// <summary>A frame well after the logo has handed over to the game scene and its menu is up.</summary>
-    static readonly int inGame = (int)(Scenes.LogoScene.ShowSeconds * 60) + 30;
+    static readonly int inGame = DesktopProcess.InGameFrame;
 
     [Theory]
     [InlineData(1280, 720)]

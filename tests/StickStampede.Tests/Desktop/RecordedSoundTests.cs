@@ -17,7 +17,7 @@ namespace StickStampede.Tests.Desktop;
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
     static readonly TimeSpan gameTimeout = TimeSpan.FromSeconds(150);
-    static readonly int inGame = (int)(Scenes.LogoScene.ShowSeconds * 60) + 30;
+    static readonly int inGame = DesktopProcess.InGameFrame;
     /// <summary>A clip counts as heard when some stretch of the recording matches it this well (1 is a perfect copy).</summary>
     const double Heard = 0.5;
     /// <summary>A clip that did not play matches no stretch better than this.</summary>
