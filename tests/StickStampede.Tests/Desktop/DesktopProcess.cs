@@ -98,8 +98,16 @@ public static class DesktopProcess
         return Run(start, timeout);
     }
 
-    /// <summary>The folder of a published Linux build for the tests to run; .ci/run publishes one and sets it.</summary>
+    /// <summary>A folder of releases, one folder per runtime (linux-x64, win-x64), as .ci/run publishes them.</summary>
     public const string PublishedFolderVariable = "STICK_STAMPEDE_PUBLISHED";
+
+    /// <summary>The release for <paramref name="runtime"/>; the test skips where none was published.</summary>
+    public static string PublishedFolder(string runtime)
+    {
+        var folder = Environment.GetEnvironmentVariable(PublishedFolderVariable);
+        if (string.IsNullOrEmpty(folder)) Assert.Skip($"{PublishedFolderVariable} names no published releases (.ci/run publishes them)");
+        return Path.Combine(folder, runtime);
+    }
 
     /// <summary>
     /// Runs a published build in a window as a player's machine would: no dotnet on the PATH, no

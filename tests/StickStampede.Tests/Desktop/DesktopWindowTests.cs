@@ -171,8 +171,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     [Fact]
     public async Task The_published_game_runs_and_draws_where_no_dotnet_is_installed()
     {
-        var folder = Environment.GetEnvironmentVariable(DesktopProcess.PublishedFolderVariable);
-        if (string.IsNullOrEmpty(folder)) Assert.Skip($"{DesktopProcess.PublishedFolderVariable} names no published build (.ci/run publishes one)");
+        var folder = DesktopProcess.PublishedFolder("linux-x64");
         SkipWithoutWindow();
         var executable = Path.Combine(folder, "stick-stampede");
         // One file to hand over, and the menu entry beside it: neither the runtime nor Raylib lies loose.
