@@ -128,7 +128,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Stopwatch? quitting = null;
         while (true)
         {
-            // Closing the window (or Esc) and the signals quit the game's own way, as "Quit Game" does.
+            // Closing the window and the signals quit the game's own way, as "Quit Game" does.
             if (stopRequested || Raylib.WindowShouldClose()) Application.Quit();
 
             frame++;

@@ -5,7 +5,7 @@ using static StickStampede.GameManager;
 namespace StickStampede.Tests.Persistence;
 
 /// <summary>
-/// Quitting keeps everything, however it is asked for: the host (window, Esc, signals) and "Quit
+/// Quitting keeps everything, however it is asked for: the host (window, signals) and "Quit
 /// Game" both go through <see cref="Application.Quit"/>, after which a host goes on with frames
 /// until the game has saved, two seconds at most, and ends.
 /// </summary>
@@ -46,7 +46,7 @@ public class QuitTests : IDisposable
         long wave = CAMPAIGNWAVE;
         Assert.False(MENUMODE);
 
-        game.host.Quit(); // the window closed, Esc, Ctrl+C or SIGTERM
+        game.host.Quit(); // the window closed, Ctrl+C or SIGTERM
         Assert.True(FramesUntilTheEnd(game));
         var expected = $"161;163;4;0;0;{wave};0;0;0;0,;0,;0,;;0;";
         Assert.Equal(expected, machines.LocalSave("laptop"));
