@@ -111,6 +111,9 @@ public static class GUI
 
     static IRenderBackend Backend => backend ?? throw new InvalidOperationException("GUI calls belong in OnGUI.");
 
+    /// <summary>A screen (or an overlay) begins drawing: the keyboard's first Tab goes to the buttons of the one drawn last, on top.</summary>
+    internal static void NextScreen() => GuiFocus.NextScreen();
+
     /// <summary>Whether <paramref name="key"/> was pressed for this pass; never behind an overlay that has the input.</summary>
     public static bool KeyPressed(Key key) => !inputBlocked && Input.GetKeyDown(key);
 
@@ -140,7 +143,9 @@ public static class GUI
         Record(GuiControlKind.Button, r, text, null);
         DrawButtonBackground(r, style);
         if (text.Length > 0) DrawText(r, text, style);
-        return Pressed(rect, r, text, null);
+        // A click area that draws nothing is no button the player sees: the keyboard passes it by.
+        bool seen = text.Length > 0 || style.background.a > 0f || style.border.a > 0f;
+        return Pressed(rect, r, text, null, seen);
     }
 
     public static bool Button(Rect rect, Texture picture) => Button(rect, picture, skin.button);
@@ -151,7 +156,7 @@ public static class GUI
         Record(GuiControlKind.Button, r, null, picture);
         DrawButtonBackground(r, style);
         DrawPicture(r, picture, style.padding);
-        return Pressed(rect, r, null, picture);
+        return Pressed(rect, r, null, picture, seen: true);
     }
 
     public static void Label(Rect rect, string text) => Label(rect, text, skin.label);
@@ -343,9 +348,9 @@ public static class GUI
     internal static int drawingControl => current.Count - 1;
 
     /// <summary>Whether a button answers true: pressed from the keyboard, or clicked.</summary>
-    static bool Pressed(Rect given, Rect r, string? caption, Texture? picture)
+    static bool Pressed(Rect given, Rect r, string? caption, Texture? picture, bool seen)
     {
-        bool byKeys = GuiFocus.Button(r, given, r.Intersect(clip), caption, picture, !inputBlocked, Backend, skin.focusOutline)
+        bool byKeys = GuiFocus.Button(r, given, r.Intersect(clip), caption, picture, seen && !inputBlocked, Backend, skin.focusOutline)
             && !clickTaken;
         if (byKeys) clickTaken = true;
         bool pressed = byKeys || Clicked(r);

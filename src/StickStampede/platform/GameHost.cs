@@ -116,6 +116,7 @@ public sealed class GameHost
         {
             var component = guiComponents[i];
             if (!component.gameObject.activeInHierarchy) continue;
+            GUI.NextScreen();
             try { component.OnGUI(); }
             catch (Exception e) { Scene.ReportFailure(component, "OnGUI", e); }
         }

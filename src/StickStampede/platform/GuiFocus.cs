@@ -3,8 +3,8 @@ using System.Numerics;
 namespace StickStampede.Platform;
 
 /// <summary>
-/// The keyboard's way through the GUI's buttons. Tab (Shift+Tab back) steps through them in the
-/// order they are drawn, an arrow moves to the nearest one that way, Enter presses the one in
+/// The keyboard's way through the GUI's buttons that the player can see. Tab (Shift+Tab back) steps
+/// through them in the order they are drawn, starting on the screen drawn last (on top), an arrow moves to the nearest one that way, Enter presses the one in
 /// focus, and Esc presses the way back ("Back", "No", "Close", "Not now") of the screen on top.
 /// Up or Down with no button that way scroll the screen's list or page of text, as the wheel does.
 /// A pass decides from the buttons of the pass before it, as immediate-mode GUIs do: a button is
@@ -14,7 +14,7 @@ namespace StickStampede.Platform;
 internal static class GuiFocus
 {
     /// <summary>A button that the keyboard can reach, as drawn in one pass.</summary>
-    readonly record struct Target(int ordinal, Rect rect, string? caption, Texture? picture, int scrollView, Rect given)
+    readonly record struct Target(int ordinal, Rect rect, string? caption, Texture? picture, int scrollView, Rect given, int screen)
     {
         public bool IsSameButton(int otherOrdinal, string? otherCaption, Texture? otherPicture) =>
             ordinal == otherOrdinal && caption == otherCaption && ReferenceEquals(picture, otherPicture);
@@ -36,6 +36,8 @@ internal static class GuiFocus
     /// <summary>As far as a notch of the mouse wheel scrolls.</summary>
     const float ScrollStep = 40f;
     static int buttons;
+    /// <summary>Which screen of the pass is drawing, counted from 1: the last one drawn is on top.</summary>
+    static int screen;
     static int scrollViews;
     static readonly Stack<int> openScrollViews = new();
 
@@ -44,7 +46,7 @@ internal static class GuiFocus
 
     internal static void BeginPass(KeyPresses frameKeys, bool pointerPressed)
     {
-        buttons = scrollViews = 0;
+        buttons = scrollViews = screen = 0;
         openScrollViews.Clear();
         current.Clear();
         pressing = null;
@@ -58,7 +60,7 @@ internal static class GuiFocus
         {
             int from = focused is Target f ? IndexOf(previous, f) : -1;
             int to;
-            if (from < 0) to = back ? previous.Count - 1 : 0;
+            if (from < 0) to = back ? previous.Count - 1 : FirstOnTop();
             else if (frameKeys.Has(Key.Tab)) to = (from + (frameKeys.shift ? previous.Count - 1 : 1)) % previous.Count;
             else if (Nearest(from, Direction(frameKeys)) is int next) to = next;
             else
@@ -98,7 +100,7 @@ internal static class GuiFocus
         previous.Clear();
         focused = pressing = null;
         reveal = lastPressByKeys = false;
-        buttons = scrollViews = 0;
+        buttons = scrollViews = screen = 0;
         openScrollViews.Clear();
     }
 
@@ -114,12 +116,23 @@ internal static class GuiFocus
         int scrollView = openScrollViews.Count > 0 ? openScrollViews.Peek() : -1;
         // A button scrolled out of sight can still be reached: its scroll view brings it back.
         if (!reachable || (shown.width <= 0f && scrollView < 0)) return false;
-        current.Add(new Target(ordinal, screenRect, caption, picture, scrollView, given));
+        current.Add(new Target(ordinal, screenRect, caption, picture, scrollView, given, screen));
         if (focused is Target f && f.IsSameButton(ordinal, caption, picture) && shown.width > 0f && shown.height > 0f)
             backend.DrawRectLines(shown, outline, FocusThickness);
         bool pressed = pressing is Target p && p.IsSameButton(ordinal, caption, picture);
         if (pressed) pressing = null;
         return pressed;
+    }
+
+    internal static void NextScreen() => screen++;
+
+    /// <summary>The first button of the screen on top, the last one drawn that has buttons: where the focus starts going forwards.</summary>
+    static int FirstOnTop()
+    {
+        int top = previous[^1].screen;
+        int first = previous.Count - 1;
+        while (first > 0 && previous[first - 1].screen == top) first--;
+        return first;
     }
 
     /// <summary>Notes whether the button that answers true now was pressed from the keyboard.</summary>

@@ -62,6 +62,7 @@ public static class Overlays
         {
             var o = overlays[i];
             if (!o.isShowing) continue;
+            GUI.NextScreen();
             try { o.OnGUI(); }
             catch (Exception e) { Log.Error($"Overlay {o.GetType().Name} failed: {e}"); }
         }

@@ -97,6 +97,17 @@ public class KeyboardTests
         game.host.PressKey(Key.Escape);
         Assert.False(GameManager.PAUSED);
 
+        // Paused, the first Tab goes to the overlay on top, not to the HUD's button beneath it.
+        game.host.PressKey(Key.P);
+        game.host.Step();
+        game.host.PressKey(Key.Tab);
+        Assert.Equal("Main Menu", Focused(game));
+        game.host.PressKey(Key.Down);
+        Assert.Equal("Unpause", Focused(game));
+        game.host.PressKey(Key.Enter);
+        Assert.False(GameManager.PAUSED);
+        Assert.Equal(20, GameManager.SCORE);
+
         game.PressPause(); // a click: a miss of 1, and the point given back
         Assert.True(GameManager.PAUSED);
         Assert.Equal(20, GameManager.SCORE);
@@ -165,8 +176,9 @@ public class KeyboardTests
         Assert.NotEmpty(hidden); // the list is longer than its view
         // The list's rows are buttons without captions, one under the other: Down walks them.
         game.host.PressKey(Key.Tab);
+        Assert.Equal("", Focused(game)); // the list's screen is drawn on top: the first row
         var rows = GUI.lastPass.Where(c => c.kind == GuiControlKind.Button && c.caption == "").ToList();
-        for (int i = 0; i < rows.Count; i++) game.host.PressKey(Key.Down); // from "Skins" above the list
+        for (int i = 1; i < rows.Count; i++) game.host.PressKey(Key.Down);
         var lastRow = GUI.lastPass.Where(c => c.kind == GuiControlKind.Button && c.caption == "").Last();
         Assert.True(lastRow.screenRect.height > 0f, "the last row is still out of sight");
         Assert.Contains(game.host.renderer.outlinesDrawn, o => o.color == GUI.skin.focusOutline && o.rect == lastRow.screenRect);
