@@ -54,6 +54,7 @@ public sealed class Feedback : Component
     static readonly Color PointsGold = new(1f, 0.86f, 0.3f);
     static readonly Color MissRed = new(1f, 0.42f, 0.38f);
     static readonly Color PoofWhite = new(0.95f, 0.95f, 0.93f);
+    static readonly Color PoofShade = new(0.1f, 0.1f, 0.14f, 0.35f);
     static readonly Color BurstWarm = new(1f, 0.95f, 0.7f);
     static readonly Color SparkleGold = new(1f, 0.92f, 0.45f);
     static readonly Color CrossingRed = new(0.9f, 0.08f, 0.06f);
@@ -236,7 +237,9 @@ public sealed class Feedback : Component
         // A cloud that swells in the middle, and smaller puffs rolling out of it.
         float fade = 1f - t;
         float middle = (26f + 30f * t) * unit;
-        GUI.DrawTexture(e.at, new Vector2(middle, middle), pictures.puff, e.colour.WithAlpha(0.75f * fade * fade));
+        // A faint dark base keeps the white cloud visible on the light floors.
+        GUI.DrawTexture(e.at, new Vector2(middle * 1.35f, middle * 1.35f), pictures.puff, PoofShade.WithAlpha(PoofShade.a * fade));
+        GUI.DrawTexture(e.at, new Vector2(middle, middle), pictures.puff, e.colour.WithAlpha(0.8f * fade * fade));
         DrawRing(e, t, pictures.puff, 9, 44f * unit, 22f * unit, 12f * unit);
     }
 
