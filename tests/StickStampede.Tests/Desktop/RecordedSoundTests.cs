@@ -10,8 +10,8 @@ namespace StickStampede.Tests.Desktop;
 /// <summary>
 /// The real desktop game plays into a null sink of its own on a PulseAudio server while the sink's
 /// monitor is recorded: a button press is heard as the click, a stick person tapped to death as
-/// the death sound, and a muted game is silent throughout. Skipped where there is no window or no
-/// PulseAudio server; every tool it runs has a timeout.
+/// the death sound, and a game muted from its first frame is silent but for the one click M lets
+/// through. Skipped where there is no window or no PulseAudio server; every tool it runs has a timeout.
 /// </summary>
 [Collection(DesktopWindowCollection.Name)]
 public sealed class RecordedSoundTests(ITestOutputHelper output)
@@ -27,15 +27,18 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
 
     /// <summary>
     /// Presses in the menu (each a click), then a dense Relax stream and taps spread over the walk
-    /// band for fifteen seconds: some land, and what they kill dies with its sound.
+    /// band for fifteen seconds: some land, and what they kill dies with its sound. Started muted,
+    /// M unmutes for the press on "Tutorials" alone and mutes again before anything else.
     /// </summary>
-    static string Script()
+    static string Script(bool startsMuted)
     {
         var lines = new List<string>
         {
             $"{inGame} press \"Not now\"",
-            $"{inGame + 60} press \"Tutorials\"",
-            $"{inGame + 90} press \"Back\"",
+            startsMuted ? $"{inGame + 60} key M" : "",
+            $"{inGame + 70} press \"Tutorials\"",
+            startsMuted ? $"{inGame + 90} key M" : "",
+            $"{inGame + 100} press \"Back\"",
             $"{inGame + 150} press \"Relax Modes\"",
             $"{inGame + 170} press \"{WavesLib.SALTOFDEX}\"",
         };
@@ -46,7 +49,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
             lines.Add($"{frame} click {x} {y}");
         }
         lines.Add($"{frame + 30} quit");
-        return string.Join("\n", lines) + "\n";
+        return string.Join("\n", lines.Where(line => line.Length > 0)) + "\n";
     }
 
     [Fact]
@@ -66,11 +69,19 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         // No Shiny came: the matcher does not hear what was not played.
         Assert.True(fanfare < NotHeard, $"the fanfare matched {fanfare:F2} though no Shiny was tapped");
 
+        // Muted from the first frame by the stored setting; M lets one click through.
         var muted = await PlayAndRecord(muted: true);
-        output.WriteLine($"muted: recorded {muted.samples.Length / (double)ClipMatch.Rate:F1} s, peak {muted.peak:F5}");
         Assert.Contains("Dieing, HP: ", muted.log); // the same taps landed
         Assert.True(muted.samples.Length > ClipMatch.Rate * 10, "the muted run's recording is too short to tell");
-        Assert.True(muted.peak < Silent, $"a muted game was heard: peak {muted.peak:F5}");
+        double unmutedClick = ClipMatch.Best(muted.samples, SoundRecipes.Click(), out int at);
+        // Around that click the sound was on for half a second; outside a generous margin, silence.
+        int from = Math.Max(0, at - ClipMatch.Rate), to = Math.Min(muted.samples.Length, at + 3 * ClipMatch.Rate / 2);
+        float outside = 0f;
+        for (int i = 0; i < muted.samples.Length; i++)
+            if (i < from || i >= to) outside = MathF.Max(outside, MathF.Abs(muted.samples[i]));
+        output.WriteLine($"muted: recorded {muted.samples.Length / (double)ClipMatch.Rate:F1} s; the click let through by M matched {unmutedClick:F2} at {at / (double)ClipMatch.Rate:F1} s; peak elsewhere {outside:F5}");
+        Assert.True(unmutedClick >= Heard, $"the click pressed between the two M keys was not heard (best match {unmutedClick:F2})");
+        Assert.True(outside < Silent, $"a muted game was heard: peak {outside:F5} away from the one unmuted click");
     }
 
     sealed record Recorded(float[] samples, float peak, string log);
@@ -81,7 +92,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         Directory.CreateDirectory(temp["data"]);
         if (muted)
             File.WriteAllText(temp["data/preferences.json"], $$"""{"{{SoundSettings.PreferenceKey}}":"effects volume percent=100\nmuted=1\n"}""");
-        File.WriteAllText(temp["play.script"], Script());
+        File.WriteAllText(temp["play.script"], Script(startsMuted: muted));
         await using var sink = await PulseSink.Open();
         var recording = temp["heard.raw"];
         using (var recorder = sink.Record(recording))
@@ -181,8 +192,12 @@ public static class ClipMatch
         return samples;
     }
 
-    public static double Best(float[] recording, AudioClip clip)
+    public static double Best(float[] recording, AudioClip clip) => Best(recording, clip, out _);
+
+    /// <summary>As <see cref="Best(float[], AudioClip)"/>, with the sample at which the best match starts.</summary>
+    public static double Best(float[] recording, AudioClip clip, out int bestStart)
     {
+        bestStart = 0;
         var c = clip.samples;
         if (recording.Length < c.Length || c.Length == 0) return 0;
         int n = 1;
@@ -207,8 +222,8 @@ public static class ClipMatch
             double windowEnergy = energy[start + c.Length] - energy[start];
             // Stretches near silence say nothing either way.
             if (windowEnergy < 1e-4) continue;
-            double dot = ar[start + c.Length - 1] / n;
-            best = Math.Max(best, dot / (clipNorm * Math.Sqrt(windowEnergy)));
+            double match = ar[start + c.Length - 1] / n / (clipNorm * Math.Sqrt(windowEnergy));
+            if (match > best) (best, bestStart) = (match, start);
         }
         return best;
     }
