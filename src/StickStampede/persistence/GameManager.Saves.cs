@@ -24,6 +24,8 @@ public partial class GameManager
     static bool saveRunning;
     /// <summary>The screen of a request that waits for the running save; it runs once that one has ended.</summary>
     static GameObject? waitingSaver;
+    /// <summary>Savers hidden by a save whose request a later one took over: shown again with the last one.</summary>
+    static readonly List<GameObject> hiddenSavers = new();
 
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -37,6 +39,7 @@ public partial class GameManager
         SAVEFAILED = false;
         saveRunning = false;
         waitingSaver = null;
+        hiddenSavers.Clear();
     }
 
     /// <summary>The start-up sign-in has finished, well or not: the first load follows either way.</summary>
@@ -106,6 +109,9 @@ public partial class GameManager
     static void ShowLoading(GameObject saver)
     {
         var loading = INSTANCE.loadingScreen;
+        // The loading screen shows only its last saver again; an earlier one must not stay hidden.
+        if (loading.gameObject.activeSelf && loading.saver is GameObject earlier && earlier != saver && !hiddenSavers.Contains(earlier))
+            hiddenSavers.Add(earlier);
         loading.gameObject.SetActive(true);
         loading.saver = saver;
         saver.SetActive(false);
@@ -114,7 +120,10 @@ public partial class GameManager
     /// <summary>The fold closes the loading screen, unless a request waits: then its own save will.</summary>
     static void CloseLoadingUnlessWaiting()
     {
-        if (waitingSaver == null) INSTANCE.loadingScreen.clearLoadingScreen();
+        if (waitingSaver != null) return;
+        foreach (var saver in hiddenSavers) saver.SetActive(true);
+        hiddenSavers.Clear();
+        INSTANCE.loadingScreen.clearLoadingScreen();
     }
 
     /// <summary>The running save is over, its cloud commit answered: the request that waited runs now.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
@@ -174,6 +175,24 @@ public class SaveLossTests : IDisposable
         Assert.True(store.activeSelf);
         Assert.False(saveInProgress);
         Assert.Equal("123", Field(machines.LocalSave("laptop"), 1));
+    }
+
+    [Fact]
+    public void Every_screen_a_save_hid_comes_back_when_another_save_was_asked_for_meanwhile()
+    {
+        var game = machines.Start("laptop");
+        game.SignIn();
+        var store = game.manager.mainMenu.storeContainer;
+        // A Shiny tapped behind the menu saves at once, with the game controller as its saver.
+        var shiny = game.Spawn(game.manager.shineyPrefab, new Vector3(8f, -3f, 0f));
+        while (!shiny.destroyed) game.Tap(shiny);
+        Assert.False(game.manager.gameObject.activeSelf);
+        game.manager.LOADSAVES(store); // an equip while it runs
+        game.FinishSaves();
+
+        Assert.True(game.manager.gameObject.activeSelf, "the game controller runs again");
+        Assert.True(store.activeSelf);
+        Assert.Equal(5000, STORESCORE);
     }
 
     [Theory]
