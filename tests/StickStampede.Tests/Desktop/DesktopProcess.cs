@@ -60,19 +60,21 @@ public static class DesktopProcess
         return "no display: DISPLAY is not set and xvfb-run is not on the PATH (apt-get install xvfb xauth)";
     }
 
-    /// <summary>Runs the game in a window (under Xvfb when available).</summary>
+    /// <summary>
+    /// Runs the game in a window (under Xvfb when available). A shell script given as
+    /// <paramref name="beside"/> runs on the same display and starts the game itself, as "$@".
+    /// </summary>
     public static Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? beside = null)
     {
         var start = new ProcessStartInfo();
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-        if (OnPath("xvfb-run") is string xvfb)
-        {
-            start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24" }) start.ArgumentList.Add(a);
-            start.ArgumentList.Add(DotnetHost);
-        }
-        else start.FileName = DotnetHost;
+        var command = new List<string>();
+        if (OnPath("xvfb-run") is string xvfb) command.AddRange(new[] { xvfb, "-a", "-s", "-screen 0 1920x1080x24" });
+        if (beside != null) command.AddRange(new[] { "sh", "-c", beside, "sh" });
+        command.Add(DotnetHost);
+        start.FileName = command[0];
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(AssemblyPath);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         return Run(start, timeout);

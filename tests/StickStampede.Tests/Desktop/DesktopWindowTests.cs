@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using StbImageSharp;
+using StickStampede.Platform;
 
 namespace StickStampede.Tests.Desktop;
 
@@ -166,6 +167,38 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             if (args.Length > 2 && args[1] == DesktopProcess.AssemblyPath && args.Contains(dataFolder)) return pid;
         }
         throw new InvalidOperationException($"no game process runs on {dataFolder}");
+    }
+
+    [Fact]
+    public async Task The_window_carries_the_games_name_and_its_icon()
+    {
+        SkipWithoutWindow();
+        Assert.SkipWhen(DesktopProcess.OnPath("xprop") == null, "xprop is not on the PATH (apt-get install x11-utils)");
+        using var temp = new TempFolder();
+        // The window system is asked while the game runs (once it has drawn), then the game is
+        // stopped as a polite kill stops it; --frames bounds the run should the kill go astray.
+        const string askTheWindowSystem = """
+            "$@" & game=$!
+            tries=0
+            until grep -q "First frame" "$GAME_LOG" 2>/dev/null || [ $tries -ge 1200 ] || ! kill -0 $game 2>/dev/null; do
+                tries=$((tries + 1)); sleep 0.1
+            done
+            xprop -name "Stick Stampede" WM_NAME WM_CLASS
+            # The first icon's size alone: the pixels would fill pages.
+            xprop -name "Stick Stampede" -len 8 _NET_WM_ICON
+            kill -TERM $game
+            wait $game
+            """;
+        var result = await DesktopProcess.RunInWindow(new[] { "--frames", "7200", "--data-dir", temp["data"] }, timeout,
+            new Dictionary<string, string> { ["GAME_LOG"] = temp["data/stick-stampede.log"] }, askTheWindowSystem);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.Contains($"WM_NAME(STRING) = \"{MenuEntry.Name}\"", result.stdout);
+        // The class the menu entry names as StartupWMClass, so a dock matches the window to it.
+        Assert.Contains($"WM_CLASS(STRING) = \"{MenuEntry.Name}\", \"{MenuEntry.Name}\"", result.stdout);
+        // The largest of the icons comes first: the window system shows its size.
+        Assert.Contains("_NET_WM_ICON(CARDINAL) = \tIcon (256 x 256):", result.stdout);
     }
 
     [Fact]
