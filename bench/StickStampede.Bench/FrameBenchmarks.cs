@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
@@ -7,15 +8,16 @@ namespace StickStampede.Bench;
 
 /// <summary>
 /// The whole headless frame (engine step, the controller's frame step, every stick person's step,
-/// drawing and the GUI pass) with N stick people walking, beside a bare loop over plain structs
-/// doing the same walk and crossing check.
+/// drawing and the GUI pass) with N stick people walking, beside a bare loop over 1,000 plain
+/// structs doing only the work the game must do for them.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
     HeadlessHost host = null!;
     Transform enemies = null!;
-    WalkerStruct[] walkers = Array.Empty<WalkerStruct>();
+    Walker[] walkers = Array.Empty<Walker>();
+    DrawCommand[] drawn = Array.Empty<DrawCommand>();
 
     [Params(0, 100, 1000)]
     public int StickPeople;
@@ -25,9 +27,18 @@ public class FrameBenchmarks
     {
         host = BenchGame.StartWith(StickPeople, seed: 42);
         enemies = GameManager.INSTANCE.enemiesContainer;
-        walkers = new WalkerStruct[1000];
+        walkers = new Walker[1000];
+        drawn = new DrawCommand[walkers.Length];
         for (int i = 0; i < walkers.Length; i++)
-            walkers[i] = new WalkerStruct { x = GameRandom.Range(BenchmarkCrowd.WrapAtX, BenchmarkCrowd.RestartX), speed = 0.05f, stepTime = 0.25f, tilt = 8f };
+        {
+            float y = GameRandom.Range(-3f, 1f);
+            walkers[i] = new Walker
+            {
+                x = GameRandom.Range(BenchmarkCrowd.WrapAtX, BenchmarkCrowd.RestartX), y = y,
+                speed = 0.04f, stepTime = 0.25f, time = GameRandom.Range(0f, 0.25f), tilt = 8f, texture = i % 4,
+                size = new Vector2(1.2f, 2.4f), tint = new Color(0.9f, 0.91f, 0.94f),
+            };
+        }
     }
 
     /// <summary>One frame of the real game.</summary>
@@ -42,13 +53,20 @@ public class FrameBenchmarks
 
     int framesStepped;
 
-    /// <summary>The same walk and crossing check over 1,000 plain structs.</summary>
+    /// <summary>
+    /// The floor: what the game must do per walker and nothing more. The step timer flips the tilt,
+    /// the sine and cosine are worked out only when the tilt changed (the game keeps them per tilt),
+    /// the walker moves along its tilt, the crossing check, and one draw command into a plain array,
+    /// as the headless frame records one per sprite.
+    /// </summary>
     [Benchmark(Baseline = true)]
-    public float BareLoop()
+    public DrawCommand BareLoop()
     {
         const float frame = HeadlessHost.FrameTime;
-        float sum = 0f;
+        const float ppu = 720f / 10f;
+        var origin = new Vector2(640f, 360f);
         var w = walkers;
+        var commands = drawn;
         for (int i = 0; i < w.Length; i++)
         {
             ref var s = ref w[i];
@@ -58,20 +76,30 @@ public class FrameBenchmarks
                 s.time -= s.stepTime;
                 s.tilt = -s.tilt;
             }
-            float radians = s.tilt * MathF.PI / 180f;
-            s.x -= s.speed * MathF.Cos(radians);
-            s.y -= s.speed * MathF.Sin(radians);
+            if (s.tilt != s.tiltOfSinCos)
+            {
+                s.tiltOfSinCos = s.tilt;
+                (s.sin, s.cos) = MathF.SinCos(s.tilt * (MathF.PI / 180f));
+            }
+            s.x -= s.speed * s.cos;
+            s.y -= s.speed * s.sin;
             if (s.x <= GameManager.SCREENENDX) s.x = BenchmarkCrowd.RestartX;
+            // The benchmark's own upkeep, as the frame's above: walkers near the left edge start again.
             if (s.x < BenchmarkCrowd.WrapAtX) s.x = BenchmarkCrowd.RestartX;
-            sum += s.x;
+            commands[i] = new DrawCommand(s.texture, origin + new Vector2(s.x, -s.y) * ppu, s.size * ppu, -s.tilt, s.tint);
         }
-        return sum;
+        return commands[^1];
     }
 
-    struct WalkerStruct
+    struct Walker
     {
-        public float x, y, speed, stepTime, time, tilt;
+        public float x, y, speed, stepTime, time, tilt, tiltOfSinCos, sin, cos;
+        public int texture;
+        public Vector2 size;
+        public Color tint;
     }
+
+    public readonly record struct DrawCommand(int texture, Vector2 center, Vector2 size, float rotation, Color tint);
 }
 
 /// <summary>Picking a tap among N colliders: the ray cast of one touch.</summary>
