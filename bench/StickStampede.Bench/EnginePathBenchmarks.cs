@@ -5,7 +5,7 @@ using StickStampede.Platform.Headless;
 namespace StickStampede.Bench;
 
 /// <summary>The engine's paths one at a time with 1,000 stick people: updates, drawing, collecting the screens.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public class EnginePathBenchmarks
 {
     Scene scene = null!;

@@ -11,7 +11,7 @@ namespace StickStampede.Bench;
 /// drawing and the GUI pass) with N stick people walking, beside a bare loop over 1,000 plain
 /// structs doing only the work the game must do for them.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public class FrameBenchmarks
 {
     HeadlessHost host = null!;
@@ -103,7 +103,7 @@ public class FrameBenchmarks
 }
 
 /// <summary>Picking a tap among N colliders: the ray cast of one touch.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MinColumn, MedianColumn]
 public class PickingBenchmarks
 {
     Camera camera = null!;
