@@ -22,7 +22,7 @@ public class EnginePathBenchmarks
     public void Drawing()
     {
         renderer.BeginFrame();
-        WorldDrawer.Draw(scene, renderer);
+        scene.DrawWorld(renderer);
     }
 
     [Benchmark]

@@ -23,9 +23,22 @@ public abstract class Component
         }
     }
 
-    /// <summary>The owner's <see cref="GameObject.activeWithParents"/>, copied here by the owner on every
-    /// change: the frame's runs over a crowd then read only the component, not its object as well.</summary>
-    internal bool objectActive;
+    /// <summary>A snapshot of the owner's <see cref="GameObject.activeWithParents"/>, set by the owner on
+    /// every change: the frame's runs over a crowd then read only the component, not its object as well.</summary>
+    internal bool objectActive
+    {
+        get => activeSnapshot;
+        set
+        {
+            activeSnapshot = value;
+            ActivityChanged();
+        }
+    }
+
+    bool activeSnapshot;
+
+    /// <summary>The owner's activity changed; for a component that keeps it somewhere else as well.</summary>
+    private protected virtual void ActivityChanged() { }
 
     /// <summary>The owner's transform, kept at hand: the frame's hot paths read it constantly.</summary>
     public Transform transform { get; private set; } = null!;
@@ -42,7 +55,7 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
-    internal Component CloneShallow() => (Component)MemberwiseClone();
+    internal virtual Component CloneShallow() => (Component)MemberwiseClone();
 
     /// <summary>Called on a freshly cloned component so it can copy what a shallow copy would share wrongly.</summary>
     protected internal virtual void OnCloned() { }

@@ -91,7 +91,7 @@ public sealed class GameHost
             active.RemoveDestroyed();
         }
 
-        if (active != null) WorldDrawer.Draw(active, backends.renderer);
+        active?.DrawWorld(backends.renderer);
 
         GUI.BeginPass(backends.renderer, pointer, text ?? TextInput.none, keys);
         GUI.inputBlocked = gameBlind;

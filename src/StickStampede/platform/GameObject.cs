@@ -8,15 +8,15 @@ public sealed partial class GameObject
     readonly List<Component> components;
     bool active = true;
     /// <summary>This object and all its parents are active; kept up to date on every change and
-    /// copied to each component (<see cref="Component.objectActive"/>), which is what the frame asks
-    /// of every updated, drawn and hit component. For an object of a scene that has not been removed,
+    /// given to each component as a snapshot (<see cref="Component.objectActive"/>), which is what the
+    /// frame asks of every updated, drawn and hit component. For an object of a scene that has not been removed,
     /// the same as <see cref="activeInHierarchy"/>.</summary>
     internal bool activeWithParents { get; private set; } = true;
 
     /// <summary>Makes a template: an object that belongs to no scene, gets no calls and no ray hits.</summary>
     public GameObject(string name) : this(name, componentCapacity: 0) { }
 
-    /// <summary>A copy's component list is made to size at once, so no growth of it is allocated among the copy's parts.</summary>
+    /// <summary>A copy's component list is made to size at once: a copy allocates no growth of it.</summary>
     GameObject(string name, int componentCapacity)
     {
         this.name = name;
@@ -49,7 +49,6 @@ public sealed partial class GameObject
         if (now == activeWithParents) return;
         activeWithParents = now;
         foreach (var component in components) component.objectActive = now;
-        scene?.MarkDrawCopiesStale();
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActivity();
     }
 

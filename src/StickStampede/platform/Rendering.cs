@@ -1,9 +1,8 @@
-// Drawing the world: pictures and sprites, the sprite renderer, the camera, the backend a host
-// draws with, and the frame's drawing.
-// Holds Texture, Sprite, SpriteRenderer, DrawEntry, IRenderBackend, Camera and WorldDrawer.
+// Drawing the world: pictures and sprites, the sprite renderer, the camera and the backend a host
+// draws with (the frame's drawing is DrawList's).
+// Holds Texture, Sprite, SpriteLook, SpriteRenderer, IRenderBackend and Camera.
 
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace StickStampede.Platform;
 
@@ -48,59 +47,60 @@ public sealed class Sprite
     public override string ToString() => name;
 }
 
+/// <summary>What a sprite renderer shows: its sprite, tinted by its colour.</summary>
+internal struct SpriteLook
+{
+    public Sprite? sprite;
+    public Color tint;
+}
+
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="color"/>.</summary>
 public sealed class SpriteRenderer : Component
 {
-    Sprite? shownSprite;
-    Color tint = Color.white;
+    // What it shows has one home: here until it starts drawing, then its entry in the scene's draw
+    // list, which is all that drawing reads. Every property lives in the look, so none can be
+    // changed without the next frame drawing it.
+    SpriteLook ownLook = new() { tint = Color.white };
+    DrawList? drawList;
+    int slot;
+
+    internal ref SpriteLook look => ref drawList == null ? ref ownLook : ref drawList.LookAt(slot);
 
     public Sprite? sprite
     {
-        get => shownSprite;
-        set { shownSprite = value; DrawingCopiesChanged(); }
+        get => look.sprite;
+        set => look.sprite = value;
     }
 
     public Color color
     {
-        get => tint;
-        set { tint = value; DrawingCopiesChanged(); }
+        get => look.tint;
+        set => look.tint = value;
     }
 
-    // Drawing works from its own copy of the sprite and tint; a change has it copy them again.
-    void DrawingCopiesChanged() => gameObject?.scene?.MarkDrawCopiesStale();
-}
-
-/// <summary>
-/// A renderer, its transform, the depth it was last drawn at, and a copy of what the renderer
-/// seldom changes: sorting touches no renderer, and a frame's drawing reads only the entries and
-/// the transforms, the one part of a sprite that moves every frame.
-/// </summary>
-internal struct DrawEntry
-{
-    public readonly SpriteRenderer renderer;
-    public readonly Transform transform;
-    public float depth;
-    public bool shown;
-    public Texture? texture;
-    public Vector2 worldSize;
-    public Color tint;
-
-    public DrawEntry(SpriteRenderer renderer, float depth)
+    internal void JoinedDrawList(DrawList list, int at)
     {
-        this.renderer = renderer;
-        transform = renderer.transform;
-        this.depth = depth;
-        CopyFromRenderer();
+        drawList = list;
+        slot = at;
     }
 
-    /// <summary>Takes the renderer's sprite, tint and activity again.</summary>
-    public void CopyFromRenderer()
+    internal void MovedInDrawList(int at) => slot = at;
+
+    internal void LeftDrawList(SpriteLook last)
     {
-        var sprite = renderer.sprite;
-        shown = sprite != null && renderer.objectActive;
-        texture = sprite?.texture;
-        worldSize = sprite?.worldSize ?? default;
-        tint = renderer.color;
+        ownLook = last;
+        drawList = null;
+    }
+
+    private protected override void ActivityChanged() => drawList?.SetActive(slot, objectActive);
+
+    /// <summary>A copy starts with the look the original shows now, in a home of its own.</summary>
+    internal override Component CloneShallow()
+    {
+        var copy = (SpriteRenderer)base.CloneShallow();
+        copy.ownLook = look;
+        copy.drawList = null;
+        return copy;
     }
 }
 
@@ -169,82 +169,5 @@ public sealed class Camera : Component
         float ppu = view.width / (2f * halfWidth);
         var middle = view.center;
         return new Vector2(middle.X + (world.X - p.X) * ppu, middle.Y - (world.Y - p.Y) * ppu);
-    }
-}
-
-/// <summary>Draws a scene's sprites far to near through the camera, without allocating.</summary>
-internal static class WorldDrawer
-{
-    public static void Draw(Scene scene, IRenderBackend backend)
-    {
-        Camera? camera = null;
-        foreach (var cam in scene.cameras)
-            if (cam.gameObject.activeInHierarchy) { camera = cam; break; }
-        if (camera == null) return;
-
-        var entries = CollectionsMarshal.AsSpan(scene.renderers);
-        // Depths seldom change (a walker keeps its own), so most frames need no sort at all.
-        if (scene.renderersUnsorted)
-        {
-            SortFarToNear(entries);
-            scene.renderersUnsorted = false;
-        }
-        if (scene.drawCopiesStale)
-        {
-            for (int i = 0; i < entries.Length; i++) entries[i].CopyFromRenderer();
-            scene.drawCopiesStale = false;
-        }
-        bool depthChanged = false;
-        // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
-        var view = camera.viewport;
-        float ppu = view.width / (2f * camera.halfWidth);
-        var eye = camera.transform.position;
-        var origin = new Vector2(view.center.X - eye.X * ppu, view.center.Y + eye.Y * ppu);
-        // Nothing of the scene shows in the bars beside the view.
-        backend.PushClip(view);
-        for (int i = 0; i < entries.Length; i++)
-        {
-            // Drawing goes far to near, not in memory order, so the processor cannot guess which
-            // transform comes next: ask for it a few steps on.
-            if (i + PrefetchDistance < entries.Length) CachePrefetch.Object(entries[i + PrefetchDistance].transform);
-            ref var entry = ref entries[i];
-            if (!entry.shown) continue;
-            var t = entry.transform;
-            var p = t.position;
-            if (entry.depth != p.Z)
-            {
-                entry.depth = p.Z;
-                depthChanged = true;
-            }
-            var size = entry.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
-            // Screen y grows downwards: the scene's y is flipped, and a counter-clockwise tilt in
-            // the scene is clockwise on screen.
-            var center = origin + new Vector2(p.X, -p.Y) * ppu;
-            backend.DrawSprite(entry.texture!, center, size, -t.eulerAngles.Z, entry.tint);
-        }
-        backend.PopClip();
-        if (depthChanged) scene.renderersUnsorted = true;
-    }
-
-    const int PrefetchDistance = 8;
-
-    /// <summary>
-    /// Insertion sort by the depths of the last frame, stable and in place: depths hardly change
-    /// between frames, so the list is nearly sorted and this runs in about one pass. A depth that
-    /// changed is in order from the next frame.
-    /// </summary>
-    static void SortFarToNear(Span<DrawEntry> entries)
-    {
-        for (int i = 1; i < entries.Length; i++)
-        {
-            var item = entries[i];
-            int j = i - 1;
-            while (j >= 0 && entries[j].depth < item.depth)
-            {
-                entries[j + 1] = entries[j];
-                j--;
-            }
-            entries[j + 1] = item;
-        }
     }
 }

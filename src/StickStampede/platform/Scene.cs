@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace StickStampede.Platform;
 
 /// <summary>
@@ -11,24 +9,12 @@ public sealed class Scene
     readonly List<Transform> roots = new();
     readonly List<Component> awaitingStart = new();
     readonly List<GameObject> destroyQueue = new();
-    /// <summary>The started renderers with the depth each was last drawn at, kept in drawing order.</summary>
-    internal readonly List<DrawEntry> renderers = new();
-    /// <summary>A renderer joined, or a depth changed, since the list was last put in drawing order.</summary>
-    internal bool renderersUnsorted;
-    /// <summary>A renderer's sprite or tint, or any object's activity, changed since drawing last copied them.</summary>
-    internal bool drawCopiesStale;
-    internal void MarkDrawCopiesStale() => drawCopiesStale = true;
+    internal readonly DrawList drawList = new();
+    internal readonly UpdateRuns updateRuns = new();
     internal readonly List<BoxCollider> colliders = new();
     internal readonly List<Camera> cameras = new();
     /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>
     readonly List<Component> screens = new();
-    /// <summary>
-    /// Started components with per-frame work, one list per kind, kinds in the order they first
-    /// started and components in the order they started: a crowd of one kind is updated in one
-    /// tight run, with the same call each time, instead of object by object down the hierarchy.
-    /// </summary>
-    readonly List<List<Component>> updateGroups = new();
-    readonly Dictionary<Type, List<Component>> updateGroupOf = new();
 
     public Scene(string name, int buildIndex)
     {
@@ -104,17 +90,6 @@ public sealed class Scene
         }
     }
 
-    List<Component> UpdateGroupFor(Type kind)
-    {
-        if (!updateGroupOf.TryGetValue(kind, out var group))
-        {
-            group = new List<Component>();
-            updateGroupOf.Add(kind, group);
-            updateGroups.Add(group);
-        }
-        return group;
-    }
-
     internal void QueueDestroy(GameObject obj)
     {
         if (!obj.destroyed && !destroyQueue.Contains(obj)) destroyQueue.Add(obj);
@@ -134,12 +109,8 @@ public sealed class Scene
                 component.started = true;
                 try { component.Start(); }
                 catch (Exception e) { ReportFailure(component, "Start", e); }
-                if (component.callbacks.update) UpdateGroupFor(component.GetType()).Add(component);
-                if (component is SpriteRenderer r)
-                {
-                    renderers.Add(new DrawEntry(r, r.transform.position.Z));
-                    renderersUnsorted = true;
-                }
+                if (component.callbacks.update) updateRuns.Add(component);
+                if (component is SpriteRenderer r) drawList.Add(r);
             }
             else awaitingStart[kept++] = component;
         }
@@ -149,57 +120,17 @@ public sealed class Scene
         awaitingStart.RemoveRange(kept + added, awaitingStart.Count - kept - added);
     }
 
-    internal void RunUpdates()
-    {
-        for (int i = 0; i < updateGroups.Count; i++) UpdateGroup(updateGroups[i], i);
-    }
+    internal void RunUpdates() => updateRuns.RunAll();
 
-    static void UpdateGroup(List<Component> group, int kindIndex)
+    /// <summary>Draws the sprites through the first active camera; without one, nothing.</summary>
+    internal void DrawWorld(IRenderBackend backend)
     {
-        // Nobody starts during the round (a component made now starts next frame), so the list holds still.
-        var members = CollectionsMarshal.AsSpan(group);
-        int next = 0;
-        while (next < members.Length)
-        {
-            // The guard sits outside the run, so the run itself stays tight; a failure is
-            // reported and the run goes on with the next component.
-            try
+        foreach (var camera in cameras)
+            if (camera.gameObject.activeInHierarchy)
             {
-                switch (kindIndex % 4)
-                {
-                    case 0: UpdateRun<Site0>(members, ref next); break;
-                    case 1: UpdateRun<Site1>(members, ref next); break;
-                    case 2: UpdateRun<Site2>(members, ref next); break;
-                    default: UpdateRun<Site3>(members, ref next); break;
-                }
+                drawList.Draw(camera, backend);
+                return;
             }
-            catch (Exception e)
-            {
-                ReportFailure(members[next], "Update", e);
-                next++;
-            }
-        }
-    }
-
-    // Each site type makes a separately compiled copy of the run, with a call site of its own:
-    // neighbouring kinds get different copies, so the profile-guided compiler sees one kind at
-    // each call and inlines it, where one shared call would serve every kind at once.
-    struct Site0;
-    struct Site1;
-    struct Site2;
-    struct Site3;
-
-    /// <summary>Updates the members from <paramref name="next"/> on, which always names the one being updated.</summary>
-    static void UpdateRun<TSite>(ReadOnlySpan<Component> members, ref int next) where TSite : struct
-    {
-        for (int i = next; i < members.Length; i++)
-        {
-            next = i;
-            var component = members[i];
-            // Checked per component: an update may hide its own object or another one.
-            if (component.objectActive) component.Update();
-        }
-        next = members.Length;
     }
 
     /// <summary>A failing component is logged and the frame goes on, as the rest of the game must.</summary>
@@ -230,12 +161,12 @@ public sealed class Scene
         }
         destroyQueue.Clear();
         // One pass per registry, however many were destroyed (clearing the screen destroys a crowd).
-        renderers.RemoveAll(static entry => entry.renderer.gameObject.destroyed);
+        drawList.RemoveDestroyed();
         colliders.RemoveAll(IsDestroyed);
         cameras.RemoveAll(IsDestroyed);
         screens.RemoveAll(IsDestroyed);
         awaitingStart.RemoveAll(IsDestroyed);
-        foreach (var group in updateGroups) group.RemoveAll(IsDestroyed);
+        updateRuns.RemoveDestroyed();
     }
 
     static bool IsDestroyed(Component component) => component.gameObject.destroyed;

@@ -70,8 +70,7 @@ public static class StickPeopleTemplates
         var collider = template.AddComponent<BoxCollider>();
         collider.size = new Vector2(0.9f, 2.0f);
 
-        // The walker comes before the crossing check: a copy's per-frame components are laid out in
-        // this order after its transform, and the walker is the one that moves it every frame.
+        // The walker comes before the crossing check, so each frame checks where it has just walked to.
         // Each walker has its own step source: its pitch follows the walker's own pace.
         var step = template.AddComponent<AudioSource>();
         step.clip = content.step;

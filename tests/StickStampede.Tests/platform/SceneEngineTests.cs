@@ -50,7 +50,7 @@ public class SceneEngineTests
         Assert.Same(copyChild, copyProbe.target);
         Assert.Same(outside, copyProbe.outside);
         Assert.Same(parent, copy.transform.parent);
-        // Per-frame components are copied first, but the copy lists them as the template does.
+        // The copy lists its components as the template does.
         Assert.Equal(template.Components.Select(c => c.GetType()), copy.Components.Select(c => c.GetType()));
         Assert.All(copy.Components, c => Assert.Same(copy, c.gameObject));
         Assert.Null(template.scene);
@@ -240,7 +240,7 @@ public class SceneEngineTests
     }
 
     [Fact]
-    public void A_renderers_new_sprite_tint_or_activity_is_drawn_from_the_next_frame()
+    public void Every_renderer_property_its_activity_and_its_transform_are_drawn_from_the_next_frame()
     {
         var plain = new Sprite(new Texture("plain", 1, 1, new byte[4]), 1f);
         var skin = new Sprite(new Texture("skin", 2, 2, new byte[16]), 1f);
@@ -252,26 +252,67 @@ public class SceneEngineTests
             walker = s.CreateObject("walker").AddComponent<SpriteRenderer>();
             walker.sprite = plain;
         });
-        string Drawn() => string.Join(",", host.renderer.spritesDrawn.Select(d => $"{d.texture.name}/{d.tint.r}/{d.size.X}"));
+        string Drawn() => string.Join(",", host.renderer.spritesDrawn.Select(d => $"{d.texture.name}/{d.tint.r}/{d.size.X}/{d.center.X}/{d.rotation + 0f}"));
         host.Step(2);
-        float unit = host.renderer.spritesDrawn[0].size.X;
-        Assert.Equal($"plain/1/{unit}", Drawn());
+        var first = host.renderer.spritesDrawn[0];
+        float unit = first.size.X, middle = first.center.X;
+        Assert.Equal($"plain/1/{unit}/{middle}/0", Drawn());
 
-        var changes = new (Action change, string drawn)[]
+        // One change a row; the first word names what it changes.
+        var changes = new (string what, Action change, string drawn)[]
         {
-            (() => walker!.color = bruised, $"plain/0.5/{unit}"),
-            (() => walker!.sprite = skin, $"skin/0.5/{2 * unit}"),
-            (() => walker!.gameObject.SetActive(false), ""),
-            (() => walker!.gameObject.SetActive(true), $"skin/0.5/{2 * unit}"),
-            (() => walker!.sprite = null, ""),
-            (() => walker!.sprite = plain, $"plain/0.5/{unit}"),
+            ("color", () => walker!.color = bruised, $"plain/0.5/{unit}/{middle}/0"),
+            ("sprite", () => walker!.sprite = skin, $"skin/0.5/{2 * unit}/{middle}/0"),
+            ("activity", () => walker!.gameObject.SetActive(false), ""),
+            ("activity", () => walker!.gameObject.SetActive(true), $"skin/0.5/{2 * unit}/{middle}/0"),
+            ("sprite", () => walker!.sprite = null, ""),
+            ("sprite", () => walker!.sprite = plain, $"plain/0.5/{unit}/{middle}/0"),
+            ("position", () => walker!.transform.position = new Vector3(1f, 0f, 0f), $"plain/0.5/{unit}/{middle + unit}/0"),
+            ("localScale", () => walker!.transform.localScale = new Vector3(3f, 3f, 1f), $"plain/0.5/{3 * unit}/{middle + unit}/0"),
+            ("eulerAngles", () => walker!.transform.eulerAngles = new Vector3(0f, 0f, 8f), $"plain/0.5/{3 * unit}/{middle + unit}/-8"),
         };
-        foreach (var (change, drawn) in changes)
+        foreach (var (what, change, drawn) in changes)
         {
             change();
             host.Step();
-            Assert.Equal(drawn, Drawn());
+            Assert.True(drawn == Drawn(), $"after a change of {what}: {Drawn()}, not {drawn}");
         }
+        // A property added to the renderer needs its row above.
+        var settable = typeof(SpriteRenderer).GetProperties().Where(p => p.DeclaringType == typeof(SpriteRenderer) && p.CanWrite).Select(p => p.Name);
+        Assert.Equal(settable.Order(), changes.Select(c => c.what).Intersect(settable).Order());
+    }
+
+    [Fact]
+    public void A_copy_of_a_drawn_object_shows_its_look_of_now_and_each_changes_alone()
+    {
+        var plain = new Sprite(new Texture("plain", 1, 1, new byte[4]), 1f);
+        var skin = new Sprite(new Texture("skin", 1, 1, new byte[4]), 1f);
+        SpriteRenderer? original = null;
+        var (host, scene) = HostWith(s =>
+        {
+            s.CreateObject("camera").AddComponent<Camera>().transform.position = new Vector3(0f, 0f, -10f);
+            original = s.CreateObject("original").AddComponent<SpriteRenderer>();
+            original.sprite = plain;
+        });
+        host.Step(2);
+        original!.color = new Color(0.25f, 1f, 1f);
+        var copy = GameObject.Instantiate(original.gameObject, scene.GetRoot(0)).GetComponent<SpriteRenderer>()!;
+        Assert.Equal((plain, 0.25f), (copy.sprite, copy.color.r));
+
+        copy.sprite = skin;
+        copy.color = Color.white;
+        original.color = new Color(0.75f, 1f, 1f);
+        host.Step(2);
+        string Drawn() => string.Join(",", host.renderer.spritesDrawn.Select(d => $"{d.texture.name}/{d.tint.r}").Order());
+        Assert.Equal("plain/0.75,skin/1", Drawn());
+
+        // A destroyed renderer keeps what it showed, and changing it draws nothing.
+        GameObject.Destroy(copy.gameObject);
+        host.Step();
+        copy.color = new Color(0.5f, 1f, 1f);
+        host.Step();
+        Assert.Equal((skin, 0.5f), (copy.sprite, copy.color.r));
+        Assert.Equal("plain/0.75", Drawn());
     }
 
     [Fact]
