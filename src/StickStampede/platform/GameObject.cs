@@ -16,7 +16,7 @@ public sealed partial class GameObject
     /// <summary>Makes a template: an object that belongs to no scene, gets no calls and no ray hits.</summary>
     public GameObject(string name) : this(name, componentCapacity: 0) { }
 
-    /// <summary>A copy's component list is made to size at once: a copy allocates no growth of it.</summary>
+    /// <summary>A copy's component list is made to size at once, so no growth of it is allocated among the copy's parts.</summary>
     GameObject(string name, int componentCapacity)
     {
         this.name = name;

@@ -3,6 +3,7 @@
 
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace StickStampede.Platform;
 
@@ -16,7 +17,7 @@ public sealed partial class GameObject
     public static GameObject Instantiate(GameObject template, Transform parent)
     {
         var scene = parent.gameObject.scene ?? throw new InvalidOperationException("Copies are made into a loaded scene.");
-        // Sized up front: a copy allocates no growth of it.
+        // Sized up front, so that its growth is not allocated between the copy's parts.
         var map = new Dictionary<object, object>(CountParts(template), ReferenceEqualityComparer.Instance);
         var copy = CloneTree(template, map);
         foreach (var pair in map)
@@ -41,14 +42,20 @@ public sealed partial class GameObject
         copy.transform.position = source.transform.position;
         copy.transform.eulerAngles = source.transform.eulerAngles;
         copy.transform.localScale = source.transform.localScale;
+        // The components that update every frame are made first, whatever the template's order, so
+        // they lie in memory right after the transform they read and move: a crowd's frame then reads
+        // a few neighbouring cache lines per copy instead of lines spread over all its parts. The
+        // copy still lists its components in the template's order.
+        var sourceComponents = source.components;
+        CollectionsMarshal.SetCount(copy.components, sourceComponents.Count);
+        var copied = CollectionsMarshal.AsSpan(copy.components);
+        for (int i = 0; i < sourceComponents.Count; i++)
+            if (sourceComponents[i].callbacks.update) copied[i] = CloneComponent(sourceComponents[i], copy);
+        for (int i = 0; i < sourceComponents.Count; i++)
+            if (!sourceComponents[i].callbacks.update) copied[i] = CloneComponent(sourceComponents[i], copy);
         map[source] = copy;
         map[source.transform] = copy.transform;
-        foreach (var component in source.components)
-        {
-            var cloned = CloneComponent(component, copy);
-            copy.components.Add(cloned);
-            map[component] = cloned;
-        }
+        for (int i = 0; i < sourceComponents.Count; i++) map[sourceComponents[i]] = copied[i];
         for (int i = 0; i < source.transform.childCount; i++)
             CloneTree(source.transform.GetChild(i).gameObject, map).transform.SetParent(copy.transform);
         return copy;

@@ -26,10 +26,10 @@ internal sealed class UpdateRuns
 
     public void RunAll()
     {
-        for (int i = 0; i < runs.Count; i++) Run(runs[i]);
+        for (int i = 0; i < runs.Count; i++) Run(runs[i], i);
     }
 
-    static void Run(List<Component> run)
+    static void Run(List<Component> run, int kindIndex)
     {
         // Nobody starts during the round (a component made now starts next frame), so the list holds still.
         var members = CollectionsMarshal.AsSpan(run);
@@ -38,7 +38,16 @@ internal sealed class UpdateRuns
         {
             // The guard sits outside the loop, so the loop itself stays tight; a failure is
             // reported and the run goes on with the next component.
-            try { UpdateFrom(members, ref next); }
+            try
+            {
+                switch (kindIndex % 4)
+                {
+                    case 0: UpdateFrom<Site0>(members, ref next); break;
+                    case 1: UpdateFrom<Site1>(members, ref next); break;
+                    case 2: UpdateFrom<Site2>(members, ref next); break;
+                    default: UpdateFrom<Site3>(members, ref next); break;
+                }
+            }
             catch (Exception e)
             {
                 Scene.ReportFailure(members[next], "Update", e);
@@ -47,8 +56,16 @@ internal sealed class UpdateRuns
         }
     }
 
+    // Each site type makes a separately compiled version of the loop, with a call site of its own:
+    // neighbouring kinds get different versions, so the profile-guided compiler sees one kind at
+    // each call and inlines it, where one shared call would serve every kind at once.
+    struct Site0;
+    struct Site1;
+    struct Site2;
+    struct Site3;
+
     /// <summary>Updates the members from <paramref name="next"/> on, which always names the one being updated.</summary>
-    static void UpdateFrom(ReadOnlySpan<Component> members, ref int next)
+    static void UpdateFrom<TSite>(ReadOnlySpan<Component> members, ref int next) where TSite : struct
     {
         for (int i = next; i < members.Length; i++)
         {
