@@ -57,7 +57,7 @@ public abstract class Component
 
     internal virtual Component CloneShallow() => (Component)MemberwiseClone();
 
-    /// <summary>Called on a freshly cloned component so it can copy what a shallow copy would share wrongly.</summary>
+    /// <summary>Called on a freshly cloned component so it can duplicate what a shallow clone would share wrongly.</summary>
     protected internal virtual void OnCloned() { }
 }
 
