@@ -69,13 +69,14 @@ public sealed class HUD : Component
         int full = campaign ? 1 : 5;
         int left = Math.Max(0, GameManager.HEALTH);
         int count = Math.Max(full, left);
-        float size = Math.Max(6f, style.effectiveFontSize * 0.75f);
+        // Smaller pips rather than fewer: a narrow window's plate must still show every point.
+        float room = rect.width - 2f * style.padding;
+        float size = Math.Min(Math.Max(6f, style.effectiveFontSize * 0.75f), room / (count + (count - 1) * 0.35f));
         float gap = size * 0.35f;
         float top = rect.y + style.padding + style.effectiveFontSize * 1.35f + size * 0.5f + 2f;
         for (int i = 0; i < count; i++)
         {
             var at = new System.Numerics.Vector2(rect.x + style.padding + size * 0.5f + i * (size + gap), top);
-            if (at.X + size * 0.5f > rect.xMax) break;
             GUI.DrawTexture(at, new System.Numerics.Vector2(size, size), pipTexture, i < left ? pipColour : lostPipColour);
         }
     }

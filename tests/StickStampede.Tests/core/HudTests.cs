@@ -1,5 +1,6 @@
 using StickStampede.Content;
 using StickStampede.Platform;
+using StickStampede.Platform.Headless;
 using StickStampede.Tests.UI;
 
 namespace StickStampede.Tests.Core;
@@ -25,5 +26,36 @@ public class HudTests
         MenuScreens.AssertRect(new Rect(640 - 200, 360 - 78, 400, 156), MenuScreens.RectOf(GuiControlKind.Box, "Paused"));
         MenuScreens.AssertRect(new Rect(640 - 192, 360 - 54, 384, 60), MenuScreens.RectOf(GuiControlKind.Button, "Main Menu"));
         MenuScreens.AssertRect(new Rect(640 - 192, 360 + 12, 384, 60), MenuScreens.RectOf(GuiControlKind.Button, "Unpause"));
+    }
+    /// <summary>
+    /// Every point of health has its pip inside the health plate, in every window: a narrow
+    /// upright window once showed four pips for five health, the last one dropped for want of room.
+    /// </summary>
+    [Theory]
+    [InlineData("Endless", 720, 1280, 5)]
+    [InlineData("Endless", 600, 1000, 5)]
+    [InlineData("Endless", 800, 600, 5)]
+    [InlineData("Endless", 1080, 1920, 5)]
+    [InlineData("Endless", 3840, 2160, 5)]
+    [InlineData("Campaign", 720, 1280, 1)]
+    public void Every_point_of_health_has_its_pip_inside_the_plate(string mode, int width, int height, int pips)
+    {
+        var game = new TestGame(new HeadlessOptions { width = width, height = height, seed = 5 });
+        game.host.PressOrFail(mode);
+        if (mode == "Campaign")
+        {
+            game.host.Step();
+            game.host.PressOrFail("Start current wave: 1");
+        }
+        GameManager.generationChance = 0f;
+        game.host.Step();
+        var plate = MenuScreens.RectOf(GuiControlKind.Label, "Health: " + pips);
+        var drawn = game.host.renderer.spritesDrawn.Where(s => s.texture == game.Hud().pipTexture).ToList();
+        Assert.Equal(pips, drawn.Count);
+        Assert.All(drawn, s =>
+        {
+            Assert.True(s.center.X - s.size.X / 2 >= plate.x - 0.01f && s.center.X + s.size.X / 2 <= plate.xMax + 0.01f, $"a pip at {s.center.X} leaves the plate {plate}");
+            Assert.True(s.center.Y - s.size.Y / 2 >= plate.y - 0.01f && s.center.Y + s.size.Y / 2 <= plate.yMax + 0.01f, $"a pip at {s.center.Y} leaves the plate {plate}");
+        });
     }
 }
