@@ -57,7 +57,10 @@ public sealed class TestGame
     public void CloseResults()
     {
         Assert.True(ResultsCard.INSTANCE?.showing, "no results card is showing");
+        // A key in the card's first moments belongs to the game that ended, so wait them out.
+        host.Step((int)(ResultsCard.IgnoreClicksSeconds * 60) + 1);
         host.PressKey(Key.Enter);
+        Assert.False(ResultsCard.INSTANCE?.showing, "Enter did not take the results card away");
     }
 
     public int CountLines(string line) => host.log.Lines.Count(l => l == line);

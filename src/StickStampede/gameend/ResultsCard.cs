@@ -18,7 +18,7 @@ public sealed class ResultsCard : Component
     public static string relaxTheme = "";
 
     public const float ShowSeconds = 8f;
-    /// <summary>A click this soon after the card came is taken for one meant for the game that just ended.</summary>
+    /// <summary>A click or key this soon after the card came is taken for one meant for the game that just ended.</summary>
     public const float IgnoreClicksSeconds = 0.3f;
     public const string NewBestCaption = "New best!";
     public const string CloseHint = "Click, Enter or Esc to close";
@@ -100,9 +100,12 @@ public sealed class ResultsCard : Component
     {
         var results = shown!;
         age += Time.deltaTime;
-        // Not at once: a click under way as the game ended belongs to what it was pressed on.
-        bool clicked = age >= IgnoreClicksSeconds && GUI.Button(new Rect(0, 0, Screen.width, Screen.height), "", clickCatcher);
-        if (age >= ShowSeconds || Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || clicked)
+        // Not at once: a click under way as the game ended belongs to what it was pressed on, and so
+        // does the Enter that pressed "Main Menu" on the pause overlay.
+        bool settled = age >= IgnoreClicksSeconds;
+        bool clicked = settled && GUI.Button(new Rect(0, 0, Screen.width, Screen.height), "", clickCatcher);
+        bool keyed = settled && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter));
+        if (age >= ShowSeconds || keyed || clicked)
         {
             Close();
             return;

@@ -91,6 +91,29 @@ public class ResultsCardTests
         Assert.Equal(0, ResultsCard.shinysThisGame);
     }
 
+    /// <summary>
+    /// "Main Menu" on the pause overlay pressed with Enter (or Esc taken over from the overlay) ends
+    /// the game; that key press must not also take away the card it brings, as it once did at once.
+    /// </summary>
+    [Fact]
+    public void A_game_given_up_from_the_keyboard_keeps_its_card_until_a_later_key()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Endless");
+        GameManager.generationChance = 0f;
+        game.host.Step();
+        game.host.PressKey(Key.Escape);
+        game.host.Step();
+        game.host.PressKey(Key.Tab);
+        game.host.PressKey(Key.Enter);
+        Assert.True(GameManager.MENUMODE, "Enter on the focused \"Main Menu\" did not give the game up");
+        game.host.Step(2);
+        Assert.True(Card.showing, "the Enter that gave the game up took its card away too");
+        game.host.Step(30);
+        game.host.PressKey(Key.Enter);
+        Assert.False(Card.showing);
+    }
+
     [Theory]
     [InlineData("click")]
     [InlineData("enter")]
