@@ -42,7 +42,8 @@ public static class SoundSettings
 
 /// <summary>
 /// The settings screen, opened from the system menu: the effects volume on a slider and the mute
-/// on a button. The volume is kept when the slider is let go, and a click plays at the new level.
+/// on a button. The volume is kept when the slider is let go or an arrow key moves it, and a click
+/// plays at the new level.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
@@ -56,7 +57,7 @@ public sealed class SettingsMenu : Component
     {
         titleStyle.fontSize = MainMenu.FONTR * 3 / 2;
         hintStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
-        GUI.Box(Layout.CentreBottom(-170, 345, 340, 280));
+        GUI.Box(Layout.CentreBottom(-170, 345, 340, 340));
         GUI.Label(Layout.CentreBottom(-165, 340, 330, 40), "Settings", titleStyle);
         int percent = (int)MathF.Round(Audio.effectsVolume * 100f);
         GUI.Label(Layout.CentreBottom(-155, 285, 310, 30), "Effects volume: " + percent + "%");
@@ -69,15 +70,31 @@ public sealed class SettingsMenu : Component
         if (sliding && !Input.pointer.down)
         {
             sliding = false;
-            SoundSettings.Store();
-            if (GUI.clickSound != null) Audio.Play(GUI.clickSound);
+            KeepVolume();
+        }
+        // The keyboard's way to the volume: the focus ring stops only at buttons.
+        int step = (GUI.KeyPressed(Key.Right) ? 1 : 0) - (GUI.KeyPressed(Key.Left) ? 1 : 0);
+        if (step != 0)
+        {
+            Audio.effectsVolume = Math.Clamp((MathF.Round(Audio.effectsVolume * VolumeSteps) + step) / VolumeSteps, 0f, 1f);
+            KeepVolume();
         }
         if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), Audio.muted ? MuteOnCaption : MuteOffCaption)) SoundSettings.ToggleMute();
-        GUI.Label(Layout.CentreBottom(-165, 120, 330, 40), "M mutes and unmutes at any time.", hintStyle);
+        GUI.Label(Layout.CentreBottom(-165, 120, 330, 40), "Left and Right set the volume. M mutes and unmutes at any time.", hintStyle);
         if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(systemMenu);
     }
 
     public GUIStyle hintStyle = new() { alignment = TextAnchor.MiddleCenter };
+
+    /// <summary>How many presses of an arrow take the volume from silent to full.</summary>
+    const float VolumeSteps = 10f;
+
+    /// <summary>Keeps the volume just set, with a click at the new level.</summary>
+    static void KeepVolume()
+    {
+        SoundSettings.Store();
+        if (GUI.clickSound != null) Audio.Play(GUI.clickSound);
+    }
 }
 
 /// <summary>The M key mutes and unmutes everywhere, but not while a text box takes the typing.</summary>

@@ -44,6 +44,26 @@ public class SoundSettingsTests
     }
 
     [Fact]
+    public void Left_and_Right_set_the_volume_a_tenth_a_press_and_keep_it()
+    {
+        var screens = OpenSettings();
+        Assert.Equal(1f, Audio.effectsVolume);
+        screens.host.PressKey(Key.Right); // already full
+        Assert.Equal(1f, Audio.effectsVolume);
+        screens.host.audio.Clear();
+        screens.host.PressKey(Key.Left);
+        screens.host.PressKey(Key.Left);
+        Assert.Equal(0.8f, Audio.effectsVolume, 3);
+        Assert.Contains("effects volume percent=80", Preferences.GetString(SoundSettings.PreferenceKey));
+        // A click at each new level, so the player hears what was set.
+        Assert.Equal(new[] { 0.9f, 0.8f }, screens.host.audio.plays.Select(p => (float)Math.Round(p.volume, 3)).ToArray());
+        screens.host.PressKey(Key.Right);
+        Assert.Equal(0.9f, Audio.effectsVolume, 3);
+        screens.host.Step();
+        Assert.Contains("Effects volume: 90%", SystemScreens.Labels());
+    }
+
+    [Fact]
     public void Mute_silences_every_clip_and_is_kept_and_the_M_key_toggles_it_too()
     {
         var screens = OpenSettings();
