@@ -21,7 +21,7 @@ public readonly record struct GuiControl(GuiControlKind kind, Rect screenRect, s
 public static class GUI
 {
     const float DragThreshold = 8f;
-    const float WheelStep = 40f;
+    internal const float WheelStep = 40f;
 
     public static GUISkin skin = new();
     /// <summary>Played whenever a button is pressed; none until the game gives one.</summary>
@@ -354,8 +354,18 @@ public static class GUI
             && !clickTaken;
         if (byKeys) clickTaken = true;
         bool pressed = byKeys || Clicked(r);
-        if (pressed) GuiFocus.Answered(byKeys);
+        if (pressed)
+        {
+            GuiFocus.Answered(byKeys);
+            PlayClick();
+        }
         return pressed;
+    }
+
+    /// <summary>The click of a button press, whether the pointer or the keyboard pressed it.</summary>
+    public static void PlayClick()
+    {
+        if (clickSound != null) Audio.Play(clickSound);
     }
 
     static bool Clicked(Rect r)
@@ -364,7 +374,6 @@ public static class GUI
         var hit = r.Intersect(clip);
         if (!hit.Contains(pointer.position) || !hit.Contains(pressPosition)) return false;
         clickTaken = true;
-        if (clickSound != null) Audio.Play(clickSound);
         return true;
     }
 

@@ -33,8 +33,6 @@ internal static class GuiFocus
     static bool reveal;
     /// <summary>Pixels to scroll the pass's first scroll view by: Up or Down found no button that way.</summary>
     static float scrollBy;
-    /// <summary>As far as a notch of the mouse wheel scrolls.</summary>
-    const float ScrollStep = 40f;
     static int buttons;
     /// <summary>Which screen of the pass is drawing, counted from 1: the last one drawn is on top.</summary>
     static int screen;
@@ -67,8 +65,8 @@ internal static class GuiFocus
             {
                 // Nothing that way: a list or a page of text scrolls on instead.
                 to = from;
-                if (frameKeys.Has(Key.Up)) scrollBy = -ScrollStep;
-                else if (frameKeys.Has(Key.Down)) scrollBy = ScrollStep;
+                if (frameKeys.Has(Key.Up)) scrollBy = -GUI.WheelStep;
+                else if (frameKeys.Has(Key.Down)) scrollBy = GUI.WheelStep;
             }
             focused = previous[to];
             reveal = scrollBy == 0f;

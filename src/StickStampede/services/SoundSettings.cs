@@ -93,7 +93,7 @@ public sealed class SettingsMenu : Component
     static void KeepVolume()
     {
         SoundSettings.Store();
-        if (GUI.clickSound != null) Audio.Play(GUI.clickSound);
+        GUI.PlayClick();
     }
 }
 
