@@ -171,7 +171,7 @@ public sealed class Feedback : Component
     /// <summary>A campaign game's first wave and every new one get their banner.</summary>
     void WatchCampaignWave()
     {
-        bool campaign = !GameManager.MENUMODE && GameManager.STRUCTWAVES && GameManager.SERIALWAVES && !GameManager.RELAXMODE;
+        bool campaign = !GameManager.MENUMODE && GameManager.INCAMPAIGN;
         if (!campaign)
         {
             watchedWave = -1;

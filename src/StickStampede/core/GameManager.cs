@@ -53,6 +53,8 @@ public partial class GameManager : Component
     public static bool STRUCTWAVES;
     public static bool SERIALWAVES;
     public static bool RELAXMODE;
+    /// <summary>A Campaign game: numbered waves played one after another, not a Relax theme.</summary>
+    public static bool INCAMPAIGN => STRUCTWAVES && SERIALWAVES && !RELAXMODE;
     public static bool WAVEENDING;
     public static bool PAUSED;
     public static bool MENUMODE;

@@ -65,7 +65,7 @@ public sealed class HUD : Component
     /// <summary>The health as a row of pips under its number: full ones for what is left, faint ones for what is lost.</summary>
     void Pips(Rect rect, GUIStyle style)
     {
-        bool campaign = GameManager.STRUCTWAVES && GameManager.SERIALWAVES && !GameManager.RELAXMODE;
+        bool campaign = GameManager.INCAMPAIGN;
         int full = campaign ? 1 : 5;
         int left = Math.Max(0, GameManager.HEALTH);
         int count = Math.Max(full, left);

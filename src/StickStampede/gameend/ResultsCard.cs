@@ -62,13 +62,13 @@ public sealed class ResultsCard : Component
         long score = GameManager.SCORE;
         long wave = GameManager.CURRENTWAVE + 1;
         bool relax = GameManager.RELAXMODE;
-        bool campaign = !relax && GameManager.STRUCTWAVES && GameManager.SERIALWAVES;
+        bool campaign = GameManager.INCAMPAIGN;
         var bests = BestResults.Load();
         string title, bestLine;
         bool newBest;
         var lines = new List<string> { "Score: " + score };
         if (!relax) lines.Add("Wave reached: " + wave);
-        lines.Add("CR earned: " + score / 10);
+        lines.Add("CR earned: " + GameManager.crEarned(score));
         lines.Add("Shinys tapped: " + shinys);
         if (relax)
         {
@@ -91,7 +91,7 @@ public sealed class ResultsCard : Component
         if (newBest) bests.Store();
         shown = new Results(title, lines, bestLine, newBest);
         age = 0f;
-        Log.Info($"Results: {title}, score {score}, {(relax ? "" : $"wave {wave}, ")}CR {score / 10}, shinys {shinys}{(newBest ? ", a new best" : "")}");
+        Log.Info($"Results: {title}, score {score}, {(relax ? "" : $"wave {wave}, ")}CR {GameManager.crEarned(score)}, shinys {shinys}{(newBest ? ", a new best" : "")}");
     }
 
     public void Close() => shown = null;
