@@ -300,10 +300,10 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         host!.Resize(width, height);
         bool fullscreen = Raylib.IsWindowFullscreen();
         if (!fullscreen) windowed = (width, height);
-        var now = new WindowState(windowed.width, windowed.height, fullscreen);
-        if (now == rememberedWindow) return;
-        rememberedWindow = now;
-        setup!.preferences.SetString(WindowState.PreferenceKey, now.ToString());
+        // Compared field by field: this runs every frame and should make nothing while the window holds still.
+        if (rememberedWindow is { } kept && kept.width == windowed.width && kept.height == windowed.height && kept.fullscreen == fullscreen) return;
+        rememberedWindow = new WindowState(windowed.width, windowed.height, fullscreen);
+        setup!.preferences.SetString(WindowState.PreferenceKey, rememberedWindow.ToString());
     }
 
     static PointerState MousePointer() => new(
