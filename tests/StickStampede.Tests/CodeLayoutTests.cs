@@ -55,7 +55,7 @@ public sealed class CodeLayoutTests
             .OrderBy(t => t).ToList();
     }
 
-    static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, "StickStampede.sln"))) return folder.FullName;

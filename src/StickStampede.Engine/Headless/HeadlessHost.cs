@@ -91,9 +91,6 @@ public sealed class HeadlessHost : IScriptTarget
         }
     }
 
-    /// <summary>Answers the offline game service's sign-in question with its "Sign in" or "Not now" button.</summary>
-    public void AnswerSignIn(bool signIn) => PressOrFail(signIn ? Offline.SignInDialog.SignInCaption : Offline.SignInDialog.NotNowCaption);
-
     /// <summary>Types <paramref name="text"/> in the next frame, and steps it.</summary>
     public void Type(string text)
     {
