@@ -6,8 +6,8 @@ namespace StickStampede.Platform.Offline;
 /// <summary>
 /// The frame of the service's own screens: a panel over the dimmed game with a heading, a line
 /// under it, a scrolling list and a close button. It takes every click while it is up; the game
-/// goes on moving behind it. Lengths are in units of a 600-pixel-high canvas scaled to the
-/// screen's height, so the text reads alike from 800 × 600 to full HD.
+/// goes on moving behind it. Lengths are in units of an 800 × 600 canvas scaled to the screen's
+/// height, so the text reads alike from 800 × 600 to full HD; an upright window scales by its width.
 /// </summary>
 public abstract class ServiceListScreen : IOverlay
 {
@@ -54,7 +54,8 @@ public abstract class ServiceListScreen : IOverlay
 
     public void OnGUI()
     {
-        float u = Screen.height / 600f;
+        // By the height alone, an upright window's rows would be wider than the window.
+        float u = MathF.Min(Screen.height / 600f, Screen.width / 800f);
         Panel(new Rect(0, 0, Screen.width, Screen.height), Dim);
         float width = MathF.Min(Screen.width - 24f * u, MaxPanelWidth * u);
         var panel = new Rect((Screen.width - width) / 2f, 14f * u, width, Screen.height - 28f * u);

@@ -144,7 +144,9 @@ public partial class GameManager
         CURRENTWAVE += 1;
         if (!STRUCTWAVES) return;
         CAMPAIGNWAVE = CURRENTWAVE;
-        currentWave.importNums(WavesLib.getWave(CURRENTWAVE + 1), WavesLib.getMultiplier(CURRENTWAVE));
+        // The wave's own table, as a resumed campaign loads it: every wave number plays one table,
+        // and the all-Ad-Man bonus comes every tenth wave.
+        currentWave.importNums(WavesLib.getWave(CURRENTWAVE), WavesLib.getMultiplier(CURRENTWAVE));
         setSpawnList(currentWave.generateSpawnList());
         if (GameServices.service.isSignedIn)
         {

@@ -20,15 +20,16 @@ public sealed class BestResults
 
     public long? Get(string name) => entries.Get(name);
 
-    /// <summary>Takes <paramref name="value"/> if it beats the best so far (any value beats none); <paramref name="best"/> is the best after.</summary>
-    public bool Offer(string name, long value, out long best)
+    /// <summary>
+    /// Takes <paramref name="value"/> if it is at least <paramref name="least"/> and beats the best
+    /// so far (such a value beats none); <paramref name="best"/> is the best after, null while there is none.
+    /// </summary>
+    public bool Offer(string name, long value, long least, out long? best)
     {
-        if (entries.Get(name) is long old && old >= value)
-        {
-            best = old;
-            return false;
-        }
-        entries.Set(name, best = value);
+        best = entries.Get(name);
+        if (value < least || best >= value) return false;
+        entries.Set(name, value);
+        best = value;
         return true;
     }
 

@@ -22,6 +22,7 @@ public sealed class ResultsCard : Component
     public const float IgnoreClicksSeconds = 0.3f;
     public const string NewBestCaption = "New best!";
     public const string CloseHint = "Click, Enter or Esc to close";
+    public const string NoBestYet = "none yet";
 
     public GUIStyle boxStyle = new();
     public GUIStyle titleStyle = new() { alignment = TextAnchor.UpperCenter, padding = 0f };
@@ -63,31 +64,18 @@ public sealed class ResultsCard : Component
         long wave = GameManager.CURRENTWAVE + 1;
         bool relax = GameManager.RELAXMODE;
         bool campaign = GameManager.INCAMPAIGN;
-        var bests = BestResults.Load();
-        string title, bestLine;
-        bool newBest;
         var lines = new List<string> { "Score: " + score };
         if (!relax) lines.Add("Wave reached: " + wave);
         lines.Add("CR earned: " + GameManager.crEarned(score));
         lines.Add("Shinys tapped: " + shinys);
-        if (relax)
-        {
-            title = "Relax: " + relaxTheme;
-            newBest = bests.Offer(BestResults.RelaxKey(relaxTheme), score, out long best);
-            bestLine = "Best score in this theme: " + best;
-        }
-        else if (campaign)
-        {
-            title = "Campaign";
-            newBest = bests.Offer(BestResults.CampaignKey, wave, out long best);
-            bestLine = "Highest Campaign wave: " + best;
-        }
-        else
-        {
-            title = "Endless";
-            newBest = bests.Offer(BestResults.EndlessKey, wave, out long best);
-            bestLine = "Best Endless wave: " + best;
-        }
+        var (title, bestName, bestCaption, result) =
+            relax ? ("Relax: " + relaxTheme, BestResults.RelaxKey(relaxTheme), "Best score in this theme: ", score)
+            : campaign ? ("Campaign", BestResults.CampaignKey, "Highest Campaign wave: ", wave)
+            : ("Endless", BestResults.EndlessKey, "Best Endless wave: ", wave);
+        // Every game starts in wave 1: reaching it is no result, as a score of 0 or less is none.
+        var bests = BestResults.Load();
+        bool newBest = bests.Offer(bestName, result, least: relax ? 1 : 2, out long? best);
+        string bestLine = bestCaption + (best?.ToString() ?? NoBestYet);
         if (newBest) bests.Store();
         shown = new Results(title, lines, bestLine, newBest);
         age = 0f;
@@ -126,7 +114,8 @@ public sealed class ResultsCard : Component
             y += row;
         }
         GUI.Label(new Rect(x, y, width, row), results.bestLine, lineStyle);
-        if (results.newBest) GUI.Label(new Rect(x, y, width, row), NewBestCaption, bestStyle);
+        // A row of its own: beside a long best it would run into it in a narrow window.
+        if (results.newBest) GUI.Label(new Rect(x, y + row, width, row), NewBestCaption, bestStyle);
         GUI.Label(new Rect(box.x, box.y, box.width, box.height - 10 * Layout.YR), CloseHint, hintStyle);
     }
 

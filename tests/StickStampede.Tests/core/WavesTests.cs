@@ -90,7 +90,7 @@ public class WavesTests
     }
 
     [Fact]
-    public void A_campaign_from_wave_zero_runs_the_tables_and_multipliers_in_order()
+    public void A_campaign_from_wave_zero_runs_each_waves_own_table_with_the_bonus_every_tenth()
     {
         var game = new TestGame();
         game.manager.startSpecificWave(0);
@@ -103,15 +103,19 @@ public class WavesTests
             var (t, m) = Loaded(game.manager);
             seen.Add((GameManager.CURRENTWAVE + 1, t, m));
         }
-        string TableFor(long shown) => shown switch
-        {
-            1 => "Wave1",
-            <= 10 => $"Wave{shown + 1}",
-            _ => $"Wave{11 + (shown - 10) % 10}",
-        };
+        string TableFor(long shown) => shown <= 10 ? $"Wave{shown}" : $"Wave{11 + (shown - 11) % 10}";
         long MultiplierFor(long shown) => shown switch { <= 10 => 1, 11 => 2, <= 20 => 1, <= 30 => 2, _ => 3 };
         Assert.Equal(Enumerable.Range(1, 31).Select(s => ((long)s, TableFor(s), MultiplierFor(s))), seen);
         Assert.Equal(30, GameManager.CAMPAIGNWAVE);
+        // The Ad Men alone every tenth wave, as the tutorial promises.
+        Assert.Equal(new long[] { 10, 20, 30 }, seen.Where(w => w.table is "Wave10" or "Wave20").Select(w => w.shown));
+
+        // A campaign resumed at a wave plays what the unbroken run played there, bar the bonus it never opens with.
+        foreach (var (shown, table, multiplier) in seen.Where(w => w.shown % 10 != 0))
+        {
+            game.manager.startSpecificWave(shown - 1);
+            Assert.Equal((table, multiplier), Loaded(game.manager));
+        }
     }
 
     [Theory]

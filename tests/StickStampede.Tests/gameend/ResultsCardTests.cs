@@ -114,6 +114,44 @@ public class ResultsCardTests
         Assert.False(Card.showing);
     }
 
+    /// <summary>A best is a result above nothing that beats the one before: no score of 0 or less, no game lost in wave 1.</summary>
+    [Theory]
+    [InlineData("relax", -1, 0, false, "Best score in this theme: none yet")]
+    [InlineData("relax", 0, 0, false, "Best score in this theme: none yet")]
+    [InlineData("relax", 1, 0, true, "Best score in this theme: 1")]
+    [InlineData("campaign", 0, 0, false, "Highest Campaign wave: none yet")]
+    [InlineData("campaign", 0, 1, true, "Highest Campaign wave: 2")]
+    [InlineData("endless", 500, 0, false, "Best Endless wave: none yet")]
+    [InlineData("endless", -3, 1, true, "Best Endless wave: 2")]
+    public void Only_a_result_above_nothing_is_a_new_best(string mode, long score, long wave, bool newBest, string bestLine)
+    {
+        var game = new TestGame();
+        switch (mode)
+        {
+            case "relax":
+                game.host.PressOrFail("Relax Modes");
+                game.host.Step();
+                game.host.PressOrFail(WavesLib.NOATTENTION);
+                break;
+            case "campaign":
+                game.host.PressOrFail("Campaign");
+                game.host.Step();
+                game.host.PressOrFail("Start current wave: 1");
+                break;
+            default:
+                game.host.PressOrFail("Endless");
+                break;
+        }
+        GameManager.generationChance = 0f;
+        (GameManager.SCORE, GameManager.CURRENTWAVE) = (score, wave);
+        game.Crossing((int)GameManager.HEALTH);
+        game.host.Step();
+        var labels = Labels();
+        Assert.Contains(bestLine, labels);
+        Assert.Equal(newBest, labels.Contains(ResultsCard.NewBestCaption));
+        Assert.Equal(newBest, Preferences.GetString(BestResults.PreferenceKey).Length > 0);
+    }
+
     [Theory]
     [InlineData("click")]
     [InlineData("enter")]
@@ -145,11 +183,11 @@ public class ResultsCardTests
     {
         var game = new TestGame();
         Preferences.SetString(BestResults.PreferenceKey, "endless wave=oops\ncampaign wave=3\n");
-        LoseEndless(game, wave: 0, score: 0);
+        LoseEndless(game, wave: 2, score: 0);
         Assert.Contains(game.host.log.Lines, l => l.Contains("cannot be read") && l.Contains("endless wave=oops"));
         var text = Preferences.GetString(BestResults.PreferenceKey);
         Assert.Contains("endless wave=oops", text);
         Assert.Contains("campaign wave=3", text);
-        Assert.Contains("endless wave=1", text);
+        Assert.Contains("endless wave=3", text);
     }
 }

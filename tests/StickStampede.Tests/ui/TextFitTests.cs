@@ -24,6 +24,8 @@ public sealed class TextFitTests : IDisposable
     {
         { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 800 }, { 1366, 768 }, { 1600, 600 },
         { 1600, 1200 }, { 1920, 1080 }, { 2048, 1536 }, { 2560, 1080 }, { 3440, 1440 }, { 3840, 2160 },
+        // Upright, as a window turned on its side.
+        { 720, 1280 },
     };
 
     [Theory]
@@ -134,17 +136,24 @@ public sealed class TextFitTests : IDisposable
     {
         ShowAlone(game.manager.mainMenu.gameObject);
         var card = game.host.scene.FindComponent<ResultsCard>()!;
-        foreach (var (relax, structured) in new[] { (false, false), (false, true), (true, true) })
-        {
-            (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (relax, structured, structured && !relax);
-            ResultsCard.relaxTheme = WavesLib.SALTOFDEX;
-            ResultsCard.shinysThisGame = 1234;
-            ResultsCard.GameEnding();
-            game.host.Step(2);
-            Assert.Contains(GUI.lastPass, c => c.caption == "Shinys tapped: 1234");
-            Check("the results card");
-            card.Close();
-        }
+        // The longest numbers either way round, and each a new best the first time.
+        foreach (long score in new[] { 1_234_567_890, -1_234_567_890 })
+            foreach (var (relax, structured) in new[] { (false, false), (false, true), (true, true) })
+            {
+                Preferences.SetString(BestResults.PreferenceKey, "");
+                (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (relax, structured, structured && !relax);
+                GameManager.SCORE = score;
+                ResultsCard.relaxTheme = WavesLib.SALTOFDEX;
+                ResultsCard.shinysThisGame = 1234;
+                ResultsCard.GameEnding();
+                game.host.Step(2);
+                Assert.Contains(GUI.lastPass, c => c.caption == "Shinys tapped: 1234");
+                Check("the results card");
+                // The card is opaque: what matters is that its own lines keep apart.
+                int cardBox = GUI.lastPass.ToList().FindLastIndex(c => c.kind == GuiControlKind.Box);
+                CheckNoTextOverTheOthers("the results card", fromControl: cardBox);
+                card.Close();
+            }
         (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (false, true, true);
     }
 
@@ -235,15 +244,16 @@ public sealed class TextFitTests : IDisposable
 
     /// <summary>
     /// On one screen, the lines of different controls do not run into each other. Lines scrolled
-    /// out of sight are left out: their view cuts them off.
+    /// out of sight are left out: their view cuts them off; so are those of the controls before
+    /// <paramref name="fromControl"/>, covered by an opaque overlay.
     /// </summary>
-    void CheckNoTextOverTheOthers(string what)
+    void CheckNoTextOverTheOthers(string what, int fromControl = 0)
     {
         var renderer = game.host.renderer;
         var controls = GUI.lastPass;
         var shown = renderer.textsPlaced.Where(l => l.text.Length > 0).Select(l => (l.text, l.control,
             box: new Rect(l.topLeft.X, l.topLeft.Y, renderer.MeasureText(l.text, l.fontSize), renderer.LineHeight(l.fontSize))))
-            .Where(l => Within(l.box, controls[l.control].screenRect)).ToList();
+            .Where(l => l.control >= fromControl && Within(l.box, controls[l.control].screenRect)).ToList();
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
             {
