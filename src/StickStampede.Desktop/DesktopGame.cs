@@ -355,7 +355,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     public void Type(string text) => typing.Append(text);
 
-    public void Erase(int count) => erasing += count;
+    public void Backspace(int count) => erasing += count;
 
     public void PressKey(Key key) => scriptedKeys |= key;
 

@@ -1,6 +1,6 @@
 // The ad service the game talks to: its ads, their requests and rewards, and the stand-in when
 // there is none.
-// Holds AdPosition, AdRequest, Reward, IBannerAd, IInterstitialAd, IRewardedVideoAd, IAdvertising,
+// Holds AdPosition, AdRequest, RewardEventArgs, IBannerAd, IInterstitialAd, IRewardedVideoAd, IAdvertising,
 // Advertising and UnavailableAdvertising.
 
 namespace StickStampede.Platform;
@@ -14,9 +14,9 @@ public sealed class AdRequest
 }
 
 /// <summary>What a rewarded video paid, as the ad network reports it.</summary>
-public sealed class Reward : EventArgs
+public sealed class RewardEventArgs : EventArgs
 {
-    public Reward(string type, double amount) { this.type = type; this.amount = amount; }
+    public RewardEventArgs(string type, double amount) { this.type = type; this.amount = amount; }
     public string type { get; }
     public double amount { get; }
 }
@@ -45,7 +45,7 @@ public interface IRewardedVideoAd
     bool IsLoaded();
     void Show();
     event EventHandler<EventArgs>? Closed;
-    event EventHandler<Reward>? Rewarded;
+    event EventHandler<RewardEventArgs>? Rewarded;
 }
 
 /// <summary>
@@ -80,7 +80,7 @@ public sealed class UnavailableAdvertising : IAdvertising
         public bool IsLoaded() => false;
         public void Show() { }
         public event EventHandler<EventArgs>? Closed { add { } remove { } }
-        public event EventHandler<Reward>? Rewarded { add { } remove { } }
+        public event EventHandler<RewardEventArgs>? Rewarded { add { } remove { } }
     }
 
     sealed class NoInterstitial : IInterstitialAd

@@ -18,7 +18,7 @@ public sealed class AudioClip
     public float[] samples { get; }
     public int sampleRate { get; }
     public float length => samples.Length / (float)sampleRate;
-    public object? backendHandle;
+    public object? backendHandle { get; set; }
 
     public override string ToString() => name;
 }
@@ -26,9 +26,9 @@ public sealed class AudioClip
 /// <summary>Plays clips; a faster pitch plays higher and shorter.</summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip? clip;
-    public float pitch = 1f;
-    public float volume = 1f;
+    public AudioClip? clip { get; set; }
+    public float pitch { get; set; } = 1f;
+    public float volume { get; set; } = 1f;
 
     public void Play()
     {

@@ -23,9 +23,9 @@ public static class GUI
     const float DragThreshold = 8f;
     internal const float WheelStep = 40f;
 
-    public static GUISkin skin = new();
+    public static GUISkin skin { get; set; } = new();
     /// <summary>Played whenever a button is pressed; none until the game gives one.</summary>
-    public static AudioClip? clickSound;
+    public static AudioClip? clickSound { get; set; }
 
     static IRenderBackend? backend;
     static PointerState pointer = PointerState.none;

@@ -62,16 +62,16 @@ public sealed class GameHost
     /// touches beyond the pointer's own (several fingers at once); <paramref name="keys"/> are the keys
     /// pressed, which the game reads through <see cref="Input"/> and its screens through the GUI pass.
     /// </summary>
-    public void Frame(float deltaTime, PointerState pointer, TextInput? text = null, ReadOnlySpan<Touch> extraTouches = default,
+    public void Frame(float deltaTime, PointerState pointerState, TextInput? text = null, ReadOnlySpan<Touch> extraTouches = default,
         KeyPresses keys = default)
     {
-        var pointerTouch = pointerTouches.TouchFor(pointer);
+        var pointerTouch = pointerTouches.TouchFor(pointerState);
         Time.deltaTime = deltaTime;
         Time.frameCount++;
         MainThread.Advance(deltaTime);
 
         bool suspended = Overlays.AnySuspending();
-        if (pointer.pressed) pressOnOverlay = Overlays.AnyCovers(pointer.position);
+        if (pointerState.pressed) pressOnOverlay = Overlays.AnyCovers(pointerState.position);
         bool gameBlind = suspended || Overlays.AnyModal() || pressOnOverlay;
 
         int count = 0;
@@ -80,7 +80,7 @@ public sealed class GameHost
             if (pointerTouch is Touch own) frameTouches[count++] = own;
             for (int i = 0; i < extraTouches.Length && count < frameTouches.Length; i++) frameTouches[count++] = extraTouches[i];
         }
-        Input.SetFrame(frameTouches.AsSpan(0, count), gameBlind ? PointerState.none : pointer);
+        Input.SetFrame(frameTouches.AsSpan(0, count), gameBlind ? PointerState.none : pointerState);
         Input.SetKeys(keys);
 
         var active = SceneManager.activeScene;
@@ -93,13 +93,13 @@ public sealed class GameHost
 
         active?.DrawWorld(backends.renderer);
 
-        GUI.BeginPass(backends.renderer, pointer, text ?? TextInput.none, keys);
+        GUI.BeginPass(backends.renderer, pointerState, text ?? TextInput.none, keys);
         GUI.inputBlocked = gameBlind;
         if (active != null) DrawScreens(active);
         GUI.inputBlocked = false;
         Overlays.DrawAll();
         GUI.EndPass();
-        if (pointer.released || !pointer.down) pressOnOverlay = false;
+        if (pointerState.released || !pointerState.down) pressOnOverlay = false;
 
         // What a screen destroyed (a game start clearing the crowd) must not walk on into the next frame.
         active?.RemoveDestroyed();

@@ -24,7 +24,7 @@ public sealed partial class GameObject
         transform = new Transform(this);
     }
 
-    public string name;
+    public string name { get; set; }
     public Transform transform { get; }
     public Scene? scene { get; private set; }
     public bool destroyed { get; private set; }

@@ -16,21 +16,21 @@ public sealed class GUIStyle
     /// <summary>The size used where a style leaves <see cref="fontSize"/> at 0.</summary>
     public const int DefaultFontSize = 14;
 
-    public int fontSize;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-    public bool wordWrap;
-    public Color textColor = Color.white;
+    public int fontSize { get; set; }
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool wordWrap { get; set; }
+    public Color textColor { get; set; } = Color.white;
     /// <summary>Fill behind the control; fully clear draws nothing.</summary>
-    public Color background = Color.clear;
-    public Color hoverBackground = Color.clear;
-    public Color activeBackground = Color.clear;
-    public Color border = Color.clear;
-    public float padding = 4f;
+    public Color background { get; set; } = Color.clear;
+    public Color hoverBackground { get; set; } = Color.clear;
+    public Color activeBackground { get; set; } = Color.clear;
+    public Color border { get; set; } = Color.clear;
+    public float padding { get; set; } = 4f;
     /// <summary>A fixed width, used by scrollbars; 0 means none.</summary>
-    public float fixedWidth;
+    public float fixedWidth { get; set; }
     /// <summary>A dark copy of the text drawn under it, down and to the right; fully clear draws none.</summary>
-    public Color shadow = Color.clear;
-    public float shadowOffset = 1f;
+    public Color shadow { get; set; } = Color.clear;
+    public float shadowOffset { get; set; } = 1f;
 
     public GUIStyle() { }
 
@@ -56,8 +56,8 @@ public sealed class GUIStyle
 /// <summary>The styles every screen draws with unless it passes its own.</summary>
 public sealed class GUISkin
 {
-    public GUIStyle label = new() { alignment = TextAnchor.UpperLeft, wordWrap = true };
-    public GUIStyle button = new()
+    public GUIStyle label { get; set; } = new() { alignment = TextAnchor.UpperLeft, wordWrap = true };
+    public GUIStyle button { get; set; } = new()
     {
         alignment = TextAnchor.MiddleCenter,
         wordWrap = true,
@@ -66,16 +66,16 @@ public sealed class GUISkin
         activeBackground = new Color(0.14f, 0.19f, 0.28f, 1f),
         border = new Color(0.75f, 0.82f, 0.95f, 0.9f),
     };
-    public GUIStyle box = new()
+    public GUIStyle box { get; set; } = new()
     {
         alignment = TextAnchor.UpperCenter,
         background = new Color(0.06f, 0.07f, 0.10f, 0.82f),
         border = new Color(0.55f, 0.60f, 0.70f, 0.9f),
     };
     /// <summary>The ring round the button the keyboard has in focus.</summary>
-    public Color focusOutline = new(1f, 0.82f, 0.25f, 1f);
-    public GUIStyle verticalScrollbar = new() { fixedWidth = 10f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };
-    public GUIStyle verticalScrollbarThumb = new() { fixedWidth = 10f, background = new Color(0.7f, 0.75f, 0.85f, 0.95f) };
-    public GUIStyle horizontalScrollbar = new() { fixedWidth = 10f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };
-    public GUIStyle horizontalScrollbarThumb = new() { fixedWidth = 10f, background = new Color(0.7f, 0.75f, 0.85f, 0.95f) };
+    public Color focusOutline { get; set; } = new(1f, 0.82f, 0.25f, 1f);
+    public GUIStyle verticalScrollbar { get; set; } = new() { fixedWidth = 10f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };
+    public GUIStyle verticalScrollbarThumb { get; set; } = new() { fixedWidth = 10f, background = new Color(0.7f, 0.75f, 0.85f, 0.95f) };
+    public GUIStyle horizontalScrollbar { get; set; } = new() { fixedWidth = 10f, background = new Color(0.1f, 0.1f, 0.12f, 0.8f) };
+    public GUIStyle horizontalScrollbarThumb { get; set; } = new() { fixedWidth = 10f, background = new Color(0.7f, 0.75f, 0.85f, 0.95f) };
 }

@@ -60,7 +60,7 @@ public static class Input
     public static Touch GetTouch(int index) =>
         (uint)index < (uint)touchCount ? touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public static PointerState pointer { get; private set; } = PointerState.none;
+    public static PointerState pointerState { get; private set; } = PointerState.none;
 
     /// <summary>The keys pressed in this frame; they reach the game and its overlays alike.</summary>
     public static KeyPresses keys { get; private set; } = KeyPresses.none;
@@ -73,7 +73,7 @@ public static class Input
     {
         touchCount = Math.Min(frameTouches.Length, MaxTouches);
         frameTouches[..touchCount].CopyTo(touches);
-        pointer = framePointer;
+        pointerState = framePointer;
     }
 
     internal static void Reset()

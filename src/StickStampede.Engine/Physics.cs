@@ -8,8 +8,8 @@ namespace StickStampede.Platform;
 /// <summary>A box that rays can hit; it follows its transform's position, tilt and scale.</summary>
 public sealed class BoxCollider : Component
 {
-    public Vector2 center;
-    public Vector2 size = Vector2.One;
+    public Vector2 center { get; set; }
+    public Vector2 size { get; set; } = Vector2.One;
 
     /// <summary>Whether a ray straight along +z through (x, y) passes through this box.</summary>
     public bool ContainsPoint(float x, float y)

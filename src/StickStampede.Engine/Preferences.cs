@@ -33,7 +33,7 @@ public static class Preferences
 
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly Dictionary<string, string> entries = new(StringComparer.Ordinal);
+    protected Dictionary<string, string> entries { get; } = new(StringComparer.Ordinal);
 
     public bool HasKey(string key) => entries.ContainsKey(key);
     public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var v) ? v : defaultValue;

@@ -25,7 +25,7 @@ public sealed class Texture
     public int width { get; }
     public int height { get; }
     public byte[] pixels { get; }
-    public object? backendHandle;
+    public object? backendHandle { get; set; }
 
     public override string ToString() => name;
 }
@@ -126,10 +126,10 @@ public interface IRenderBackend
 public sealed class Camera : Component
 {
     /// <summary>Half the width of the view in scene units.</summary>
-    public float halfWidth = 8.89f;
+    public float halfWidth { get; set; } = 8.89f;
     /// <summary>The widest shape (width ÷ height) the view takes before bars fill the sides.</summary>
-    public float widestAspect = 16f / 9f;
-    public Color backgroundColor = Color.black;
+    public float widestAspect { get; set; } = 16f / 9f;
+    public Color backgroundColor { get; set; } = Color.black;
 
     /// <summary>Where the view lies on the screen, in whole pixels: all of it, or its middle between bars.</summary>
     public Rect viewport

@@ -15,7 +15,7 @@ public interface IScriptTarget
     /// <summary>Types <paramref name="text"/> on the keyboard in the coming frame.</summary>
     void Type(string text);
     /// <summary>Presses the erase key <paramref name="count"/> times in the coming frame.</summary>
-    void Erase(int count);
+    void Backspace(int count);
     /// <summary>Presses <paramref name="key"/> in the coming frame.</summary>
     void PressKey(Key key);
     void Screenshot(string path);
@@ -52,7 +52,7 @@ public sealed class Script
             args => Quoted(args, escapes: false) is string text ? (target, _, _) => target.Type(text) : null),
         new("erase", "N", "press Backspace N times", "erase takes a whole number from 1",
             args => int.TryParse(args, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count >= 1
-                ? (target, _, _) => target.Erase(count) : null),
+                ? (target, _, _) => target.Backspace(count) : null),
         new("key", "NAME", $"press a key: {string.Join(", ", KeyNames)}", $"key takes one of {string.Join(", ", KeyNames)}",
             args => Array.IndexOf(KeyNames, args) >= 0 ? (target, _, _) => target.PressKey(Enum.Parse<Key>(args)) : null),
         new("shot", "FILE", "save the frame as a PNG image in FILE", "shot takes a file name",

@@ -17,10 +17,10 @@ public sealed class Transform
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
-    public Vector3 position;
+    public Vector3 position { get; set; }
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
-    public Vector3 eulerAngles;
-    public Vector3 localScale = Vector3.One;
+    public Vector3 eulerAngles { get; set; }
+    public Vector3 localScale { get; set; } = Vector3.One;
 
     public int childCount => children?.Count ?? 0;
     public Transform GetChild(int index) => children != null ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -52,9 +52,7 @@ public sealed class Transform
         // The common case, a tilt in the screen's plane: a walker keeps one tilt for a whole step,
         // so its sine and cosine are worked out once per tilt, away from this path.
         if (eulerAngles.Z != tiltOfSinCos) RememberTilt();
-        position.X += delta.X * tiltCos - delta.Y * tiltSin;
-        position.Y += delta.X * tiltSin + delta.Y * tiltCos;
-        position.Z += delta.Z;
+        position += new Vector3(delta.X * tiltCos - delta.Y * tiltSin, delta.X * tiltSin + delta.Y * tiltCos, delta.Z);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

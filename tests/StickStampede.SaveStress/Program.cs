@@ -69,7 +69,7 @@ while (true)
             Buy(random.Next(1, GameManager.OWNEDBACKS.Length), 1 + random.Next(100));
             break;
         case 3:
-            manager.makinMoney(null, new Reward(HouseRewardedVideo.RewardType, HouseRewardedVideo.RewardAmount));
+            manager.makinMoney(null, new RewardEventArgs(HouseRewardedVideo.RewardType, HouseRewardedVideo.RewardAmount));
             manager.videoEnded(null, EventArgs.Empty);
             break;
         case 4:

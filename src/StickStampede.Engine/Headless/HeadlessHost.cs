@@ -34,14 +34,14 @@ public sealed class HeadlessHost : IScriptTarget
     }
 
     readonly GameHost host;
-    public readonly RecordingRenderer renderer = new();
-    public readonly RecordingAudio audio = new();
-    public readonly CaptureLogSink log = new();
-    public readonly IPreferenceStore preferences;
+    public RecordingRenderer renderer { get; } = new();
+    public RecordingAudio audio { get; } = new();
+    public CaptureLogSink log { get; } = new();
+    public IPreferenceStore preferences { get; }
 
     public Scene scene => host.scene ?? throw new InvalidOperationException("No scene is loaded.");
     public long frame { get; private set; }
-    public bool quit => Application.quitRequested;
+    public bool quitRequested => Application.quitRequested;
 
     /// <summary>Steps <paramref name="frames"/> frames of <see cref="FrameTime"/> each.</summary>
     public void Step(int frames = 1)
@@ -100,7 +100,7 @@ public sealed class HeadlessHost : IScriptTarget
 
 
     /// <summary>Presses the erase key <paramref name="count"/> times in the next frame, and steps it.</summary>
-    public void Erase(int count)
+    public void Backspace(int count)
     {
         nextText = new TextInput("", count);
         Step();

@@ -6,7 +6,7 @@ namespace StickStampede.Platform.Offline;
 /// The service's achievement screen: how many are unlocked, then the unlocked ones, the revealed
 /// ones with what they ask, and the hidden ones, which give nothing of themselves away.
 /// </summary>
-public sealed class AchievementsScreen : ServiceListScreen
+public sealed class AchievementsScreen() : ServiceListScreen(Heading)
 {
     public const string Heading = "Achievements";
     public const string HiddenTitle = "Hidden achievement";
@@ -20,7 +20,7 @@ public sealed class AchievementsScreen : ServiceListScreen
     static readonly Color UnlockedBadge = new(0.30f, 0.78f, 0.42f);
     static readonly Color HiddenFill = new(0.12f, 0.13f, 0.17f, 0.95f);
 
-    IReadOnlyList<AchievementStatus> rows = Array.Empty<AchievementStatus>();
+    AchievementStatus[] rows = [];
     int unlockedCount;
 
     /// <summary>Shows <paramref name="achievements"/> as they stand now.</summary>
@@ -32,9 +32,8 @@ public sealed class AchievementsScreen : ServiceListScreen
         Open();
     }
 
-    protected override string heading => Heading;
-    protected override string summary => $"{unlockedCount} of {rows.Count} unlocked";
-    protected override int rowCount => rows.Count;
+    protected override string summary => $"{unlockedCount} of {rows.Length} unlocked";
+    protected override int rowCount => rows.Length;
     protected override float rowHeight => 66f;
 
     protected override void DrawRow(int index, Rect r, float u)

@@ -48,13 +48,13 @@ public sealed class HouseRewardedVideo : IRewardedVideoAd, IOverlay
         {
             if (thisShowing != showings || !playing) return;
             rewardEarned = true;
-            Rewarded?.Invoke(this, new Reward(RewardType, RewardAmount));
+            Rewarded?.Invoke(this, new RewardEventArgs(RewardType, RewardAmount));
         }, network.timings.videoSeconds);
         HouseAds.BringToFront(this);
     }
 
     public event EventHandler<EventArgs>? Closed;
-    public event EventHandler<Reward>? Rewarded;
+    public event EventHandler<RewardEventArgs>? Rewarded;
 
     public bool isShowing => playing;
     public bool isModal => true;

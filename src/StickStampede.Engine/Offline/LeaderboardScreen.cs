@@ -7,7 +7,7 @@ namespace StickStampede.Platform.Offline;
 /// The service's leaderboard screen: every listed board with the player's best and when they set
 /// it and, once others share the cloud folder, everyone's bests in order under it.
 /// </summary>
-public sealed class LeaderboardScreen : ServiceListScreen
+public sealed class LeaderboardScreen() : ServiceListScreen(Heading)
 {
     public const string Heading = "Leaderboards";
     public const string NoScore = "No score yet";
@@ -35,7 +35,6 @@ public sealed class LeaderboardScreen : ServiceListScreen
         Open();
     }
 
-    protected override string heading => Heading;
     protected override string summary => "Signed in as " + player;
     protected override int rowCount => rows.Count;
     protected override float rowHeight => BoardHeight + (places > 0 ? places * PlaceHeight + 8f : 0f);

@@ -73,7 +73,7 @@ internal sealed class OfflineLeaderboards(CloudFolder cloud, Lazy<string> device
             .ToArray();
     }
 
-    static IReadOnlyList<RankedScore> Ranking(string id, string you,
+    static RankedScore[] Ranking(string id, string you,
         IReadOnlyList<(string player, IReadOnlyDictionary<string, BestScore> values)> everyone) =>
         everyone.Where(p => p.values.ContainsKey(id))
             .Select(p => (p.player, best: p.values[id]))

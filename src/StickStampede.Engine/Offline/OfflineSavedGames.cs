@@ -115,7 +115,7 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
         };
     }
 
-    (SavedGameStatus, byte[]?) Gone(string path)
+    static (SavedGameStatus, byte[]?) Gone(string path)
     {
         Log.Error($"The saved game version {path} went away between opening and reading it.");
         return (SavedGameStatus.InternalError, null);

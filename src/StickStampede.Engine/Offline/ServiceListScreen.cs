@@ -24,14 +24,16 @@ public abstract class ServiceListScreen : IOverlay
     const float MaxPanelWidth = 760f;
 
     readonly GUIStyle closeStyle = new(new GUISkin().button);
+    readonly string heading;
     Vector2 scroll;
+
+    protected ServiceListScreen(string heading) => this.heading = heading;
 
     public bool isShowing { get; private set; }
     public bool isModal => true;
     public bool suspendsGame => false;
     public bool Covers(Vector2 screenPoint) => isShowing;
 
-    protected abstract string heading { get; }
     protected abstract string summary { get; }
     protected abstract int rowCount { get; }
     /// <summary>The height of one row in canvas units.</summary>

@@ -87,7 +87,7 @@ public partial class GameManager
     /// <summary>What a rewarded video watched to the end pays: 200 CR plus 100 for every Shiny collected.</summary>
     public static long videoRewardCR => SHINYSCOLLECTED * 100 + 200;
 
-    public void makinMoney(object? sender, Reward reward)
+    public void makinMoney(object? sender, RewardEventArgs reward)
     {
         Log.Info("(Zindle) Cha-Ching! Just made " + reward.amount + reward.type + "!");
         LSTORESCORE += videoRewardCR;

@@ -67,7 +67,7 @@ public sealed class SettingsMenu : Component
             Audio.effectsVolume = volume;
             sliding = true;
         }
-        if (sliding && !Input.pointer.down)
+        if (sliding && !Input.pointerState.down)
         {
             sliding = false;
             KeepVolume();

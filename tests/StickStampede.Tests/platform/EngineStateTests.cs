@@ -53,7 +53,7 @@ public class EngineStateTests
         var game = new TestGame(new HeadlessOptions { seed = 3, advertising = ads, width = 1024, height = 768 }, quiet: false);
         ads.CreateBanner("b", AdPosition.Top).Load(AdRequest.Default());
         game.host.Type("Xy");
-        game.host.Erase(1);
+        game.host.Backspace(1);
         game.host.Click(500, 300);
         game.StartPlaying();
         game.host.Step(120);

@@ -84,7 +84,7 @@ public class OfflineGameServicesTests : IDisposable
     {
         var first = machines.Start("laptop");
         Assert.True(first.SignInAsked());
-        first.host.Erase(erased);
+        first.host.Backspace(erased);
         first.host.Type(typed);
         first.host.AnswerSignIn(true);
         first.FinishSaves();

@@ -11,7 +11,7 @@ public class ScriptTests
         public void Click(Vector2 point) => done.Add($"click {point.X} {point.Y}");
         public bool Press(string caption) { done.Add($"press {caption}"); return true; }
         public void Type(string text) => done.Add($"type {text}");
-        public void Erase(int count) => done.Add($"erase {count}");
+        public void Backspace(int count) => done.Add($"erase {count}");
         public void PressKey(Key key) => done.Add($"key {key}");
         public void Screenshot(string path) => done.Add($"shot {path}");
         public void Quit() => done.Add("quit");

@@ -96,13 +96,13 @@ sealed class FakeAdvertising : IAdvertising
         public bool IsLoaded() => loaded;
         public void Show() => shows++;
         public event EventHandler<EventArgs>? Closed;
-        public event EventHandler<Reward>? Rewarded;
+        public event EventHandler<RewardEventArgs>? Rewarded;
 
         /// <summary>The viewer watched to the end: paid, then closed, as the network reports it.</summary>
         public void WatchedToTheEnd()
         {
             loaded = false;
-            Rewarded?.Invoke(this, new Reward("coins", 10));
+            Rewarded?.Invoke(this, new RewardEventArgs("coins", 10));
             Closed?.Invoke(this, EventArgs.Empty);
         }
     }

@@ -122,7 +122,7 @@ public class KeyboardTests
         game.host.Step();
         Assert.True(game.Menu().gameObject.activeSelf);
         Assert.Equal(before, MenuScreens.Buttons());
-        Assert.False(game.host.quit);
+        Assert.False(game.host.quitRequested);
         Assert.True(GameManager.MENUMODE);
     }
 

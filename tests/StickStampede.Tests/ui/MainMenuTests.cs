@@ -80,8 +80,8 @@ public class MainMenuTests
     public void Quit_Game_closes_the_window()
     {
         var game = new TestGame();
-        Assert.False(game.host.quit);
+        Assert.False(game.host.quitRequested);
         game.host.PressOrFail("Quit Game");
-        Assert.True(game.host.quit);
+        Assert.True(game.host.quitRequested);
     }
 }
