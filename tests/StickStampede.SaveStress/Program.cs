@@ -41,7 +41,7 @@ if (setup == null)
 }
 var host = new HeadlessHost(setup.scenes, setup.headlessOptions);
 Log.AddSink(new FoldedLines());
-while (GameManager.INITIALLOAD || GameManager.saveInProgress)
+while (GameManager.INITIALLOAD || SaveRoad.inProgress)
 {
     host.Step();
     host.Press(SignInDialog.SignInCaption); // only the very first run is asked
@@ -90,7 +90,7 @@ while (true)
             Console.WriteLine("quit");
             return 0;
     }
-    while (GameManager.saveInProgress) host.Step();
+    while (SaveRoad.inProgress) host.Step();
     Acknowledge();
 }
 
@@ -107,7 +107,7 @@ void Buy(int background, int price)
 
 static void Acknowledge()
 {
-    if (Preferences.GetString(GameManager.NOTINCLOUDKEY).Length > 0) return; // the cloud has not confirmed it
+    if (SaveRoad.notInCloud) return; // the cloud has not confirmed it
     Console.WriteLine("acked " + Preferences.GetString(GameManager.LOCALSAVEKEY));
 }
 

@@ -118,6 +118,8 @@ public partial class GameManager
         MENUMODE = true;
         GAMEOVER = false;
         mainMenu.resetForMenu();
+        // The game's end saves what it earned, under the menu it hands over to.
+        LOADSAVES(mainMenu.gameObject);
     }
 
     void PlayRequestedSounds()

@@ -127,7 +127,7 @@ public partial class GameManager : Component
         MENUMODE = true;
         GAMEOVER = false;
         PASSING = DIEING = BIRTHING = false;
-        ResetSaveState();
+        SaveRoad.ResetClassState();
         ResultsCard.shinysThisGame = 0;
         ResultsCard.relaxTheme = "";
     }

@@ -33,5 +33,6 @@ public sealed class BestResults
         return true;
     }
 
-    public void Store() => entries.Store();
+    /// <summary>Into the preference store; the save the game's end starts makes it durable with the record.</summary>
+    public void Store() => entries.Store(durableNow: false);
 }

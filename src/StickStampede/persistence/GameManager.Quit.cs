@@ -18,25 +18,10 @@ public partial class GameManager
             PAUSED = false;
             endGame();
         }
-        saveLocallyForQuit();
+        SaveRoad.SaveForQuit();
         if (GameServices.service.isSignedIn && !GAMEOVER) INSTANCE.LOADSAVES(INSTANCE.mainMenu.gameObject);
     }
 
     /// <summary>The game given up is handed over to the menu and no save runs or waits any more.</summary>
-    public static bool quitSaveDone => !GAMEOVER && !saveInProgress;
-
-    /// <summary>
-    /// The local entry first, at once, whatever runs meanwhile: a kill, or the end of the wait for
-    /// the cloud, then loses nothing. Its not-in-cloud mark makes it win until the cloud has it.
-    /// Before the first load nothing is written unless something was gathered.
-    /// </summary>
-    static void saveLocallyForQuit()
-    {
-        bool gathered = LPLAYTIME != 0 || LSTORESCORE != 0 || LKILLS != 0 || LSHINYS != 0 || LADMEN != 0;
-        if (INITIALLOAD && !gathered) return;
-        if (Preferences.HasKey(LOCALSAVEKEY)) ReadLocalEntry(Preferences.GetString(LOCALSAVEKEY));
-        else CURRENTSAVE.getDefaults();
-        CURRENTSAVE.pullLocals();
-        StoreLocally(CURRENTSAVE.getSaveString());
-    }
+    public static bool quitSaveDone => !GAMEOVER && !SaveRoad.inProgress;
 }

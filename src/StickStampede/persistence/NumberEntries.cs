@@ -39,13 +39,13 @@ public sealed class NumberEntries
 
     public void Set(string name, long value) => numbers[name] = value;
 
-    /// <summary>Writes the entry and makes it durable.</summary>
-    public void Store()
+    /// <summary>Writes the entry; made durable now, or by the next write of the store.</summary>
+    public void Store(bool durableNow = true)
     {
         var text = new StringBuilder();
         foreach (var (name, value) in numbers) text.Append(name).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
         foreach (var line in unreadable) text.Append(line).Append('\n');
         Preferences.SetString(key, text.ToString());
-        Preferences.Save();
+        if (durableNow) Preferences.Save();
     }
 }

@@ -21,7 +21,7 @@ public sealed class SaveProblemLine : Component
 
     public override void OnGUI()
     {
-        if (!GameManager.SAVEFAILED) return;
+        if (!SaveRoad.SAVEFAILED) return;
         style.fontSize = MainMenu.FONTR;
         // Along the top, between the HUD's corners, above the title and the menus.
         GUI.Label(Layout.TopLeft(100, 4, 600, 30), Text, style);

@@ -27,4 +27,24 @@ public partial class GameManager
     }
 
     public void updateBack(Sprite newBack) => background.sprite = newBack;
+
+    /// <summary>
+    /// Equips and puts on screen the skin and background a stored record names; a number the
+    /// catalogue has no art for falls back to its first item.
+    /// </summary>
+    public static void wearStoredLooks(int skin, int back)
+    {
+        var catalogue = AssetLib.INSTANCE;
+        EQUIPSKIN = InCatalogue(skin, catalogue.SPRITESLIB.Length, "skin");
+        INSTANCE.updateSkins(catalogue.getSprite(EQUIPSKIN));
+        EQUIPBACK = InCatalogue(back, catalogue.BACKGROUNDLIB.Length, "background");
+        INSTANCE.updateBack(catalogue.getBackground(EQUIPBACK));
+    }
+
+    static int InCatalogue(int index, int count, string what)
+    {
+        if (index >= 0 && index < count) return index;
+        Log.Error("(Zindle) The save equips " + what + " " + index + ", which the catalogue does not have; equipping " + what + " 0.");
+        return 0;
+    }
 }

@@ -9,8 +9,6 @@ public sealed class LoadingScreen : Component
 
     /// <summary>The tip shown; empty until one is chosen for this showing.</summary>
     public string toolTip = "";
-    /// <summary>The screen hidden while loading, shown again at the end.</summary>
-    public GameObject? saver;
 
     public override void OnGUI()
     {
@@ -26,6 +24,5 @@ public sealed class LoadingScreen : Component
     {
         toolTip = "";
         gameObject.SetActive(false);
-        saver?.SetActive(true);
     }
 }

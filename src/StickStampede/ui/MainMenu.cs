@@ -163,7 +163,7 @@ public sealed class MainMenu : Component
         gameManager.clearScreen();
     }
 
-    /// <summary>Back from a game: the menu scene returns and the game's results are saved.</summary>
+    /// <summary>Back from a game: the menu scene returns.</summary>
     public void resetForMenu()
     {
         title.SetActive(true);
@@ -171,6 +171,5 @@ public sealed class MainMenu : Component
         hUD.GetComponent<HUD>()!.pauseMenu.SetActive(false);
         // A game given up from the pause overlay left the stick people hidden.
         gameManager.enemiesContainer.gameObject.SetActive(true);
-        gameManager.LOADSAVES(gameObject);
     }
 }

@@ -53,7 +53,7 @@ public class QuitTests : IDisposable
         Assert.True(MENUMODE);
         if (!signedIn) return;
         Assert.Equal(expected, machines.CloudSave());
-        Assert.Equal("", new FilePreferenceStore(machines.PreferencesOf("laptop")).GetString(NOTINCLOUDKEY));
+        Assert.Equal("", new FilePreferenceStore(machines.PreferencesOf("laptop")).GetString(SaveRoad.NOTINCLOUDKEY));
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class QuitTests : IDisposable
         LSTORESCORE += 200; // a rewarded video paid behind the store
         game.manager.LOADSAVES(game.manager.mainMenu.storeMenu.gameObject);
         game.host.Step(); // the cloud open is on its way
-        Assert.True(saveInProgress);
+        Assert.True(SaveRoad.inProgress);
 
         game.host.Quit();
         Assert.True(FramesUntilTheEnd(game));
@@ -101,7 +101,7 @@ public class QuitTests : IDisposable
         Assert.False(FramesUntilTheEnd(game)); // the host ends here all the same
         var local = machines.LocalSave("laptop");
         Assert.Equal(("20", "700"), (Field(local, 0), Field(local, 1)));
-        Assert.Equal(local, new FilePreferenceStore(machines.PreferencesOf("laptop")).GetString(NOTINCLOUDKEY));
+        Assert.Equal(SaveRoad.NotInCloud, new FilePreferenceStore(machines.PreferencesOf("laptop")).GetString(SaveRoad.NOTINCLOUDKEY));
 
         // The next start finds the cloud as it was and gives it the local copy.
         machines.Start("laptop").FinishSaves();

@@ -159,7 +159,7 @@ public class SaveLossTests : IDisposable
         game.manager.LOADSAVES(store);
         LSTORESCORE += 3;
         game.manager.LOADSAVES(store);
-        Assert.True(saveInProgress);
+        Assert.True(SaveRoad.inProgress);
 
         // The first save's fold has closed nothing: its successor is waiting behind the same panel.
         game.StepUntil(() => game.host.log.Lines.Contains("(Zindle) Saved Game Write: Success"));
@@ -173,7 +173,7 @@ public class SaveLossTests : IDisposable
         Assert.True(reads[1] > lines.IndexOf("(Zindle) Saved Game Write: Success"), "the second save starts after the first has been committed");
         Assert.Equal(123, STORESCORE);
         Assert.True(store.activeSelf);
-        Assert.False(saveInProgress);
+        Assert.False(SaveRoad.inProgress);
         Assert.Equal("123", Field(machines.LocalSave("laptop"), 1));
     }
 
@@ -209,7 +209,7 @@ public class SaveLossTests : IDisposable
         game.FinishSaves();
 
         var store = new FilePreferenceStore(machines.PreferencesOf("laptop"));
-        Assert.Equal(marked ? machines.LocalSave("laptop") : "", store.GetString(NOTINCLOUDKEY));
+        Assert.Equal(marked ? SaveRoad.NotInCloud : "", store.GetString(SaveRoad.NOTINCLOUDKEY));
     }
 
     [Fact]

@@ -124,7 +124,7 @@ sealed class SaveSchedule
         (cloud.failOpens, cloud.failReads, cloud.failCommits, cloud.extraDelaySeconds) = (0, 0, 0, 0);
         if (!GameServices.service.isSignedIn) SignOutOrIn();
         Quit(midGame: false);
-        if (Preferences.GetString(NOTINCLOUDKEY).Length > 0) throw new InvalidOperationException("quitting did not bring the save to the cloud");
+        if (SaveRoad.notInCloud) throw new InvalidOperationException("quitting did not bring the save to the cloud");
         StartOn(Other);
     }
 
@@ -137,7 +137,7 @@ sealed class SaveSchedule
     void QuitAndRestart()
     {
         Quit(midGame: random.Next(2) == 0);
-        bool inCloud = Preferences.GetString(NOTINCLOUDKEY).Length == 0 && GameServices.service.isSignedIn;
+        bool inCloud = !SaveRoad.notInCloud && GameServices.service.isSignedIn;
         StartOn(inCloud && random.Next(2) == 0 ? Other : here);
     }
 

@@ -51,7 +51,7 @@ public sealed class TextFitTests : IDisposable
         (GameManager.STORESCORE, GameManager.SHINYSCOLLECTED, GameManager.CAMPAIGNWAVE) = (123_456_789, 100, 99_999);
         (GameManager.TOTALPLAYTIME, GameManager.TOTALKILLS, GameManager.ADMENMISSED) = (99 * 86400 + 23 * 3600 + 59 * 60 + 59, 987_654_321, 123_456);
         (GameManager.SCORE, GameManager.CURRENTWAVE, GameManager.HEALTH) = (-1_234_567_890, 1999, 5);
-        GameManager.SAVEFAILED = true;
+        SaveRoad.SAVEFAILED = true;
         AssetLib.INSTANCE.loadLibs();
 
         foreach (var screen in Screens())
