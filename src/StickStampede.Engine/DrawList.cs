@@ -83,13 +83,10 @@ internal sealed class DrawList
             unsorted = false;
         }
         bool depthChanged = false;
-        // The camera's mapping, worked out once for the frame (the same as WorldToScreenPoint).
-        var view = camera.viewport;
-        float ppu = view.width / (2f * camera.halfWidth);
-        var eye = camera.transform.position;
-        var origin = new Vector2(view.center.X - eye.X * ppu, view.center.Y + eye.Y * ppu);
+        // The camera's mapping, worked out once for the frame.
+        var map = camera.mapping;
         // Nothing of the scene shows in the bars beside the view.
-        backend.PushClip(view);
+        backend.PushClip(map.viewport);
         var shown = entries.AsSpan(0, count);
         for (int i = 0; i < shown.Length; i++)
         {
@@ -103,11 +100,9 @@ internal sealed class DrawList
                 entry.depth = p.Z;
                 depthChanged = true;
             }
-            var size = sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y) * ppu;
-            // Screen y grows downwards: the scene's y is flipped, and a counter-clockwise tilt in
-            // the scene is clockwise on screen.
-            var center = origin + new Vector2(p.X, -p.Y) * ppu;
-            backend.DrawSprite(sprite.texture, center, size, -t.eulerAngles.Z, entry.look.tint);
+            var size = map.ToScreenSize(sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y));
+            // The scene's y is flipped on screen, so a counter-clockwise tilt in the scene is clockwise there.
+            backend.DrawSprite(sprite.texture, map.ToScreen(p.X, p.Y), size, -t.eulerAngles.Z, entry.look.tint);
         }
         backend.PopClip();
         // A changed depth is in order from the next frame.

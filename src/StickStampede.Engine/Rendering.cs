@@ -142,7 +142,10 @@ public sealed class Camera : Component
         }
     }
 
-    public float pixelsPerUnit => viewport.width / (2f * halfWidth);
+    /// <summary>How the view maps the scene onto the screen now; rendering, picking and drawing all go through it.</summary>
+    public ViewMapping mapping => new(viewport, halfWidth, transform.position);
+
+    public float pixelsPerUnit => mapping.pixelsPerUnit;
     /// <summary>Half the height of the view in scene units.</summary>
     public float orthographicSize => Math.Max(1, Screen.height) / (2f * pixelsPerUnit);
 
@@ -152,22 +155,41 @@ public sealed class Camera : Component
     /// </summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        var view = viewport;
-        var p = transform.position;
-        float ppu = view.width / (2f * halfWidth);
-        var middle = view.center;
-        float x = p.X + (screenPoint.X - middle.X) / ppu;
-        float y = p.Y - (screenPoint.Y - middle.Y) / ppu;
+        var map = mapping;
+        var world = map.ToWorld(screenPoint);
+        var view = map.viewport;
         bool inView = screenPoint.X >= view.x && screenPoint.X < view.xMax;
-        return new Ray(new Vector3(x, y, p.Z), inView ? Vector3.UnitZ : -Vector3.UnitZ);
+        return new Ray(new Vector3(world.X, world.Y, transform.position.Z), inView ? Vector3.UnitZ : -Vector3.UnitZ);
     }
 
-    public Vector2 WorldToScreenPoint(Vector3 world)
+    public Vector2 WorldToScreenPoint(Vector3 world) => mapping.ToScreen(world.X, world.Y);
+}
+
+/// <summary>
+/// A camera's mapping between the scene and the screen, worked out once for as long as nothing
+/// moves: so many pixels per scene unit, the scene's y flipped (screen y grows downwards), and
+/// the camera's position at the middle of its viewport.
+/// </summary>
+public readonly struct ViewMapping
+{
+    public ViewMapping(Rect viewport, float halfWidth, Vector3 eye)
     {
-        var view = viewport;
-        var p = transform.position;
-        float ppu = view.width / (2f * halfWidth);
-        var middle = view.center;
-        return new Vector2(middle.X + (world.X - p.X) * ppu, middle.Y - (world.Y - p.Y) * ppu);
+        this.viewport = viewport;
+        pixelsPerUnit = viewport.width / (2f * halfWidth);
+        var middle = viewport.center;
+        origin = new Vector2(middle.X - eye.X * pixelsPerUnit, middle.Y + eye.Y * pixelsPerUnit);
     }
+
+    public Rect viewport { get; }
+    public float pixelsPerUnit { get; }
+    /// <summary>Where the scene's (0, 0) falls on the screen.</summary>
+    readonly Vector2 origin;
+
+    public Vector2 ToScreen(float x, float y) => origin + new Vector2(x, -y) * pixelsPerUnit;
+
+    /// <summary>A size in scene units as screen pixels.</summary>
+    public Vector2 ToScreenSize(Vector2 worldSize) => worldSize * pixelsPerUnit;
+
+    public Vector2 ToWorld(Vector2 screenPoint) =>
+        new((screenPoint.X - origin.X) / pixelsPerUnit, (origin.Y - screenPoint.Y) / pixelsPerUnit);
 }

@@ -212,9 +212,9 @@ public sealed class Feedback : Component
         var renderer = e.follow;
         if (renderer == null || !renderer.gameObject.activeInHierarchy || renderer.sprite is not Sprite sprite) return;
         var body = renderer.transform;
-        float ppu = camera.pixelsPerUnit;
-        var size = sprite.worldSize * new Vector2(body.localScale.X, body.localScale.Y) * ppu;
-        GUI.DrawTexture(camera.WorldToScreenPoint(body.position), size, sprite.texture, Color.white.WithAlpha(0.85f * (1f - t)), -body.eulerAngles.Z);
+        var map = camera.mapping;
+        var size = map.ToScreenSize(sprite.worldSize * new Vector2(body.localScale.X, body.localScale.Y));
+        GUI.DrawTexture(map.ToScreen(body.position.X, body.position.Y), size, sprite.texture, Color.white.WithAlpha(0.85f * (1f - t)), -body.eulerAngles.Z);
     }
 
     /// <summary>Puffs flying out from a point, slowing and shrinking as they fade.</summary>
