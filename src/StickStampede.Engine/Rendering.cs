@@ -1,6 +1,6 @@
 // Drawing the world: pictures and sprites, the sprite renderer, the camera and the backend a host
 // draws with (the frame's drawing is DrawList's).
-// Holds Texture, Sprite, SpriteLook, SpriteRenderer, IRenderBackend and Camera.
+// Holds Texture, Sprite, SpriteLook, SpriteRenderer, IRenderBackend, Camera and ViewMapping.
 
 using System.Numerics;
 

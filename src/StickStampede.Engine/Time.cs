@@ -54,7 +54,7 @@ public static class Screen
 
     const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    /// <summary>The screen has taken a new size (the window was resized or went full screen).</summary>
+    /// <summary>The screen has taken a new size (the window was resized or went full screen); <see cref="ScreenScale"/> already follows it.</summary>
     public static event Action? resized;
 
     /// <summary>Takes a new size; the listeners hear of it only when it differs.</summary>
@@ -63,6 +63,7 @@ public static class Screen
         if (newWidth == width && newHeight == height) return;
         width = newWidth;
         height = newHeight;
+        ScreenScale.Follow(width, height);
         resized?.Invoke();
     }
 
@@ -72,6 +73,7 @@ public static class Screen
         resized = null;
         width = DefaultWidth;
         height = DefaultHeight;
+        ScreenScale.Follow(width, height);
     }
 }
 

@@ -4,8 +4,9 @@ using static StickStampede.Platform.Offline.OverlayPaint;
 namespace StickStampede.Platform.Offline;
 
 /// <summary>
-/// How the house ads look, drawn with the GUI over the game. Lengths are in units of an 800 × 600
-/// canvas scaled to the window, so the ads read the same from a small window to full HD. The
+/// How the house ads look, drawn with the GUI over the game. Lengths are in units of the 800 × 600
+/// canvas fitted whole into the window (<see cref="ScreenScale.fitted"/>), so the ads read the same
+/// from a small window to full HD. The
 /// clickable advert is a see-through button over the drawing, captioned with the headline so a
 /// script can press it.
 /// </summary>
@@ -32,8 +33,7 @@ static class HouseAdArt
         border = new Color(0.85f, 0.87f, 0.92f, 1f),
     };
 
-    /// <summary>Pixels per unit of the 800 × 600 canvas.</summary>
-    static float unit => MathF.Min(Screen.width / 800f, Screen.height / 600f);
+    static readonly StyleSizing closeSizing = new();
 
     /// <summary>The banner in <paramref name="r"/>; true when the player clicked it.</summary>
     public static bool Banner(Rect r, HouseAdCreative ad)
@@ -57,7 +57,7 @@ static class HouseAdArt
     /// <summary>The full-screen advert; the close button shows once <paramref name="closeWait"/> is over.</summary>
     public static Choice FullScreen(HouseAdCreative ad, double closeWait)
     {
-        float u = unit, m = 16f * u, bar = 56f * u;
+        float u = ScreenScale.fitted, m = 16f * u, bar = 56f * u;
         var choice = TopBar("Advertisement", closeWait, u, bar, m);
 
         var card = new Rect(m, bar, Screen.width - 2f * m, Screen.height - bar - m);
@@ -76,7 +76,7 @@ static class HouseAdArt
     /// <summary>The rewarded video at <paramref name="progress"/> (0 to 1); true when the player closed it.</summary>
     public static bool Video(HouseAdCreative ad, float progress, bool earned, double secondsLeft, double closeWait)
     {
-        float u = unit, m = 16f * u, bar = 56f * u, track = 24f * u;
+        float u = ScreenScale.fitted, m = 16f * u, bar = 56f * u, track = 24f * u;
         string status = earned ? "Video complete" : $"Watch to the end to earn CR: {Math.Ceiling(secondsLeft):0} s";
         var choice = TopBar(status, closeWait, u, bar, m);
 
@@ -136,7 +136,7 @@ static class HouseAdArt
             Text(close, $"Close in {Math.Ceiling(closeWait):0}", 18f * u, TextAnchor.MiddleCenter, dimText);
             return Choice.None;
         }
-        closeButton.fontSize = Px(20f * u);
+        if (closeSizing.Due()) closeButton.fontSize = Px(20f * u);
         closeButton.textColor = Color.white;
         return GUI.Button(close, HouseAds.CloseCaption, closeButton) ? Choice.Close : Choice.None;
     }

@@ -8,11 +8,6 @@ namespace StickStampede.Platform.Offline;
 /// </summary>
 public sealed class HouseBanner : IBannerAd, IOverlay
 {
-    /// <summary>The standard banner's proportions.</summary>
-    public const float AspectWidth = 320f, AspectHeight = 50f;
-    /// <summary>The most of the window's height a banner takes, so that a wide window keeps room to play.</summary>
-    public const float MaxHeightShare = 0.125f;
-
     readonly HouseAds network;
     readonly HouseAdLoad load;
     HouseAdCreative? creative;
@@ -29,15 +24,14 @@ public sealed class HouseBanner : IBannerAd, IOverlay
     public AdPosition position { get; }
     public HouseAdCreative? advert => creative;
 
-    /// <summary>Where the banner sits: as wide as the window allows at its proportions, centred on its edge.</summary>
+    /// <summary>Where the banner sits: its size by <see cref="ScreenScale.bannerSize"/>, centred on its edge.</summary>
     public Rect rect
     {
         get
         {
-            float height = MathF.Round(MathF.Min(Screen.width * AspectHeight / AspectWidth, Screen.height * MaxHeightShare));
-            float width = MathF.Min(Screen.width, MathF.Round(height * AspectWidth / AspectHeight));
-            float y = position == AdPosition.Top ? 0f : Screen.height - height;
-            return new Rect(MathF.Round((Screen.width - width) * 0.5f), y, width, height);
+            var size = ScreenScale.bannerSize;
+            float y = position == AdPosition.Top ? 0f : Screen.height - size.Y;
+            return new Rect(MathF.Round((Screen.width - size.X) * 0.5f), y, size.X, size.Y);
         }
     }
 

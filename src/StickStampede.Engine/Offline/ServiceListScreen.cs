@@ -6,8 +6,9 @@ namespace StickStampede.Platform.Offline;
 /// <summary>
 /// The frame of the service's own screens: a panel over the dimmed game with a heading, a line
 /// under it, a scrolling list and a close button. It takes every click while it is up; the game
-/// goes on moving behind it. Lengths are in units of an 800 × 600 canvas scaled to the screen's
-/// height, so the text reads alike from 800 × 600 to full HD; an upright window scales by its width.
+/// goes on moving behind it. Lengths are in canvas units scaled by the canvas fitted whole into the
+/// screen (<see cref="ScreenScale.fitted"/>): by the height, so the text reads alike from 800 × 600
+/// to full HD, and by the width in an upright window, whose rows would be wider than it otherwise.
 /// </summary>
 public abstract class ServiceListScreen : IOverlay
 {
@@ -54,10 +55,12 @@ public abstract class ServiceListScreen : IOverlay
         Overlays.Remove(this);
     }
 
+    readonly StyleSizing sizing = new();
+
     public void OnGUI()
     {
-        // By the height alone, an upright window's rows would be wider than the window.
-        float u = MathF.Min(Screen.height / 600f, Screen.width / 800f);
+        float u = ScreenScale.fitted;
+        if (sizing.Due()) closeStyle.fontSize = Px(18f * u);
         Panel(new Rect(0, 0, Screen.width, Screen.height), Dim);
         float width = MathF.Min(Screen.width - 24f * u, MaxPanelWidth * u);
         var panel = new Rect((Screen.width - width) / 2f, 14f * u, width, Screen.height - 28f * u);
@@ -68,7 +71,6 @@ public abstract class ServiceListScreen : IOverlay
         var list = new Rect(panel.x + 16f * u, panel.y + 84f * u, panel.width - 32f * u, panel.height - 84f * u - 70f * u);
         DrawList(list, u);
 
-        closeStyle.fontSize = Px(18f * u);
         if (GUI.Button(new Rect(panel.center.X - 90f * u, panel.yMax - 58f * u, 180f * u, 44f * u), CloseCaption, closeStyle)) Close();
     }
 

@@ -51,19 +51,26 @@ public sealed class SignInDialog : IOverlay
         Overlays.Add(this);
     }
 
-    public void OnGUI()
+    readonly StyleSizing sizing = new();
+
+    void SizeStyles()
     {
-        // Laid out on an 800 x 600 canvas, scaled to the screen.
-        float xr = Screen.width / 800f, yr = Screen.height / 600f;
-        int font = Math.Max(12, (int)MathF.Round(16f * yr));
+        int font = ScreenScale.dialogFontSize;
         panelStyle.fontSize = (int)MathF.Round(font * 1.25f);
         textStyle.fontSize = font;
         nameStyle.fontSize = (int)MathF.Round(font * 1.25f);
         buttonStyle.fontSize = font;
+    }
 
-        GUI.Box(new Rect(0, 0, Screen.width, Screen.height), "", dimStyle);
-        float left = Screen.width / 2 - 220 * xr, top = Screen.height / 2 - 130 * yr;
-        GUI.Box(new Rect(left, top, 440 * xr, 260 * yr), Title, panelStyle);
+    public void OnGUI()
+    {
+        if (sizing.Due()) SizeStyles();
+        // Laid out on the canvas like the game's screens; the text has a rule of its own.
+        float xr = Layout.XR, yr = Layout.YR;
+        GUI.Box(new Rect(0, 0, Layout.W, Layout.H), "", dimStyle);
+        var panel = Layout.Centre(-220, -130, 440, 260);
+        float left = panel.x, top = panel.y;
+        GUI.Box(panel, Title, panelStyle);
         GUI.Label(new Rect(left + 20 * xr, top + 45 * yr, 400 * xr, 80 * yr),
             "Sign in to keep your saved game in the cloud folder, so every computer that shares it picks up where you left off. You will play as (type to change it):",
             textStyle);

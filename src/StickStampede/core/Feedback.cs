@@ -285,16 +285,21 @@ public sealed class Feedback : Component
         }
     }
 
+    readonly StyleSizing bannerSizing = new();
+
     void DrawBanner(float t, float unit)
     {
         float alpha = t < 0.15f ? t / 0.15f : t > 0.75f ? (1f - t) / 0.25f : 1f;
         float w = Screen.width, h = Screen.height;
         float band = 80f * unit;
         GUI.DrawTexture(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, band), pictures.block, new Color(0.03f, 0.04f, 0.08f, 0.55f * alpha));
-        int size = Math.Max(12, MainMenu.FONTR * 3);
-        bannerStyle.fontSize = size;
+        if (bannerSizing.Due())
+        {
+            int size = Math.Max(12, MainMenu.FONTR * 3);
+            bannerStyle.fontSize = size;
+            bannerStyle.shadowOffset = MathF.Max(1f, size / 14f);
+        }
         bannerStyle.textColor = Color.white.WithAlpha(alpha);
-        bannerStyle.shadowOffset = MathF.Max(1f, size / 14f);
         GUI.Label(new Rect(0f, h * 0.5f - band * 0.5f, w, band), bannerText, bannerStyle);
     }
 

@@ -13,7 +13,6 @@ internal static class GlobalState
         EngineState.Reset();
         GameManager.ResetClassState();
         HUD.INSTANCE = null!;
-        MainMenu.ResetClassState();
         AssetLib.INSTANCE = null!;
         Feedback.INSTANCE = null;
         ResultsCard.INSTANCE = null;

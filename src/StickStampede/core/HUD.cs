@@ -16,10 +16,11 @@ public sealed class HUD : Component
 
     public override void Start() => INSTANCE = this;
 
+    readonly StyleSizing sizing = new();
+
     public override void OnGUI()
     {
-        // Set on every pass, not once: the scale follows a window that changes size.
-        labelStyle.fontSize = MainMenu.FONTR;
+        if (sizing.Due()) labelStyle.fontSize = MainMenu.FONTR;
         // Relax never changes wave, so it has no wave to show.
         var score = GameManager.RELAXMODE
             ? "Score: " + GameManager.SCORE

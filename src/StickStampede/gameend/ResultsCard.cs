@@ -84,6 +84,16 @@ public sealed class ResultsCard : Component
 
     public void Close() => shown = null;
 
+    readonly StyleSizing sizing = new();
+
+    void SizeStyles()
+    {
+        int font = Math.Max(8, MainMenu.FONTR);
+        titleStyle.fontSize = font * 3 / 2;
+        lineStyle.fontSize = bestStyle.fontSize = font;
+        hintStyle.fontSize = Math.Max(8, font * 3 / 4);
+    }
+
     void DrawCard()
     {
         var results = shown!;
@@ -98,10 +108,7 @@ public sealed class ResultsCard : Component
             Close();
             return;
         }
-        int font = Math.Max(8, MainMenu.FONTR);
-        titleStyle.fontSize = font * 3 / 2;
-        lineStyle.fontSize = bestStyle.fontSize = font;
-        hintStyle.fontSize = Math.Max(8, font * 3 / 4);
+        if (sizing.Due()) SizeStyles();
         var box = Layout.Centre(-170, -135, 340, 270);
         GUI.Box(box, "", boxStyle);
         float x = box.x + 20 * Layout.XR, width = box.width - 40 * Layout.XR, row = 30 * Layout.YR;

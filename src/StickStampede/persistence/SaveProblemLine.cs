@@ -19,10 +19,12 @@ public sealed class SaveProblemLine : Component
         background = new Color(0.6f, 0.05f, 0.05f, 0.9f),
     };
 
+    readonly StyleSizing sizing = new();
+
     public override void OnGUI()
     {
         if (!SaveRoad.SAVEFAILED) return;
-        style.fontSize = MainMenu.FONTR;
+        if (sizing.Due()) style.fontSize = MainMenu.FONTR;
         // Along the top, between the HUD's corners, above the title and the menus.
         GUI.Label(Layout.TopLeft(100, 4, 600, 30), Text, style);
     }

@@ -53,10 +53,15 @@ public sealed class SettingsMenu : Component
 
     public const string MuteOnCaption = "Mute: On", MuteOffCaption = "Mute: Off";
 
+    readonly StyleSizing sizing = new();
+
     public override void OnGUI()
     {
-        titleStyle.fontSize = MainMenu.FONTR * 3 / 2;
-        hintStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
+        if (sizing.Due())
+        {
+            titleStyle.fontSize = MainMenu.FONTR * 3 / 2;
+            hintStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
+        }
         GUI.Box(Layout.CentreBottom(-170, 345, 340, 340));
         GUI.Label(Layout.CentreBottom(-165, 340, 330, 40), "Settings", titleStyle);
         int percent = (int)MathF.Round(Audio.effectsVolume * 100f);

@@ -43,8 +43,9 @@ public sealed class StoreSubMenu : Component
 
     const int RowHeight = 106;
 
-    /// <summary>Set on every pass, not once: the scale follows a window that changes size.</summary>
-    void SetFontSizes()
+    readonly StyleSizing sizing = new();
+
+    void SizeStyles()
     {
         rightAlignedStyle.fontSize = MainMenu.FONTR;
         optionButtonStyle.fontSize = MainMenu.FONTR;
@@ -53,6 +54,9 @@ public sealed class StoreSubMenu : Component
         descStyle.fontSize = 2 * MainMenu.FONTR;
         equippedStyle.fontSize = MainMenu.FONTR;
         missingStyle.fontSize = MainMenu.FONTR;
+        // A thin scrollbar beside the list, on the shared skin.
+        GUI.skin.verticalScrollbar.fixedWidth = 5 * Layout.XR;
+        GUI.skin.verticalScrollbarThumb.fixedWidth = 5 * Layout.XR;
     }
 
     public void unpackMenu(VisualMenuOption[] newOptions)
@@ -80,10 +84,7 @@ public sealed class StoreSubMenu : Component
 
     public override void OnGUI()
     {
-        SetFontSizes();
-        // A thin scrollbar beside the list; the skin is shared, so it is set on every pass.
-        GUI.skin.verticalScrollbar.fixedWidth = 5 * Layout.XR;
-        GUI.skin.verticalScrollbarThumb.fixedWidth = 5 * Layout.XR;
+        if (sizing.Due()) SizeStyles();
         if (!opIsSprite) return;
         drawList();
         drawDetail();

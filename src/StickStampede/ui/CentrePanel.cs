@@ -4,7 +4,7 @@ namespace StickStampede;
 
 /// <summary>
 /// Rectangles of the screens built as one centred panel with a column of controls on it, measured
-/// in reference units from the bottom of the screen and scaled by the main menu's screen scale.
+/// in reference units from the bottom of the screen and stretched by the screen scale.
 /// </summary>
 public static class CentrePanel
 {

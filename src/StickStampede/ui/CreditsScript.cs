@@ -35,14 +35,14 @@ public sealed class CreditsScript : Component
     public Vector2 scrollPos;
     public GUIStyle centerStyle = null!;
 
+    readonly StyleSizing sizing = new();
+
     public override void OnGUI()
     {
-        // Set on every pass, not once: the scale follows a window that changes size.
-        centerStyle.fontSize = MainMenu.FONTR;
-        float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
+        if (sizing.Due()) centerStyle.fontSize = MainMenu.FONTR;
         CentrePanel.PageBox(345, 340);
         // The content is a fixed height, so the scroll range is the same whatever the text's length.
-        var content = new Rect(0, 0, 320 * xr, 820 * yr);
+        var content = Layout.TopLeft(0, 0, 320, 820);
         scrollPos = GUI.BeginScrollView(CentrePanel.Column(330, 270), scrollPos, content);
         GUI.Label(content, CREDITS, centerStyle);
         GUI.EndScrollView();

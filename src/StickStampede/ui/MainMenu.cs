@@ -3,29 +3,19 @@ using StickStampede.Platform;
 namespace StickStampede;
 
 /// <summary>
-/// The hub screen. It owns the screen scale every screen lays out with, and puts the game state
-/// into shape before a mode starts and after a game has ended.
+/// The hub screen. It reports the screen scale every screen lays out with and sizes the plain
+/// skin's text by it, and puts the game state into shape before a mode starts and after a game
+/// has ended.
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public static float SCREENXO;
-    public static float SCREENYO;
-    public static float SCREENXR;
-    public static float SCREENYR;
-    public static float FONTO;
-    public static int FONTR;
-
-    static MainMenu() => ResetClassState();
-
-    /// <summary>The scale as it is before the menu has started; tests call this to begin afresh.</summary>
-    internal static void ResetClassState()
-    {
-        SCREENXO = 800f;
-        SCREENYO = 600f;
-        SCREENXR = SCREENYR = 0f;
-        FONTO = 12f;
-        FONTR = 0;
-    }
+    // The scale itself is the platform's, worked out once per screen size; these are its names in the game's rules.
+    public const float SCREENXO = ScreenScale.CanvasWidth;
+    public const float SCREENYO = ScreenScale.CanvasHeight;
+    public static float SCREENXR => ScreenScale.x;
+    public static float SCREENYR => ScreenScale.y;
+    public const float FONTO = ScreenScale.CanvasFontSize;
+    public static int FONTR => ScreenScale.fontSize;
 
     public GameObject title = null!;
     public GameObject hUD = null!;
@@ -40,18 +30,18 @@ public sealed class MainMenu : Component
     public override void Start()
     {
         WavesLib.loadWaves();
-        ComputeScreenScale();
+        LogScreenScale();
         Screen.resized -= FollowNewSize;
         Screen.resized += FollowNewSize;
     }
 
     /// <summary>
-    /// A window that changes size gets the scale again at once, and the plain skin's text sizes
-    /// with it, for the screens that draw before this menu's next pass (the HUD in a game).
+    /// A window that changes size has the plain skin's text sized again at once, for the screens
+    /// that draw before this menu's next pass (the HUD in a game).
     /// </summary>
     static void FollowNewSize()
     {
-        ComputeScreenScale();
+        LogScreenScale();
         SetSkinFontSizes();
     }
 
@@ -62,22 +52,22 @@ public sealed class MainMenu : Component
         GUI.skin.box.fontSize = FONTR;
     }
 
-    /// <summary>The layout stretches with the screen, text grows with the mean factor.</summary>
-    static void ComputeScreenScale()
-    {
-        int width = Screen.width, height = Screen.height;
-        SCREENXR = (float)width / SCREENXO;
-        SCREENYR = (float)height / SCREENYO;
-        Log.Info("Screen Height: " + height + "px; Screen Width: " + width + "px; ScreenXR: " + SCREENXR + "; ScreenYR: " + SCREENYR);
-        FONTR = (int)(FONTO * ((SCREENXR + SCREENYR) * 0.5f));
-    }
+    static void LogScreenScale() =>
+        Log.Info("Screen Height: " + Screen.height + "px; Screen Width: " + Screen.width + "px; ScreenXR: " + SCREENXR + "; ScreenYR: " + SCREENYR);
+
+    /// <summary>The skin is sized on the first pass after the first load, which draws with the skin as it starts.</summary>
+    bool skinSized;
 
     public override void OnGUI()
     {
         // Blank until the first load has put the player's progress in place.
         if (GameManager.INITIALLOAD) return;
-        // These sizes stay set and serve every screen that draws with the plain skin.
-        SetSkinFontSizes();
+        // These sizes stay set and serve every screen that draws with the plain skin; a resize sets them again.
+        if (!skinSized)
+        {
+            SetSkinFontSizes();
+            skinSized = true;
+        }
 
         GUI.Box(Layout.CentreBottom(-125, 400, 250, 390));
         if (GUI.Button(Layout.CentreBottom(-120, 395, 240, 50), "Campaign")) startCampaignMenu();

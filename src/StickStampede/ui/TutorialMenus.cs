@@ -73,20 +73,15 @@ public sealed class StickPeoplesMenu : Component
 
     public override void OnGUI()
     {
-        float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
-        GUI.Box(new Rect(5 * xr, 5 * yr, 790 * xr, 590 * yr), "Stick Peoples");
+        GUI.Box(Layout.TopLeft(5, 5, 790, 590), "Stick Peoples");
         if (GUI.Button(Cell(0, 0), attackerSprite)) this.HandOverTo(attackerTutorial);
         if (GUI.Button(Cell(0, 1), sprinterSprite)) this.HandOverTo(sprinterTutorial);
         if (GUI.Button(Cell(0, 2), bigNSlowSprite)) this.HandOverTo(bigNSlowTutorial);
         if (GUI.Button(Cell(1, 0), bigMommaSprite)) this.HandOverTo(bigMommaTutorial);
         if (GUI.Button(Cell(1, 1), adMenSprite)) this.HandOverTo(adMenTutorial);
         if (GUI.Button(Cell(1, 2), shinySprite)) this.HandOverTo(shinyTutorial);
-        if (GUI.Button(new Rect(5 * xr, Screen.height - 55 * yr, 790 * xr, 50 * yr), "Back")) this.HandOverTo(tutorialMenu);
+        if (GUI.Button(Layout.BottomLeft(5, 55, 790, 50), "Back")) this.HandOverTo(tutorialMenu);
     }
 
-    static Rect Cell(int row, int column)
-    {
-        float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
-        return new Rect(columnX[column] * xr, rowY[row] * yr, columnWidth[column] * xr, RowHeight * yr);
-    }
+    static Rect Cell(int row, int column) => Layout.TopLeft(columnX[column], rowY[row], columnWidth[column], RowHeight);
 }

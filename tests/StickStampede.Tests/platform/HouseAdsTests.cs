@@ -315,7 +315,7 @@ public class HouseAdsTests
         {
             var r = ((HouseBanner)ads.CreateBanner("b", position)).rect;
             Assert.InRange(r.width / r.height, 6.3f, 6.5f); // 320 × 50
-            Assert.True(r.height <= height * HouseBanner.MaxHeightShare);
+            Assert.True(r.height <= height * ScreenScale.BannerMaxHeightShare);
             Assert.True(r.width <= width);
             Assert.InRange(r.x - (width - r.xMax), -1f, 1f);
             Assert.Equal(position == AdPosition.Top ? 0f : height, position == AdPosition.Top ? r.y : r.yMax);

@@ -4,15 +4,15 @@ using StickStampede.Platform.Headless;
 namespace StickStampede.Tests.UI;
 
 /// <summary>
-/// The game at a chosen screen size with the screen scale and the skin's font sizes that the main
-/// menu sets when it starts, and ways to reach the tutorials, credits and policy screens.
+/// The game at a chosen screen size, its screen scale as given, with the skin's font sizes that the
+/// main menu sets when it starts, and ways to reach the tutorials, credits and policy screens.
 /// </summary>
 public sealed class ReadingScreens
 {
     public ReadingScreens(int width, int height, float xr, float yr, int fontr)
     {
         game = new TestGame(new HeadlessOptions { width = width, height = height, seed = 1234 });
-        (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR) = (xr, yr, fontr);
+        Assert.Equal((xr, yr, fontr), (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR));
         GUI.skin.label.fontSize = GUI.skin.button.fontSize = GUI.skin.box.fontSize = fontr;
     }
 

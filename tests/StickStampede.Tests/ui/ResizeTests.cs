@@ -47,4 +47,58 @@ public class ResizeTests
         MenuScreens.AssertRect(new Rect(1280 - 120 * 3.2f, 540 - 45 * 1.8f, 240 * 3.2f, 50 * 1.8f), MenuScreens.RectOf(GuiControlKind.Button, "Main Menu"));
         Assert.Equal(new Rect(320, 0, 1920, 1080), game.manager.gameCamera.viewport);
     }
+
+    /// <summary>
+    /// Screens size their text once per screen size, not on every pass: each one, drawn again after
+    /// the window changed size, draws every text where and as large as in a game begun at that size.
+    /// </summary>
+    [Fact]
+    public void Every_screen_drawn_after_a_resize_draws_as_one_begun_at_that_size()
+    {
+        var resized = new TestGame(new HeadlessOptions { width = 1280, height = 720, seed = 3 });
+        DrawEveryScreen(resized);
+        resized.host.Resize(800, 600);
+        var afterResize = DrawEveryScreen(resized);
+
+        // Visited twice as well, so that both have the same history (the results card's best).
+        var atThatSize = new TestGame(new HeadlessOptions { width = 800, height = 600, seed = 3 });
+        DrawEveryScreen(atThatSize);
+        var begun = DrawEveryScreen(atThatSize);
+        Assert.Equal(begun.Keys, afterResize.Keys);
+        Assert.All(begun, screen => Assert.Equal(screen.Value, afterResize[screen.Key]));
+    }
+
+    /// <summary>Each screen of the scene shown alone, the store's page and the results card over the menu: the texts each drew.</summary>
+    static Dictionary<string, string[]> DrawEveryScreen(TestGame game)
+    {
+        SaveRoad.SAVEFAILED = true;
+        GameManager.SCORE = 0; // the press below counts as a miss; each visit starts from the same score
+        var scene = game.host.scene;
+        var roots = Enumerable.Range(0, scene.rootCount).Select(i => scene.GetRoot(i).gameObject)
+            .Where(root => DrawsInTheGuiPass(root.transform)).ToList();
+        var drawn = new Dictionary<string, string[]>();
+        void Record(string name)
+        {
+            game.host.Step(2);
+            drawn[name] = game.host.renderer.textsPlaced.Select(t => $"{t.text} {t.fontSize}px at {t.topLeft}").ToArray();
+        }
+        foreach (var screen in roots)
+        {
+            foreach (var other in roots) other.SetActive(other == screen);
+            Record(screen.name);
+        }
+        foreach (var other in roots) other.SetActive(other == game.manager.mainMenu.storeContainer);
+        game.host.Step();
+        game.host.PressOrFail("Skins");
+        Record("the store's skins");
+
+        foreach (var other in roots) other.SetActive(other == game.manager.mainMenu.gameObject);
+        ResultsCard.GameEnding();
+        Record("the results card");
+        game.host.scene.FindComponent<ResultsCard>()!.Close();
+        return drawn;
+    }
+
+    static bool DrawsInTheGuiPass(Transform t) =>
+        t.gameObject.Components.Any(c => c.callbacks.gui) || Enumerable.Range(0, t.childCount).Any(i => DrawsInTheGuiPass(t.GetChild(i)));
 }

@@ -1,17 +1,15 @@
-using StickStampede.Platform;
-
-namespace StickStampede;
+namespace StickStampede.Platform;
 
 /// <summary>
 /// How every screen places its controls. Lengths are given in units of the 800 × 600 reference
-/// canvas and scaled by <see cref="MainMenu.SCREENXR"/> and <see cref="MainMenu.SCREENYR"/>; the
+/// canvas and stretched by <see cref="ScreenScale.x"/> and <see cref="ScreenScale.y"/>; the
 /// result is screen pixels from the top left. Offsets from the centre are signed: negative is left
 /// or up. The screen's halves are whole pixels, so an odd width of 801 centres on 400.
 /// </summary>
 public static class Layout
 {
-    public static float XR => MainMenu.SCREENXR;
-    public static float YR => MainMenu.SCREENYR;
+    public static float XR => ScreenScale.x;
+    public static float YR => ScreenScale.y;
     public static float W => Screen.width;
     public static float H => Screen.height;
     public static float HalfW => Screen.width / 2;
@@ -20,6 +18,10 @@ public static class Layout
     /// <summary>Measured from the top-left corner.</summary>
     public static Rect TopLeft(float x, float y, float width, float height) =>
         new(x * XR, y * YR, width * XR, height * YR);
+
+    /// <summary>Measured from the left edge and the bottom.</summary>
+    public static Rect BottomLeft(float x, float fromBottom, float width, float height) =>
+        new(x * XR, H - fromBottom * YR, width * XR, height * YR);
 
     /// <summary>Measured from the right edge and the top.</summary>
     public static Rect TopRight(float fromRight, float y, float width, float height) =>

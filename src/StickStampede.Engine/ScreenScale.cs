@@ -1,0 +1,71 @@
+// The screen's scale factors and the rules they follow, worked out once per screen size.
+// Holds ScreenScale and StyleSizing.
+
+using System.Numerics;
+
+namespace StickStampede.Platform;
+
+/// <summary>
+/// The screen measured against the 800 × 600 canvas every screen is laid out on, worked out once
+/// each time the screen takes a size. Most screens stretch with it (<see cref="x"/>, <see cref="y"/>,
+/// through <see cref="Layout"/>); the few that truly need another shape have a rule of their own here.
+/// </summary>
+public static class ScreenScale
+{
+    public const float CanvasWidth = 800f, CanvasHeight = 600f;
+    /// <summary>The text size on the canvas.</summary>
+    public const float CanvasFontSize = 12f;
+
+    /// <summary>The standard banner's proportions.</summary>
+    public const float BannerAspectWidth = 320f, BannerAspectHeight = 50f;
+    /// <summary>The most of the screen's height a banner takes, so that a wide window keeps room to play.</summary>
+    public const float BannerMaxHeightShare = 0.125f;
+
+    static ScreenScale() => Follow(Screen.width, Screen.height);
+
+    /// <summary>The canvas stretched to the screen axis by axis: the layout of every game screen.</summary>
+    public static float x { get; private set; }
+    public static float y { get; private set; }
+
+    /// <summary>The canvas's text grown with the mean of the two stretches, truncated to whole pixels.</summary>
+    public static int fontSize { get; private set; }
+
+    /// <summary>The canvas fitted whole into the screen, its shape kept: the full-screen adverts and the service screens.</summary>
+    public static float fitted { get; private set; }
+
+    /// <summary>The sign-in question's text: 16 canvas pixels grown with the height, never under 12.</summary>
+    public static int dialogFontSize { get; private set; }
+
+    /// <summary>A banner advert: as wide as the screen allows at the standard proportions, in whole pixels.</summary>
+    public static Vector2 bannerSize { get; private set; }
+
+    /// <summary>Called by <see cref="Screen"/> whenever it takes a size, before anybody hears of it.</summary>
+    internal static void Follow(int width, int height)
+    {
+        x = width / CanvasWidth;
+        y = height / CanvasHeight;
+        fontSize = (int)(CanvasFontSize * ((x + y) * 0.5f));
+        fitted = MathF.Min(x, y);
+        dialogFontSize = Math.Max(12, (int)MathF.Round(16f * y));
+        float bannerHeight = MathF.Round(MathF.Min(width * BannerAspectHeight / BannerAspectWidth, height * BannerMaxHeightShare));
+        bannerSize = new Vector2(MathF.Min(width, MathF.Round(bannerHeight * BannerAspectWidth / BannerAspectHeight)), bannerHeight);
+    }
+}
+
+/// <summary>
+/// When a holder of styles sizes them: on its first pass and on the first pass after the screen
+/// has taken another size, so that a pass while the window keeps its size sizes nothing. The
+/// scale depends on the size alone, so the size is what it remembers.
+/// </summary>
+public sealed class StyleSizing
+{
+    int sizedForWidth, sizedForHeight;
+
+    /// <summary>True once for each size (and the first time): size the styles now.</summary>
+    public bool Due()
+    {
+        if (sizedForWidth == Screen.width && sizedForHeight == Screen.height) return false;
+        (sizedForWidth, sizedForHeight) = (Screen.width, Screen.height);
+        return true;
+    }
+}
