@@ -53,14 +53,14 @@ public sealed class TestGame
         GameManager.SERIALWAVES = false;
     }
 
-    /// <summary>Takes the results card of the game just ended off the main menu, as Enter does.</summary>
+    /// <summary>Takes the results card of the game just ended off the main menu, as Esc does.</summary>
     public void CloseResults()
     {
         Assert.True(ResultsCard.INSTANCE?.showing, "no results card is showing");
         // A key in the card's first moments belongs to the game that ended, so wait them out.
         host.Step((int)(ResultsCard.IgnoreClicksSeconds * 60) + 1);
-        host.PressKey(Key.Enter);
-        Assert.False(ResultsCard.INSTANCE?.showing, "Enter did not take the results card away");
+        host.PressKey(Key.Escape);
+        Assert.False(ResultsCard.INSTANCE?.showing, "Esc did not take the results card away");
     }
 
     public int CountLines(string line) => host.log.Lines.Count(l => l == line);

@@ -156,7 +156,9 @@ public partial class GameManager
             var touch = Input.GetTouch(i);
             if (touch.phase != TouchPhase.Began) continue;
             mouseRay = gameCamera.ScreenPointToRay(touch.position);
-            if (Physics.Raycast(mouseRay, out rayHit))
+            bool found = Physics.Raycast(mouseRay, out rayHit);
+            if (!MENUMODE && !PAUSED && !GameHost.OnAButton(touch.position)) GameTally.Tapped(found);
+            if (found)
             {
                 workingHitTransform = rayHit.transform;
                 workingDeath = workingHitTransform.gameObject.GetComponent<DeathScript>();
@@ -185,7 +187,7 @@ public partial class GameManager
         }
         // Behind the menu a death scores nothing, so it shows no points.
         feedback.Death(point, hit, pointsCounted: !MENUMODE);
-        if (hit.attackerType == SHINY && !MENUMODE) ResultsCard.shinysThisGame++;
+        if (hit.attackerType == SHINY && !MENUMODE) GameTally.shinys++;
     }
 
     /// <summary>A miss shows only in play, and not on a button: a press there is no aim at anyone.</summary>

@@ -128,8 +128,7 @@ public partial class GameManager : Component
         GAMEOVER = false;
         PASSING = DIEING = BIRTHING = false;
         SaveRoad.ResetClassState();
-        ResultsCard.shinysThisGame = 0;
-        ResultsCard.relaxTheme = "";
+        GameTally.ResetClassState();
     }
 
     // ---- the controller's scene links and tunables -----------------------------------------

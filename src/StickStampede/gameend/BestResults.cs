@@ -2,12 +2,13 @@ namespace StickStampede;
 
 /// <summary>
 /// The player's bests, kept apart from the save record in a preference entry of their own: the
-/// best Endless wave, the highest Campaign wave and the best score of each Relax theme.
+/// best Endless wave and score, the highest Campaign wave and the best score of each Relax theme.
 /// </summary>
 public sealed class BestResults
 {
     public const string PreferenceKey = "Stick Stampede Bests";
     public const string EndlessKey = "endless wave";
+    public const string EndlessScoreKey = "endless score";
     public const string CampaignKey = "campaign wave";
 
     public static string RelaxKey(string theme) => "relax score " + theme;

@@ -5,33 +5,40 @@ namespace StickStampede;
 
 /// <summary>
 /// The card over the main menu after a game has ended, lost or given up: the mode, the score, the
-/// wave reached, the CR earned, this mode's best and the Shinys tapped. A click, Esc or Enter
-/// takes it away, or it goes by itself; while it shows, the menu under it takes no clicks. It only
-/// reads the game's state as the game ends and keeps the bests in a preference entry of its own.
+/// wave reached, the time survived, the taps, hits and accuracy, the CR earned, the Shinys tapped
+/// and this mode's bests, with "Play Again" beside the way back to the menu. Enter plays again, Esc
+/// or a click elsewhere goes to the menu, or the card goes by itself; while it shows, the menu
+/// under it takes no clicks. It only reads the game's state as the game ends, and keeps the bests
+/// and the records in preference entries of their own.
 /// </summary>
 public sealed class ResultsCard : Component
 {
     public static ResultsCard? INSTANCE;
-    /// <summary>Shinys tapped in the game under way; the card reads it when the game ends.</summary>
-    public static int shinysThisGame;
-    /// <summary>The Relax theme of the game under way, as its menu started it.</summary>
-    public static string relaxTheme = "";
 
     public const float ShowSeconds = 8f;
     /// <summary>A click or key this soon after the card came is taken for one meant for the game that just ended.</summary>
     public const float IgnoreClicksSeconds = 0.3f;
     public const string NewBestCaption = "New best!";
-    public const string CloseHint = "Click, Enter or Esc to close";
+    public const string PlayAgainCaption = "Play Again";
+    public const string MenuCaption = "Main Menu";
+    public const string CloseHint = "Enter plays again, Esc goes to the menu";
     public const string NoBestYet = "none yet";
 
+    public MainMenu mainMenu = null!;
     public GUIStyle boxStyle = new();
     public GUIStyle titleStyle = new() { alignment = TextAnchor.UpperCenter, padding = 0f };
     public GUIStyle lineStyle = new() { alignment = TextAnchor.UpperLeft, padding = 0f };
     public GUIStyle bestStyle = new() { alignment = TextAnchor.UpperRight, padding = 0f };
     public GUIStyle hintStyle = new() { alignment = TextAnchor.LowerCenter, padding = 0f };
 
+    /// <summary>A best of the mode, and whether the game just ended set it.</summary>
+    public readonly record struct BestLine(string text, bool newBest);
+
     /// <summary>One ended game as the card tells it; the texts are made once, when it ends.</summary>
-    public sealed record Results(string title, IReadOnlyList<string> lines, string bestLine, bool newBest);
+    public sealed record Results(string title, IReadOnlyList<string> lines, IReadOnlyList<BestLine> bests, PlayAgain again)
+    {
+        public bool newBest => bests.Any(b => b.newBest);
+    }
 
     /// <summary>The whole screen is the card's button, and shows nothing of its own.</summary>
     static readonly GUIStyle clickCatcher = new() { padding = 0f };
@@ -53,33 +60,70 @@ public sealed class ResultsCard : Component
     /// <summary>Takes the results of the game that is ending, before its state is reset.</summary>
     public static void GameEnding()
     {
-        int shinys = shinysThisGame;
-        shinysThisGame = 0;
-        INSTANCE?.Show(shinys);
+        INSTANCE?.Show();
+        GameTally.Reset();
     }
 
-    void Show(int shinys)
+    void Show()
     {
         long score = GameManager.SCORE;
         long wave = GameManager.CURRENTWAVE + 1;
         bool relax = GameManager.RELAXMODE;
         bool campaign = GameManager.INCAMPAIGN;
+        long seconds = (long)GameManager.FLOATPLAYTIME;
+        var bests = BestResults.Load();
+        var records = RecordsBook.Load();
+        var today = DateOnly.FromDateTime(DateTime.Now);
+        string title;
+        PlayAgain again;
+        var bestLines = new List<BestLine>();
         var lines = new List<string> { "Score: " + score };
         if (!relax) lines.Add("Wave reached: " + wave);
+        lines.Add("Time survived: " + StatsMenu.formatTime(seconds));
+        lines.Add("Taps: " + GameTally.taps + "   Hits: " + GameTally.hits);
+        lines.Add("Accuracy: " + (GameTally.accuracyPercent is int percent ? percent + "%" : "no taps"));
         lines.Add("CR earned: " + GameManager.crEarned(score));
-        lines.Add("Shinys tapped: " + shinys);
-        var (title, bestName, bestCaption, result) =
-            relax ? ("Relax: " + relaxTheme, BestResults.RelaxKey(relaxTheme), "Best score in this theme: ", score)
-            : campaign ? ("Campaign", BestResults.CampaignKey, "Highest Campaign wave: ", wave)
-            : ("Endless", BestResults.EndlessKey, "Best Endless wave: ", wave);
-        // Every game starts in wave 1: reaching it is no result, as a score of 0 or less is none.
-        var bests = BestResults.Load();
-        bool newBest = bests.Offer(bestName, result, least: relax ? 1 : 2, out long? best);
-        string bestLine = bestCaption + (best?.ToString() ?? NoBestYet);
-        if (newBest) bests.Store();
-        shown = new Results(title, lines, bestLine, newBest);
+        lines.Add("Shinys tapped: " + GameTally.shinys);
+        if (relax)
+        {
+            string theme = GameTally.relaxTheme;
+            title = "Relax: " + theme;
+            bestLines.Add(Best(bests, BestResults.RelaxKey(theme), score, least: 1, "Best score in this theme: "));
+            records.Add(RecordsBook.RelaxList(theme), new RecordEntry(score, wave, today));
+            again = new PlayAgain(PlayAgain.Mode.Relax, relaxTheme: theme);
+        }
+        else if (campaign)
+        {
+            title = "Campaign";
+            bestLines.Add(Best(bests, BestResults.CampaignKey, wave, least: 2, "Highest Campaign wave: "));
+            records.Add(RecordsBook.CampaignList, new RecordEntry(score, wave, today));
+            again = new PlayAgain(PlayAgain.Mode.Campaign, campaignWave: GameManager.CURRENTWAVE);
+        }
+        else
+        {
+            title = "Endless";
+            bestLines.Add(Best(bests, BestResults.EndlessKey, wave, least: 2, "Best Endless wave: "));
+            bestLines.Add(Best(bests, BestResults.EndlessScoreKey, score, least: 1, "Best Endless score: "));
+            records.Add(RecordsBook.EndlessList, new RecordEntry(score, wave, today));
+            again = new PlayAgain(PlayAgain.Mode.Endless);
+        }
+        var results = new Results(title, lines, bestLines, again);
+        if (results.newBest) bests.Store();
+        records.Store();
+        shown = results;
         age = 0f;
-        Log.Info($"Results: {title}, score {score}, {(relax ? "" : $"wave {wave}, ")}CR {GameManager.crEarned(score)}, shinys {shinys}{(newBest ? ", a new best" : "")}");
+        Log.Info($"Results: {title}, score {score}, {(relax ? "" : $"wave {wave}, ")}{seconds} s, taps {GameTally.taps}, hits {GameTally.hits}, "
+            + $"CR {GameManager.crEarned(score)}, shinys {GameTally.shinys}{(results.newBest ? ", a new best" : "")}");
+    }
+
+    /// <summary>
+    /// A best of the mode, offered the game's result. Every game starts in wave 1, so reaching it
+    /// is no result (<paramref name="least"/> 2 for a wave), as a score of 0 or less is none (1).
+    /// </summary>
+    static BestLine Best(BestResults bests, string name, long value, long least, string caption)
+    {
+        bool newBest = bests.Offer(name, value, least, out long? best);
+        return new BestLine(caption + (best?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? NoBestYet), newBest);
     }
 
     public void Close() => shown = null;
@@ -94,36 +138,58 @@ public sealed class ResultsCard : Component
         hintStyle.fontSize = Math.Max(8, font * 3 / 4);
     }
 
+    /// <summary>The card goes and the main menu starts the same game again as soon as it is back and usable.</summary>
+    void PlayOnce(PlayAgain again)
+    {
+        Close();
+        mainMenu.PlayAgainWhenReady(again);
+    }
+
     void DrawCard()
     {
         var results = shown!;
         age += Time.deltaTime;
         // Not at once: a click under way as the game ended belongs to what it was pressed on, and so
-        // does the Enter that pressed "Main Menu" on the pause overlay.
+        // does the Enter that gave the game up on the pause overlay.
         bool settled = age >= IgnoreClicksSeconds;
-        bool clicked = settled && GUI.Button(new Rect(0, 0, Screen.width, Screen.height), "", clickCatcher);
-        bool keyed = settled && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter));
-        if (age >= ShowSeconds || keyed || clicked)
-        {
-            Close();
-            return;
-        }
         if (sizing.Due()) SizeStyles();
-        var box = Layout.Centre(-170, -135, 340, 270);
+        var box = Layout.Centre(-170, -190, 340, 380);
         GUI.Box(box, "", boxStyle);
-        float x = box.x + 20 * Layout.XR, width = box.width - 40 * Layout.XR, row = 30 * Layout.YR;
-        float y = box.y + 16 * Layout.YR;
+        float x = box.x + 20 * Layout.XR, width = box.width - 40 * Layout.XR, row = 22 * Layout.YR;
+        float y = box.y + 14 * Layout.YR;
         GUI.Label(new Rect(box.x, y, box.width, 2 * row), results.title, titleStyle);
-        y += 1.6f * row;
+        y += 1.8f * row;
         foreach (var line in results.lines)
         {
             GUI.Label(new Rect(x, y, width, row), line, lineStyle);
             y += row;
         }
-        GUI.Label(new Rect(x, y, width, row), results.bestLine, lineStyle);
-        // A row of its own: beside a long best it would run into it in a narrow window.
-        if (results.newBest) GUI.Label(new Rect(x, y + row, width, row), NewBestCaption, bestStyle);
-        GUI.Label(new Rect(box.x, box.y, box.width, box.height - 10 * Layout.YR), CloseHint, hintStyle);
+        foreach (var best in results.bests)
+        {
+            GUI.Label(new Rect(x, y, width, row), best.text, lineStyle);
+            y += row;
+            // A row of its own: beside a long best it would run into it in a narrow window.
+            if (!best.newBest) continue;
+            GUI.Label(new Rect(x, y, width, row), NewBestCaption, bestStyle);
+            y += row;
+        }
+        GUI.Label(new Rect(box.x, box.y, box.width, box.height - 6 * Layout.YR), CloseHint, hintStyle);
+        var againRect = Layout.Centre(-160, 115, 155, 44);
+        var menuRect = Layout.Centre(5, 115, 155, 44);
+        if (!settled)
+        {
+            // Looks only: a press in these first moments must stay with whatever it was meant for.
+            GUI.Box(againRect, PlayAgainCaption, GUI.skin.button);
+            GUI.Box(menuRect, MenuCaption, GUI.skin.button);
+            return;
+        }
+        bool again = GUI.Button(againRect, PlayAgainCaption);
+        bool menu = GUI.Button(menuRect, MenuCaption);
+        // Drawn last, under nothing: a click anywhere but on the card's buttons goes to the menu.
+        bool clickedAway = GUI.Button(new Rect(0, 0, Screen.width, Screen.height), "", clickCatcher);
+        // A button the keyboard's ring pressed with Enter is that button's press, not "Play Again".
+        if (again || (!menu && !clickedAway && GUI.KeyPressed(Key.Enter))) PlayOnce(results.again);
+        else if (menu || clickedAway || GUI.KeyPressed(Key.Escape) || age >= ShowSeconds) Close();
     }
 
     /// <summary>The card drawn over every screen, taking the pointer while it shows.</summary>

@@ -11,13 +11,15 @@ public sealed class StatsMenu : Component
     /// <summary>Offer "ERASE EVERYTHING"; off in the shipped scene.</summary>
     public bool livesDangerously;
     public GameObject systemMenu = null!;
+    /// <summary>The ten best results of each mode, opened from here.</summary>
+    public GameObject recordsMenu = null!;
     /// <summary>The rows' one line each: the skin's label with half its padding, so that a line fits a row of 20 units at 800 x 600.</summary>
     readonly GUIStyle rowStyle = new() { padding = 2f };
     readonly string[] rows = new string[6];
 
     public override void OnGUI()
     {
-        var box = Layout.CentreBottom(-170, 345, 340, 190);
+        var box = Layout.CentreBottom(-170, 345, 340, 245);
         GUI.Box(box, "Stats");
         rows[0] = "Play Time: " + formatTime(GameManager.TOTALPLAYTIME);
         rows[1] = "CR: " + GameManager.STORESCORE;
@@ -33,9 +35,10 @@ public sealed class StatsMenu : Component
         float pitch = (column.yMax - top) / rows.Length;
         rowStyle.fontSize = GUI.skin.label.fontSize;
         for (int i = 0; i < rows.Length; i++) GUI.Label(new Rect(column.x, top + i * pitch, column.width, pitch), rows[i], rowStyle);
-        if (GUI.Button(Layout.CentreBottom(-165, 210, 330, 50), "Back")) this.HandOverTo(systemMenu);
+        if (GUI.Button(Layout.CentreBottom(-165, 210, 330, 50), "Records")) this.HandOverTo(recordsMenu);
+        if (GUI.Button(Layout.CentreBottom(-165, 155, 330, 50), "Back")) this.HandOverTo(systemMenu);
         // Only the stored entries go: the totals in memory stay until the next start-up reads the empty store.
-        if (livesDangerously && GUI.Button(Layout.CentreBottom(-165, 150, 330, 50), "ERASE EVERYTHING")) Preferences.DeleteAll();
+        if (livesDangerously && GUI.Button(Layout.CentreBottom(-165, 95, 330, 50), "ERASE EVERYTHING")) Preferences.DeleteAll();
     }
 
     /// <summary>Play time as days, hours, minutes and seconds, leaving out the units it has not reached.</summary>

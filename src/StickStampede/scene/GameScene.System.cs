@@ -11,6 +11,9 @@ public static partial class GameScene
         sysMenu.statsMenu = stats;
         stats.systemMenu = sysMenu.gameObject;
         stats.livesDangerously = s.options.allowErase;
+        var records = Hidden(s.scene, "Records Menu").AddComponent<RecordsMenu>();
+        records.statsMenu = stats.gameObject;
+        stats.recordsMenu = records.gameObject;
         mainMenu.sysMenu = sysMenu.gameObject;
         var settings = Hidden(s.scene, "Settings Menu").AddComponent<SettingsMenu>();
         settings.systemMenu = sysMenu.gameObject;

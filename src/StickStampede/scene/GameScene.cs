@@ -80,7 +80,7 @@ public static partial class GameScene
 
         var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
-        BuildResultsCard(scene);
+        BuildResultsCard(scene, manager.mainMenu);
         return scene;
     }
 
@@ -95,9 +95,10 @@ public static partial class GameScene
         return feedback;
     }
 
-    static void BuildResultsCard(Scene scene)
+    static void BuildResultsCard(Scene scene, MainMenu mainMenu)
     {
         var card = scene.CreateObject("Results Card").AddComponent<ResultsCard>();
+        card.mainMenu = mainMenu;
         // Opaque: the menu's buttons under it must not show through.
         card.boxStyle = new GUIStyle(GUI.skin.box) { background = new Color(0.07f, 0.08f, 0.12f, 1f), border = new Color(1f, 0.84f, 0.35f, 0.9f) };
         card.titleStyle.textColor = new Color(1f, 0.84f, 0.35f);

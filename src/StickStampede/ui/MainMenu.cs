@@ -68,6 +68,13 @@ public sealed class MainMenu : Component
             SetSkinFontSizes();
             skinSized = true;
         }
+        if (playAgain is PlayAgain again)
+        {
+            // The menu draws only once the ended game's save is done: now the new game may start.
+            playAgain = null;
+            again.StartFrom(this);
+            return;
+        }
 
         GUI.Box(Layout.CentreBottom(-125, 400, 250, 390));
         if (GUI.Button(Layout.CentreBottom(-120, 395, 240, 50), "Campaign")) startCampaignMenu();
@@ -92,6 +99,11 @@ public sealed class MainMenu : Component
         }
         return storeCaption;
     }
+
+    PlayAgain? playAgain;
+
+    /// <summary>Starts <paramref name="again"/> from the menu's next pass, once the save that follows a game has let the menu back.</summary>
+    public void PlayAgainWhenReady(PlayAgain again) => playAgain = again;
 
     public void startCampaignMenu() => this.HandOverTo(campaignMenu);
     public void startRelaxMenu() => this.HandOverTo(relaxMenu);
@@ -128,7 +140,7 @@ public sealed class MainMenu : Component
         resetGameManager();
         ShowHUD();
         GameManager.RELAXMODE = true;
-        ResultsCard.relaxTheme = waveTitle;
+        GameTally.relaxTheme = waveTitle;
         GameManager.STRUCTWAVES = true;
         GameManager.SERIALWAVES = false;
         gameManager.startTitledWave(waveTitle, genChance);
@@ -148,6 +160,7 @@ public sealed class MainMenu : Component
         GameManager.CURRENTWAVE = 0;
         GameManager.generationChance = 1.0f;
         GameManager.MENUMODE = false;
+        GameTally.Reset();
         // Every game starts unpaused, whatever was left paused behind the menu.
         hUD.GetComponent<HUD>()!.pauseMenu.GetComponent<PauseMenu>()!.unpause();
         gameManager.clearScreen();

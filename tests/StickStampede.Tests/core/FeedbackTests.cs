@@ -162,7 +162,7 @@ public class FeedbackTests
             Assert.Equal(1, game.host.audio.CountOf(GameContent.shared.fanfare));
             Assert.Contains(game.host.renderer.spritesDrawn, d => d.texture == GameContent.shared.effects.sparkle);
         }
-        Assert.Equal(1, ResultsCard.shinysThisGame);
+        Assert.Equal(1, GameTally.shinys);
     }
 
     [Fact]

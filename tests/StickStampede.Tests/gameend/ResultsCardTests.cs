@@ -1,5 +1,6 @@
 using System.Numerics;
 using StickStampede.Platform;
+using StickStampede.Tests.Persistence;
 using StickStampede.Tests.UI;
 
 namespace StickStampede.Tests.GameEnd;
@@ -9,11 +10,11 @@ public class ResultsCardTests
 {
     static ResultsCard Card => ResultsCard.INSTANCE!;
 
-    static IReadOnlyList<string> Labels() =>
+    internal static IReadOnlyList<string> Labels() =>
         GUI.lastPass.Where(c => c.kind == GuiControlKind.Label && c.caption != null).Select(c => c.caption!).ToList();
 
     /// <summary>Endless played to <paramref name="wave"/> (0-based) with <paramref name="score"/>, lost by five crossings.</summary>
-    static void LoseEndless(TestGame game, long wave, long score)
+    internal static void LoseEndless(TestGame game, long wave, long score)
     {
         game.host.PressOrFail("Endless");
         GameManager.generationChance = 0f;
@@ -31,9 +32,10 @@ public class ResultsCardTests
         Assert.True(Card.showing);
         game.host.Step();
         var labels = Labels();
-        foreach (var line in new[] { "Endless", "Score: 1234", "Wave reached: 4", "CR earned: 123", "Shinys tapped: 0", "Best Endless wave: 4", ResultsCard.NewBestCaption })
+        foreach (var line in new[] { "Endless", "Score: 1234", "Wave reached: 4", "Time survived: 0s", "Taps: 0   Hits: 0", "Accuracy: no taps",
+            "CR earned: 123", "Shinys tapped: 0", "Best Endless wave: 4", "Best Endless score: 1234", ResultsCard.NewBestCaption })
             Assert.Contains(line, labels);
-        Assert.Equal("endless wave=4\n", Preferences.GetString(BestResults.PreferenceKey));
+        Assert.Equal("endless wave=4\nendless score=1234\n", Preferences.GetString(BestResults.PreferenceKey));
         // The rules' own results are as they were: the CR go to the save as always.
         Assert.Equal(123, MenuScreens.CreditedCR);
 
@@ -44,7 +46,101 @@ public class ResultsCardTests
         labels = Labels();
         Assert.Contains("Wave reached: 2", labels);
         Assert.Contains("Best Endless wave: 4", labels);
+        Assert.Contains("Best Endless score: 1234", labels);
         Assert.DoesNotContain(ResultsCard.NewBestCaption, labels);
+
+        // A better score at a lower wave is a best of its own: the score's line alone says so.
+        game.CloseResults();
+        LoseEndless(game, wave: 0, score: 2000);
+        game.host.Step();
+        labels = Labels();
+        Assert.Contains("Best Endless wave: 4", labels);
+        Assert.Contains("Best Endless score: 2000", labels);
+        Assert.Single(labels, l => l == ResultsCard.NewBestCaption);
+        var newBest = MenuScreens.RectOf(GuiControlKind.Label, ResultsCard.NewBestCaption);
+        Assert.Equal(MenuScreens.RectOf(GuiControlKind.Label, "Best Endless score: 2000").y, newBest.y);
+    }
+
+    [Fact]
+    public void The_card_counts_the_games_taps_hits_accuracy_and_time_survived_but_not_presses_on_buttons()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Endless");
+        GameManager.generationChance = 0f;
+        var tough = game.Spawn(game.manager.bigNSlow8HPPrefab, new Vector3(3f, -1f, -1f));
+        for (int i = 0; i < 3; i++) game.Tap(tough);
+        game.host.Click(new Vector2(300, 80)); // the empty sky
+        // The pause button is no tap at anyone; neither are the overlay's buttons.
+        game.PressPause();
+        game.host.Step();
+        game.host.PressOrFail("Unpause");
+        game.host.Step(60 * 5);
+        game.Crossing(5);
+        game.host.Step();
+        var labels = Labels();
+        Assert.Contains("Taps: 4   Hits: 3", labels);
+        Assert.Contains("Accuracy: 75%", labels);
+        Assert.Contains(labels, l => l.StartsWith("Time survived: 5s") || l.StartsWith("Time survived: 6s"));
+        Assert.Equal(0, GameTally.taps);
+    }
+
+    /// <summary>"Play Again" (or Enter) starts the same game once the ended one is saved: the same mode, theme or campaign wave.</summary>
+    [Theory]
+    [InlineData("Endless", "button")]
+    [InlineData("Endless", "enter")]
+    [InlineData("Campaign", "enter")]
+    [InlineData("Relax", "button")]
+    public void Play_again_starts_the_same_game_when_the_menu_is_back(string mode, string how)
+    {
+        var game = new TestGame();
+        switch (mode)
+        {
+            case "Endless":
+                game.host.PressOrFail("Endless");
+                break;
+            case "Campaign":
+                game.host.PressOrFail("Campaign");
+                game.host.Step();
+                game.host.PressOrFail("Skip 10 waves: 11");
+                break;
+            case "Relax":
+                game.host.PressOrFail("Relax Modes");
+                game.host.Step();
+                game.host.PressOrFail(WavesLib.TWITCHINGPARANOIA);
+                break;
+        }
+        GameManager.generationChance = 0f;
+        game.host.Step(5);
+        game.Crossing(5);
+        Assert.True(Card.showing);
+        game.host.Step((int)(ResultsCard.IgnoreClicksSeconds * 60) + 1);
+        if (how == "enter") game.host.PressKey(Key.Enter);
+        else game.host.PressOrFail(ResultsCard.PlayAgainCaption);
+        Assert.False(Card.showing);
+        game.FinishSaves();
+        game.host.Step(2);
+        Assert.False(GameManager.MENUMODE, "no new game started");
+        Assert.False(game.Menu().gameObject.activeSelf);
+        Assert.True(game.Hud().gameObject.activeSelf);
+        switch (mode)
+        {
+            case "Endless":
+                Assert.False(GameManager.STRUCTWAVES);
+                Assert.Equal(5, GameManager.HEALTH);
+                break;
+            case "Campaign":
+                Assert.True(GameManager.INCAMPAIGN);
+                Assert.Equal(10, GameManager.CURRENTWAVE);
+                Assert.Equal(1, GameManager.HEALTH);
+                break;
+            case "Relax":
+                Assert.True(GameManager.RELAXMODE);
+                Assert.Equal(WavesLib.TWITCHINGPARANOIA, GameTally.relaxTheme);
+                Assert.Equal(0.75f, GameManager.generationChance);
+                break;
+        }
+        // The new game counts from nothing: its own card tells only its own taps.
+        Assert.Equal(0, GameTally.taps);
     }
 
     [Fact]
@@ -88,7 +184,7 @@ public class ResultsCardTests
         Assert.Contains("Shinys tapped: 1", labels);
         Assert.Contains("Best score in this theme: 79", labels); // the press on "Main Menu" was a miss
         Assert.DoesNotContain(labels, l => l.StartsWith("Wave reached"));
-        Assert.Equal(0, ResultsCard.shinysThisGame);
+        Assert.Equal(0, GameTally.shinys);
     }
 
     /// <summary>
@@ -154,10 +250,10 @@ public class ResultsCardTests
 
     [Theory]
     [InlineData("click")]
-    [InlineData("enter")]
+    [InlineData("menu")]
     [InlineData("escape")]
     [InlineData("time")]
-    public void The_card_goes_with_a_click_Enter_Esc_or_in_time_and_only_then_does_the_menu_take_presses(string how)
+    public void The_card_goes_to_the_menu_with_a_click_its_button_Esc_or_in_time_and_only_then_does_the_menu_take_presses(string how)
     {
         var game = new TestGame();
         LoseEndless(game, wave: 0, score: 0);
@@ -167,7 +263,7 @@ public class ResultsCardTests
         {
             // Under the card the menu draws, but a press on its button only closes the card.
             case "click": Assert.True(game.host.Press("Tutorials")); break;
-            case "enter": game.host.PressKey(Key.Enter); break;
+            case "menu": game.host.PressOrFail(ResultsCard.MenuCaption); break;
             case "escape": game.host.PressKey(Key.Escape); break;
             case "time": game.host.Step((int)(ResultsCard.ShowSeconds * 60)); break;
         }

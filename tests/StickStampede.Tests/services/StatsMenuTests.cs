@@ -38,7 +38,7 @@ public class StatsMenuTests
     }
 
     [Fact]
-    public void The_shipped_stats_screen_lists_the_six_figures_in_rows_down_to_Back_under_its_caption_and_offers_no_erase()
+    public void The_shipped_stats_screen_lists_the_six_figures_in_rows_down_to_Records_under_its_caption_and_offers_no_erase()
     {
         var preferences = new MemoryPreferenceStore();
         var screens = new SystemScreens(preferences: preferences);
@@ -48,19 +48,20 @@ public class StatsMenuTests
         screens.Press("Stats");
 
         Assert.Equal(Figures, SystemScreens.Labels());
-        Assert.Equal(new[] { "Back" }, SystemScreens.Buttons());
+        Assert.Equal(new[] { "Records", "Back" }, SystemScreens.Buttons());
         const float xr = 1.6f, yr = 1.2f; // 1280 x 720, half width 640
-        MenuScreens.AssertRect(new Rect(640 - 170 * xr, 720 - 345 * yr, 340 * xr, 190 * yr), MenuScreens.RectOf(GuiControlKind.Box, "Stats"));
+        MenuScreens.AssertRect(new Rect(640 - 170 * xr, 720 - 345 * yr, 340 * xr, 245 * yr), MenuScreens.RectOf(GuiControlKind.Box, "Stats"));
         // The rows share the room from under the caption (the box's padding and one line of the
-        // 16 px font: 24 px below the box's top, past the 330 units the rows would start at) down to "Back".
+        // 16 px font: 24 px below the box's top, past the 330 units the rows would start at) down to "Records".
         float top = 720 - 345 * yr + 4 + 1.25f * 16, pitch = (720 - 210 * yr - top) / 6;
         for (int i = 0; i < Figures.Length; i++)
             MenuScreens.AssertRect(new Rect(640 - 165 * xr, top + pitch * i, 330 * xr, pitch),
                 MenuScreens.RectOf(GuiControlKind.Label, Figures[i]));
-        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 210 * yr, 330 * xr, 50 * yr), MenuScreens.RectOf(GuiControlKind.Button, "Back"));
+        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 210 * yr, 330 * xr, 50 * yr), MenuScreens.RectOf(GuiControlKind.Button, "Records"));
+        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 155 * yr, 330 * xr, 50 * yr), MenuScreens.RectOf(GuiControlKind.Button, "Back"));
 
         // Where the erase button would be, a click does nothing.
-        screens.host.Click(new Rect(640 - 165 * xr, 720 - 150 * yr, 330 * xr, 50 * yr).center);
+        screens.host.Click(new Rect(640 - 165 * xr, 720 - 95 * yr, 330 * xr, 50 * yr).center);
         Assert.Equal("kept", preferences.GetString(GameManager.LOCALSAVEKEY));
         Assert.Equal(new[] { "Stats Menu" }, screens.ShownScreens());
     }
@@ -119,7 +120,7 @@ public class StatsMenuTests
         preferences.SetString("Another entry", "anything");
         screens.Press("Stats");
         const float xr = 1.6f, yr = 1.2f;
-        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 150 * yr, 330 * xr, 50 * yr),
+        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 95 * yr, 330 * xr, 50 * yr),
             MenuScreens.RectOf(GuiControlKind.Button, "ERASE EVERYTHING"));
 
         screens.Press("ERASE EVERYTHING");

@@ -143,8 +143,8 @@ public sealed class TextFitTests : IDisposable
                 Preferences.SetString(BestResults.PreferenceKey, "");
                 (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (relax, structured, structured && !relax);
                 GameManager.SCORE = score;
-                ResultsCard.relaxTheme = WavesLib.SALTOFDEX;
-                ResultsCard.shinysThisGame = 1234;
+                GameTally.relaxTheme = WavesLib.SALTOFDEX;
+                GameTally.shinys = 1234;
                 ResultsCard.GameEnding();
                 game.host.Step(2);
                 Assert.Contains(GUI.lastPass, c => c.caption == "Shinys tapped: 1234");
