@@ -57,8 +57,9 @@ public class ResultsCardTests
         Assert.Contains("Best Endless wave: 4", labels);
         Assert.Contains("Best Endless score: 2000", labels);
         Assert.Single(labels, l => l == ResultsCard.NewBestCaption);
+        // On the row under the best it marks.
         var newBest = MenuScreens.RectOf(GuiControlKind.Label, ResultsCard.NewBestCaption);
-        Assert.Equal(MenuScreens.RectOf(GuiControlKind.Label, "Best Endless score: 2000").y, newBest.y);
+        Assert.Equal(MenuScreens.RectOf(GuiControlKind.Label, "Best Endless score: 2000").yMax, newBest.y, 3);
     }
 
     [Fact]
@@ -217,7 +218,9 @@ public class ResultsCardTests
     [InlineData("relax", 1, 0, true, "Best score in this theme: 1")]
     [InlineData("campaign", 0, 0, false, "Highest Campaign wave: none yet")]
     [InlineData("campaign", 0, 1, true, "Highest Campaign wave: 2")]
-    [InlineData("endless", 500, 0, false, "Best Endless wave: none yet")]
+    [InlineData("endless", 0, 0, false, "Best Endless wave: none yet")]
+    [InlineData("endless", 0, 0, false, "Best Endless score: none yet")]
+    [InlineData("endless", 500, 0, true, "Best Endless score: 500")]
     [InlineData("endless", -3, 1, true, "Best Endless wave: 2")]
     public void Only_a_result_above_nothing_is_a_new_best(string mode, long score, long wave, bool newBest, string bestLine)
     {
