@@ -14,11 +14,10 @@ public sealed class AdRequest
 }
 
 /// <summary>What a rewarded video paid, as the ad network reports it.</summary>
-public sealed class RewardEventArgs : EventArgs
+public sealed class RewardEventArgs(string type, double amount) : EventArgs
 {
-    public RewardEventArgs(string type, double amount) { this.type = type; this.amount = amount; }
-    public string type { get; }
-    public double amount { get; }
+    public string type { get; } = type;
+    public double amount { get; } = amount;
 }
 
 public interface IBannerAd

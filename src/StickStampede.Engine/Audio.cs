@@ -5,18 +5,11 @@
 namespace StickStampede.Platform;
 
 /// <summary>A sound made by the game's own code: mono PCM samples between -1 and 1.</summary>
-public sealed class AudioClip
+public sealed class AudioClip(string name, float[] samples, int sampleRate)
 {
-    public AudioClip(string name, float[] samples, int sampleRate)
-    {
-        this.name = name;
-        this.samples = samples;
-        this.sampleRate = sampleRate;
-    }
-
-    public string name { get; }
-    public float[] samples { get; }
-    public int sampleRate { get; }
+    public string name { get; } = name;
+    public float[] samples { get; } = samples;
+    public int sampleRate { get; } = sampleRate;
     public float length => samples.Length / (float)sampleRate;
     public object? backendHandle { get; set; }
 

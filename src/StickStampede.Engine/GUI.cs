@@ -45,8 +45,8 @@ public static class GUI
     static readonly Stack<(Vector2 offset, Rect clip)> scrollStack = new();
     static Rect clip;
 
-    static List<GuiControl> current = new();
-    static List<GuiControl> previous = new();
+    static List<GuiControl> current = [];
+    static List<GuiControl> previous = [];
 
     /// <summary>The controls drawn in the last finished pass, in drawing order.</summary>
     public static IReadOnlyList<GuiControl> lastPass => previous;

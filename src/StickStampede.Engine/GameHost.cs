@@ -21,7 +21,7 @@ public sealed record HostBackends(
 public sealed class GameHost
 {
     readonly HostBackends backends;
-    readonly List<Component> guiComponents = new();
+    readonly List<Component> guiComponents = [];
     readonly Touch[] frameTouches = new Touch[10];
     readonly PointerTouches pointerTouches = new();
     /// <summary>The pointer went down on an overlay: until it comes up again, that press is the overlay's alone.</summary>

@@ -21,12 +21,12 @@ internal static class GuiFocus
     }
 
     /// <summary>The captions that lead back or out of a screen or dialog: Esc presses them.</summary>
-    static readonly string[] WayBackCaptions = { "Back", "No", "Close", "Not now" };
+    static readonly string[] WayBackCaptions = ["Back", "No", "Close", "Not now"];
 
     const float FocusThickness = 3f;
 
-    static List<Target> current = new();
-    static List<Target> previous = new();
+    static List<Target> current = [];
+    static List<Target> previous = [];
     static Target? focused;
     static Target? pressing;
     /// <summary>The focus moved in this pass: a scroll view holding it scrolls it into sight.</summary>

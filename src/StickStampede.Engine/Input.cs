@@ -78,7 +78,7 @@ public static class Input
 
     internal static void Reset()
     {
-        SetFrame(ReadOnlySpan<Touch>.Empty, PointerState.none);
+        SetFrame([], PointerState.none);
         Array.Clear(touches);
         keys = KeyPresses.none;
     }

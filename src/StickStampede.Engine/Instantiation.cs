@@ -98,6 +98,6 @@ public sealed partial class GameObject
                 if (ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft))
                     fields.Add(field);
             }
-        return fields.ToArray();
+        return [.. fields];
     });
 }

@@ -19,7 +19,7 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    static readonly List<ILogSink> sinks = new();
+    static readonly List<ILogSink> sinks = [];
 
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
@@ -110,11 +110,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 /// <summary>Keeps the lines in memory, for tests.</summary>
 public sealed class CaptureLogSink : ILogSink
 {
-    readonly List<(LogLevel level, string line)> entries = new();
+    readonly List<(LogLevel level, string line)> entries = [];
 
     public void Write(LogLevel level, string line) { lock (entries) entries.Add((level, line)); }
 
-    public IReadOnlyList<string> Lines { get { lock (entries) return entries.Select(e => e.line).ToList(); } }
-    public IReadOnlyList<string> Errors { get { lock (entries) return entries.Where(e => e.level == LogLevel.Error).Select(e => e.line).ToList(); } }
+    public IReadOnlyList<string> Lines { get { lock (entries) return [.. entries.Select(e => e.line)]; } }
+    public IReadOnlyList<string> Errors { get { lock (entries) return [.. entries.Where(e => e.level == LogLevel.Error).Select(e => e.line)]; } }
     public void Clear() { lock (entries) entries.Clear(); }
 }

@@ -8,7 +8,7 @@ public static class MainThread
 {
     readonly record struct Pending(double dueAt, long order, Action action);
 
-    static readonly List<Pending> queue = new();
+    static readonly List<Pending> queue = [];
     static long nextOrder;
     static double now;
 

@@ -23,7 +23,7 @@ public interface IOverlay
 
 public static class Overlays
 {
-    static readonly List<IOverlay> overlays = new();
+    static readonly List<IOverlay> overlays = [];
 
     public static IReadOnlyList<IOverlay> all => overlays;
 

@@ -62,8 +62,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (!DataFiles.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(DataFiles.ReadText(path));
-            if (loaded == null) throw new JsonException("the file holds no entries");
+            var loaded = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(DataFiles.ReadText(path)) ?? throw new JsonException("the file holds no entries");
             foreach (var (key, value) in loaded)
             {
                 if (value.ValueKind == JsonValueKind.String) entries[key] = value.GetString()!;

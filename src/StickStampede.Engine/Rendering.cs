@@ -31,18 +31,11 @@ public sealed class Texture
 }
 
 /// <summary>A texture placed in the world: how many pixels make one scene unit, centred on its pivot.</summary>
-public sealed class Sprite
+public sealed class Sprite(Texture texture, float pixelsPerUnit)
 {
-    public Sprite(Texture texture, float pixelsPerUnit)
-    {
-        this.texture = texture;
-        this.pixelsPerUnit = pixelsPerUnit;
-        worldSize = new Vector2(texture.width / pixelsPerUnit, texture.height / pixelsPerUnit);
-    }
-
-    public Texture texture { get; }
-    public float pixelsPerUnit { get; }
-    public Vector2 worldSize { get; }
+    public Texture texture { get; } = texture;
+    public float pixelsPerUnit { get; } = pixelsPerUnit;
+    public Vector2 worldSize { get; } = new Vector2(texture.width / pixelsPerUnit, texture.height / pixelsPerUnit);
     public string name => texture.name;
     public override string ToString() => name;
 }

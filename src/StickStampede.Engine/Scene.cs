@@ -4,26 +4,20 @@ namespace StickStampede.Platform;
 /// A loaded scene: its root objects and the registries the engine walks each frame (components to
 /// update, renderers, colliders, screens, components waiting for their first <see cref="Component.Start"/>).
 /// </summary>
-public sealed class Scene
+public sealed class Scene(string name, int buildIndex)
 {
-    readonly List<Transform> roots = new();
-    readonly List<Component> awaitingStart = new();
-    readonly List<GameObject> destroyQueue = new();
+    readonly List<Transform> roots = [];
+    readonly List<Component> awaitingStart = [];
+    readonly List<GameObject> destroyQueue = [];
     internal readonly DrawList drawList = new();
     internal readonly UpdateRuns updateRuns = new();
-    internal readonly List<BoxCollider> colliders = new();
-    internal readonly List<Camera> cameras = new();
+    internal readonly List<BoxCollider> colliders = [];
+    internal readonly List<Camera> cameras = [];
     /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>
-    readonly List<Component> screens = new();
+    readonly List<Component> screens = [];
 
-    public Scene(string name, int buildIndex)
-    {
-        this.name = name;
-        this.buildIndex = buildIndex;
-    }
-
-    public string name { get; }
-    public int buildIndex { get; }
+    public string name { get; } = name;
+    public int buildIndex { get; } = buildIndex;
     public int rootCount => roots.Count;
     public Transform GetRoot(int index) => roots[index];
 

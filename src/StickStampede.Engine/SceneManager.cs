@@ -6,7 +6,7 @@ namespace StickStampede.Platform;
 /// </summary>
 public static class SceneManager
 {
-    static IReadOnlyList<Func<Scene>> builders = Array.Empty<Func<Scene>>();
+    static IReadOnlyList<Func<Scene>> builders = [];
     static int? pending;
 
     public static Scene? activeScene { get; private set; }
@@ -26,7 +26,7 @@ public static class SceneManager
 
     internal static void Reset()
     {
-        builders = Array.Empty<Func<Scene>>();
+        builders = [];
         activeScene = null;
         pending = null;
         sceneLoaded = null;

@@ -40,11 +40,11 @@ public sealed class Script
     sealed record Command(string verb, string arguments, string help, string malformed, Func<string, StepAction?> parse);
 
     /// <summary>The keys a script can press, by name (before the table, which names them).</summary>
-    static readonly string[] KeyNames = Enum.GetNames<Key>().Where(name => name != nameof(Key.None)).ToArray();
+    static readonly string[] KeyNames = [.. Enum.GetNames<Key>().Where(name => name != nameof(Key.None))];
 
     /// <summary>Every kind of step; the parser and the help both read this table.</summary>
     static readonly Command[] commands =
-    {
+    [
         new("click", "X Y", "click at pixel X, Y", "click takes two numbers, X and Y", ClickAt),
         new("press", "\"CAPTION\"", "click the button with this caption", "press takes a caption in double quotes",
             args => Quoted(args) is string caption ? (target, frame, line) => PressButton(target, caption, frame, line) : null),
@@ -59,7 +59,7 @@ public sealed class Script
             args => args.Length > 0 ? (target, _, _) => target.Screenshot(args) : null),
         new("quit", "", "end the game", "quit takes nothing",
             args => args.Length == 0 ? (target, _, _) => target.Quit() : null),
-    };
+    ];
 
     /// <summary>The steps a script can take, one a line, for a command line's help.</summary>
     public static IEnumerable<(string step, string help)> usage =>
@@ -90,7 +90,7 @@ public sealed class Script
             steps.Add(ParseLine(line, i + 1));
         }
         // Stable: steps of one frame keep the order they were written in.
-        return new Script(steps.OrderBy(s => s.frame).ToList());
+        return new Script([.. steps.OrderBy(s => s.frame)]);
     }
 
     static Step ParseLine(string line, int number)

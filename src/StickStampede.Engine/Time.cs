@@ -25,7 +25,7 @@ public static class Time
 /// </summary>
 public static class GameRandom
 {
-    static System.Random generator = new();
+    static Random generator = new();
 
     /// <summary>A whole number from <paramref name="min"/> up to but excluding <paramref name="maxExclusive"/>.</summary>
     public static int Range(int min, int maxExclusive) =>
@@ -40,10 +40,10 @@ public static class GameRandom
         return min + (max - min) * t;
     }
 
-    internal static void Seed(int seed) => generator = new System.Random(seed);
+    internal static void Seed(int seed) => generator = new Random(seed);
 
     /// <summary>Unseeded again, as the game runs.</summary>
-    internal static void Reset() => generator = new System.Random();
+    internal static void Reset() => generator = new Random();
 }
 
 /// <summary>The screen the game draws on, in pixels.</summary>

@@ -33,7 +33,7 @@ public sealed class Transform
         var oldParent = parent;
         oldParent?.children!.Remove(this);
         parent = newParent;
-        if (newParent != null) (newParent.children ??= new()).Add(this);
+        if (newParent != null) (newParent.children ??= []).Add(this);
         gameObject.scene?.OnReparented(this, oldParent);
         gameObject.OnParentChanged();
     }

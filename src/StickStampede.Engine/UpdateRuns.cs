@@ -9,15 +9,15 @@ namespace StickStampede.Platform;
 /// </summary>
 internal sealed class UpdateRuns
 {
-    readonly List<List<Component>> runs = new();
-    readonly Dictionary<Type, List<Component>> runOf = new();
+    readonly List<List<Component>> runs = [];
+    readonly Dictionary<Type, List<Component>> runOf = [];
 
     public void Add(Component component)
     {
         var kind = component.GetType();
         if (!runOf.TryGetValue(kind, out var run))
         {
-            run = new List<Component>();
+            run = [];
             runOf.Add(kind, run);
             runs.Add(run);
         }

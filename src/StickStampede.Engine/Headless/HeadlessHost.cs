@@ -14,7 +14,7 @@ public sealed class HeadlessHost : IScriptTarget
     public const float FrameTime = 1f / 60f;
 
     readonly ScriptedClicks clicks = new();
-    readonly List<Touch> extraTouches = new();
+    readonly List<Touch> extraTouches = [];
     PointerState? nextPointer;
     TextInput nextText = TextInput.none;
     KeyPresses nextKeys = KeyPresses.none;

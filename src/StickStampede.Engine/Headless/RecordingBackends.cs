@@ -25,9 +25,9 @@ public sealed class RecordingRenderer : IRenderBackend
     Texture[] textures = new Texture[256];
     Placement[] placements = new Placement[256];
     int spriteCount;
-    readonly List<string> texts = new();
-    readonly List<TextDraw> textDraws = new();
-    readonly List<(Rect rect, Color color)> fills = new();
+    readonly List<string> texts = [];
+    readonly List<TextDraw> textDraws = [];
+    readonly List<(Rect rect, Color color)> fills = [];
     int clipDepth;
 
     public IReadOnlyList<SpriteDraw> spritesDrawn
@@ -51,7 +51,7 @@ public sealed class RecordingRenderer : IRenderBackend
 
     /// <summary>The clips pushed in the last frame, in order; the world's view comes first.</summary>
     public IReadOnlyList<Rect> clipsPushed => clips;
-    readonly List<Rect> clips = new();
+    readonly List<Rect> clips = [];
 
     /// <summary>Forgets the previous frame's drawing.</summary>
     public void BeginFrame()
@@ -82,7 +82,7 @@ public sealed class RecordingRenderer : IRenderBackend
 
     /// <summary>The outlines drawn in the last frame (frames of boxes and buttons, the keyboard's focus), in order.</summary>
     public IReadOnlyList<(Rect rect, Color color)> outlinesDrawn => outlines;
-    readonly List<(Rect rect, Color color)> outlines = new();
+    readonly List<(Rect rect, Color color)> outlines = [];
     public void DrawText(string text, Vector2 topLeft, int fontSize, Color color)
     {
         texts.Add(text);
@@ -105,7 +105,7 @@ public sealed class RecordingRenderer : IRenderBackend
 /// <summary>Remembers every sound played, with its pitch and volume.</summary>
 public sealed class RecordingAudio : IAudioBackend
 {
-    readonly List<(AudioClip clip, float pitch, float volume)> played = new();
+    readonly List<(AudioClip clip, float pitch, float volume)> played = [];
 
     public IReadOnlyList<(AudioClip clip, float pitch, float volume)> plays => played;
     public void Play(AudioClip clip, float pitch, float volume) => played.Add((clip, pitch, volume));

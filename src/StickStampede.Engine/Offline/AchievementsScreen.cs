@@ -27,7 +27,7 @@ public sealed class AchievementsScreen() : ServiceListScreen(Heading)
     public void Show(IReadOnlyList<AchievementStatus> achievements)
     {
         // What the player has comes first, what they know of next, the unknown last.
-        rows = achievements.OrderByDescending(a => a.state).ToArray();
+        rows = [.. achievements.OrderByDescending(a => a.state)];
         unlockedCount = achievements.Count(a => a.state == AchievementState.Unlocked);
         Open();
     }

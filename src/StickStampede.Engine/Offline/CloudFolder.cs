@@ -57,27 +57,27 @@ internal sealed class CloudFolder(string root, bool madeByTheGame)
     /// </summary>
     public static string FolderNameOf(string player)
     {
-        var readable = new string(player.Where(char.IsAsciiLetterOrDigit).Take(ReadableNameLength).ToArray());
+        var readable = new string([.. player.Where(char.IsAsciiLetterOrDigit).Take(ReadableNameLength)]);
         var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(player)))[..16];
         return readable.Length > 0 ? readable + "-" + hash : hash;
     }
 
-    /// <summary>The files directly in <paramref name="folder"/> with the extension, in name order; false when it cannot be looked into.</summary>
-    public static bool TryListFiles(string folder, string extension, out string[] paths)
-    {
-        // Left-over temporary files and set-aside files have other extensions.
-        return TryList(folder, () => Directory.GetFiles(folder).Where(p => Path.GetExtension(p) == extension), out paths);
-    }
+    /// <summary>
+    /// The files directly in <paramref name="folder"/> with the extension (left-over temporary files
+    /// and set-aside files have others), in name order; false when it cannot be looked into.
+    /// </summary>
+    public static bool TryListFiles(string folder, string extension, out string[] paths) =>
+        TryList(folder, () => Directory.GetFiles(folder).Where(p => Path.GetExtension(p) == extension), out paths);
 
     /// <summary>Every player's folder in the cloud folder; false when it cannot be looked into.</summary>
     public bool TryListPlayerFolders(out string[] folders) => TryList(PlayersFolder, () => Directory.GetDirectories(PlayersFolder), out folders);
 
     static bool TryList(string folder, Func<IEnumerable<string>> list, out string[] paths)
     {
-        paths = Array.Empty<string>();
+        paths = [];
         try
         {
-            if (Directory.Exists(folder)) paths = list().Order(StringComparer.Ordinal).ToArray();
+            if (Directory.Exists(folder)) paths = [.. list().Order(StringComparer.Ordinal)];
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

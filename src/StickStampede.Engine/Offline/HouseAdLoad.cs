@@ -4,17 +4,11 @@ namespace StickStampede.Platform.Offline;
 /// The loading of one ad: done a moment after it starts, on the main thread, unless it fails or is
 /// forgotten first. Only the latest start counts.
 /// </summary>
-sealed class HouseAdLoad
+sealed class HouseAdLoad(HouseAds network, string adName)
 {
-    readonly HouseAds network;
-    readonly string adName;
+    readonly HouseAds network = network;
+    readonly string adName = adName;
     int attempt;
-
-    public HouseAdLoad(HouseAds network, string adName)
-    {
-        this.network = network;
-        this.adName = adName;
-    }
 
     public bool done { get; private set; }
 

@@ -34,6 +34,7 @@ public sealed class HouseAds : IAdvertising
     readonly HouseRewardedVideo video;
     int nextAdvert;
 
+    /// <param name="timings">How long a load, the full-screen ad's close button and the video take.</param>
     /// <param name="creatives">What to advertise; asked for when the first ad loads, since the pictures take a moment to make.</param>
     public HouseAds(HouseAdTimings timings, Func<IReadOnlyList<HouseAdCreative>> creatives)
     {

@@ -21,7 +21,7 @@ public sealed class LeaderboardScreen() : ServiceListScreen(Heading)
 
     static readonly Color ScoreInk = new(1f, 0.88f, 0.35f);
 
-    IReadOnlyList<LeaderboardStatus> rows = Array.Empty<LeaderboardStatus>();
+    IReadOnlyList<LeaderboardStatus> rows = [];
     string player = "";
     /// <summary>Places shown under each board: none while the player is alone in the cloud folder.</summary>
     int places;

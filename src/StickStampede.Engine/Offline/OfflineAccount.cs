@@ -40,7 +40,7 @@ internal static class DeviceId
     }
 
     public static bool IsWellFormed(string? id) =>
-        id is { Length: 32 } && id.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
+        id is { Length: 32 } && id.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'));
 }
 
 /// <summary>Display names are shown, never used to name a file; they are kept short and printable.</summary>
@@ -51,7 +51,7 @@ public static class DisplayNames
 
     public static string Clean(string? name)
     {
-        var printable = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        var printable = new string([.. (name ?? "").Where(c => !char.IsControl(c))]).Trim();
         if (printable.Length > MaxLength)
         {
             int cut = char.IsHighSurrogate(printable[MaxLength - 1]) ? MaxLength - 1 : MaxLength;

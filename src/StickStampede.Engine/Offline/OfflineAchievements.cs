@@ -27,8 +27,8 @@ internal sealed class OfflineAchievements(CloudFolder cloud, Lazy<string> device
     readonly PlayerRecords<AchievementState> records = new(cloud, KindFolderName, deviceId, Path.Combine(servicesFolder, FileName),
         state => state is AchievementState.Revealed or AchievementState.Unlocked,
         (a, b) => a >= b ? a : b);
-    IReadOnlyList<AchievementSpec> defined = Array.Empty<AchievementSpec>();
-    Dictionary<string, AchievementSpec> byId = new();
+    IReadOnlyList<AchievementSpec> defined = [];
+    Dictionary<string, AchievementSpec> byId = [];
 
     public void Define(IReadOnlyList<AchievementSpec> achievements)
     {
@@ -65,7 +65,7 @@ internal sealed class OfflineAchievements(CloudFolder cloud, Lazy<string> device
     {
         // An unreadable file has been set aside by now: the player is shown a fresh start.
         records.TryRead(player, out var states);
-        return defined.Select(spec => new AchievementStatus(spec, StateOf(spec, states))).ToArray();
+        return [.. defined.Select(spec => new AchievementStatus(spec, StateOf(spec, states)))];
     }
 
     static AchievementState StateOf(AchievementSpec spec, IReadOnlyDictionary<string, AchievementState> states) =>

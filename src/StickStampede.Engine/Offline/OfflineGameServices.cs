@@ -15,7 +15,7 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
 
     readonly OfflineAccount account;
     readonly SignInDialog dialog = new();
-    readonly List<Action<bool>> waitingForSignIn = new();
+    readonly List<Action<bool>> waitingForSignIn = [];
     readonly OfflineSavedGames saves;
     readonly OfflineAchievements achievements;
     readonly OfflineLeaderboards leaderboards;
@@ -125,11 +125,11 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
 
     /// <summary>Every achievement as the signed-in player stands with it; none while signed out.</summary>
     public IReadOnlyList<AchievementStatus> PlayerAchievements() =>
-        signedIn ? achievements.Of(displayName) : Array.Empty<AchievementStatus>();
+        signedIn ? achievements.Of(displayName) : [];
 
     /// <summary>The listed boards with the signed-in player's best on each; none while signed out.</summary>
     public IReadOnlyList<LeaderboardStatus> PlayerLeaderboards() =>
-        signedIn ? leaderboards.Of(displayName) : Array.Empty<LeaderboardStatus>();
+        signedIn ? leaderboards.Of(displayName) : [];
 
     public void ShowAchievementsUI()
     {

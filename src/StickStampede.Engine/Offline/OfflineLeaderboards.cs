@@ -12,7 +12,7 @@ public sealed record RankedScore(int rank, string player, BestScore best, bool i
 /// <summary>A board with the player's own best, and everyone's bests ranked, highest first.</summary>
 public sealed record LeaderboardStatus(LeaderboardSpec spec, BestScore? best, IReadOnlyList<RankedScore>? ranking = null)
 {
-    public IReadOnlyList<RankedScore> ranked => ranking ?? Array.Empty<RankedScore>();
+    public IReadOnlyList<RankedScore> ranked => ranking ?? [];
 }
 
 /// <summary>
@@ -32,8 +32,8 @@ internal sealed class OfflineLeaderboards(CloudFolder cloud, Lazy<string> device
 
     static BestScore Better(BestScore a, BestScore b) =>
         a.score != b.score ? (a.score > b.score ? a : b) : (a.setAtUtc <= b.setAtUtc ? a : b);
-    IReadOnlyList<LeaderboardSpec> defined = Array.Empty<LeaderboardSpec>();
-    Dictionary<string, LeaderboardSpec> byId = new();
+    IReadOnlyList<LeaderboardSpec> defined = [];
+    Dictionary<string, LeaderboardSpec> byId = [];
 
     public void Define(IReadOnlyList<LeaderboardSpec> leaderboards)
     {
@@ -68,16 +68,14 @@ internal sealed class OfflineLeaderboards(CloudFolder cloud, Lazy<string> device
         // An unreadable file has been set aside by now: the player is shown a fresh start.
         records.TryRead(player, out var bests);
         var everyone = records.Everyone();
-        return defined.Where(board => board.listed)
-            .Select(board => new LeaderboardStatus(board, bests.GetValueOrDefault(board.id), Ranking(board.id, player, everyone)))
-            .ToArray();
+        return [.. defined.Where(board => board.listed)
+            .Select(board => new LeaderboardStatus(board, bests.GetValueOrDefault(board.id), Ranking(board.id, player, everyone)))];
     }
 
     static RankedScore[] Ranking(string id, string you,
         IReadOnlyList<(string player, IReadOnlyDictionary<string, BestScore> values)> everyone) =>
-        everyone.Where(p => p.values.ContainsKey(id))
+        [.. everyone.Where(p => p.values.ContainsKey(id))
             .Select(p => (p.player, best: p.values[id]))
             .OrderByDescending(p => p.best.score).ThenBy(p => p.best.setAtUtc).ThenBy(p => p.player, StringComparer.Ordinal)
-            .Select((p, i) => new RankedScore(i + 1, p.player, p.best, p.player == you))
-            .ToArray();
+            .Select((p, i) => new RankedScore(i + 1, p.player, p.best, p.player == you))];
 }

@@ -22,7 +22,7 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
 
     const string Extension = ".json";
 
-    readonly Dictionary<string, (Stamp stamp, object file)> known = new();
+    readonly Dictionary<string, (Stamp stamp, object file)> known = [];
 
     /// <summary>The player's values, all their files together; false when a file could not be read (it has been set aside).</summary>
     public bool TryRead(string player, out IReadOnlyDictionary<string, TValue> values)
@@ -70,11 +70,11 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
             foreach (var path in paths)
                 if (TryLoad<PlayerFile>(path, IsWellFormed, out var file) && file != null) players.Add(file.player);
         }
-        return players.Select(player =>
+        return [.. players.Select(player =>
         {
             TryRead(player, out var values);
             return (player, values);
-        }).Where(p => p.values.Count > 0).ToArray();
+        }).Where(p => p.values.Count > 0)];
     }
 
     string KindFolder(string player) => Path.Combine(cloud.PlayerFolder(player), kind);

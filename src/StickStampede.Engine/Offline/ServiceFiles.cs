@@ -36,6 +36,9 @@ internal static class ServiceFiles
         }
     }
 
+    /// <summary>Writes <paramref name="value"/> as JSON to <paramref name="path"/>, atomically; false when it could not.</summary>
+    /// <param name="path">The file to write.</param>
+    /// <param name="value">What the file holds.</param>
     /// <param name="within">A folder that must exist already for the write to go ahead (see <see cref="DataFiles.EnsureFolder"/>).</param>
     public static bool TryWrite<T>(string path, T value, string? within = null)
     {

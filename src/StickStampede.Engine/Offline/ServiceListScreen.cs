@@ -10,7 +10,7 @@ namespace StickStampede.Platform.Offline;
 /// screen (<see cref="ScreenScale.fitted"/>): by the height, so the text reads alike from 800 × 600
 /// to full HD, and by the width in an upright window, whose rows would be wider than it otherwise.
 /// </summary>
-public abstract class ServiceListScreen : IOverlay
+public abstract class ServiceListScreen(string heading) : IOverlay
 {
     public const string CloseCaption = "Close";
 
@@ -25,10 +25,8 @@ public abstract class ServiceListScreen : IOverlay
     const float MaxPanelWidth = 760f;
 
     readonly GUIStyle closeStyle = new(new GUISkin().button);
-    readonly string heading;
+    readonly string heading = heading;
     Vector2 scroll;
-
-    protected ServiceListScreen(string heading) => this.heading = heading;
 
     public bool isShowing { get; private set; }
     public bool isModal => true;
