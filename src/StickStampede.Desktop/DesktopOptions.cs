@@ -7,8 +7,30 @@ using StickStampede.Platform;
 
 namespace StickStampede.Desktop;
 
-/// <summary>A command line that cannot be run: the message says what is wrong, for the player to read.</summary>
-public sealed class OptionsException(string message) : Exception(message);
+/// <summary>
+/// A command line that cannot be run: the message says what is wrong, for the player to read, on
+/// one line. What it echoes of the command line shows its control characters as escapes.
+/// </summary>
+public sealed class OptionsException(string message) : Exception(Printable(message))
+{
+    static string Printable(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var shown = new StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            shown.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => $"\\u{(int)c:x4}",
+                _ => c.ToString(),
+            });
+        }
+        return shown.ToString();
+    }
+}
 
 /// <summary>What the command line asks of the desktop game.</summary>
 public sealed record DesktopOptions
@@ -178,14 +200,14 @@ public sealed record DesktopOptions
 
     static int Size(string value)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < MinSize || n > MaxSize)
+        if (!WholeNumbers.TryParse(value, NumberStyles.None, out int n) || n < MinSize || n > MaxSize)
             throw new BadValueException($"needs a whole number of pixels from {MinSize} to {MaxSize}, not '{value}'");
         return n;
     }
 
     static long Count(string value)
     {
-        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < 1)
+        if (!WholeNumbers.TryParse(value, NumberStyles.None, out long n) || n < 1)
             throw new BadValueException($"needs a whole number from 1, not '{value}'");
         return n;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using StickStampede.Platform;
 
 namespace StickStampede.Desktop;
 
@@ -30,7 +31,7 @@ public sealed record WindowState(int width, int height, bool fullscreen)
     }
 
     static bool ValidSize(string text, out int n) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= MinSize && n <= MaxSize;
+        WholeNumbers.TryParse(text, NumberStyles.None, out n) && n >= MinSize && n <= MaxSize;
 
     /// <summary>
     /// The window to open: what the command line says wins, each option on its own, and the

@@ -75,9 +75,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     StreamWriter Open()
     {
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        var stream = new FileStream(path, options);
+        var stream = DataFiles.OpenForAppending(path);
         length = stream.Length;
         return new StreamWriter(stream, Utf8) { AutoFlush = true };
     }

@@ -53,6 +53,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public FilePreferenceStore(string path)
     {
         this.path = path;
+        // Its folder is the data folder, whose insides are the game's alone.
+        DataFiles.KeepInside(Path.GetDirectoryName(Path.GetFullPath(path))!);
         Load();
     }
 

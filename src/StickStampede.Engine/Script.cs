@@ -51,7 +51,7 @@ public sealed class Script
         new("type", "\"TEXT\"", "type the text", "type takes a text in double quotes",
             args => Quoted(args, escapes: false) is string text ? (target, _, _) => target.Type(text) : null),
         new("erase", "N", "press Backspace N times", "erase takes a whole number from 1",
-            args => int.TryParse(args, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count >= 1
+            args => WholeNumbers.TryParse(args, NumberStyles.None, out int count) && count >= 1
                 ? (target, _, _) => target.Backspace(count) : null),
         new("key", "NAME", $"press a key: {string.Join(", ", KeyNames)}", $"key takes one of {string.Join(", ", KeyNames)}",
             args => Array.IndexOf(KeyNames, args) >= 0 ? (target, _, _) => target.PressKey(Enum.Parse<Key>(args)) : null),
@@ -97,7 +97,7 @@ public sealed class Script
     {
         int space = line.IndexOf(' ');
         if (space < 0) throw Bad(number, line, "expected a frame number and a command");
-        if (!long.TryParse(line[..space], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+        if (!WholeNumbers.TryParse(line.AsSpan(0, space), NumberStyles.None, out long frame) || frame < 1)
             throw Bad(number, line, "the frame must be a whole number from 1");
         var rest = line[(space + 1)..].Trim();
         int verbEnd = rest.IndexOf(' ');

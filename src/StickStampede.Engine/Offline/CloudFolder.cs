@@ -67,18 +67,26 @@ internal sealed class CloudFolder(string root, bool madeByTheGame)
     /// and set-aside files have others), in name order; false when it cannot be looked into.
     /// </summary>
     public static bool TryListFiles(string folder, string extension, out string[] paths) =>
-        TryList(folder, () => Directory.GetFiles(folder).Where(p => Path.GetExtension(p) == extension), out paths);
+        TryList(folder, EntryKind.File, name => Path.GetExtension(name) == extension, out paths);
 
     /// <summary>Every player's folder in the cloud folder; false when it cannot be looked into.</summary>
-    public bool TryListPlayerFolders(out string[] folders) => TryList(PlayersFolder, () => Directory.GetDirectories(PlayersFolder), out folders);
+    public bool TryListPlayerFolders(out string[] folders) => TryList(PlayersFolder, EntryKind.Folder, _ => true, out folders);
 
-    static bool TryList(string folder, Func<IEnumerable<string>> list, out string[] paths)
+    /// <summary>
+    /// An entry of the wrong kind (a link, a FIFO, a folder in a file's place) is set aside on the
+    /// way: it holds nothing the service wrote, so the list goes on without it.
+    /// </summary>
+    static bool TryList(string folder, EntryKind kind, Func<string, bool> wanted, out string[] paths)
     {
         paths = [];
         try
         {
-            if (Directory.Exists(folder)) paths = [.. list().Order(StringComparer.Ordinal)];
+            if (DataFiles.Exists(folder)) paths = [.. DataFiles.ListEntries(folder, kind, wanted).Order(StringComparer.Ordinal)];
             return true;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return true; // the folder itself was a link or a file, and has been set aside: it holds nothing
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

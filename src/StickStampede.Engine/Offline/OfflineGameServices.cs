@@ -41,6 +41,9 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
         account = new OfflineAccount(servicesFolder);
         bool byDefault = string.IsNullOrWhiteSpace(cloudFolder);
         var cloud = new CloudFolder(byDefault ? Path.Combine(dataFolder, DefaultCloudFolderName) : Path.GetFullPath(cloudFolder!), madeByTheGame: byDefault);
+        // Nothing outside these two is read or written, through a link or otherwise.
+        DataFiles.KeepInside(dataFolder);
+        DataFiles.KeepInside(cloud.root);
         var deviceId = new Lazy<string>(() => DeviceId.LoadOrCreate(servicesFolder));
         saves = new OfflineSavedGames(this, cloud, deviceId);
         achievements = new OfflineAchievements(cloud, deviceId, servicesFolder, Debug);

@@ -151,7 +151,10 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
     {
         var shared = Path.Combine(cloud.root, filename);
         // A saved game named like the players' folder never was one of the earlier version's.
-        if (filename == CloudFolder.PlayersFolderName || !Directory.Exists(shared) || Directory.Exists(playerFolder)) return;
+        if (filename == CloudFolder.PlayersFolderName || DataFiles.Exists(playerFolder)) return;
+        var kind = DataFiles.KindOf(shared);
+        if (kind == EntryKind.Link) DataFiles.MoveAside(shared, "a link is where a saved game should be");
+        if (kind != EntryKind.Folder) return;
         try
         {
             DataFiles.EnsureFolder(Path.GetDirectoryName(playerFolder)!, within: cloud.root);

@@ -24,7 +24,7 @@ internal static class ServiceFiles
             value = read;
             return ServiceFileRead.Read;
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return ServiceFileRead.Missing; // gone between the look and the read, as a sync tool may do
         }

@@ -28,18 +28,21 @@ public static class AdConfigurationFile
         {
             if (string.IsNullOrEmpty(folder)) continue;
             var path = Path.Combine(folder, FileName);
-            if (File.Exists(path)) return Read(path);
+            bool inDataFolder = folder == dataFolder;
+            if (inDataFolder ? DataFiles.Exists(path) : File.Exists(path)) return Read(path, inDataFolder);
         }
         return AdConfiguration.Defaults;
     }
 
-    static AdConfiguration Read(string path)
+    static AdConfiguration Read(string path, bool inDataFolder)
     {
         string json;
-        try { json = File.ReadAllText(path); }
+        // In the data folder, as every file there, never through a link: one is set aside.
+        try { json = inDataFolder ? DataFiles.ReadText(path, mayBeEmpty: true) : File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not read the ad configuration {path} ({e.Message}); using the default ad configuration.");
+            if (inDataFolder && DataFiles.KindOf(path) == EntryKind.Link) DataFiles.MoveAside(path, "a link is where the ad configuration should be");
             return AdConfiguration.Defaults;
         }
         if (!TryParse(json, out var config, out var problem))
@@ -67,6 +70,11 @@ public static class AdConfigurationFile
             problem = e.Message;
         }
         catch (MalformedException e)
+        {
+            problem = e.Message;
+        }
+        // Text that is not whole UTF-16 (a lone surrogate, escaped or not) cannot be read either.
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             problem = e.Message;
         }

@@ -55,6 +55,7 @@ sealed class CloudSaveRequest
     void Committed(SavedGameStatus status, ISavedGameMetadata? committed)
     {
         Log.Info("(Zindle) Saved Game Write: " + status);
+        SaveRoad.CLOUDSAVEFAILED = status != SavedGameStatus.Success;
         if (status == SavedGameStatus.Success)
         {
             SaveRoad.ConfirmedInCloud(saveString);

@@ -160,10 +160,10 @@ public partial class GameManager
         }
 
         static bool ParseLong(string item, out long value) =>
-            long.TryParse(item, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+            WholeNumbers.TryParse(item, NumberStyles.AllowLeadingSign, out value);
 
         static bool ParseInt(string item, out int value) =>
-            int.TryParse(item, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+            WholeNumbers.TryParse(item, NumberStyles.AllowLeadingSign, out value);
 
         static bool TryOwn(bool[]? table, string item)
         {

@@ -24,7 +24,7 @@ public sealed class NumberEntries
         foreach (var line in Preferences.GetString(key).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             int cut = line.LastIndexOf('=');
-            if (cut > 0 && long.TryParse(line.AsSpan(cut + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
+            if (cut > 0 && WholeNumbers.TryParse(line.AsSpan(cut + 1), NumberStyles.AllowLeadingSign, out long value))
                 loaded.numbers[line[..cut]] = value;
             else
             {

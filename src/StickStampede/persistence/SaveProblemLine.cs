@@ -3,13 +3,14 @@ using StickStampede.Platform;
 namespace StickStampede;
 
 /// <summary>
-/// A line along the top of every screen for as long as this computer's copy of the save cannot
-/// be written, so that no player goes on believing their progress is kept. The next save that
-/// writes takes it away.
+/// A line along the top of every screen for as long as this computer's copy of the save, or
+/// signed in the cloud copy, cannot be written, so that no player goes on believing their progress
+/// is kept. The next save that writes takes it away.
 /// </summary>
 public sealed class SaveProblemLine : Component
 {
     public const string Text = "Your progress could not be saved on this computer. The game tries again at every save; the log says why.";
+    public const string CloudText = "Your progress could not be saved in the cloud; this computer keeps it. The game tries again at every save; the log says why.";
 
     public readonly GUIStyle style = new()
     {
@@ -23,9 +24,11 @@ public sealed class SaveProblemLine : Component
 
     public override void OnGUI()
     {
-        if (!SaveRoad.SAVEFAILED) return;
+        // This computer's copy is the one to worry about first.
+        var text = SaveRoad.SAVEFAILED ? Text : SaveRoad.CLOUDSAVEFAILED ? CloudText : null;
+        if (text == null) return;
         if (sizing.Due()) style.fontSize = MainMenu.FONTR;
         // Along the top, between the HUD's corners, above the title and the menus.
-        GUI.Label(Layout.TopLeft(100, 4, 600, 30), Text, style);
+        GUI.Label(Layout.TopLeft(100, 4, 600, 30), text, style);
     }
 }

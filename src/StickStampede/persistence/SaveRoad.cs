@@ -24,6 +24,8 @@ public static class SaveRoad
     public static bool CAMPAIGNRESET;
     /// <summary>The last save could not write this computer's copy; a line on screen says so until one can.</summary>
     public static bool SAVEFAILED;
+    /// <summary>Signed in, the last save could not write the cloud copy; a line on screen says so until one can.</summary>
+    public static bool CLOUDSAVEFAILED;
 
     static bool running;
     /// <summary>A save was asked for while one ran: it runs, once, when that one has ended.</summary>
@@ -42,6 +44,7 @@ public static class SaveRoad
         ADOPTSTORED = true;
         CAMPAIGNRESET = false;
         SAVEFAILED = false;
+        CLOUDSAVEFAILED = false;
         running = queued = false;
         covered.Clear();
     }
@@ -122,6 +125,8 @@ public static class SaveRoad
         Fold(ref record, found);
         bool resetInThisSave = CAMPAIGNRESET;
         bool stored = StoreLocally(record.getSaveString());
+        // Signed out there is no cloud copy to fall behind.
+        CLOUDSAVEFAILED = cloudMissed;
         // Signed out, the local entry is every copy there is; otherwise the reset waits for the cloud.
         if (stored && resetInThisSave && !cloudMissed) CAMPAIGNRESET = false;
         INITIALLOAD = false;

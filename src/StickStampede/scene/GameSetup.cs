@@ -58,10 +58,15 @@ public sealed class GameSetup : IDisposable
     public static string PreferencesPath(string dataFolder) => Path.Combine(dataFolder, PreferencesFileName);
 
     /// <summary>
-    /// Starts making the content, makes the data folder, takes its lock and opens the log file in it.
-    /// Null when the folder cannot be used, or another copy of the game uses it, which the log says.
+    /// Starts making the content, makes the data folder, takes its lock, cleans what writes cut
+    /// short left in it and opens the log file in it. Null when the folder cannot be used, or
+    /// another copy of the game uses it, which the log says.
     /// </summary>
-    public static GameSetup? Open(GameSetupOptions options)
+    public static GameSetup? Open(GameSetupOptions options) => Open(options, out _);
+
+    /// <inheritdoc cref="Open(GameSetupOptions)"/>
+    /// <param name="problem">Why the game cannot start, for the player: the folder and the cause; empty when it can.</param>
+    public static GameSetup? Open(GameSetupOptions options, out string problem)
     {
         // The pictures and sounds take a moment to make; make them while the host gets ready. The
         // recipes touch no shared state, and the game scene waits for them (Lazy) if not done yet.
@@ -71,22 +76,34 @@ public sealed class GameSetup : IDisposable
         {
             folder = DataFiles.ResolveFolder(options.dataFolder);
             DataFiles.EnsureFolder(folder);
+            DataFiles.KeepInside(folder);
+            // Found now, not at the first save: a game that cannot be kept is not played at all.
+            DataFiles.CheckWritable(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Cannot use the data folder {folder ?? options.dataFolder}: {e.Message}");
+            problem = $"Cannot use the data folder {folder ?? options.dataFolder}: {DataFiles.CauseOf(e)}. " +
+                "Make it writable, or give the game a folder of its own with --data-dir.";
+            Log.Error(problem);
             return null;
         }
         // Before anything in the folder is touched: two copies would write over each other's saves.
-        if (DataFolderLock.TryTake(folder, out var refused) is not DataFolderLock folderLock)
+        if (DataFolderLock.TryTake(folder, out problem) is not DataFolderLock folderLock)
         {
-            Log.Error(refused);
+            Log.Error(problem);
             return null;
         }
         var setup = new GameSetup(folder, folderLock, options);
         if (options.logFile) setup.OpenLogFile();
+        // The lock is this copy's: every temporary file in the data folder is one a write left behind.
+        DataFiles.CleanTemporaryFiles(folder);
+        if (!string.IsNullOrWhiteSpace(options.cloudFolder))
+            DataFiles.CleanTemporaryFiles(Path.GetFullPath(options.cloudFolder), olderThan: SharedTemporaryFileAge);
         return setup;
     }
+
+    /// <summary>Older than any write takes: another computer sharing the cloud folder is not writing it now.</summary>
+    static readonly TimeSpan SharedTemporaryFileAge = TimeSpan.FromHours(1);
 
     void OpenLogFile()
     {

@@ -23,6 +23,9 @@ public sealed class DesktopCommandLineTests
         { new[] { "--allow-erase=yes" }, "--allow-erase takes no value" },
         { new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once" },
         { new[] { "stray" }, "unexpected argument 'stray'" },
+        // What is echoed stays on the message's one line.
+        { new[] { "--data-dir\n/tmp/x" }, "unknown option '--data-dir\\n/tmp/x'" },
+        { new[] { "--width", "80\r0" }, "not '80\\r0'" },
         { new[] { "--bench", "many" }, "--bench needs a whole number from 1" },
         { new[] { "--bench", "10", "--bench-frames", "0" }, "--bench-frames needs a whole number from 1" },
     };

@@ -29,6 +29,7 @@ public class WindowStateTests
     [InlineData("-1280x720")]
     [InlineData("1280 x 720")]
     [InlineData("+1280x720")]
+    [InlineData("1280x720\0")]
     public void A_stored_window_this_game_does_not_write_is_not_read(string text) => Assert.Null(WindowState.Parse(text));
 
     /// <summary>The command line wins, each option on its own; a size on it asks for a window.</summary>

@@ -78,6 +78,8 @@ public sealed class AdConfigurationFileTests : IDisposable
     [InlineData("{ \"houseAds\": { \"loadSeconds\": -1 } }", "\"houseAds.loadSeconds\" must be a number of seconds from 0 to 600")]
     [InlineData("{ \"houseAds\": { \"videoSeconds\": 601 } }", "\"houseAds.videoSeconds\" must be a number of seconds from 0 to 600")]
     [InlineData("{ \"houseAds\": { \"closeButtonSeconds\": \"2\" } }", "\"houseAds.closeButtonSeconds\" must be a number of seconds from 0 to 600")]
+    [InlineData("{ \"appId\": \"\\uD800\" }", "surrogate")]
+    [InlineData("{ \"\\uDC00\": \"x\" }", "surrogate")]
     public void A_malformed_file_is_reported_left_in_place_and_the_defaults_hold(string text, string problem)
     {
         var path = data[AdConfigurationFile.FileName];
@@ -91,5 +93,13 @@ public sealed class AdConfigurationFileTests : IDisposable
         Assert.EndsWith("); using the default ad configuration.", line);
         Assert.Equal(text, File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(data.path));
+    }
+
+    [Fact]
+    public void A_text_with_a_lone_surrogate_is_malformed_not_a_crash()
+    {
+        Assert.False(AdConfigurationFile.TryParse("{ \"appId\": \"\uD800\" }", out var config, out var problem));
+        Assert.Equal(AdConfiguration.Defaults, config);
+        Assert.NotEqual("", problem);
     }
 }

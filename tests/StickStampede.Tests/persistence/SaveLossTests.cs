@@ -248,10 +248,9 @@ public class SaveLossTests : IDisposable
         bool LineShown() => GUI.lastPass.Any(c => c.kind == GuiControlKind.Label && c.caption == SaveProblemLine.Text);
         Assert.False(LineShown());
 
-        // Something takes the preference file's place: no write can rename over a folder.
-        var path = machines.PreferencesOf("laptop");
-        File.Delete(path);
-        Directory.CreateDirectory(path);
+        // The data folder goes away, as a drive unmounted does: no write can land.
+        var data = machines.DataOf("laptop");
+        Directory.Move(data, data + ".away");
         LSTORESCORE += 100;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
@@ -262,7 +261,7 @@ public class SaveLossTests : IDisposable
         game.host.Step();
         Assert.True(LineShown()); // over the game as well
 
-        Directory.Delete(path);
+        Directory.Move(data + ".away", data);
         GAMEOVER = true; // the game given up: its save writes again
         game.host.Step();
         game.FinishSaves();

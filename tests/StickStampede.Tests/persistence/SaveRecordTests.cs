@@ -93,6 +93,8 @@ public class SaveRecordTests
     [InlineData("ab;0;0;0;0;0;0;0;0;0,;0,;0,;;0;", "(Zindle) Parse Error: String 'ab' could not be parsed in phase 1.", "0", 41L)]
     [InlineData("9223372036854775808;0;0;0;0;0;0;0;0;0,;0,;0,;;0;", "(Zindle) Parse Error: String '9223372036854775808' could not be parsed in phase 1.", "0", 41L)]
     [InlineData("0;0;0;0;0;0;2147483648;0;0;0,;0,;0,;;0;", "(Zindle) Parse Error: String '2147483648' could not be parsed in phase 7.", "0", 0L)]
+    [InlineData("7\0;0;0;0;0;0;0;0;0;0,;0,;0,;;0;", "(Zindle) Parse Error: String '7\0' could not be parsed in phase 1.", "0", 41L)]
+    [InlineData("0;0;0;0;0;0;0;0;0;0,2\0,;0,;0,;;0;", "(Zindle) Parse Error: String '2\0' could not be parsed in phase 10.", "0", 0L)]
     // Spaces split items as commas do.
     [InlineData("0;0;0;0;0;0;0;0;0;0 2 3;0,;0,;;0;", null, "0,2,3", 0L)]
     [InlineData("-7;+3;0;0;0;0;0;0;0;0,;0,;0,;;0;", null, "0", -7L)]

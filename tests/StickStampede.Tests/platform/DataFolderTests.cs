@@ -119,4 +119,44 @@ public class DataFolderTests : IDisposable
         Assert.Equal(current, File.ReadAllLines(path + FileLogSink.PreviousSuffix));
         Assert.EndsWith("ERROR after the restart", Assert.Single(File.ReadAllLines(path)));
     }
+
+    [Fact]
+    public void The_temporary_files_that_cut_writes_left_are_cleaned_at_the_start_and_nothing_else()
+    {
+        var data = Path.Combine(root, "data");
+        var shared = Path.Combine(root, "shared");
+        var outside = Path.Combine(root, "outside");
+        string Temporary(string file, int process) => $"{file}.{process}-{Guid.NewGuid():N}{DataFiles.TemporaryExtension}";
+        string Made(string path)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "{\"cut\": ");
+            return path;
+        }
+        var leftOver = new[]
+        {
+            Made(Temporary(Path.Combine(data, "preferences.json"), 4242)),
+            Made(Temporary(Path.Combine(data, "game-services", "device.json"), 17)),
+            Made(Temporary(Path.Combine(data, "cloud", "players", "Tester-1", "file_Game", new string('a', 32) + ".json"), Environment.ProcessId)),
+            Made(Temporary(Path.Combine(shared, "players", "Tester-1", "achievements", new string('b', 32) + ".json"), 99)),
+        };
+        File.SetLastWriteTimeUtc(leftOver[^1], DateTime.UtcNow.AddHours(-2));
+        var kept = new[]
+        {
+            Made(Path.Combine(data, "notes.tmp")), // not one of the game's
+            // In the shared folder, young: another computer may be writing it now.
+            Made(Temporary(Path.Combine(shared, "players", "Tester-1", "achievements", new string('c', 32) + ".json"), 99)),
+            Made(Temporary(Path.Combine(outside, "preferences.json"), 5)), // behind a link: never followed
+        };
+        Directory.CreateSymbolicLink(Path.Combine(data, "linked"), outside);
+
+        using (var setup = StickStampede.Scenes.GameSetup.Open(new StickStampede.Scenes.GameSetupOptions
+        {
+            dataFolder = data, cloudFolder = shared, logFile = false, houseAds = false,
+        }))
+            Assert.NotNull(setup);
+
+        Assert.All(leftOver, path => Assert.False(File.Exists(path), path));
+        Assert.All(kept, path => Assert.True(File.Exists(path), path));
+    }
 }

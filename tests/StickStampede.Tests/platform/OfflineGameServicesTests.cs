@@ -280,7 +280,7 @@ public class OfflineGameServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_named_pipe_in_place_of_a_saved_game_fails_the_open_once_without_waiting()
+    public void A_named_pipe_in_place_of_a_saved_game_is_set_aside_and_the_open_goes_on_without_waiting()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "named pipes are Unix's here");
         var service = SignedIn("laptop");
@@ -289,9 +289,11 @@ public class OfflineGameServicesTests : IDisposable
         File.Delete(version);
         Fifo.Make(version);
 
-        Assert.Equal(SavedGameStatus.InternalError, Fifo.AssertDoesNotWait(() => Open(service).status, version));
+        // A pipe holds nothing the service wrote: the open goes on without it, as with a new saved game.
+        var (status, game) = Fifo.AssertDoesNotWait(() => Open(service), version);
+        Assert.Equal(SavedGameStatus.Success, status);
+        Assert.Equal(TimeSpan.Zero, game!.totalTimePlayed);
         Assert.Single(machines.SavedGameFiles(), f => f.Contains(".unreadable-"));
-        Assert.Equal(SavedGameStatus.Success, Open(service).status);
     }
 
     [Fact]
