@@ -137,6 +137,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             var keys = KeysPressed();
             if (fullScreenAsked) ToggleFullScreen();
             FollowWindow();
+            FollowFocus();
             var pointer = clicks.NextFrame() ?? MousePointer();
             float deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
 
@@ -306,6 +307,18 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         setup!.preferences.SetString(WindowState.PreferenceKey, rememberedWindow.ToString());
     }
 
+    /// <summary>Whether the window was last seen in front; null until it first has been, as a window with no manager never is.</summary>
+    bool? windowInFront;
+
+    /// <summary>Tells the game when the window goes behind another or is minimised, and when it is back in front.</summary>
+    void FollowFocus()
+    {
+        bool inFront = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (windowInFront == inFront || (windowInFront == null && !inFront)) return;
+        windowInFront = inFront;
+        GameHost.FocusChanged(inFront);
+    }
+
     static PointerState MousePointer() => new(
         Raylib.GetMousePosition(),
         down: Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -360,6 +373,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     public void PressKey(Key key) => scriptedKeys |= key;
 
     public void Screenshot(string path) => shotsThisFrame.Add(path);
+
+    public void FocusChanged(bool hasFocus) => GameHost.FocusChanged(hasFocus);
 
     public void Quit() => Application.Quit();
 

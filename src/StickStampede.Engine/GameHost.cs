@@ -49,6 +49,9 @@ public sealed class GameHost
     /// </summary>
     public void Resize(int width, int height) => Screen.SetSize(Math.Max(1, width), Math.Max(1, height));
 
+    /// <summary>The window lost the focus or was minimised (false), or is in front again (true); the game hears of it before the next frame.</summary>
+    public static void FocusChanged(bool hasFocus) => Application.SetFocus(hasFocus);
+
     /// <summary>Loads the first scene.</summary>
     public void Start()
     {

@@ -18,6 +18,8 @@ public interface IScriptTarget
     void Backspace(int count);
     /// <summary>Presses <paramref name="key"/> in the coming frame.</summary>
     void PressKey(Key key);
+    /// <summary>The window loses the focus (<paramref name="hasFocus"/> false), as a click on another window would, or gets it back.</summary>
+    void FocusChanged(bool hasFocus);
     void Screenshot(string path);
     void Quit();
 }
@@ -55,6 +57,8 @@ public sealed class Script
                 ? (target, _, _) => target.Backspace(count) : null),
         new("key", "NAME", $"press a key: {string.Join(", ", KeyNames)}", $"key takes one of {string.Join(", ", KeyNames)}",
             args => Array.IndexOf(KeyNames, args) >= 0 ? (target, _, _) => target.PressKey(Enum.Parse<Key>(args)) : null),
+        new("focus", "lost|back", "the window loses the focus, as a click on another window does, or gets it back", "focus takes lost or back",
+            args => args is "lost" or "back" ? (target, _, _) => target.FocusChanged(args == "back") : null),
         new("shot", "FILE", "save the frame as a PNG image in FILE", "shot takes a file name",
             args => args.Length > 0 ? (target, _, _) => target.Screenshot(args) : null),
         new("quit", "", "end the game", "quit takes nothing",

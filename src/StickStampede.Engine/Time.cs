@@ -109,10 +109,26 @@ public static class Application
     /// <summary>Quitting was asked for and the game has finished what it does first (at once, if it does nothing).</summary>
     public static bool readyToQuit => quitRequested && (finished?.Invoke() ?? true);
 
+    /// <summary>Whether the window is in front with the keyboard's focus, neither behind another nor minimised.</summary>
+    public static bool hasFocus { get; private set; } = true;
+
+    /// <summary>The window lost the focus (or was minimised), or got it back; the host tells it when it changes.</summary>
+    public static event Action<bool>? focusChanged;
+
+    internal static void SetFocus(bool focused)
+    {
+        if (focused == hasFocus) return;
+        hasFocus = focused;
+        Log.Info(focused ? "The window has the focus again" : "The window lost the focus");
+        focusChanged?.Invoke(focused);
+    }
+
     internal static void Reset()
     {
         quitRequested = false;
         finishing = null;
         finished = null;
+        hasFocus = true;
+        focusChanged = null;
     }
 }

@@ -182,6 +182,9 @@ public sealed class HeadlessHost : IScriptTarget
         return camera.WorldToScreenPoint(world);
     }
 
+    /// <summary>The window loses the focus (or is minimised) or gets it back, as the desktop host reports it.</summary>
+    public void FocusChanged(bool hasFocus) => GameHost.FocusChanged(hasFocus);
+
     public void Screenshot(string path) { }
     public void Quit() => Application.Quit();
 }

@@ -14,7 +14,23 @@ public sealed class HUD : Component
     public GameObject pauseMenu = null!;
     public GameObject enemiesContainer = null!;
 
-    public override void Start() => INSTANCE = this;
+    public override void Start()
+    {
+        INSTANCE = this;
+        Application.focusChanged -= WindowFocusChanged;
+        Application.focusChanged += WindowFocusChanged;
+    }
+
+    PauseMenu pauseOverlay => field ??= pauseMenu.GetComponent<PauseMenu>()!;
+
+    /// <summary>A game does not play on behind another window, nor minimised: it waits paused for the player.</summary>
+    static void WindowFocusChanged(bool hasFocus)
+    {
+        var hud = INSTANCE;
+        if (hasFocus || hud == null || !hud.gameObject.activeInHierarchy || GameManager.MENUMODE || GameManager.PAUSED) return;
+        Log.Info("Paused: the window lost the focus");
+        hud.PauseOrResume(pointBack: 0);
+    }
 
     readonly StyleSizing sizing = new();
 
@@ -42,7 +58,9 @@ public sealed class HUD : Component
             if (GUI.pressedWithKeys) PauseOrResume(pointBack: 0);
             else pause();
         }
-        else if (!GameManager.MENUMODE && (GUI.KeyPressed(Key.Escape) || GUI.KeyPressed(Key.P) || GUI.KeyPressed(Key.Space)))
+        // While the overlay asks before giving up, Esc is its "No", and the other keys wait for the answer.
+        else if (!GameManager.MENUMODE && !pauseOverlay.askingToGiveUp
+            && (GUI.KeyPressed(Key.Escape) || GUI.KeyPressed(Key.P) || GUI.KeyPressed(Key.Space)))
             PauseOrResume(pointBack: 0);
     }
 
@@ -92,7 +110,7 @@ public sealed class HUD : Component
     {
         if (GameManager.PAUSED)
         {
-            pauseMenu.GetComponent<PauseMenu>()!.unpause();
+            pauseOverlay.unpause();
             return;
         }
         GameManager.PAUSED = true;
@@ -102,25 +120,39 @@ public sealed class HUD : Component
     }
 }
 
-/// <summary>The overlay shown while paused: give up to the main menu, or play on.</summary>
+/// <summary>The overlay shown while paused: give up to the main menu, after a question, or play on.</summary>
 public sealed class PauseMenu : Component
 {
     public GameObject enemiesContainer = null!;
+    public const string GiveUpQuestion = "Give up this game?";
+
+    /// <summary>"Main Menu" was pressed: the overlay asks before the game is given up.</summary>
+    public bool askingToGiveUp { get; private set; }
 
     public override void OnGUI()
     {
-        GUI.Box(Layout.Centre(-125, -65, 250, 130), "Paused");
-        if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Main Menu"))
+        if (askingToGiveUp)
         {
-            // The next frame step hands over to the main menu, which shows the stick people again.
-            GameManager.PAUSED = false;
-            GameManager.endGame();
+            GUI.Box(Layout.Centre(-125, -65, 250, 130), GiveUpQuestion);
+            if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Yes"))
+            {
+                // The next frame step hands over to the main menu, which shows the stick people again.
+                askingToGiveUp = false;
+                GameManager.PAUSED = false;
+                GameManager.endGame();
+            }
+            // Esc presses it, as it does every screen's way back.
+            if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "No")) askingToGiveUp = false;
+            return;
         }
+        GUI.Box(Layout.Centre(-125, -65, 250, 130), "Paused");
+        if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Main Menu")) askingToGiveUp = true;
         if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "Unpause")) unpause();
     }
 
     public void unpause()
     {
+        askingToGiveUp = false;
         GameManager.PAUSED = false;
         enemiesContainer.SetActive(true);
         gameObject.SetActive(false);

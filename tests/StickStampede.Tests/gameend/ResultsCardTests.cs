@@ -178,12 +178,12 @@ public class ResultsCardTests
         GameManager.SCORE = 80;
         game.PressPause();
         game.host.Step();
-        game.host.PressOrFail("Main Menu");
+        game.GiveUp();
         game.host.Step();
         var labels = Labels();
         Assert.Contains("Relax: " + WavesLib.SALTOFDEX, labels);
         Assert.Contains("Shinys tapped: 1", labels);
-        Assert.Contains("Best score in this theme: 79", labels); // the press on "Main Menu" was a miss
+        Assert.Contains("Best score in this theme: 78", labels); // the presses on "Main Menu" and "Yes" were misses
         Assert.DoesNotContain(labels, l => l.StartsWith("Wave reached"));
         Assert.Equal(0, GameTally.shinys);
     }
@@ -203,7 +203,10 @@ public class ResultsCardTests
         game.host.Step();
         game.host.PressKey(Key.Tab);
         game.host.PressKey(Key.Enter);
-        Assert.True(GameManager.MENUMODE, "Enter on the focused \"Main Menu\" did not give the game up");
+        game.host.Step();
+        game.host.PressKey(Key.Tab);
+        game.host.PressKey(Key.Enter);
+        Assert.True(GameManager.MENUMODE, "Enter on the focused \"Main Menu\", then on \"Yes\", did not give the game up");
         game.host.Step(2);
         Assert.True(Card.showing, "the Enter that gave the game up took its card away too");
         game.host.Step(30);

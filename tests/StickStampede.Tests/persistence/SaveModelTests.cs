@@ -175,14 +175,20 @@ sealed class SaveSchedule
             generationChance = 0f;
         }
         SCORE = random.Next(0, 5000);
-        credited += SCORE / 10;
         if (kind == 1)
         {
+            // The pause gives its point back; "Main Menu" and the question's "Yes" are a miss each.
+            credited += (SCORE - 1) / 10;
             HUD.INSTANCE.pause();
             host.Step();
             Press("Main Menu");
+            Press("Yes");
         }
-        else damageHealth(HEALTH);
+        else
+        {
+            credited += SCORE / 10;
+            damageHealth(HEALTH);
+        }
         host.Step(2);
     }
 

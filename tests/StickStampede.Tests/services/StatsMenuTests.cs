@@ -93,6 +93,7 @@ public class StatsMenuTests
             first.game.PressPause();
             first.host.Step();
             first.Press("Main Menu");
+            first.Press("Yes");
             first.game.FinishSaves();
             first.game.CloseResults();
             first.Press("System");

@@ -78,7 +78,7 @@ public class GameRoadTests
     }
 
     [Theory]
-    [InlineData(1235, 123)] // the press on "Main Menu" is itself a miss: 1234 is what is credited
+    [InlineData(1236, 123)] // the presses on "Main Menu" and "Yes" are misses themselves: 1234 is what is credited
     [InlineData(-14, -1)]
     public void Giving_up_from_the_pause_overlay_credits_as_losing_does(long score, long cr)
     {
@@ -93,6 +93,10 @@ public class GameRoadTests
         Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Box && c.caption == "Paused");
 
         game.host.PressOrFail("Main Menu");
+        game.host.Step();
+        Assert.False(GameManager.MENUMODE, "\"Main Menu\" gave the game up without asking");
+        Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Box && c.caption == PauseMenu.GiveUpQuestion);
+        game.host.PressOrFail("Yes");
         game.host.Step();
         AssertBackAtTheMenu(game);
         Assert.Equal(cr, MenuScreens.CreditedCR);

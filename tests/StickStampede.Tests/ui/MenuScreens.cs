@@ -43,6 +43,14 @@ static class MenuScreens
         game.host.Click(button.screenRect.center);
     }
 
+    /// <summary>Gives the paused game up: "Main Menu" on the pause overlay, then "Yes" to its question.</summary>
+    public static void GiveUp(this TestGame game)
+    {
+        game.host.PressOrFail("Main Menu");
+        game.host.Step();
+        game.host.PressOrFail("Yes");
+    }
+
     /// <summary>The CR a game has earned, whether still pending or already folded in by a save.</summary>
     public static long CreditedCR => GameManager.LSTORESCORE + GameManager.STORESCORE;
     public static long CreditedPlayTime => GameManager.LPLAYTIME + GameManager.TOTALPLAYTIME;
