@@ -19,8 +19,7 @@ public sealed class StatsMenu : Component
 
     public override void OnGUI()
     {
-        var box = Layout.CentreBottom(-170, 345, 340, 245);
-        GUI.Box(box, "Stats");
+        var box = CentrePanel.PageBox(345, 245, "Stats");
         rows[0] = "Play Time: " + formatTime(GameManager.TOTALPLAYTIME);
         rows[1] = "CR: " + GameManager.STORESCORE;
         rows[2] = "Stick-People Tapped: " + GameManager.TOTALKILLS;

@@ -62,7 +62,7 @@ public sealed class SettingsMenu : Component
             titleStyle.fontSize = MainMenu.FONTR * 3 / 2;
             hintStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
         }
-        GUI.Box(Layout.CentreBottom(-170, 345, 340, 340));
+        CentrePanel.PageBox(345, 340);
         GUI.Label(Layout.CentreBottom(-165, 340, 330, 40), "Settings", titleStyle);
         int percent = (int)MathF.Round(Audio.effectsVolume * 100f);
         GUI.Label(Layout.CentreBottom(-155, 285, 310, 30), "Effects volume: " + percent + "%");

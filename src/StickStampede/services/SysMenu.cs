@@ -24,21 +24,60 @@ public sealed class SysMenu : Component
 
     public string signInTest() => signedIn ? "" : " (Not Signed In)";
 
+    /// <summary>How long a notice beside the menu stays up.</summary>
+    public const float NoticeSeconds = 4f;
+    public const string AchievementsNotice = "Not signed in: press \"Sign In\" to see your achievements.";
+    public const string LeaderboardsNotice = "Not signed in: press \"Sign In\" to see the leaderboards.";
+
+    /// <summary>The notice beside the menu, and the row (units above the bottom) it stands at.</summary>
+    string? notice;
+    float noticeRow, noticeAge;
+
     public override void OnGUI()
     {
         if (saving) return;
         // Captions are built every pass so they follow the sign-in state at once.
         GUI.Box(Layout.CentreBottom(-170, 400, 340, 395));
-        if (GUI.Button(Layout.CentreBottom(-165, 395, 330, 50), "Stats")) this.HandOverTo(statsMenu.gameObject);
+        if (GUI.Button(Layout.CentreBottom(-165, 395, 330, 50), "Stats")) Leave(statsMenu.gameObject);
         if (GUI.Button(Layout.CentreBottom(-165, 340, 330, 50), "Sign " + signInVerbage())) signInOrOut();
         if (GUI.Button(Layout.CentreBottom(-165, 285, 330, 50), "View Achievements" + signInTest())) viewAchievements();
         if (GUI.Button(Layout.CentreBottom(-165, 230, 330, 50), "View Leaderboards" + signInTest())) viewLeaderboards();
-        if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), "Credits")) this.HandOverTo(creditsMenu.gameObject);
-        if (GUI.Button(Layout.CentreBottom(-165, 120, 330, 50), "Privacy Policy")) this.HandOverTo(privacyPolicy.gameObject);
-        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(mainMenu.gameObject);
-        // The settings sit in a box of their own on top, leaving the menu's own box as it is.
-        GUI.Box(Layout.CentreBottom(-170, 460, 340, 60));
-        if (GUI.Button(Layout.CentreBottom(-165, 455, 330, 50), "Settings")) this.HandOverTo(settingsMenu.gameObject);
+        if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), "Credits")) Leave(creditsMenu.gameObject);
+        if (GUI.Button(Layout.CentreBottom(-165, 120, 330, 50), "Privacy Policy")) Leave(privacyPolicy.gameObject);
+        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) Leave(mainMenu.gameObject);
+        // The settings in a box of their own beside the menu's top: above it, they would cover the title.
+        GUI.Box(Layout.CentreBottom(175, 400, 150, 60));
+        if (GUI.Button(Layout.CentreBottom(180, 395, 140, 50), "Settings")) Leave(settingsMenu.gameObject);
+        DrawNotice();
+    }
+
+    /// <summary>Tells the player, beside the button just pressed, why it opened nothing.</summary>
+    void DrawNotice()
+    {
+        if (notice == null) return;
+        noticeAge += Time.deltaTime;
+        if (noticeAge >= NoticeSeconds || signedIn)
+        {
+            notice = null;
+            return;
+        }
+        CentrePanel.OpaqueBox(Layout.CentreBottom(-380, noticeRow, 205, 50));
+        GUI.Label(Layout.CentreBottom(-375, noticeRow, 195, 50), notice, noticeStyle);
+    }
+
+    public GUIStyle noticeStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
+
+    void ShowNotice(string text, float row)
+    {
+        (notice, noticeRow, noticeAge) = (text, row, 0f);
+        noticeStyle.fontSize = GUI.skin.label.fontSize;
+    }
+
+    /// <summary>Hands over to another screen; the notice stays behind.</summary>
+    void Leave(GameObject target)
+    {
+        notice = null;
+        this.HandOverTo(target);
     }
 
     void signInOrOut()
@@ -60,15 +99,23 @@ public sealed class SysMenu : Component
         if (success) GameManager.INSTANCE.signedInToAccount(gameObject);
     }
 
-    static void viewAchievements()
+    void viewAchievements()
     {
         if (signedIn) GameServices.service.ShowAchievementsUI();
-        else Log.Info("Cannot show Achievements, not logged in");
+        else
+        {
+            Log.Info("Cannot show Achievements, not logged in");
+            ShowNotice(AchievementsNotice, 285);
+        }
     }
 
-    static void viewLeaderboards()
+    void viewLeaderboards()
     {
         if (signedIn) GameServices.service.ShowLeaderboardUI();
-        else Log.Info("Cannot show leaderboard: not authenticated");
+        else
+        {
+            Log.Info("Cannot show leaderboard: not authenticated");
+            ShowNotice(LeaderboardsNotice, 230);
+        }
     }
 }

@@ -18,10 +18,19 @@ public static class CentrePanel
     static GUISkin? pageStyleSkin;
 
     /// <summary>
-    /// The panel behind a page of text: the skin's box, opaque, so that the crowd walking behind
-    /// it does not show through the words. The menus keep the skin's see-through box.
+    /// The panel behind a page of text (a tutorial, the stats, the settings): the skin's box,
+    /// opaque, so that the crowd walking behind it does not show through the words. The menus keep
+    /// the skin's see-through box.
     /// </summary>
     public static Rect PageBox(float fromBottom, float height, string caption = "")
+    {
+        var panel = Panel(fromBottom, height);
+        OpaqueBox(panel, caption);
+        return panel;
+    }
+
+    /// <summary>The skin's box at <paramref name="r"/>, opaque.</summary>
+    public static void OpaqueBox(Rect r, string caption = "")
     {
         var box = GUI.skin.box;
         if (pageStyleSkin != GUI.skin)
@@ -31,8 +40,6 @@ public static class CentrePanel
         }
         pageStyle!.background = box.background with { a = 1f };
         pageStyle.fontSize = box.fontSize;
-        var panel = Panel(fromBottom, height);
-        GUI.Box(panel, caption, pageStyle);
-        return panel;
+        GUI.Box(r, caption, pageStyle);
     }
 }

@@ -44,8 +44,9 @@ public class SystemMenuTests
             var expected = new Rect(640 - 165 * xr, 720 - (395 - 55 * i) * yr, 330 * xr, 50 * yr);
             MenuScreens.AssertRect(expected, MenuScreens.RectOf(GuiControlKind.Button, SignedOutButtons[i]));
         }
-        // "Settings" stands in a box of its own just above.
-        MenuScreens.AssertRect(new Rect(640 - 165 * xr, 720 - 455 * yr, 330 * xr, 50 * yr), MenuScreens.RectOf(GuiControlKind.Button, "Settings"));
+        // "Settings" stands in a box of its own beside the menu's top, and nothing reaches up into the title's band.
+        MenuScreens.AssertRect(new Rect(640 + 180 * xr, 720 - 395 * yr, 140 * xr, 50 * yr), MenuScreens.RectOf(GuiControlKind.Button, "Settings"));
+        Assert.All(GUI.lastPass, c => Assert.True(c.screenRect.y >= 720 - 400 * yr - 0.01f, $"{c.kind} \"{c.caption}\" reaches up to {c.screenRect.y}"));
     }
 
     [Theory]
@@ -121,12 +122,12 @@ public class SystemMenuTests
     }
 
     [Theory]
-    [InlineData(false, "View Achievements (Not Signed In)", "Cannot show Achievements, not logged in", 0, 0)]
-    [InlineData(false, "View Leaderboards (Not Signed In)", "Cannot show leaderboard: not authenticated", 0, 0)]
-    [InlineData(true, "View Achievements", null, 1, 0)]
-    [InlineData(true, "View Leaderboards", null, 0, 1)]
-    public void The_view_buttons_open_the_services_screens_only_when_signed_in(
-        bool signedIn, string caption, string? line, int achievementScreens, int leaderboardScreens)
+    [InlineData(false, "View Achievements (Not Signed In)", "Cannot show Achievements, not logged in", SysMenu.AchievementsNotice, 0, 0)]
+    [InlineData(false, "View Leaderboards (Not Signed In)", "Cannot show leaderboard: not authenticated", SysMenu.LeaderboardsNotice, 0, 0)]
+    [InlineData(true, "View Achievements", null, null, 1, 0)]
+    [InlineData(true, "View Leaderboards", null, null, 0, 1)]
+    public void The_view_buttons_open_the_services_screens_only_when_signed_in_and_else_say_why_on_screen(
+        bool signedIn, string caption, string? line, string? notice, int achievementScreens, int leaderboardScreens)
     {
         var screens = new SystemScreens(signedIn);
         screens.Press(caption);
@@ -134,6 +135,14 @@ public class SystemMenuTests
         Assert.Equal(achievementScreens, screens.services.achievementScreens);
         Assert.Equal(leaderboardScreens, screens.services.leaderboardScreens);
         Assert.Equal(new[] { "System Menu" }, screens.ShownScreens());
+        bool NoticeShown() => GUI.lastPass.Any(c => c.kind == GuiControlKind.Label && c.caption == notice);
+        if (notice == null) return;
+        // Beside the button pressed, clear of the menu's column, for a few seconds.
+        Assert.True(NoticeShown(), "no notice on screen");
+        var label = GUI.lastPass.Single(c => c.caption == notice).screenRect;
+        Assert.True(label.xMax <= GUI.lastPass[0].screenRect.x && label.x >= 0f, $"the notice at {label} is not beside the menu");
+        screens.host.Step((int)(SysMenu.NoticeSeconds * 60));
+        Assert.False(NoticeShown(), "the notice stays");
     }
 
     [Theory]

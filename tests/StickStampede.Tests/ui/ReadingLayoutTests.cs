@@ -91,7 +91,7 @@ public class ReadingLayoutTests
         var screens = ReadingScreens.At800x600();
         var pages = Enumerable.Range(0, screens.host.scene.rootCount).Select(i => screens.host.scene.GetRoot(i).gameObject)
             .Where(o => o.GetComponent<TutorialPage>() != null).Select(o => o.name)
-            .Concat(new[] { "Credits", "Privacy Policy" });
+            .Concat(new[] { "Credits", "Privacy Policy", "Stats Menu", "Settings Menu" });
         float menuAlpha = GUI.skin.box.background.a;
         Assert.True(menuAlpha < 1f);
         foreach (var (screen, alpha) in pages.Select(p => (p, 1f))
