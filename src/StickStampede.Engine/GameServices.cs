@@ -45,7 +45,8 @@ public interface IGameServices
     bool debugLogEnabled { get; set; }
     bool isSignedIn { get; }
     string userName { get; }
-    void Authenticate(Action<bool> completed);
+    /// <summary>Signs in; <paramref name="silently"/>, only a player the service remembers, never asking.</summary>
+    void Authenticate(Action<bool> completed, bool silently = false);
     void SignOut();
     void ReportProgress(string achievementId, double progress, Action<bool> completed);
     void ReportScore(long score, string leaderboardId, Action<bool> completed);
@@ -67,7 +68,7 @@ public sealed class UnavailableGameServices : IGameServices, ISavedGameClient
     public bool debugLogEnabled { get; set; }
     public bool isSignedIn => false;
     public string userName => "";
-    public void Authenticate(Action<bool> completed) => MainThread.Post(() => completed(false));
+    public void Authenticate(Action<bool> completed, bool silently = false) => MainThread.Post(() => completed(false));
     public void SignOut() { }
     public void ReportProgress(string achievementId, double progress, Action<bool> completed) => MainThread.Post(() => completed(false));
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) => MainThread.Post(() => completed(false));

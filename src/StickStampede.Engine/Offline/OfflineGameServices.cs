@@ -62,9 +62,10 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
 
     /// <summary>
     /// Signs in the remembered player without asking; otherwise asks once, over the game, under
-    /// which name to sign in. A second call while the question is up waits for the same answer.
+    /// which name to sign in (unless <paramref name="silently"/>: then it fails). A second call
+    /// while the question is up waits for the same answer.
     /// </summary>
-    public void Authenticate(Action<bool> completed)
+    public void Authenticate(Action<bool> completed, bool silently = false)
     {
         if (signedIn)
         {
@@ -78,6 +79,11 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
                 SignIn(remembered);
                 completed(true);
             });
+            return;
+        }
+        if (silently)
+        {
+            Respond(() => completed(false));
             return;
         }
         waitingForSignIn.Add(completed);

@@ -20,7 +20,8 @@ public partial class GameManager
         var services = GameServices.service;
         services.debugLogEnabled = true;
         services.Initialize(serviceConfig);
-        services.Authenticate(SignInCallback);
+        // Asked once: after "Not now" only a remembered player is signed in, and the system menu's "Sign In" asks.
+        services.Authenticate(SignInCallback, silently: SignInChoice.declined);
         Application.OnQuit(quitGame, () => quitSaveDone);
     }
 

@@ -9,6 +9,7 @@ public partial class GameManager
     /// <summary>The start-up sign-in has finished, well or not: the first load follows either way.</summary>
     public void SignInCallback(bool success)
     {
+        SignInChoice.Answered(success);
         Log.Info("(Zindle) Sign in success: " + success);
         Log.Info(success ? "(Zindle) Signed in as: " + GameServices.service.userName : "(Zindle) Sign in failed.");
         CURRENTSAVE = new SAVESTRUCT();

@@ -96,7 +96,9 @@ public sealed class SysMenu : Component
     {
         Log.Info(success ? "(Zindle) Signed in!" : "(Zindle) Sign-in failed...");
         saving = false;
-        if (success) GameManager.INSTANCE.signedInToAccount(gameObject);
+        if (!success) return;
+        SignInChoice.Answered(true);
+        GameManager.INSTANCE.signedInToAccount(gameObject);
     }
 
     void viewAchievements()

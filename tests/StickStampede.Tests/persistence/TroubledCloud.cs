@@ -27,7 +27,7 @@ public sealed class TroubledCloud : IGameServices, IDefinedByTheGame, ISavedGame
     public bool debugLogEnabled { get => inner.debugLogEnabled; set => inner.debugLogEnabled = value; }
     public bool isSignedIn => inner.isSignedIn;
     public string userName => inner.userName;
-    public void Authenticate(Action<bool> completed) => inner.Authenticate(completed);
+    public void Authenticate(Action<bool> completed, bool silently = false) => inner.Authenticate(completed, silently);
     public void SignOut() => inner.SignOut();
     public void ReportProgress(string achievementId, double progress, Action<bool> completed) => inner.ReportProgress(achievementId, progress, completed);
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) => inner.ReportScore(score, leaderboardId, completed);

@@ -97,11 +97,19 @@ public class OfflineGameServicesTests : IDisposable
     }
 
     [Fact]
-    public void Not_now_is_asked_again_at_the_next_start_and_the_default_name_is_the_login_name()
+    public void After_Not_now_a_silent_sign_in_never_asks_an_asked_for_one_does_and_the_default_name_is_the_login_name()
     {
         machines.Start("laptop").DeclineSignIn();
         Assert.False(GameServices.service.isSignedIn);
-        Assert.True(machines.Start("laptop").SignInAsked());
+        // The game's next start signs in silently only (the player said "Not now"): no question.
+        var game = machines.Start("laptop");
+        Assert.False(game.SignInAsked());
+        game.FinishSaves();
+        Assert.False(game.SignInAsked());
+        Assert.False(GameServices.service.isSignedIn);
+        GameServices.service.Authenticate(_ => { });
+        game.host.Step();
+        Assert.True(game.SignInAsked());
         Assert.Equal(DisplayNames.Clean(Environment.UserName), new OfflineGameServices(machines.DataOf("other")).defaultDisplayName);
     }
 

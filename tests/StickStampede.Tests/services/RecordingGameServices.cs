@@ -34,12 +34,12 @@ public sealed class RecordingGameServices : IGameServices
     public bool isSignedIn => signedIn;
     public string userName => signedIn ? "Tester" : "";
 
-    public void Authenticate(Action<bool> completed)
+    public void Authenticate(Action<bool> completed, bool silently = false)
     {
         signIns++;
         MainThread.Post(() =>
         {
-            if (signInAnswer is bool answer) signedIn = answer;
+            if (!silently && signInAnswer is bool answer) signedIn = answer;
             completed(signedIn);
         }, signInSeconds);
     }
