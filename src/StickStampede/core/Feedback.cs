@@ -53,6 +53,8 @@ public sealed class Feedback : Component
 
     static readonly Color PointsGold = new(1f, 0.86f, 0.3f);
     static readonly Color MissRed = new(1f, 0.42f, 0.38f);
+    /// <summary>Under the "−1": red on the light walls would hardly read, so it stands on a dark plate as the HUD's readouts do.</summary>
+    static readonly Color MissPlate = new(0.03f, 0.04f, 0.07f, 0.85f);
     static readonly Color PoofWhite = new(0.95f, 0.95f, 0.93f);
     static readonly Color PoofShade = new(0.1f, 0.1f, 0.14f, 0.35f);
     static readonly Color BurstWarm = new(1f, 0.95f, 0.7f);
@@ -199,7 +201,7 @@ public sealed class Feedback : Component
                 case Kind.Poof: DrawPoof(e, t, unit); break;
                 case Kind.Sparkle: DrawSparkle(e, t, unit); break;
                 case Kind.Points: DrawRisingText(e, t, 55f * unit, 1.6f); break;
-                case Kind.Miss: DrawRisingText(e, t, 22f * unit, 1.2f); break;
+                case Kind.Miss: DrawRisingText(e, t, 22f * unit, 1.2f, plated: true); break;
             }
         }
         if (crossingAge < CrossingSeconds) DrawEdgePulse(1f - crossingAge / CrossingSeconds, unit);
@@ -257,14 +259,15 @@ public sealed class Feedback : Component
         }
     }
 
-    /// <summary>Text that rises from its point, easing out, and fades in its last part.</summary>
-    void DrawRisingText(in Effect e, float t, float rise, float scale)
+    /// <summary>Text that rises from its point, easing out, and fades in its last part; on a plate of its own if <paramref name="plated"/>.</summary>
+    void DrawRisingText(in Effect e, float t, float rise, float scale, bool plated = false)
     {
         float alpha = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;
         float y = e.at.Y - rise * (1f - (1f - t) * (1f - t));
         int size = Math.Max(8, (int)(MainMenu.FONTR * scale));
         pointsStyle.fontSize = size;
         var rect = new Rect(e.at.X - 4f * size, y - size, 8f * size, 2f * size);
+        if (plated) GUI.DrawTexture(new Vector2(e.at.X, y), new Vector2(2.4f * size, 1.3f * size), pictures.block, MissPlate.WithAlpha(MissPlate.a * alpha));
         pointsStyle.textColor = e.colour.WithAlpha(alpha);
         pointsStyle.shadowOffset = MathF.Max(1f, size / 12f);
         GUI.Label(rect, e.text, pointsStyle);
