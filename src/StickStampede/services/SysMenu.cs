@@ -61,17 +61,15 @@ public sealed class SysMenu : Component
             notice = null;
             return;
         }
+        if (noticeSizing.Due()) noticeStyle.fontSize = GUI.skin.label.fontSize;
         CentrePanel.OpaqueBox(Layout.CentreBottom(-380, noticeRow, 205, 50));
         GUI.Label(Layout.CentreBottom(-375, noticeRow, 195, 50), notice, noticeStyle);
     }
 
     public GUIStyle noticeStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
+    readonly StyleSizing noticeSizing = new();
 
-    void ShowNotice(string text, float row)
-    {
-        (notice, noticeRow, noticeAge) = (text, row, 0f);
-        noticeStyle.fontSize = GUI.skin.label.fontSize;
-    }
+    void ShowNotice(string text, float row) => (notice, noticeRow, noticeAge) = (text, row, 0f);
 
     /// <summary>Hands over to another screen; the notice stays behind.</summary>
     void Leave(GameObject target)
