@@ -42,7 +42,7 @@ public sealed class GameContent
         };
         var skinTextures = new Texture[skinRecipes.Length];
         var backgroundTextures = new Texture[backgroundRecipes.Length];
-        Texture? shinyTexture = null, titleTexture = null, logoTexture = null, pauseTexture = null;
+        Texture? shinyTexture = null, titleTexture = null, logoTexture = null, pauseTexture = null, muteTexture = null;
         Texture? puffTexture = null, pipTexture = null, sparkleTexture = null, blockTexture = null;
         Texture[] iconTextures = Array.Empty<Texture>();
         AudioClip? missClip = null, clickClip = null, fanfareClip = null;
@@ -61,7 +61,7 @@ public sealed class GameContent
             jobs.Add(() => skinTextures[k] = skinRecipes[k]());
         }
         jobs.Add(() => shinyTexture = StickFigureArt.Shiny());
-        jobs.Add(() => pauseTexture = TitleArt.PauseIcon());
+        jobs.Add(() => (pauseTexture, muteTexture) = (TitleArt.PauseIcon(), TitleArt.MuteIcon()));
         jobs.Add(() => iconTextures = TitleArt.Icons());
         jobs.Add(() =>
         {
@@ -76,6 +76,7 @@ public sealed class GameContent
         title = titleTexture!;
         logo = logoTexture!;
         pauseIcon = pauseTexture!;
+        muteIcon = muteTexture!;
         icons = iconTextures;
         step = clips[0];
         death = clips[1];
@@ -132,6 +133,8 @@ public sealed class GameContent
     public Texture logo { get; }
     /// <summary>The picture on the pause button: two rounded white bars, on transparent.</summary>
     public Texture pauseIcon { get; }
+    /// <summary>The HUD's sign that the sound is muted: a white speaker crossed out, on transparent.</summary>
+    public Texture muteIcon { get; }
     /// <summary>The window's icon, made from the title, largest first (256 pixels square down to 16).</summary>
     public IReadOnlyList<Texture> icons { get; }
 

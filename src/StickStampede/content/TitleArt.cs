@@ -141,6 +141,18 @@ public static class TitleArt
         return c.ToTexture("pause");
     }
 
+    /// <summary>A white speaker crossed out, with the pause bars' dark edge: the HUD's sign that the sound is off.</summary>
+    public static Texture MuteIcon()
+    {
+        var c = new Canvas(PauseSize, PauseSize);
+        c.FillRoundedRect(18, 46, 44, 82, 5, Color.white);
+        c.FillPolygon(stackalloc Vector2[] { new(40, 46), new(74, 20), new(74, 108), new(40, 82) }, Color.white);
+        c.Line(86, 44, 114, 84, 9, Color.white);
+        c.Line(114, 44, 86, 84, 9, Color.white);
+        c.OutlineBehind(3f, new Color(0f, 0f, 0f, 0.45f));
+        return c.ToTexture("mute");
+    }
+
     /// <summary>A line of fat letters: a warm gradient, a glossy streak, a dark rim.</summary>
     static void CandyLine(Canvas target, string text, float left, float top, float cap, float stroke, float gap, int seed)
     {

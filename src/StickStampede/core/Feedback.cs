@@ -44,7 +44,7 @@ public sealed class Feedback : Component
     float bannerAge = float.PositiveInfinity;
     string bannerText = "";
     long bannerTextWave = -1;
-    /// <summary>The campaign wave last announced; none outside a campaign game.</summary>
+    /// <summary>The wave last announced; none outside a Campaign or Endless game.</summary>
     long watchedWave = -1;
 
     /// <summary>"+0" … "+200" and "−1", made once: points are drawn every frame of their flight.</summary>
@@ -151,7 +151,7 @@ public sealed class Feedback : Component
 
     public override void Update()
     {
-        WatchCampaignWave();
+        WatchWave();
         // A paused game stands still, and so do its effects.
         if (GameManager.PAUSED) return;
         float dt = Time.deltaTime;
@@ -170,12 +170,14 @@ public sealed class Feedback : Component
         bannerAge += dt;
     }
 
-    /// <summary>A campaign game's first wave and every new one get their banner.</summary>
-    void WatchCampaignWave()
+    /// <summary>A Campaign or Endless game's first wave and every new one get their banner; Relax has no waves.</summary>
+    void WatchWave()
     {
-        bool campaign = !GameManager.MENUMODE && GameManager.INCAMPAIGN;
-        if (!campaign)
+        bool waves = !GameManager.MENUMODE && !GameManager.RELAXMODE;
+        if (!waves)
         {
+            // A game that ended takes its banner with it: the menu comes clear.
+            if (watchedWave >= 0) bannerAge = float.PositiveInfinity;
             watchedWave = -1;
             return;
         }

@@ -11,6 +11,8 @@ public sealed class HUD : Component
     public static HUD INSTANCE = null!;
     public GUIStyle labelStyle = new();
     public Texture pauseTexture = null!;
+    /// <summary>Shown beside the pause button while the sound is muted.</summary>
+    public Texture muteTexture = null!;
     public GameObject pauseMenu = null!;
     public GameObject enemiesContainer = null!;
 
@@ -53,6 +55,7 @@ public sealed class HUD : Component
         healthStyle.textColor = GUI.skin.label.textColor;
         GUI.Label(healthRect, "Health: " + GameManager.HEALTH, healthStyle);
         Pips(healthRect, healthStyle);
+        if (Audio.muted) MuteMark(Layout.BottomRight(110, 55, 50, 50));
         if (GUI.Button(Layout.BottomRight(55, 55, 50, 50), pauseTexture))
         {
             if (GUI.pressedWithKeys) PauseOrResume(pointBack: 0);
@@ -80,6 +83,15 @@ public sealed class HUD : Component
 
     void Plate(Rect rect, float flash) =>
         GUI.DrawTexture(rect.center, new System.Numerics.Vector2(rect.width, rect.height), plateTexture, Color.Lerp(plateColour, plateFlashColour, flash));
+
+    /// <summary>The muted speaker on a plate, square in the middle of <paramref name="rect"/>: a sign, not a button (M unmutes).</summary>
+    void MuteMark(Rect rect)
+    {
+        float side = MathF.Min(rect.width, rect.height);
+        var size = new System.Numerics.Vector2(side, side);
+        GUI.DrawTexture(rect.center, size, plateTexture, plateColour);
+        GUI.DrawTexture(rect.center, size * 0.8f, muteTexture, Color.white);
+    }
 
     /// <summary>The health as a row of pips under its number: full ones for what is left, faint ones for what is lost.</summary>
     void Pips(Rect rect, GUIStyle style)

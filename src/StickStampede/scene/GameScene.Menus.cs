@@ -20,6 +20,7 @@ public static partial class GameScene
         hud.labelStyle = new GUIStyle(GUI.skin.label) { alignment = TextAnchor.UpperRight, wordWrap = false, shadow = shadow, shadowOffset = 2f };
         hud.healthStyle = new GUIStyle(GUI.skin.label) { shadow = shadow, shadowOffset = 2f };
         hud.pauseTexture = content.pauseIcon;
+        hud.muteTexture = content.muteIcon;
         hud.plateTexture = content.effects.block;
         hud.pipTexture = content.effects.pip;
 

@@ -3,16 +3,24 @@ using StickStampede.Scenes;
 
 namespace StickStampede;
 
-/// <summary>The logo scene's timer: after <see cref="maxTime"/> seconds the game scene takes over.</summary>
+/// <summary>
+/// The logo scene's timer: after <see cref="maxTime"/> seconds the game scene takes over, or at
+/// once when the player clicks or presses a key (but M and F11, which mute and go full screen).
+/// </summary>
 public sealed class LogoScreenScript : Component
 {
     public float currentTime;
     public float maxTime = 10000f;
 
+    const Key KeysOfTheirOwn = Key.M | Key.F11;
+
+    static bool skipAsked =>
+        (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Began) || (Input.keys.pressed & ~KeysOfTheirOwn) != 0;
+
     public override void Update()
     {
         currentTime += Time.deltaTime;
-        if (currentTime < maxTime) return;
+        if (currentTime < maxTime && !skipAsked) return;
         SceneManager.LoadScene(GameScenes.GameIndex);
         SceneManager.sceneLoaded -= swapScenes;
         SceneManager.sceneLoaded += swapScenes;

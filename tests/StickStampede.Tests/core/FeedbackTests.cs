@@ -186,10 +186,18 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void Endless_waves_come_without_a_banner()
+    public void Endless_announces_its_waves_as_Campaign_does_and_Relax_has_none_to_announce()
     {
         var game = StartEndless();
+        game.host.Step(61);
         game.manager.nextWave();
+        game.host.Step();
+        Assert.Contains("Wave 2", game.TextsDrawn());
+
+        game = new TestGame();
+        game.host.PressOrFail("Relax Modes");
+        game.host.Step();
+        game.host.PressOrFail(WavesLib.NOATTENTION);
         game.host.Step(2);
         Assert.False(FeedbackOf(game).bannerShowing);
     }

@@ -27,6 +27,26 @@ public class HudTests
         MenuScreens.AssertRect(new Rect(640 - 192, 360 - 54, 384, 60), MenuScreens.RectOf(GuiControlKind.Button, "Main Menu"));
         MenuScreens.AssertRect(new Rect(640 - 192, 360 + 12, 384, 60), MenuScreens.RectOf(GuiControlKind.Button, "Unpause"));
     }
+    [Fact]
+    public void A_muted_game_shows_its_mark_beside_the_pause_button_and_M_takes_it_away()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Endless");
+        GameManager.generationChance = 0f;
+        game.host.Step();
+        bool MarkShown() => game.host.renderer.spritesDrawn.Any(s => s.texture == GameContent.shared.muteIcon);
+        Assert.False(MarkShown());
+        game.host.PressKey(Key.M);
+        game.host.Step();
+        Assert.True(Audio.muted);
+        var mark = game.host.renderer.spritesDrawn.Single(s => s.texture == GameContent.shared.muteIcon);
+        var pause = GUI.lastPass.Single(c => c.kind == GuiControlKind.Button).screenRect;
+        Assert.True(mark.center.X + mark.size.X / 2 < pause.x && MathF.Abs(mark.center.Y - pause.center.Y) < 1f, "the mark is not beside the pause button");
+        game.host.PressKey(Key.M);
+        game.host.Step();
+        Assert.False(MarkShown());
+    }
+
     /// <summary>
     /// Every point of health has its pip inside the health plate, in every window: a narrow
     /// upright window once showed four pips for five health, the last one dropped for want of room.

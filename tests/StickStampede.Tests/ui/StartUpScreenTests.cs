@@ -28,6 +28,29 @@ public class StartUpScreenTests
     }
 
     [Theory]
+    [InlineData("click", true)]
+    [InlineData("enter", true)]
+    [InlineData("escape", true)]
+    [InlineData("m", false)]
+    [InlineData("f11", false)]
+    public void A_click_or_a_key_takes_the_logo_away_but_the_mute_and_full_screen_keys(string how, bool skips)
+    {
+        TestGame.ResetGlobalState();
+        var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { seed = 1 });
+        host.Step(10);
+        switch (how)
+        {
+            case "click": host.Click(640, 400); break;
+            case "enter": host.PressKey(Key.Enter); break;
+            case "escape": host.PressKey(Key.Escape); break;
+            case "m": host.PressKey(Key.M); break;
+            default: host.PressKey(Key.F11); break;
+        }
+        host.Step(2);
+        Assert.Equal(skips ? GameScenes.GameIndex : GameScenes.LogoIndex, host.scene.buildIndex);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     public void The_title_drifts_tilts_and_pulses_on_screen_and_clear_of_the_menu(int width, int height)
