@@ -13,8 +13,8 @@ public sealed class RecordingRenderer : IRenderBackend
 {
     public readonly record struct SpriteDraw(Texture texture, Vector2 center, Vector2 size, float rotation, Color tint);
 
-    /// <summary>A line of text drawn, and the control of the GUI pass it belongs to (its place in <see cref="GUI.lastPass"/>).</summary>
-    public readonly record struct TextDraw(string text, Vector2 topLeft, int fontSize, int control);
+    /// <summary>A line of text drawn in its colour, and the control of the GUI pass it belongs to (its place in <see cref="GUI.lastPass"/>).</summary>
+    public readonly record struct TextDraw(string text, Vector2 topLeft, int fontSize, int control, Color color);
 
     readonly record struct Placement(Vector2 center, Vector2 size, float rotation, Color tint);
 
@@ -86,7 +86,7 @@ public sealed class RecordingRenderer : IRenderBackend
     public void DrawText(string text, Vector2 topLeft, int fontSize, Color color)
     {
         texts.Add(text);
-        textDraws.Add(new TextDraw(text, topLeft, fontSize, GUI.drawingControl));
+        textDraws.Add(new TextDraw(text, topLeft, fontSize, GUI.drawingControl, color));
     }
     public float MeasureText(string text, int fontSize) => text.Length * fontSize * 0.55f;
     public float LineHeight(int fontSize) => fontSize * 1.25f;
