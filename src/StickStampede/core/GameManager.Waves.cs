@@ -127,6 +127,17 @@ public partial class GameManager
         setSpawnList(currentWave.generateSpawnList());
     }
 
+    /// <summary>Stick people still to come in this wave and still walking: what a campaign wave has left.</summary>
+    public long stickPeopleLeftInWave()
+    {
+        long left = enemiesContainer.childCount;
+        for (int kind = 0; kind < KindKeys.Length; kind++) left += Math.Max(0, currentWave.Count(kind));
+        return left;
+    }
+
+    /// <summary>How much of a timed wave has gone, from 0 to 1.</summary>
+    public float waveTimeDone => totWaveTime > 0f ? Math.Clamp(currentWaveTime / totWaveTime, 0f, 1f) : 0f;
+
     public void nextWave()
     {
         if (adManVideoNext)

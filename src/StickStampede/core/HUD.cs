@@ -81,7 +81,8 @@ public sealed class HUD : Component
     /// <summary>The health label's style: the skin's label with a shadow, its size and colour taken from the skin every pass.</summary>
     public GUIStyle healthStyle = new();
 
-    void Plate(Rect rect, float flash) =>
+    /// <summary>A dark plate under a readout, reddened by <paramref name="flash"/> (0 to 1).</summary>
+    internal void Plate(Rect rect, float flash) =>
         GUI.DrawTexture(rect.center, new System.Numerics.Vector2(rect.width, rect.height), plateTexture, Color.Lerp(plateColour, plateFlashColour, flash));
 
     /// <summary>The muted speaker on a plate, square in the middle of <paramref name="rect"/>: a sign, not a button (M unmutes).</summary>

@@ -23,6 +23,9 @@ public static partial class GameScene
         hud.muteTexture = content.muteIcon;
         hud.plateTexture = content.effects.block;
         hud.pipTexture = content.effects.pip;
+        var progress = hud.gameObject.AddComponent<WaveProgress>();
+        progress.hud = hud;
+        progress.textStyle.shadow = shadow;
 
         mainMenu.hUD = hud.gameObject;
         mainMenu.title = BuildTitle(scene, content.title, s.manager.gameCamera);

@@ -1,0 +1,71 @@
+using System.Numerics;
+using StickStampede.Platform;
+using StickStampede.Tests.UI;
+
+namespace StickStampede.Tests.Core;
+
+/// <summary>What the HUD tells of the wave under way: stick people left in Campaign, the time to the next wave in Endless.</summary>
+public class WaveProgressTests
+{
+    static string? LeftShown() => GUI.lastPass.Select(c => c.caption).FirstOrDefault(c => c != null && c.StartsWith("Left in wave: "));
+
+    [Fact]
+    public void Campaign_counts_the_stick_people_left_in_the_wave_those_to_come_and_those_walking()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Campaign");
+        game.host.Step();
+        game.host.PressOrFail("Start current wave: 1");
+        GameManager.generationChance = 0f;
+        game.host.Step();
+        long table = WavesLib.getWave(0).Sum(n => (long)n) * WavesLib.getMultiplier(0);
+        Assert.True(table > 1);
+        Assert.Equal("Left in wave: " + table, LeftShown());
+
+        // One spawned from the list is still left while it walks; tapped away, it is not.
+        game.manager.generateFromList();
+        game.host.Step();
+        Assert.Equal("Left in wave: " + table, LeftShown());
+        var walker = game.enemies.GetChild(0).gameObject;
+        while (!walker.destroyed) game.Tap(walker);
+        game.host.Step();
+        Assert.Equal("Left in wave: " + (table - 1), LeftShown());
+        Assert.DoesNotContain(GUI.lastPass, c => c.caption == WaveProgress.NextWaveCaption);
+    }
+
+    [Fact]
+    public void Endless_fills_a_bar_to_the_next_wave_and_Relax_shows_no_progress()
+    {
+        var game = new TestGame();
+        game.host.PressOrFail("Endless");
+        GameManager.generationChance = 0f;
+        game.host.Step();
+        Assert.Contains(GUI.lastPass, c => c.caption == WaveProgress.NextWaveCaption);
+        var progress = game.Hud().GetComponent<WaveProgress>()!;
+        float Fill() => game.host.renderer.spritesDrawn.Where(s => s.tint == progress.barColour).Select(s => s.size.X).DefaultIfEmpty(0f).Single();
+        float track = game.host.renderer.spritesDrawn.Single(s => s.tint == progress.trackColour).size.X;
+
+        game.host.Step(60); // a quarter of a four-second wave
+        Assert.InRange(Fill() / track, 0.22f, 0.28f);
+        game.host.Step(90);
+        Assert.InRange(Fill() / track, 0.6f, 0.66f);
+        game.host.Step(100); // past the wave's end: a new wave, the bar starts again
+        Assert.Equal(1, GameManager.CURRENTWAVE);
+        Assert.True(Fill() / track < 0.2f);
+        Assert.Null(LeftShown());
+
+        game.PressPause();
+        game.host.Step();
+        game.GiveUp();
+        game.host.Step();
+        game.host.PressKey(Key.Escape);
+        game.host.Step(30);
+        game.host.PressKey(Key.Escape);
+        game.host.PressOrFail("Relax Modes");
+        game.host.Step();
+        game.host.PressOrFail(WavesLib.CONSTANTENEMIES);
+        game.host.Step(2);
+        Assert.DoesNotContain(GUI.lastPass, c => c.caption == WaveProgress.NextWaveCaption);
+        Assert.Null(LeftShown());
+    }
+}
