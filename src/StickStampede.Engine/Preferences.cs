@@ -13,6 +13,11 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     /// <summary>Makes every change so far durable; false when that failed (the reason is logged).</summary>
     bool Save();
+    /// <summary>
+    /// Makes every change so far durable off the caller's thread, which goes on at once; a later
+    /// save (of either kind) is never undone by it. A failure is logged.
+    /// </summary>
+    void SaveInBackground();
     void DeleteAll();
 }
 
@@ -25,6 +30,7 @@ public static class Preferences
     public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => store.SetString(key, value);
     public static bool Save() => store.Save();
+    public static void SaveInBackground() => store.SaveInBackground();
     public static void DeleteAll() => store.DeleteAll();
 
     /// <summary>The key under which an unreadable entry of <paramref name="key"/> is kept, stamped with the time.</summary>
@@ -39,16 +45,26 @@ public class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetString(string key, string value) => entries[key] = value;
     public virtual bool Save() => true;
+    public virtual void SaveInBackground() { }
     public virtual void DeleteAll() => entries.Clear();
 }
 
 /// <summary>
 /// Preferences kept as one JSON object in a file of the data folder. Every save rewrites the file
-/// atomically; a file that cannot be read is set aside and the store starts empty.
+/// atomically; a file that cannot be read is set aside and the store starts empty. A save in the
+/// background writes what the entries were when it was asked for; the writes land in the order
+/// they were asked for, and one that comes after a later save is dropped rather than undo it.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     readonly string path;
+    /// <summary>Held while the file is written, by the game's thread or the background.</summary>
+    readonly Lock writing = new();
+    /// <summary>Snapshots are numbered as the game's thread takes them; the file holds <see cref="written"/>.</summary>
+    long taken, written;
+    Task background = Task.CompletedTask;
+    /// <summary>The last failure of a background save, logged once until a save succeeds.</summary>
+    string? backgroundFailure;
 
     public FilePreferenceStore(string path)
     {
@@ -71,7 +87,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 else KeepAside(key, value.GetRawText());
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        // A value with a lone surrogate (escaped) cannot be read as text either.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             entries.Clear();
             DataFiles.MoveAside(path, e.Message);
@@ -89,17 +106,42 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Log.Error($"The preference \"{key}\" in {path} is not text ({json}); kept it as \"{keptAs}\".");
     }
 
-    public override bool Save()
+    public override bool Save() => Write(++taken, JsonSerializer.Serialize(entries), inBackground: false);
+
+    public override void SaveInBackground()
     {
-        try
+        // The snapshot is taken here, on the game's thread; only the writing and its flush wait elsewhere.
+        long number = ++taken;
+        var json = JsonSerializer.Serialize(entries);
+        lock (writing) background = background.ContinueWith(_ => Write(number, json, inBackground: true), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until the saves asked for in the background have landed (or failed).</summary>
+    public void WaitForBackgroundSaves()
+    {
+        Task last;
+        lock (writing) last = background;
+        last.Wait();
+    }
+
+    bool Write(long number, string json, bool inBackground)
+    {
+        lock (writing)
         {
-            DataFiles.WriteAtomically(path, JsonSerializer.Serialize(entries));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not save preferences to {path}: {e.Message}");
-            return false;
+            if (number <= written) return true; // a later snapshot is on disk already
+            try
+            {
+                DataFiles.WriteAtomically(path, json);
+                written = number;
+                backgroundFailure = null;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!inBackground || backgroundFailure != e.Message) Log.Error($"Could not save preferences to {path}: {e.Message}");
+                if (inBackground) backgroundFailure = e.Message;
+                return false;
+            }
         }
     }
 

@@ -20,6 +20,8 @@ public partial class GameManager
         var services = GameServices.service;
         services.debugLogEnabled = true;
         services.Initialize(serviceConfig);
+        // Before the sign-in's first save, which folds it.
+        GameCheckpoint.FoldLeftOver();
         // Asked once: after "Not now" only a remembered player is signed in, and the system menu's "Sign In" asks.
         services.Authenticate(SignInCallback, silently: SignInChoice.declined);
         Application.OnQuit(quitGame, () => quitSaveDone);

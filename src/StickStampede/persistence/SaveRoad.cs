@@ -175,6 +175,7 @@ public static class SaveRoad
     internal static void Fold(ref SAVESTRUCT record, bool stored)
     {
         foldPending(ref record, stored);
+        GameCheckpoint.Folded();
         if (!CAMPAIGNRESET) CAMPAIGNWAVE = Math.Max(CAMPAIGNWAVE, record.sCampWave);
         record.sCampWave = CAMPAIGNWAVE;
         if (ADOPTSTORED && stored)

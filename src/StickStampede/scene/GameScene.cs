@@ -60,6 +60,7 @@ public static partial class GameScene
 
         var controller = scene.CreateObject("Game Manager");
         var manager = controller.AddComponent<GameManager>();
+        controller.AddComponent<GameCheckpoint>();
         manager.gameCamera = camera;
         manager.background = backgroundRenderer;
         manager.enemiesContainer = enemies.transform;

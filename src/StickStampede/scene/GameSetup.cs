@@ -188,6 +188,7 @@ public sealed class GameSetup : IDisposable
             fileLog.Dispose();
             fileLog = null;
         }
+        made?.preferences.WaitForBackgroundSaves();
         folderLock.Dispose();
     }
 }

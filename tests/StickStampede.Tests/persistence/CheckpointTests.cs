@@ -1,0 +1,138 @@
+using System.Numerics;
+using StickStampede.Platform;
+using static StickStampede.GameManager;
+
+namespace StickStampede.Tests.Persistence;
+
+/// <summary>
+/// A game cut off by the end of the process (a kill, a power cut) is not lost: its checkpoint is in
+/// the preference file, and the next start folds it once, as giving the game up would have.
+/// A kill here is the next start on the same computer with nothing saved in between.
+/// </summary>
+public class CheckpointTests : IDisposable
+{
+    const string Stored = "100;40;3;0;0;2;0;0;0;0,;0,;0,;;0;";
+
+    readonly Machines machines = new();
+
+    public void Dispose() => machines.Dispose();
+
+    static long Field(string? save, int index) => long.Parse(save!.Split(';')[index]);
+
+    /// <summary>Plays Endless for <paramref name="seconds"/> of game time, tapping three stick people to death on the way.</summary>
+    static void PlayEndless(TestGame game, int seconds)
+    {
+        game.host.PressOrFail("Endless");
+        generationChance = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            var walker = game.Spawn(game.manager.attackerPrefab, new Vector3(3f - i, 0f, 0f));
+            game.Tap(walker);
+        }
+        Assert.Equal(3, LKILLS);
+        game.host.Step(seconds * 60);
+        Assert.False(MENUMODE);
+        // What a kill now would leave: the checkpoints written so far, on disk.
+        ((FilePreferenceStore)game.host.preferences).WaitForBackgroundSaves();
+    }
+
+    /// <summary>The checkpoint as the preference file holds it now, read afresh.</summary>
+    string StoredCheckpoint() => new FilePreferenceStore(machines.PreferencesOf("laptop")).GetString(GameCheckpoint.PreferenceKey);
+
+    /// <summary>The stored checkpoint's numbers by name.</summary>
+    Dictionary<string, long> CheckpointNumbers() =>
+        StoredCheckpoint().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('='))
+            .ToDictionary(p => p[0], p => long.Parse(p[1]));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_cut_off_is_folded_into_both_copies_at_the_next_start_once_and_never_again(bool signedIn)
+    {
+        machines.SetLocalSave("laptop", Stored);
+        var game = machines.Start("laptop");
+        if (signedIn) game.SignIn(); else game.DeclineSignIn();
+        PlayEndless(game, 5);
+        long score = SCORE;
+        Assert.True(score > 0);
+
+        // Killed: the next start finds the checkpoint of the game's fourth second, with its kills and its CR.
+        var checkpoint = CheckpointNumbers();
+        Assert.InRange(checkpoint["time"], 3, 4);
+        Assert.Equal((crEarned(score), 3L), (checkpoint["cr"], checkpoint["kills"]));
+        Assert.Equal(Stored, machines.LocalSave("laptop"));
+        game = machines.Start("laptop");
+        if (signedIn) game.SignInIfAsked(); else game.DeclineSignIn();
+        var expected = $"{100 + checkpoint["time"]};{40 + checkpoint["cr"]};6;0;0;2;0;0;0;0,;0,;0,;;0;";
+        Assert.Equal(expected, machines.LocalSave("laptop"));
+        Assert.Equal("", StoredCheckpoint());
+        if (signedIn) Assert.Equal(expected, machines.CloudSave());
+
+        // And the start after that adds nothing more.
+        game = machines.Start("laptop");
+        if (signedIn) game.SignInIfAsked(); else game.DeclineSignIn();
+        Assert.Equal(expected, machines.LocalSave("laptop"));
+        Assert.Equal(100 + checkpoint["time"], TOTALPLAYTIME);
+    }
+
+    [Fact]
+    public void A_second_kill_before_the_folding_save_has_written_still_folds_the_game_once()
+    {
+        machines.SetLocalSave("laptop", Stored);
+        var game = machines.Start("laptop");
+        game.SignIn();
+        PlayEndless(game, 3);
+        var checkpoint = CheckpointNumbers();
+
+        // The next start folds the checkpoint in memory, and is killed before its first save is written.
+        machines.Start("laptop");
+        Assert.Equal(checkpoint["time"], LPLAYTIME);
+        Assert.Equal(Stored, machines.LocalSave("laptop"));
+
+        game = machines.Start("laptop");
+        game.SignInIfAsked();
+        var expected = $"{100 + checkpoint["time"]};{40 + checkpoint["cr"]};6;0;0;2;0;0;0;0,;0,;0,;;0;";
+        Assert.Equal(expected, machines.LocalSave("laptop"));
+        Assert.Equal(expected, machines.CloudSave());
+    }
+
+    [Fact]
+    public void A_game_that_ends_in_the_ordinary_way_leaves_no_checkpoint_to_fold()
+    {
+        machines.SetLocalSave("laptop", Stored);
+        var game = machines.Start("laptop");
+        game.DeclineSignIn();
+        PlayEndless(game, 3);
+        Assert.NotEqual("", StoredCheckpoint());
+        endGame(); // given up from the pause overlay
+        game.host.Step();
+        game.FinishSaves();
+        var saved = machines.LocalSave("laptop");
+        Assert.Equal(103, Field(saved, 0));
+        Assert.Equal("", StoredCheckpoint());
+
+        machines.Start("laptop").DeclineSignIn();
+        Assert.Equal(saved, machines.LocalSave("laptop"));
+    }
+
+    [Theory]
+    [InlineData("time=5\ncr=7\n")]
+    [InlineData("time=-5\ncr=7\nkills=0\nshinys=0\nadmen=0\nwave=0\n")]
+    [InlineData("time=5\0\ncr=7\nkills=0\nshinys=0\nadmen=0\nwave=0\n")]
+    [InlineData("cr=7\ntime=5\nkills=0\nshinys=0\nadmen=0\nwave=0\n")]
+    public void A_checkpoint_that_cannot_be_read_is_kept_aside_and_folds_nothing(string damaged)
+    {
+        machines.SetLocalSave("laptop", Stored);
+        var store = new FilePreferenceStore(machines.PreferencesOf("laptop"));
+        store.SetString(GameCheckpoint.PreferenceKey, damaged);
+        store.Save();
+
+        var game = machines.Start("laptop");
+        game.DeclineSignIn();
+        Assert.Equal(Stored, machines.LocalSave("laptop"));
+        Assert.Contains(game.host.log.Errors, e => e.Contains("The game in progress left by the last run cannot be read"));
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(machines.PreferencesOf("laptop")));
+        var kept = Assert.Single(file.RootElement.EnumerateObject(), e => e.Name.StartsWith(GameCheckpoint.PreferenceKey + " (unreadable"));
+        Assert.Equal(damaged, kept.Value.GetString());
+    }
+}
