@@ -33,6 +33,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     Key scriptedKeys;
 
     GameSetup? setup;
+    /// <summary>Why the game cannot start, shown in the window instead of the game; null when it can.</summary>
+    string? startProblem;
     RaylibRenderer? renderer;
     IAudioBackend? audio;
     GameHost? host;
@@ -48,12 +50,13 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     public int Run()
     {
         if (!StartUp()) return 1;
-        if (options.bench is int stickPeople)
+        if (options.bench is int stickPeople && startProblem == null)
         {
             new DesktopBench(host!, renderer!, stickPeople, options.benchFrames).Run();
             return 0;
         }
-        return Loop();
+        int code = Loop();
+        return startProblem == null ? code : 1;
     }
 
     bool StartUp()
@@ -66,9 +69,10 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             cloudFolder = options.cloudDir,
             noAdsDelay = options.noAdsDelay,
             scene = new GameSceneOptions { allowErase = options.allowErase },
-        });
-        if (setup == null) return false;
-        setup.ReadAhead();
+        }, out var problem);
+        // A game that cannot start still opens its window, to say why: started from a menu, there is no console.
+        if (setup == null) startProblem = problem;
+        setup?.ReadAhead();
 
         if (DisplayCheck.Problem() is string noWindow)
         {
@@ -76,7 +80,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var start = WindowState.Choose(options.width, options.height, options.fullscreen, RememberedWindow());
+        var start = WindowState.Choose(options.width, options.height, options.fullscreen, setup == null ? null : RememberedWindow());
         windowed = (start.width, start.height);
         Raylib.SetConfigFlags(start.fullscreen ? ConfigFlags.ResizableWindow | ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
         // Full screen is at the monitor's size (0 × 0) unless the command line gave a size.
@@ -97,14 +101,18 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         renderer = new RaylibRenderer();
         audio = RaylibAudio.Open();
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
-        Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(start.fullscreen ? " (full screen)" : "")}, data folder {setup.dataFolder}");
+        Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(start.fullscreen ? " (full screen)" : "")}, data folder {setup?.dataFolder ?? "unusable"}");
 
-        host = new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight);
+        host = setup != null
+            ? new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight)
+            : new GameHost(new HostBackends(renderer, audio, new MemoryPreferenceStore(), new UnavailableAdvertising(), new UnavailableGameServices()),
+                StartProblemScene.For(startProblem!), screenWidth, screenHeight);
         host.Start();
         WindowIcon.Set(GameContent.shared.icons);
 
-        // Ctrl+C or a polite kill quits as closing the window does, the game saved first; a second one ends at once.
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        // Ctrl+C, a polite kill or the terminal closing (the session logged out) quits as closing the
+        // window does, the game saved first; a second one ends at once.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             try
             {
@@ -188,17 +196,17 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Log.Info($"First frame after {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
             }
-            if (quitting != null && QuitNow(quitting.Elapsed)) break;
+            if (quitting != null && QuitNow(quitting.Elapsed, nothingToSave: startProblem != null)) break;
         }
         return finalShotFailed ? 1 : 0;
     }
 
     /// <summary>The game has finished what it does before quitting, or has had all the time it gets.</summary>
-    static bool QuitNow(TimeSpan waited)
+    static bool QuitNow(TimeSpan waited, bool nothingToSave)
     {
         if (Application.readyToQuit)
         {
-            Log.Info($"Quitting after {waited.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms: everything is saved.");
+            Log.Info($"Quitting after {waited.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms: {(nothingToSave ? "nothing was played" : "everything is saved")}.");
             return true;
         }
         if (waited.TotalSeconds < Application.MaxFinishSeconds) return false;
@@ -304,7 +312,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         // Compared field by field: this runs every frame and should make nothing while the window holds still.
         if (rememberedWindow is { } kept && kept.width == windowed.width && kept.height == windowed.height && kept.fullscreen == fullscreen) return;
         rememberedWindow = new WindowState(windowed.width, windowed.height, fullscreen);
-        setup!.preferences.SetString(WindowState.PreferenceKey, rememberedWindow.ToString());
+        setup?.preferences.SetString(WindowState.PreferenceKey, rememberedWindow.ToString());
     }
 
     /// <summary>Whether the window was last seen in front; null until it first has been, as a window with no manager never is.</summary>

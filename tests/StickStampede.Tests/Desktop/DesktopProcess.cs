@@ -159,6 +159,21 @@ public static class DesktopProcess
         return string.Join(Path.PathSeparator, folders);
     }
 
+    /// <summary>The desktop game's own process (not xvfb-run's) running on <paramref name="dataFolder"/>.</summary>
+    public static int GameProcessUsing(string dataFolder)
+    {
+        foreach (var folder in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out int pid)) continue;
+            string[] args;
+            try { args = File.ReadAllText(Path.Combine(folder, "cmdline")).Split('\0'); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            if (args.Length > 2 && args[1] == AssemblyPath && args.Contains(dataFolder)) return pid;
+        }
+        throw new InvalidOperationException($"no game process runs on {dataFolder}");
+    }
+
     /// <summary>Where <paramref name="program"/> is found on a PATH; null where it is not.</summary>
     public static string? OnPath(string program, string? path = null)
     {

@@ -114,10 +114,11 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     [Theory]
     [InlineData("quit")]
     [InlineData("SIGTERM")]
+    [InlineData("SIGHUP")] // the terminal closed, the session logged out
     public async Task A_game_in_progress_is_credited_and_saved_before_the_window_goes_however_the_game_is_quit(string how)
     {
         SkipWithoutWindow();
-        Assert.SkipWhen(how == "SIGTERM" && !OperatingSystem.IsLinux(), "the process is found through /proc");
+        Assert.SkipWhen(how != "quit" && !OperatingSystem.IsLinux(), "the process is found through /proc");
         using var temp = new TempFolder();
         // Three seconds into an Endless game, well before five stick people can get across.
         int quitAt = inGame + 60 + 180;
@@ -128,7 +129,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             {(how == "quit" ? $"{quitAt} quit" : "")}
             """);
         var run = DesktopProcess.RunInWindow(new[] { "--script", temp["quit.script"], "--data-dir", temp["data"] }, timeout);
-        if (how == "SIGTERM")
+        if (how != "quit")
         {
             var log = temp["data/stick-stampede.log"];
             for (var waited = TimeSpan.Zero; !run.IsCompleted && !(File.Exists(log) && File.ReadAllText(log).Contains("Screenshot saved to")); waited += TimeSpan.FromMilliseconds(100))
@@ -137,7 +138,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
                 await Task.Delay(100, TestContext.Current.CancellationToken);
             }
             if (run.IsCompleted) Assert.Fail("the game ended before it was sent SIGTERM:\n" + await run);
-            using var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", GameProcessUsing(temp["data"]).ToString() });
+            using var kill = System.Diagnostics.Process.Start("kill", new[] { "-" + how[3..], DesktopProcess.GameProcessUsing(temp["data"]).ToString() });
             await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
         }
         var result = await run;
@@ -152,21 +153,6 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(temp["data/preferences.json"]));
         var saved = preferences.RootElement.GetProperty("Zindle Saved Game").GetString()!;
         Assert.True(long.Parse(saved.Split(';')[0]) >= 2, $"the game's play time was not saved: {saved}");
-    }
-
-    /// <summary>The desktop game's own process (not xvfb-run's) running on <paramref name="dataFolder"/>.</summary>
-    static int GameProcessUsing(string dataFolder)
-    {
-        foreach (var folder in Directory.GetDirectories("/proc"))
-        {
-            if (!int.TryParse(Path.GetFileName(folder), out int pid)) continue;
-            string[] args;
-            try { args = File.ReadAllText(Path.Combine(folder, "cmdline")).Split('\0'); }
-            catch (IOException) { continue; }
-            catch (UnauthorizedAccessException) { continue; }
-            if (args.Length > 2 && args[1] == DesktopProcess.AssemblyPath && args.Contains(dataFolder)) return pid;
-        }
-        throw new InvalidOperationException($"no game process runs on {dataFolder}");
     }
 
     [Fact]

@@ -61,4 +61,22 @@ public sealed class GameSetupTests : IDisposable
         Assert.Null(GameSetup.Open(new GameSetupOptions { dataFolder = temp["a file/data"] }));
         Assert.Contains(log.Errors, line => line.StartsWith($"Cannot use the data folder {temp["a file/data"]}"));
     }
+
+    [Fact]
+    public void A_data_folder_in_use_by_a_live_copy_gives_its_reason_and_the_window_shows_it_with_a_way_out()
+    {
+        using var first = GameSetup.Open(new GameSetupOptions { dataFolder = temp["data"], logFile = false, houseAds = false });
+        Assert.NotNull(first);
+        Assert.Null(GameSetup.Open(new GameSetupOptions { dataFolder = temp["data"], logFile = false, houseAds = false }, out var problem));
+        Assert.StartsWith($"Another copy of Stick Stampede is already using the data folder {temp["data"]}", problem);
+        Assert.Contains(problem, log.Errors);
+
+        var host = new StickStampede.Platform.Headless.HeadlessHost(StartProblemScene.For(problem));
+        host.Step(2);
+        var labels = GUI.lastPass.Where(c => c.kind == GuiControlKind.Label).Select(c => c.caption).ToList();
+        Assert.Equal([StartProblemScreen.Title, problem], labels);
+        Assert.False(Application.quitRequested);
+        host.PressOrFail(StartProblemScreen.QuitCaption);
+        Assert.True(Application.quitRequested);
+    }
 }

@@ -1,0 +1,147 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using StickStampede.Platform;
+
+namespace StickStampede.Tests.Desktop;
+
+/// <summary>
+/// The real window ended the rough ways, and started again: the game that was being played is in
+/// this computer's copy and in the cloud's. And a data folder that cannot be written still opens
+/// the window, to say so. Skipped, with the reason, where no window can be had.
+/// </summary>
+[Collection(DesktopWindowCollection.Name)]
+public sealed class RoughEndingTests(ITestOutputHelper output)
+{
+    static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
+    static readonly int inGame = DesktopProcess.InGameFrame;
+
+    static void SkipWithoutWindowOrProc()
+    {
+        if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the game's process is found through /proc");
+    }
+
+    /// <summary>Waits until the game's log has <paramref name="line"/>, or fails if the game ends first.</summary>
+    static async Task WaitForLog(string log, string line, Task<ProcessResult> run)
+    {
+        for (var waited = TimeSpan.Zero; !(File.Exists(log) && File.ReadAllText(log).Contains(line)); waited += TimeSpan.FromMilliseconds(100))
+        {
+            if (run.IsCompleted) Assert.Fail($"the game ended before its log said \"{line}\":\n" + await run);
+            Assert.True(waited < timeout, $"the game's log never said \"{line}\"");
+            await Task.Delay(100, TestContext.Current.CancellationToken);
+        }
+    }
+
+    /// <summary>The local entry, as the preference file holds it.</summary>
+    static string LocalSave(string data, out JsonElement preferences)
+    {
+        preferences = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json"))).RootElement.Clone();
+        return preferences.GetProperty("Zindle Saved Game").GetString()!;
+    }
+
+    /// <summary>The cloud copy: the version of the player's saved game played longest, as the offline service keeps it.</summary>
+    static string CloudSave(string data)
+    {
+        var versions = Directory.GetFiles(Path.Combine(data, "cloud", "players"), "*.json", SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == "file_Game")
+            .Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement).ToList();
+        Assert.NotEmpty(versions);
+        var longest = versions.MaxBy(v => v.GetProperty("playedTimeMilliseconds").GetInt64());
+        return Encoding.UTF8.GetString(Convert.FromBase64String(longest.GetProperty("data").GetString()!));
+    }
+
+    [Theory]
+    [InlineData("HUP")]
+    [InlineData("KILL")]
+    public async Task A_game_ended_by_a_signal_8_s_in_is_in_both_copies_after_the_next_start(string signal)
+    {
+        SkipWithoutWindowOrProc();
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var log = Path.Combine(data, "stick-stampede.log");
+        // Signed in, an Endless game, and a score of its own: clicks where nobody walks, each a miss.
+        int endless = inGame + 60, eightSeconds = endless + 8 * 60;
+        var clicks = string.Join("\n", Enumerable.Range(0, 25).Select(i => $"{endless + 30 + i * 10} click 640 700"));
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Sign in"
+            {endless} press "Endless"
+            {clicks}
+            {eightSeconds} shot {temp["eight seconds.png"]}
+            """);
+        var run = DesktopProcess.RunInWindow(["--script", temp["play.script"], "--data-dir", data], timeout);
+        await WaitForLog(log, "Screenshot saved to", run);
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, DesktopProcess.GameProcessUsing(data).ToString()]))
+            await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
+        var cutOff = await run;
+        output.WriteLine(cutOff.ToString());
+
+        // What the game had earned when it was cut off: its results (SIGHUP gives it up), or its last checkpoint (SIGKILL gives no warning).
+        long cr, played;
+        LocalSave(data, out var preferences);
+        if (signal == "HUP")
+        {
+            Assert.True(cutOff.exitCode == 0, cutOff.ToString());
+            var results = Regex.Match(File.ReadAllText(log), @"Results: Endless, score -?\d+, wave \d+, (\d+) s, .*?CR (-?\d+)");
+            Assert.True(results.Success, "the game was not given up:\n" + File.ReadAllText(log));
+            (played, cr) = (long.Parse(results.Groups[1].Value), long.Parse(results.Groups[2].Value));
+        }
+        else
+        {
+            var checkpoint = preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString()!
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => long.Parse(p[1]));
+            (cr, played) = (checkpoint["cr"], checkpoint["time"]);
+        }
+        Assert.True(played >= 6, $"only {played} s of the game were kept");
+        Assert.True(cr != 0, "the game earned no CR, so none could be lost"); // 25 misses: a score of -25 at least
+
+        var again = await DesktopProcess.RunInWindow(["--frames", $"{inGame + 120}", "--data-dir", data], timeout);
+        output.WriteLine(again.ToString());
+        Assert.True(again.exitCode == 0, again.ToString());
+        var local = LocalSave(data, out preferences);
+        foreach (var (copy, text) in new[] { ("local", local), ("cloud", CloudSave(data)) })
+        {
+            var fields = text.Split(';');
+            Assert.True(long.Parse(fields[0]) == played && long.Parse(fields[1]) == cr,
+                $"the {copy} copy '{text}' should hold the game's {played} s and {cr} CR, once");
+        }
+        Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
+    }
+
+    [Fact]
+    public async Task A_read_only_data_folder_opens_the_window_on_a_screen_that_says_so_and_quits()
+    {
+        if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
+        using var temp = new TempFolder();
+        var data = Directory.CreateDirectory(temp["data"]).FullName;
+        // A private mount namespace, where this user may mount the folder read-only over itself.
+        const string readOnly = "mount --bind \"$0\" \"$0\" && mount -o remount,bind,ro \"$0\" \"$0\"";
+        var probe = await DesktopProcess.RunTool("unshare", ["--mount", "--map-root-user", "sh", "-c", readOnly + " && ! touch \"$0/x\" 2>/dev/null", data], timeout);
+        Assert.SkipWhen(probe.exitCode != 0, $"this test may not mount a folder read-only here (unshare --mount --map-root-user): {probe}");
+
+        var shot = temp["problem.png"];
+        var beside = $"exec unshare --mount --map-root-user sh -c '{readOnly} && exec \"$@\"' '{data}' \"$@\"";
+        var result = await DesktopProcess.RunInWindow(["--data-dir", data, "--frames", "30", "--screenshot", shot], timeout, beside: beside);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 1, result.ToString());
+        var problem = $"Cannot use the data folder {data}: it is on a read-only disk.";
+        Assert.Contains(problem, result.stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(data)); // nothing written, not even the lock or the log
+        var image = DesktopWindowTests.LoadPng(shot);
+        // The screen's panel in the middle with its white words on it; the bars around it black.
+        int Bright(int left, int top, int right, int bottom)
+        {
+            int count = 0;
+            for (int y = top; y < bottom; y++)
+                for (int x = left; x < right; x++)
+                {
+                    int i = (y * image.Width + x) * 4;
+                    if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200) count++;
+                }
+            return count;
+        }
+        Assert.True(Bright(200, 150, 1080, 300) > 2000, "no words on the problem screen");
+        Assert.Equal(0, Bright(0, 0, 1280, 100));
+    }
+}
