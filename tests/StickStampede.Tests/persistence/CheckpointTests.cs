@@ -62,7 +62,7 @@ public class CheckpointTests : IDisposable
         Assert.Equal((crEarned(score), 3L), (checkpoint["cr"], checkpoint["kills"]));
         Assert.Equal(Stored, machines.LocalSave("laptop"));
         game = machines.Start("laptop");
-        if (signedIn) game.SignInIfAsked(); else game.DeclineSignIn();
+        game.SignInIfAsked(); // asked neither way: the answer is remembered
         var expected = $"{100 + checkpoint["time"]};{40 + checkpoint["cr"]};6;0;0;2;0;0;0;0,;0,;0,;;0;";
         Assert.Equal(expected, machines.LocalSave("laptop"));
         Assert.Equal("", StoredCheckpoint());
@@ -70,7 +70,7 @@ public class CheckpointTests : IDisposable
 
         // And the start after that adds nothing more.
         game = machines.Start("laptop");
-        if (signedIn) game.SignInIfAsked(); else game.DeclineSignIn();
+        game.SignInIfAsked();
         Assert.Equal(expected, machines.LocalSave("laptop"));
         Assert.Equal(100 + checkpoint["time"], TOTALPLAYTIME);
     }
@@ -111,7 +111,7 @@ public class CheckpointTests : IDisposable
         Assert.Equal(103, Field(saved, 0));
         Assert.Equal("", StoredCheckpoint());
 
-        machines.Start("laptop").DeclineSignIn();
+        machines.Start("laptop").SignInIfAsked();
         Assert.Equal(saved, machines.LocalSave("laptop"));
     }
 
