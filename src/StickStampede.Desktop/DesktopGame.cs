@@ -76,7 +76,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
         if (DisplayCheck.Problem() is string noWindow)
         {
-            Log.Error($"Cannot open a window: {noWindow}.");
+            // Without a window, the reason the game could not start is the one line worth reading.
+            if (startProblem == null) Log.Error($"Cannot open a window: {noWindow}.");
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
