@@ -125,7 +125,8 @@ public class PickingBenchmarks
 
 /// <summary>
 /// The whole headless frame with effects in flight all the time: a hit, a death with its points,
-/// a miss, a lost health and a wave banner started every fourth frame, as a busy game makes them.
+/// a miss and a lost health raised as game events, and a wave banner, every fourth frame, as a busy
+/// game makes them.
 /// </summary>
 [MemoryDiagnoser]
 public class EffectsFrameBenchmarks
@@ -154,10 +155,12 @@ public class EffectsFrameBenchmarks
         if (framesStepped % 4 == 0)
         {
             var at = new System.Numerics.Vector2(400 + framesStepped % 97 * 5, 450);
-            feedback.Hit(at, someone);
-            feedback.Death(at, someone, pointsCounted: true);
-            feedback.Miss(at);
-            feedback.HealthLost();
+            // Through the game's events, as play raises them: the effects and the sounds both listen.
+            GameEvents.RaiseTapped(new StickPersonTap(someone, at, tapsLeft: 2, inPlay: true));
+            GameEvents.RaiseKilled(new StickPersonTap(someone, at, tapsLeft: 0, inPlay: true));
+            GameEvents.RaiseMissed(new TapMiss(at, aimed: true));
+            GameEvents.RaiseGotAcross(new StickPersonAcross(someone, healthLost: true));
+            // Behind the menu a wave start shows no banner, so it is started outright.
             feedback.WaveBanner(1);
         }
         host.Step();

@@ -46,7 +46,7 @@ while (GameManager.INITIALLOAD || SaveRoad.inProgress)
     host.Step();
     host.Press(SignInDialog.SignInCaption); // only the very first run is asked
 }
-GameManager.generationChance = 0f;
+WaveDirector.ForTests.generationChance = 0f;
 var manager = GameManager.INSTANCE;
 Acknowledge();
 
@@ -56,28 +56,30 @@ while (true)
     switch (random.Next(7))
     {
         case 0:
-            GameManager.LSTORESCORE += 1 + random.Next(300);
+            PlayerProgress.ForTests.LSTORESCORE += 1 + random.Next(300);
             manager.LOADSAVES(manager.mainMenu.gameObject);
             break;
         case 1:
-            GameManager.LPLAYTIME += 1 + random.Next(60);
-            GameManager.LKILLS += random.Next(40);
-            GameManager.LADMEN += random.Next(2);
+            PlayerProgress.ForTests.LPLAYTIME += 1 + random.Next(60);
+            PlayerProgress.ForTests.LKILLS += random.Next(40);
+            PlayerProgress.ForTests.LADMEN += random.Next(2);
             manager.LOADSAVES(manager.mainMenu.gameObject);
             break;
         case 2:
-            Buy(random.Next(1, GameManager.OWNEDBACKS.Length), 1 + random.Next(100));
+            Buy(random.Next(1, PlayerProgress.OWNEDBACKS.Length), 1 + random.Next(100));
             break;
         case 3:
             manager.makinMoney(null, new RewardEventArgs(HouseRewardedVideo.RewardType, HouseRewardedVideo.RewardAmount));
             manager.videoEnded(null, EventArgs.Empty);
             break;
         case 4:
-            GameManager.gotShiny();
+            // A Shiny tapped behind the menu: credited, and saved at once.
+            PlayerProgress.creditShiny();
+            manager.LOADSAVES(manager.gameObject);
             break;
         case 5:
-            GameManager.CAMPAIGNWAVE += 1;
-            GameManager.LPLAYTIME += 30;
+            PlayerProgress.ForTests.CAMPAIGNWAVE += 1;
+            PlayerProgress.ForTests.LPLAYTIME += 30;
             manager.LOADSAVES(manager.mainMenu.gameObject);
             break;
         case 6:
@@ -97,10 +99,9 @@ while (true)
 // What the store's buy does: the price, the flag, the equip, and the save.
 void Buy(int background, int price)
 {
-    if (GameManager.STORESCORE < price) return;
-    GameManager.LSTORESCORE -= price;
-    GameManager.OWNEDBACKS[background] = true;
-    GameManager.EQUIPBACK = background;
+    if (PlayerProgress.STORESCORE < price) return;
+    PlayerProgress.buy(background: true, background, price);
+    PlayerProgress.equip(background: true, background);
     GameManager.keepRunningLooks();
     manager.LOADSAVES(manager.mainMenu.gameObject);
 }

@@ -20,7 +20,7 @@ public sealed class TestGame
         int logoFrames = (int)(LogoScene.ShowSeconds / HeadlessHost.FrameTime) + 10;
         for (int i = 0; i < logoFrames && host.scene.buildIndex != GameScenes.GameIndex; i++) host.Step();
         host.Step(2);
-        if (quiet) GameManager.generationChance = 0f; // nothing spawns unless a test asks
+        if (quiet) WaveDirector.ForTests.generationChance = 0f; // nothing spawns unless a test asks
     }
 
     public readonly HeadlessHost host;
@@ -48,9 +48,9 @@ public sealed class TestGame
     public void StartPlaying()
     {
         manager.mainMenu.gameObject.SetActive(false);
-        GameManager.MENUMODE = false;
-        GameManager.STRUCTWAVES = false;
-        GameManager.SERIALWAVES = false;
+        CurrentGame.ForTests.MENUMODE = false;
+        CurrentGame.ForTests.STRUCTWAVES = false;
+        CurrentGame.ForTests.SERIALWAVES = false;
     }
 
     /// <summary>Takes the results card of the game just ended off the main menu, as Esc does.</summary>

@@ -26,43 +26,45 @@ public sealed class DeathScript : Component
 
     public void passedScreen()
     {
-        GameManager.damageHealth(passDamage);
-        GameManager.PASSING = true;
+        bool healthLost = CurrentGame.damageHealth(passDamage);
         if (attackerType == GameManager.ADMAN) GameManager.INSTANCE.missedAdMan();
+        GameEvents.RaiseGotAcross(new StickPersonAcross(this, healthLost));
         GameObject.Destroy(gameObject);
     }
 
-    /// <summary>One tap.</summary>
-    public void takeDamage()
+    /// <summary>One tap, at <paramref name="tapPoint"/> on the screen.</summary>
+    public void takeDamage(Vector2 tapPoint)
     {
         HP -= 1;
         Log.Info("Dieing, HP: " + HP);
+        var tap = new StickPersonTap(this, tapPoint, HP, inPlay: !CurrentGame.MENUMODE);
         if (HP <= 0)
         {
             Log.Info("0HP");
-            if (attackerType == GameManager.BIGMOMMA)
+            if (attackerType == GameManager.BIGMOMMA) generateKids();
+            PlayerProgress.countKill();
+            CurrentGame.addScore(scoreValue);
+            GameEvents.RaiseKilled(tap);
+            if (attackerType == GameManager.SHINY)
             {
-                generateKids();
-                GameManager.BIRTHING = true;
+                PlayerProgress.creditShiny();
+                CurrentGame.countShiny();
+                GameEvents.RaiseShinyTapped(tap);
             }
-            else
-            {
-                GameManager.DIEING = true;
-            }
-            // Every stick person tapped to death counts towards the lifetime tally.
-            GameManager.LKILLS += 1;
-            GameManager.addScore(scoreValue);
-            // Behind the menu no game's end will save it: gotShiny saves it, the tap with it, at once.
-            if (attackerType == GameManager.SHINY) GameManager.gotShiny();
             Log.Info("Pleh");
             GameObject.Destroy(gameObject);
             return;
         }
-        if (HP > 8) return;
-        Log.Info(HP + "HP");
-        myRenderer.color = TintFor(HP);
-        PainFor(HP).Play();
+        if (HP <= 8)
+        {
+            Log.Info(HP + "HP");
+            myRenderer.color = TintFor(HP);
+        }
+        GameEvents.RaiseTapped(tap);
     }
+
+    /// <summary>The pain sound for <paramref name="tapsLeft"/>; none above eight.</summary>
+    public AudioSource? painFor(int tapsLeft) => tapsLeft > 8 ? null : PainFor(tapsLeft);
 
 #pragma warning disable format // one line a lookup, by taps left
     Color TintFor(int tapsLeft) => tapsLeft switch

@@ -5,19 +5,19 @@ using StickStampede.Platform;
 namespace StickStampede;
 
 /// <summary>
-/// What a tap, a death, a miss, a crossing, a Shiny and a new campaign wave look and sound like:
-/// short effects over the play field that change nothing of the game. They live in a pool made
+/// What a tap, a death, a miss, a crossing, a Shiny and a new campaign wave look like, as the game's
+/// events tell them: short effects over the play field that change nothing of the game. They live in a pool made
 /// with the object, so a frame with effects in flight allocates nothing; when the pool is full the
 /// oldest effect gives way. Drawn first in the GUI pass, under every screen.
 /// </summary>
 public sealed class Feedback : Component
 {
-    public static Feedback? INSTANCE;
+    public static Feedback? INSTANCE { get; private set; }
+
+    internal static void ResetClassState() => INSTANCE = null;
 
     public Camera camera = null!;
     public EffectPictures pictures = null!;
-    public AudioSource missSource = null!;
-    public AudioSource fanfareSource = null!;
     public GUIStyle pointsStyle = new() { alignment = TextAnchor.MiddleCenter, padding = 0f, shadow = TextShadow };
     public GUIStyle bannerStyle = new() { alignment = TextAnchor.MiddleCenter, padding = 0f, shadow = TextShadow };
 
@@ -44,8 +44,6 @@ public sealed class Feedback : Component
     float bannerAge = float.PositiveInfinity;
     string bannerText = "";
     long bannerTextWave = -1;
-    /// <summary>The wave last announced; none outside a Campaign or Endless game.</summary>
-    long watchedWave = -1;
 
     /// <summary>"+0" … "+200" and "−1", made once: points are drawn every frame of their flight.</summary>
     static readonly string[] pointsTexts = MakePointsTexts(200);
@@ -71,9 +69,46 @@ public sealed class Feedback : Component
 
     public static string PointsText(int points) => (uint)points < (uint)pointsTexts.Length ? pointsTexts[points] : "+" + points;
 
-    public override void Start() => INSTANCE = this;
+    public override void Start()
+    {
+        INSTANCE = this;
+        GameEvents.StickPersonTapped += Tapped;
+        GameEvents.StickPersonKilled += Killed;
+        GameEvents.ShinyTapped += ShinyTapped;
+        GameEvents.TapMissed += Missed;
+        GameEvents.StickPersonGotAcross += GotAcross;
+        GameEvents.WaveStarted += WaveStarted;
+        GameEvents.GameEnded += GameEnded;
+    }
 
     // ---- what the game tells it ------------------------------------------------------------
+
+    void Tapped(StickPersonTap tap) => Hit(tap.point, tap.stickPerson);
+
+    /// <summary>Behind the menu a death scores nothing, so it shows no points.</summary>
+    void Killed(StickPersonTap tap) => Death(tap.point, tap.stickPerson, pointsCounted: tap.inPlay);
+
+    void ShinyTapped(StickPersonTap tap) => Sparkle(tap.stickPerson);
+
+    /// <summary>A miss shows only in play, and not on a button: a press there is no aim at anyone.</summary>
+    void Missed(TapMiss miss)
+    {
+        if (miss.aimed) Miss(miss.point);
+    }
+
+    void GotAcross(StickPersonAcross across)
+    {
+        if (across.healthLost) HealthLost();
+    }
+
+    /// <summary>A Campaign or Endless game's first wave and every new one get their banner; Relax has no waves.</summary>
+    void WaveStarted(WaveStart start)
+    {
+        if (!CurrentGame.MENUMODE && !CurrentGame.RELAXMODE) WaveBanner(start.wave);
+    }
+
+    /// <summary>A game that ended takes its banner with it: the menu comes clear.</summary>
+    void GameEnded(GameResult ended) => bannerAge = float.PositiveInfinity;
 
     /// <summary>A tap that left the stick person standing: it flashes, and a burst leaves the tap.</summary>
     public void Hit(Vector2 tapPoint, DeathScript stickPerson)
@@ -82,29 +117,21 @@ public sealed class Feedback : Component
         Add(Kind.Burst, tapPoint, BurstSeconds, "", BurstWarm, null);
     }
 
-    /// <summary>
-    /// A tap that killed: a poof where it stood and, when the points counted, a rising "+N"; a
-    /// Shiny also gets its sparkle and fanfare.
-    /// </summary>
+    /// <summary>A tap that killed: a poof where it stood and, when the points counted, a rising "+N".</summary>
     public void Death(Vector2 tapPoint, DeathScript stickPerson, bool pointsCounted)
     {
         var at = camera.WorldToScreenPoint(stickPerson.transform.position);
         Add(Kind.Burst, tapPoint, BurstSeconds, "", BurstWarm, null);
         Add(Kind.Poof, at, PoofSeconds, "", PoofWhite, null);
         if (pointsCounted) Add(Kind.Points, at, PointsSeconds, PointsText(stickPerson.scoreValue), PointsGold, null);
-        if (stickPerson.attackerType == GameManager.SHINY)
-        {
-            Add(Kind.Sparkle, at, SparkleSeconds, "", SparkleGold, null);
-            fanfareSource.Play();
-        }
     }
 
-    /// <summary>A tap on nothing during play: "−1" at the pointer and a soft knock.</summary>
-    public void Miss(Vector2 point)
-    {
-        Add(Kind.Miss, point, MissSeconds, MissText, MissRed, null);
-        missSource.Play();
-    }
+    /// <summary>A Shiny tapped to death sparkles where it stood.</summary>
+    public void Sparkle(DeathScript shiny) =>
+        Add(Kind.Sparkle, camera.WorldToScreenPoint(shiny.transform.position), SparkleSeconds, "", SparkleGold, null);
+
+    /// <summary>A tap on nothing during play: "−1" at the pointer.</summary>
+    public void Miss(Vector2 point) => Add(Kind.Miss, point, MissSeconds, MissText, MissRed, null);
 
     /// <summary>Health lost: the HUD's health flashes and the screen's edge pulses red.</summary>
     public void HealthLost() => crossingAge = 0f;
@@ -151,9 +178,8 @@ public sealed class Feedback : Component
 
     public override void Update()
     {
-        WatchWave();
         // A paused game stands still, and so do its effects.
-        if (GameManager.PAUSED) return;
+        if (CurrentGame.PAUSED) return;
         float dt = Time.deltaTime;
         for (int i = 0; i < pool.Length; i++)
         {
@@ -168,22 +194,6 @@ public sealed class Feedback : Component
         }
         crossingAge += dt;
         bannerAge += dt;
-    }
-
-    /// <summary>A Campaign or Endless game's first wave and every new one get their banner; Relax has no waves.</summary>
-    void WatchWave()
-    {
-        bool waves = !GameManager.MENUMODE && !GameManager.RELAXMODE;
-        if (!waves)
-        {
-            // A game that ended takes its banner with it: the menu comes clear.
-            if (watchedWave >= 0) bannerAge = float.PositiveInfinity;
-            watchedWave = -1;
-            return;
-        }
-        if (GameManager.CURRENTWAVE == watchedWave) return;
-        watchedWave = GameManager.CURRENTWAVE;
-        WaveBanner(watchedWave);
     }
 
     // ---- drawing ---------------------------------------------------------------------------

@@ -9,6 +9,7 @@ public partial class GameManager
     public override void Start()
     {
         INSTANCE = this;
+        ListenToTheGame();
         WavesLib.loadWaves();
         mainMenu.storeMenu.subMenu.assetLib.loadLibs();
         workingPosition = Vector3.Zero;
@@ -27,25 +28,33 @@ public partial class GameManager
         Application.OnQuit(quitGame, () => quitSaveDone);
     }
 
-    /// <summary>The frame step: timers, the game-over hand-off, sounds, the spawn roll, then taps.</summary>
+    /// <summary>What the controller's own parts do when the game tells them something.</summary>
+    void ListenToTheGame()
+    {
+        GameEvents.GameEnded += StopTheAdLadder;
+        GameEvents.WaveStarted += ReportWave;
+        GameEvents.GameEnded += ReportGame;
+        GameEvents.ShinyTapped += SaveShinyBehindTheMenu;
+    }
+
+    /// <summary>The frame step: timers, the game-over hand-off, the spawn roll, then taps.</summary>
     public override void Update()
     {
         float frameTime = Time.deltaTime;
-        if (!MENUMODE && !PAUSED)
+        if (!CurrentGame.MENUMODE && !CurrentGame.PAUSED)
         {
             AdvanceWaveTimer(frameTime);
-            FLOATPLAYTIME += frameTime;
+            CurrentGame.addPlayTime(frameTime);
             if (runningAds) AdvanceBannerCountdown(frameTime);
         }
-        if (GAMEOVER) HandOverToMenu();
-        PlayRequestedSounds();
-        if (!PAUSED) RollSpawn();
+        if (CurrentGame.GAMEOVER) HandOverToMenu();
+        if (!CurrentGame.PAUSED) RollSpawn();
         HandleTaps();
     }
 
     void AdvanceWaveTimer(float frameTime)
     {
-        if (!SERIALWAVES)
+        if (!CurrentGame.SERIALWAVES)
         {
             currentWaveTime += frameTime;
             if (currentWaveTime >= totWaveTime)
@@ -54,7 +63,7 @@ public partial class GameManager
                 nextWave();
             }
         }
-        else if (WAVEENDING && isScreenEmpty())
+        else if (WaveDirector.WAVEENDING && isScreenEmpty())
         {
             // Grows only while the screen is empty; nothing else resets it between waves.
             currentWaveTime += frameTime;
@@ -118,37 +127,17 @@ public partial class GameManager
         INSTANCE.runningBottomAd = false;
         INSTANCE.runningTopAd = false;
         mainMenu.gameObject.SetActive(true);
-        MENUMODE = true;
-        GAMEOVER = false;
+        CurrentGame.handedOverToMenu();
         mainMenu.resetForMenu();
         // The game's end saves what it earned, under the menu it hands over to.
         LOADSAVES(mainMenu.gameObject);
     }
 
-    void PlayRequestedSounds()
-    {
-        if (PASSING)
-        {
-            if (!MENUMODE) passingSource.Play();
-            PASSING = false;
-        }
-        if (DIEING)
-        {
-            dieingSource.Play();
-            DIEING = false;
-        }
-        if (BIRTHING)
-        {
-            birthSource.Play();
-            BIRTHING = false;
-        }
-    }
-
     void RollSpawn()
     {
-        if ((float)GameRandom.Range(0, 100) >= generationChance) return;
-        if (!STRUCTWAVES || MENUMODE) generateRandom();
-        else if (!SERIALWAVES || !WAVEENDING) generateFromList();
+        if ((float)GameRandom.Range(0, 100) >= WaveDirector.generationChance) return;
+        if (!CurrentGame.STRUCTWAVES || CurrentGame.MENUMODE) generateRandom();
+        else if (!CurrentGame.SERIALWAVES || !WaveDirector.WAVEENDING) generateFromList();
         // Otherwise a campaign wave has used up its list: nothing more until the next wave.
     }
 
@@ -160,67 +149,21 @@ public partial class GameManager
             if (touch.phase != TouchPhase.Began) continue;
             mouseRay = gameCamera.ScreenPointToRay(touch.position);
             bool found = Physics.Raycast(mouseRay, out rayHit);
-            if (!MENUMODE && !PAUSED && !GameHost.OnAButton(touch.position)) GameTally.Tapped(found);
+            // In play, and not a press on a button: that is no aim at anyone.
+            bool aimed = !CurrentGame.MENUMODE && !CurrentGame.PAUSED && !GameHost.OnAButton(touch.position);
+            if (aimed) GameTally.Tapped(found);
             if (found)
             {
                 workingHitTransform = rayHit.transform;
                 workingDeath = workingHitTransform.gameObject.GetComponent<DeathScript>();
-                if (workingDeath != null)
-                {
-                    workingDeath.takeDamage();
-                    ShowTap(touch.position, workingDeath);
-                }
+                workingDeath?.takeDamage(touch.position);
             }
             else
             {
-                SCORE -= 1;
-                ShowMiss(touch.position);
+                CurrentGame.missed();
+                GameEvents.RaiseMissed(new TapMiss(touch.position, aimed));
             }
         }
-    }
-
-    /// <summary>What a tap on a stick person looks like, once its damage is done.</summary>
-    void ShowTap(Vector2 point, DeathScript hit)
-    {
-        if (feedback == null) return;
-        if (hit.HP > 0)
-        {
-            feedback.Hit(point, hit);
-            return;
-        }
-        // Behind the menu a death scores nothing, so it shows no points.
-        feedback.Death(point, hit, pointsCounted: !MENUMODE);
-        if (hit.attackerType == SHINY && !MENUMODE) GameTally.shinys++;
-    }
-
-    /// <summary>A miss shows only in play, and not on a button: a press there is no aim at anyone.</summary>
-    void ShowMiss(Vector2 point)
-    {
-        if (feedback == null || MENUMODE || PAUSED || GameHost.OnAButton(point)) return;
-        feedback.Miss(point);
-    }
-
-    // ---- small operations the rest of the game calls ------------------------------------------
-
-    public static void addScore(int newScore)
-    {
-        if (!MENUMODE) SCORE += newScore;
-    }
-
-    public static void damageHealth(int damage)
-    {
-        if (MENUMODE) return;
-        HEALTH -= damage;
-        if (damage > 0) INSTANCE?.feedback?.HealthLost();
-        if (HEALTH <= 0) endGame();
-    }
-
-    /// <summary>Credits a Shiny; behind the menu it is saved at once.</summary>
-    public static void gotShiny()
-    {
-        LSHINYS += 1;
-        LSTORESCORE += 5000;
-        if (MENUMODE) INSTANCE.LOADSAVES(INSTANCE.gameObject);
     }
 
     public bool isScreenEmpty() => enemiesContainer.childCount == 0;

@@ -100,18 +100,18 @@ public partial class GameManager
         if (newEnemies.Length == 0)
         {
             currentSpawnList = Array.Empty<GameObject>();
-            WAVEENDING = true;
+            WaveDirector.listChanged(usedUp: true);
             return;
         }
         currentSpawnList = new GameObject[newEnemies.Length];
         for (int i = 0; i < newEnemies.Length; i++) currentSpawnList[i] = templateFor(newEnemies[i])!;
-        WAVEENDING = false;
+        WaveDirector.listChanged(usedUp: false);
     }
 
     /// <summary>A Relax theme: its table, spawned at its own chance, never used up.</summary>
     public void startTitledWave(string waveTitle, float newGenChance)
     {
-        generationChance = newGenChance;
+        WaveDirector.startTheme(newGenChance);
         currentWave.importNums(WavesLib.getWave(waveTitle), 1);
         setSpawnList(currentWave.generateSpawnList());
     }
@@ -119,12 +119,13 @@ public partial class GameManager
     /// <summary>A campaign from wave <paramref name="newWave"/> (0-based).</summary>
     public void startSpecificWave(long newWave)
     {
-        generationChance = newWave * difficultyIncrement + 1.0f;
-        CURRENTWAVE = newWave;
+        WaveDirector.startAtWave(newWave, difficultyIncrement);
+        CurrentGame.waveReached(newWave);
         // A resumed campaign never opens with an all-Ad-Man bonus table.
         long table = (newWave + 1) % 10 == 0 ? newWave - 1 : newWave;
         currentWave.importNums(WavesLib.getWave(table), WavesLib.getMultiplier(table));
         setSpawnList(currentWave.generateSpawnList());
+        GameEvents.RaiseWaveStarted(new WaveStart(newWave, CurrentGame.INCAMPAIGN, firstOfGame: true));
     }
 
     /// <summary>Stick people still to come in this wave and still walking: what a campaign wave has left.</summary>
@@ -145,26 +146,24 @@ public partial class GameManager
             Log.Info("(Zindle) Playing Video.");
             if (videoAd != null && videoAd.IsLoaded())
             {
-                if (!PAUSED) HUD.INSTANCE.pause();
+                if (!CurrentGame.PAUSED) HUD.INSTANCE.pause();
                 videoAd.Show();
                 adManVideoNext = false;
             }
         }
-        if (RELAXMODE) return;
-        generationChance += difficultyIncrement;
-        CURRENTWAVE += 1;
-        if (!STRUCTWAVES) return;
-        CAMPAIGNWAVE = CURRENTWAVE;
-        // The wave's own table, as a resumed campaign loads it: every wave number plays one table,
-        // and the all-Ad-Man bonus comes every tenth wave.
-        currentWave.importNums(WavesLib.getWave(CURRENTWAVE), WavesLib.getMultiplier(CURRENTWAVE));
-        setSpawnList(currentWave.generateSpawnList());
-        if (GameServices.service.isSignedIn)
+        if (CurrentGame.RELAXMODE) return;
+        WaveDirector.stepUp(difficultyIncrement);
+        CurrentGame.advanceWave();
+        long wave = CurrentGame.CURRENTWAVE;
+        if (CurrentGame.STRUCTWAVES)
         {
-            reportCampaignAchievements();
-            postCampaignLeaderboard();
-            checkAchievements();
+            PlayerProgress.campaignWaveReached(wave);
+            // The wave's own table, as a resumed campaign loads it: every wave number plays one table,
+            // and the all-Ad-Man bonus comes every tenth wave.
+            currentWave.importNums(WavesLib.getWave(wave), WavesLib.getMultiplier(wave));
+            setSpawnList(currentWave.generateSpawnList());
         }
+        GameEvents.RaiseWaveStarted(new WaveStart(wave, CurrentGame.STRUCTWAVES, firstOfGame: false));
     }
 
     /// <summary>Picks one kind of the list, each equally likely whatever its count, and spawns it.</summary>
@@ -188,7 +187,7 @@ public partial class GameManager
         var template = prefab.GetComponent<DeathScript>()!;
         generate(prefab, template.yOffset, 0f);
         // The kind counted off is the one the list chose, even if the spawn became a Shiny or an Ad Man.
-        if (!RELAXMODE) setSpawnList(currentWave.removeFromList(template.attackerType));
+        if (!CurrentGame.RELAXMODE) setSpawnList(currentWave.removeFromList(template.attackerType));
     }
 
     /// <summary>The random mix of Endless and of the stream behind the menu.</summary>

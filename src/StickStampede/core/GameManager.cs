@@ -4,64 +4,24 @@ using StickStampede.Platform;
 namespace StickStampede;
 
 /// <summary>
-/// The game controller. Its class-wide fields are the one global state of the whole game, read and
-/// written by name from every screen and service; its per-object fields are the scene's links and
-/// tunables of the one controller object. Each subsystem keeps its operations in a part of this
-/// class in its own folder.
+/// The game controller: the frame step of play, the waves' spawning, the advertisement ladder and
+/// the save road. Its per-object fields are the scene's links and tunables of the one controller
+/// object. The game's class-wide state has owners of its own (<see cref="CurrentGame"/>,
+/// <see cref="PlayerProgress"/>, <see cref="WaveDirector"/>); what stays here is the save road's.
+/// Each subsystem keeps its operations in a part of this class in its own folder.
 /// </summary>
 public partial class GameManager : Component
 {
     // ---- class-wide state ------------------------------------------------------------------
 
-    public static float generationChance;
-    public static GameManager INSTANCE = null!;
-    public static string ADAPPID = "";
-    public static string TOPBANNERADUNITID = "";
-    public static string BOTTOMBANNERADUNITID = "";
-    public static string FULLSCREENADUNITID = "";
-    public static string VIDEOADUNITID = "";
-    public static long CAMPAIGNWAVE;
-    public static long STORESCORE;
-    public static long TOTALPLAYTIME;
-    public static long TOTALKILLS;
-    public static long SHINYSCOLLECTED;
-    public static long ADMENMISSED;
-    public static int EQUIPSKIN;
-    public static int EQUIPBACK;
-    public static int EQUIPSFX;
-    public static int EQUIPTHEME;
-    public static bool THEMEEQUIPPED;
-    public static bool[] OWNEDSKINS = null!;
-    public static bool[] OWNEDBACKS = null!;
-    public static bool[] OWNEDSFX = null!;
-    public static bool[] OWNEDTHEMES = null!;
+    public static GameManager INSTANCE { get; private set; } = null!;
+    // The save road's own state.
     public static bool INITIALLOAD;
-    public static long LSTORESCORE;
-    public static long LPLAYTIME;
-    public static float FLOATPLAYTIME;
-    public static long LKILLS;
-    public static long LSHINYS;
-    public static long LADMEN;
-    public static string? CURRENTSAVESTRING;
     public static string CLOUDSAVESTRING = "";
     public static SAVESTRUCT CURRENTSAVE;
     public static string LOCALSAVEKEY = "";
-    public static long SCORE;
-    public static int HEALTH;
-    public static long CURRENTWAVE;
-    public static float SCREENENDX;
-    public static bool STRUCTWAVES;
-    public static bool SERIALWAVES;
-    public static bool RELAXMODE;
-    /// <summary>A Campaign game: numbered waves played one after another, not a Relax theme.</summary>
-    public static bool INCAMPAIGN => STRUCTWAVES && SERIALWAVES && !RELAXMODE;
-    public static bool WAVEENDING;
-    public static bool PAUSED;
-    public static bool MENUMODE;
-    public static bool GAMEOVER;
-    public static bool PASSING;
-    public static bool DIEING;
-    public static bool BIRTHING;
+    /// <summary>The play field's left edge: a stick person past it has got across.</summary>
+    public static float SCREENENDX { get; private set; }
 
     public const string ATTACKER = "Attacker";
     public const string SPRINTER = "Sprinter";
@@ -97,39 +57,17 @@ public partial class GameManager : Component
     /// </summary>
     internal static void ResetClassState()
     {
-        generationChance = 1.0f;
         INSTANCE = null!;
         AdConfiguration.Apply(AdConfiguration.Defaults);
-        CAMPAIGNWAVE = STORESCORE = TOTALPLAYTIME = TOTALKILLS = SHINYSCOLLECTED = ADMENMISSED = 0;
-        EQUIPSKIN = EQUIPBACK = EQUIPSFX = 0;
-        EQUIPTHEME = -1;
-        THEMEEQUIPPED = false;
-        OWNEDSKINS = new[] { true, false, false, false, false };
-        OWNEDBACKS = new[] { true, false, false, false, false, false, false, false, false };
-        OWNEDSFX = new[] { true };
-        OWNEDTHEMES = new[] { false };
         INITIALLOAD = true;
-        LSTORESCORE = LPLAYTIME = LKILLS = LSHINYS = LADMEN = 0;
-        FLOATPLAYTIME = 0f;
-        CURRENTSAVESTRING = null;
         CLOUDSAVESTRING = "";
         CURRENTSAVE = default;
         LOCALSAVEKEY = "Zindle Saved Game";
-        SCORE = 0;
-        HEALTH = 5;
-        CURRENTWAVE = 0;
         SCREENENDX = -11.47f;
-        STRUCTWAVES = true;
-        SERIALWAVES = true;
-        RELAXMODE = false;
-        WAVEENDING = false;
-        PAUSED = false;
-        MENUMODE = true;
-        GAMEOVER = false;
-        PASSING = DIEING = BIRTHING = false;
-        SaveRoad.ResetClassState();
-        GameTally.ResetClassState();
     }
+
+    /// <summary>Nobody gets across any more: the benchmark's crowd walks on for good.</summary>
+    public static void letNobodyAcross() => SCREENENDX = float.NegativeInfinity;
 
     // ---- the controller's scene links and tunables -----------------------------------------
 
@@ -137,7 +75,6 @@ public partial class GameManager : Component
     public SpriteRenderer background = null!;
     public MainMenu mainMenu = null!;
     public LoadingScreen loadingScreen = null!;
-    public AudioSource passingSource = null!, dieingSource = null!, birthSource = null!;
     public AudioSource menuEffects = null!;
     public float totWaveTime;
     public float currentWaveTime;

@@ -11,11 +11,17 @@ internal static class GlobalState
     internal static void Reset()
     {
         EngineState.Reset();
+        GameEvents.ResetClassState();
         GameManager.ResetClassState();
-        HUD.INSTANCE = null!;
-        AssetLib.INSTANCE = null!;
-        Feedback.INSTANCE = null;
-        ResultsCard.INSTANCE = null;
+        SaveRoad.ResetClassState();
+        GameTally.ResetClassState();
+        CurrentGame.ResetClassState();
+        PlayerProgress.ResetClassState();
+        WaveDirector.ResetClassState();
+        HUD.ResetClassState();
+        AssetLib.ResetClassState();
+        Feedback.ResetClassState();
+        ResultsCard.ResetClassState();
         WavesLib.loadWaves();
     }
 }

@@ -8,7 +8,9 @@ namespace StickStampede;
 /// <summary>The in-game overlay: score, wave, health and the pause button.</summary>
 public sealed class HUD : Component
 {
-    public static HUD INSTANCE = null!;
+    public static HUD INSTANCE { get; private set; } = null!;
+
+    internal static void ResetClassState() => INSTANCE = null!;
     public GUIStyle labelStyle = new();
     public Texture pauseTexture = null!;
     /// <summary>Shown beside the pause button while the sound is muted.</summary>
@@ -29,7 +31,7 @@ public sealed class HUD : Component
     static void WindowFocusChanged(bool hasFocus)
     {
         var hud = INSTANCE;
-        if (hasFocus || hud == null || !hud.gameObject.activeInHierarchy || GameManager.MENUMODE || GameManager.PAUSED) return;
+        if (hasFocus || hud == null || !hud.gameObject.activeInHierarchy || CurrentGame.MENUMODE || CurrentGame.PAUSED) return;
         Log.Info("Paused: the window lost the focus");
         hud.PauseOrResume(pointBack: 0);
     }
@@ -40,9 +42,9 @@ public sealed class HUD : Component
     {
         if (sizing.Due()) labelStyle.fontSize = MainMenu.FONTR;
         // Relax never changes wave, so it has no wave to show.
-        var score = GameManager.RELAXMODE
-            ? "Score: " + GameManager.SCORE
-            : "Score: " + GameManager.SCORE + "\nWave: " + (GameManager.CURRENTWAVE + 1);
+        var score = CurrentGame.RELAXMODE
+            ? "Score: " + CurrentGame.SCORE
+            : "Score: " + CurrentGame.SCORE + "\nWave: " + (CurrentGame.CURRENTWAVE + 1);
         var scoreRect = Layout.TopRight(105, 5, 100, 50);
         var healthRect = Layout.TopLeft(5, 5, 100, 50);
         // Dark plates under the readouts keep them legible on every background; the health's
@@ -53,7 +55,7 @@ public sealed class HUD : Component
         // The default label's look, with the HUD's shadow under it.
         healthStyle.fontSize = GUI.skin.label.fontSize;
         healthStyle.textColor = GUI.skin.label.textColor;
-        GUI.Label(healthRect, "Health: " + GameManager.HEALTH, healthStyle);
+        GUI.Label(healthRect, "Health: " + CurrentGame.HEALTH, healthStyle);
         Pips(healthRect, healthStyle);
         if (Audio.muted) MuteMark(Layout.BottomRight(110, 55, 50, 50));
         if (GUI.Button(Layout.BottomRight(55, 55, 50, 50), pauseTexture))
@@ -62,7 +64,7 @@ public sealed class HUD : Component
             else pause();
         }
         // While the overlay asks before giving up, Esc is its "No", and the other keys wait for the answer.
-        else if (!GameManager.MENUMODE && !pauseOverlay.askingToGiveUp
+        else if (!CurrentGame.MENUMODE && !pauseOverlay.askingToGiveUp
             && (GUI.KeyPressed(Key.Escape) || GUI.KeyPressed(Key.P) || GUI.KeyPressed(Key.Space)))
             PauseOrResume(pointBack: 0);
     }
@@ -97,9 +99,9 @@ public sealed class HUD : Component
     /// <summary>The health as a row of pips under its number: full ones for what is left, faint ones for what is lost.</summary>
     void Pips(Rect rect, GUIStyle style)
     {
-        bool campaign = GameManager.INCAMPAIGN;
+        bool campaign = CurrentGame.INCAMPAIGN;
         int full = campaign ? 1 : 5;
-        int left = Math.Max(0, GameManager.HEALTH);
+        int left = Math.Max(0, CurrentGame.HEALTH);
         int count = Math.Max(full, left);
         // Smaller pips rather than fewer: a narrow window's plate must still show every point.
         float room = rect.width - 2f * style.padding;
@@ -121,13 +123,13 @@ public sealed class HUD : Component
     /// <summary>The pause button's action; a key press is no tap and costs no miss, so it gets no point back.</summary>
     void PauseOrResume(int pointBack)
     {
-        if (GameManager.PAUSED)
+        if (CurrentGame.PAUSED)
         {
             pauseOverlay.unpause();
             return;
         }
-        GameManager.PAUSED = true;
-        GameManager.addScore(pointBack);
+        CurrentGame.pause();
+        CurrentGame.addScore(pointBack);
         enemiesContainer.SetActive(false);
         pauseMenu.SetActive(true);
     }
@@ -151,8 +153,8 @@ public sealed class PauseMenu : Component
             {
                 // The next frame step hands over to the main menu, which shows the stick people again.
                 askingToGiveUp = false;
-                GameManager.PAUSED = false;
-                GameManager.endGame();
+                CurrentGame.resume();
+                CurrentGame.endGame();
             }
             // Esc presses it, as it does every screen's way back.
             if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "No")) askingToGiveUp = false;
@@ -166,7 +168,7 @@ public sealed class PauseMenu : Component
     public void unpause()
     {
         askingToGiveUp = false;
-        GameManager.PAUSED = false;
+        CurrentGame.resume();
         enemiesContainer.SetActive(true);
         gameObject.SetActive(false);
     }

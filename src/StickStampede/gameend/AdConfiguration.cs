@@ -13,12 +13,19 @@ public sealed record AdConfiguration(string appId, string topBannerUnitId, strin
     /// <summary>Read by the host that builds the house ads; the game itself only uses the ids.</summary>
     public HouseAdTimings houseAds { get; init; } = HouseAdTimings.Standard;
 
+    // The ids in force, as the advertising code asks for them by name.
+    public static string ADAPPID { get; private set; } = "";
+    public static string TOPBANNERADUNITID { get; private set; } = "";
+    public static string BOTTOMBANNERADUNITID { get; private set; } = "";
+    public static string FULLSCREENADUNITID { get; private set; } = "";
+    public static string VIDEOADUNITID { get; private set; } = "";
+
     public static void Apply(AdConfiguration config)
     {
-        GameManager.ADAPPID = config.appId;
-        GameManager.TOPBANNERADUNITID = config.topBannerUnitId;
-        GameManager.BOTTOMBANNERADUNITID = config.bottomBannerUnitId;
-        GameManager.FULLSCREENADUNITID = config.fullScreenUnitId;
-        GameManager.VIDEOADUNITID = config.videoUnitId;
+        ADAPPID = config.appId;
+        TOPBANNERADUNITID = config.topBannerUnitId;
+        BOTTOMBANNERADUNITID = config.bottomBannerUnitId;
+        FULLSCREENADUNITID = config.fullScreenUnitId;
+        VIDEOADUNITID = config.videoUnitId;
     }
 }

@@ -8,27 +8,27 @@ public partial class GameManager
     void SetUpAdvertising()
     {
         var sdk = Advertising.sdk;
-        sdk.Initialize(ADAPPID);
+        sdk.Initialize(AdConfiguration.ADAPPID);
         videoAd = sdk.rewardedVideo;
         RequestRewardedVideo();
         videoAd.Closed += videoEnded;
         videoAd.Rewarded += makinMoney;
-        fullScreenAd = sdk.CreateInterstitial(FULLSCREENADUNITID);
+        fullScreenAd = sdk.CreateInterstitial(AdConfiguration.FULLSCREENADUNITID);
         fullScreenAd.Load(AdRequest.Default());
         fullScreenAd.LeavingApplication += adClicked;
         fullScreenAd.Closed += adClosed;
     }
 
-    public void RequestRewardedVideo() => videoAd?.Load(AdRequest.Default(), VIDEOADUNITID);
+    public void RequestRewardedVideo() => videoAd?.Load(AdRequest.Default(), AdConfiguration.VIDEOADUNITID);
 
     /// <summary>An Ad Man got across: climb the ladder of advertisements by the count's last digit.</summary>
     public void missedAdMan()
     {
-        if (MENUMODE) return;
+        if (CurrentGame.MENUMODE) return;
         adManResetCurrent = 0f;
         runningAds = true;
         adManMultiplier += 1;
-        LADMEN += 1;
+        PlayerProgress.countMissedAdMan();
         Log.Info("(Zindle) Missed AdMan! New multiplier: " + adManMultiplier);
         switch (adManMultiplier % 10)
         {
@@ -36,13 +36,13 @@ public partial class GameManager
                 bottomAd?.Destroy();
                 runningBottomAd = true;
                 adManBottomCurrent = 0f;
-                bottomAd = CreateBanner(BOTTOMBANNERADUNITID, AdPosition.Bottom);
+                bottomAd = CreateBanner(AdConfiguration.BOTTOMBANNERADUNITID, AdPosition.Bottom);
                 break;
             case 3:
                 topAd?.Destroy();
                 runningTopAd = true;
                 adManTopCurrent = 0f;
-                topAd = CreateBanner(TOPBANNERADUNITID, AdPosition.Top);
+                topAd = CreateBanner(AdConfiguration.TOPBANNERADUNITID, AdPosition.Top);
                 break;
             case 5:
                 adManVideoNext = true;
@@ -70,9 +70,12 @@ public partial class GameManager
     public void adClicked(object? sender, EventArgs args)
     {
         Log.Info("(Zindle) Ad Clicked! Leaving app.");
-        if (MENUMODE) return;
-        if (!PAUSED) HUD.INSTANCE.pause();
+        if (CurrentGame.MENUMODE) return;
+        if (!CurrentGame.PAUSED) HUD.INSTANCE.pause();
     }
+
+    /// <summary>A game's end stops the banners' countdown; the hand-over to the menu takes the banners down.</summary>
+    void StopTheAdLadder(GameResult ended) => runningAds = false;
 
     /// <summary>Any advertisement closing ends the one interstitial of the run.</summary>
     public void adClosed(object? sender, EventArgs args) => fullScreenAd?.Destroy();
@@ -81,16 +84,13 @@ public partial class GameManager
     {
         Log.Info("(Zindle) Video Ended. Returning to game.");
         RequestRewardedVideo();
-        if (MENUMODE) LOADSAVES(mainMenu.storeContainer);
+        if (CurrentGame.MENUMODE) LOADSAVES(mainMenu.storeContainer);
     }
-
-    /// <summary>What a rewarded video watched to the end pays: 200 CR plus 100 for every Shiny collected.</summary>
-    public static long videoRewardCR => SHINYSCOLLECTED * 100 + 200;
 
     public void makinMoney(object? sender, RewardEventArgs reward)
     {
         Log.Info("(Zindle) Cha-Ching! Just made " + reward.amount + reward.type + "!");
-        LSTORESCORE += videoRewardCR;
-        if (MENUMODE) LOADSAVES(mainMenu.storeContainer);
+        PlayerProgress.earnCR(PlayerProgress.videoRewardCR);
+        if (CurrentGame.MENUMODE) LOADSAVES(mainMenu.storeContainer);
     }
 }

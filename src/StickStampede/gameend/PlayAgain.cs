@@ -18,7 +18,7 @@ public sealed record PlayAgain(PlayAgain.Mode mode, long campaignWave = 0, strin
                 break;
             case Mode.Campaign:
                 // The wave kept may have moved since (another computer's save): the offset is taken from it now.
-                menu.startGame((int)Math.Clamp(campaignWave - GameManager.CAMPAIGNWAVE, int.MinValue, int.MaxValue));
+                menu.startGame((int)Math.Clamp(campaignWave - PlayerProgress.CAMPAIGNWAVE, int.MinValue, int.MaxValue));
                 break;
             case Mode.Relax:
                 menu.startSpecific(relaxTheme, RelaxMenu.ChanceOf(relaxTheme));

@@ -13,7 +13,9 @@ namespace StickStampede;
 /// </summary>
 public sealed class ResultsCard : Component
 {
-    public static ResultsCard? INSTANCE;
+    public static ResultsCard? INSTANCE { get; private set; }
+
+    internal static void ResetClassState() => INSTANCE = null;
 
     public const float ShowSeconds = 8f;
     /// <summary>A click or key this soon after the card came is taken for one meant for the game that just ended.</summary>
@@ -55,22 +57,24 @@ public sealed class ResultsCard : Component
     {
         INSTANCE = this;
         Overlays.Add(overlay);
+        GameEvents.GameEnded += GameEnded;
     }
 
-    /// <summary>Takes the results of the game that is ending, before its state is reset.</summary>
-    public static void GameEnding()
+    /// <summary>The game has ended: its card, then its tally starts afresh.</summary>
+    void GameEnded(GameResult ended)
     {
-        INSTANCE?.Show();
+        Show(ended);
         GameTally.Reset();
     }
 
-    void Show()
+    /// <summary>The results of a game just ended, as the game-ended event tells them, with the tally's taps and hits.</summary>
+    public void Show(GameResult ended)
     {
-        long score = GameManager.SCORE;
-        long wave = GameManager.CURRENTWAVE + 1;
-        bool relax = GameManager.RELAXMODE;
-        bool campaign = GameManager.INCAMPAIGN;
-        long seconds = (long)GameManager.FLOATPLAYTIME;
+        long score = ended.score;
+        long wave = ended.wave + 1;
+        bool relax = ended.relaxMode;
+        bool campaign = ended.campaign;
+        long seconds = ended.seconds;
         var bests = BestResults.Load();
         var records = RecordsBook.Load();
         var today = DateOnly.FromDateTime(DateTime.Now);
@@ -82,11 +86,11 @@ public sealed class ResultsCard : Component
         lines.Add("Time survived: " + StatsMenu.formatTime(seconds));
         lines.Add("Taps: " + GameTally.taps + "   Hits: " + GameTally.hits);
         lines.Add("Accuracy: " + (GameTally.accuracyPercent is int percent ? percent + "%" : "no taps"));
-        lines.Add("CR earned: " + GameManager.crEarned(score));
-        lines.Add("Shinys tapped: " + GameTally.shinys);
+        lines.Add("CR earned: " + ended.crEarned);
+        lines.Add("Shinys tapped: " + ended.shinys);
         if (relax)
         {
-            string theme = GameTally.relaxTheme;
+            string theme = ended.relaxTheme;
             title = "Relax: " + theme;
             bestLines.Add(Best(bests, BestResults.RelaxKey(theme), score, least: 1, "Best score in this theme: "));
             records.Add(RecordsBook.RelaxList(theme), new RecordEntry(score, wave, today));
@@ -97,7 +101,7 @@ public sealed class ResultsCard : Component
             title = "Campaign";
             bestLines.Add(Best(bests, BestResults.CampaignKey, wave, least: 2, "Highest Campaign wave: "));
             records.Add(RecordsBook.CampaignList, new RecordEntry(score, wave, today));
-            again = new PlayAgain(PlayAgain.Mode.Campaign, campaignWave: GameManager.CURRENTWAVE);
+            again = new PlayAgain(PlayAgain.Mode.Campaign, campaignWave: ended.wave);
         }
         else
         {
@@ -113,7 +117,7 @@ public sealed class ResultsCard : Component
         shown = results;
         age = 0f;
         Log.Info($"Results: {title}, score {score}, {(relax ? "" : $"wave {wave}, ")}{seconds} s, taps {GameTally.taps}, hits {GameTally.hits}, "
-            + $"CR {GameManager.crEarned(score)}, shinys {GameTally.shinys}{(results.newBest ? ", a new best" : "")}");
+            + $"CR {ended.crEarned}, shinys {ended.shinys}{(results.newBest ? ", a new best" : "")}");
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed class GameCheckpoint : Component
     /// <summary>Only while a game runs: the menus' own gains are saved at once.</summary>
     public override void Update()
     {
-        if (MENUMODE || PAUSED) return;
+        if (CurrentGame.MENUMODE || CurrentGame.PAUSED) return;
         sinceLast += Time.deltaTime;
         if (sinceLast < IntervalSeconds) return;
         sinceLast = 0f;
@@ -36,7 +36,11 @@ public sealed class GameCheckpoint : Component
     /// <summary>Writes the checkpoint now, off the frame: the file is written in the background.</summary>
     public void Write()
     {
-        long[] values = [LPLAYTIME + (long)FLOATPLAYTIME, LSTORESCORE + crEarned(SCORE), LKILLS, LSHINYS, LADMEN, CAMPAIGNWAVE];
+        long[] values =
+        [
+            PlayerProgress.LPLAYTIME + (long)CurrentGame.FLOATPLAYTIME, PlayerProgress.LSTORESCORE + CurrentGame.crEarned(CurrentGame.SCORE),
+            PlayerProgress.LKILLS, PlayerProgress.LSHINYS, PlayerProgress.LADMEN, PlayerProgress.CAMPAIGNWAVE,
+        ];
         text.Clear();
         for (int i = 0; i < Fields.Length; i++)
             text.Append(Fields[i]).Append('=').Append(values[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -61,12 +65,8 @@ public sealed class GameCheckpoint : Component
             Log.Error($"(Zindle) The game in progress left by the last run cannot be read; kept it as \"{keptAs}\".");
             return;
         }
-        LPLAYTIME += values[0];
-        LSTORESCORE += values[1];
-        LKILLS += values[2];
-        LSHINYS += values[3];
-        LADMEN += values[4];
-        CAMPAIGNWAVE = Math.Max(CAMPAIGNWAVE, Math.Clamp(values[5], 0, SAVESTRUCT.MaxCampaignWave));
+        PlayerProgress.addLeftOverGame(values[0], values[1], values[2], values[3], values[4],
+            Math.Clamp(values[5], 0, SAVESTRUCT.MaxCampaignWave));
         Log.Info($"(Zindle) The last run ended in a game: its {values[0]} s of play, {values[1]} CR, {values[2]} stick people, " +
             $"{values[3]} Shinys and {values[4]} Ad Men are folded into this save.");
     }

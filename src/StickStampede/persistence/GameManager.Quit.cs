@@ -12,16 +12,16 @@ public partial class GameManager
     public static void quitGame()
     {
         Log.Info("(Zindle) Quitting: saving first.");
-        if (!MENUMODE)
+        if (!CurrentGame.MENUMODE)
         {
             // As "Main Menu" on the pause overlay does; the hand-off to the menu next frame saves it on.
-            PAUSED = false;
-            endGame();
+            CurrentGame.resume();
+            CurrentGame.endGame();
         }
         SaveRoad.SaveForQuit();
-        if (GameServices.service.isSignedIn && !GAMEOVER) INSTANCE.LOADSAVES(INSTANCE.mainMenu.gameObject);
+        if (GameServices.service.isSignedIn && !CurrentGame.GAMEOVER) INSTANCE.LOADSAVES(INSTANCE.mainMenu.gameObject);
     }
 
     /// <summary>The game given up is handed over to the menu and no save runs or waits any more.</summary>
-    public static bool quitSaveDone => !GAMEOVER && !SaveRoad.inProgress;
+    public static bool quitSaveDone => !CurrentGame.GAMEOVER && !SaveRoad.inProgress;
 }

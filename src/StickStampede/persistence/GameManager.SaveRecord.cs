@@ -31,10 +31,10 @@ public partial class GameManager
         {
             sTime = sScore = sKills = sShinys = sAdMen = sCampWave = 0;
             sEquipSkin = sEquipBack = sEquipSFX = 0;
-            sOwnedSkins = OWNEDSKINS;
-            sOwnedBacks = OWNEDBACKS;
-            sOwnedSFX = OWNEDSFX;
-            sOwnedThemes = OWNEDTHEMES;
+            sOwnedSkins = PlayerProgress.OWNEDSKINS;
+            sOwnedBacks = PlayerProgress.OWNEDBACKS;
+            sOwnedSFX = PlayerProgress.OWNEDSFX;
+            sOwnedThemes = PlayerProgress.OWNEDTHEMES;
         }
 
         public readonly string getSaveString()
@@ -46,7 +46,7 @@ public partial class GameManager
             }
             var text = new StringBuilder();
             // The campaign wave is always the running one: it moves on during play, between saves.
-            foreach (long number in new[] { sTime, sScore, sKills, sShinys, sAdMen, CAMPAIGNWAVE, sEquipSkin, sEquipBack, sEquipSFX })
+            foreach (long number in new[] { sTime, sScore, sKills, sShinys, sAdMen, PlayerProgress.CAMPAIGNWAVE, sEquipSkin, sEquipBack, sEquipSFX })
                 text.Append(number.ToString(CultureInfo.InvariantCulture)).Append(';');
             foreach (var owned in new[] { sOwnedSkins, sOwnedBacks, sOwnedSFX, sOwnedThemes })
             {

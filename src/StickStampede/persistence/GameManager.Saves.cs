@@ -27,11 +27,17 @@ public partial class GameManager
         LOADSAVES(saver);
     }
 
-    /// <summary>"Reset Campaign": the one thing that lowers the campaign wave.</summary>
+    /// <summary>"Reset Campaign": the one thing that lowers the campaign wave; every copy must learn it.</summary>
     public static void resetCampaign()
     {
-        CAMPAIGNWAVE = 0;
+        PlayerProgress.resetCampaign();
         SaveRoad.CAMPAIGNRESET = true;
+    }
+
+    /// <summary>Behind the menu no game's end will save a Shiny: it is saved at once, the tap's kill with it.</summary>
+    void SaveShinyBehindTheMenu(StickPersonTap tap)
+    {
+        if (CurrentGame.MENUMODE) LOADSAVES(gameObject);
     }
 
     /// <summary>An equip in the store is the player's own choice: no stored record may undo it.</summary>

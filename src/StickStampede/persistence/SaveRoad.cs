@@ -83,8 +83,7 @@ public static class SaveRoad
     /// </summary>
     public static void SaveForQuit()
     {
-        bool gathered = LPLAYTIME != 0 || LSTORESCORE != 0 || LKILLS != 0 || LSHINYS != 0 || LADMEN != 0;
-        if (INITIALLOAD && !gathered) return;
+        if (INITIALLOAD && !PlayerProgress.hasPending) return;
         var record = ReadLocalCopy(out bool found);
         Fold(ref record, found);
         StoreLocally(record.getSaveString());
@@ -174,19 +173,17 @@ public static class SaveRoad
     /// </summary>
     internal static void Fold(ref SAVESTRUCT record, bool stored)
     {
-        foldPending(ref record, stored);
+        PlayerProgress.foldPendingInto(ref record.sTime, ref record.sScore, ref record.sKills, ref record.sShinys, ref record.sAdMen, stored);
         GameCheckpoint.Folded();
-        if (!CAMPAIGNRESET) CAMPAIGNWAVE = Math.Max(CAMPAIGNWAVE, record.sCampWave);
-        record.sCampWave = CAMPAIGNWAVE;
+        record.sCampWave = PlayerProgress.mergeCampaignWave(record.sCampWave, resetPending: CAMPAIGNRESET);
         if (ADOPTSTORED && stored)
         {
             wearStoredLooks(record.sEquipSkin, record.sEquipBack);
-            OWNEDSKINS = record.sOwnedSkins ?? OWNEDSKINS;
-            OWNEDBACKS = record.sOwnedBacks ?? OWNEDBACKS;
+            PlayerProgress.adoptOwned(record.sOwnedSkins, record.sOwnedBacks);
             ADOPTSTORED = false;
         }
-        (record.sEquipSkin, record.sEquipBack) = (EQUIPSKIN, EQUIPBACK);
-        (record.sOwnedSkins, record.sOwnedBacks) = (OWNEDSKINS, OWNEDBACKS);
+        (record.sEquipSkin, record.sEquipBack) = (PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK);
+        (record.sOwnedSkins, record.sOwnedBacks) = (PlayerProgress.OWNEDSKINS, PlayerProgress.OWNEDBACKS);
         CURRENTSAVE = record;
     }
 

@@ -20,12 +20,12 @@ public sealed class StatsMenu : Component
     public override void OnGUI()
     {
         var box = CentrePanel.PageBox(345, 245, "Stats");
-        rows[0] = "Play Time: " + formatTime(GameManager.TOTALPLAYTIME);
-        rows[1] = "CR: " + GameManager.STORESCORE;
-        rows[2] = "Stick-People Tapped: " + GameManager.TOTALKILLS;
-        rows[3] = "Shinys Tapped: " + GameManager.SHINYSCOLLECTED;
-        rows[4] = "AdMen Missed: " + GameManager.ADMENMISSED;
-        rows[5] = "Current Campaign Wave: " + GameManager.CAMPAIGNWAVE;
+        rows[0] = "Play Time: " + formatTime(PlayerProgress.TOTALPLAYTIME);
+        rows[1] = "CR: " + PlayerProgress.STORESCORE;
+        rows[2] = "Stick-People Tapped: " + PlayerProgress.TOTALKILLS;
+        rows[3] = "Shinys Tapped: " + PlayerProgress.SHINYSCOLLECTED;
+        rows[4] = "AdMen Missed: " + PlayerProgress.ADMENMISSED;
+        rows[5] = "Current Campaign Wave: " + PlayerProgress.CAMPAIGNWAVE;
         // Six rows of 20 units down to "Back", each line fitted into its row by the GUI. The caption's
         // line may reach below the rows' top (the font follows both of the window's scales, the rows
         // its height alone): then the rows share the room under it.

@@ -13,8 +13,8 @@ public static class BenchmarkCrowd
 
     public static void Fill(GameManager manager, int stickPeople)
     {
-        GameManager.generationChance = 0f;
-        GameManager.SCREENENDX = float.NegativeInfinity;
+        WaveDirector.holdSpawns();
+        GameManager.letNobodyAcross();
         var kinds = new[] { manager.attackerPrefab, manager.sprinterPrefab, manager.bigNSlow5HPPrefab, manager.attacker3HPPrefab };
         for (int i = 0; i < stickPeople; i++)
         {

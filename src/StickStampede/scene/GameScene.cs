@@ -64,9 +64,7 @@ public static partial class GameScene
         manager.gameCamera = camera;
         manager.background = backgroundRenderer;
         manager.enemiesContainer = enemies.transform;
-        manager.passingSource = Source(controller, content.crossing, 0.8f);
-        manager.dieingSource = Source(controller, content.death, 0.7f);
-        manager.birthSource = Source(controller, content.birth, 0.7f);
+        BuildSounds(controller, content);
         manager.menuEffects = Source(controller, null, 0.8f);
         manager.totWaveTime = TotWaveTime;
         manager.difficultyIncrement = DifficultyIncrement;
@@ -91,9 +89,17 @@ public static partial class GameScene
         var feedback = owner.AddComponent<Feedback>();
         feedback.camera = camera;
         feedback.pictures = content.effects;
-        feedback.missSource = Source(owner, content.miss, 0.6f);
-        feedback.fanfareSource = Source(owner, content.fanfare, 0.8f);
         return feedback;
+    }
+
+    static void BuildSounds(GameObject owner, GameContent content)
+    {
+        var sounds = owner.AddComponent<GameSounds>();
+        sounds.passingSource = Source(owner, content.crossing, 0.8f);
+        sounds.dieingSource = Source(owner, content.death, 0.7f);
+        sounds.birthSource = Source(owner, content.birth, 0.7f);
+        sounds.missSource = Source(owner, content.miss, 0.6f);
+        sounds.fanfareSource = Source(owner, content.fanfare, 0.8f);
     }
 
     static void BuildResultsCard(Scene scene, MainMenu mainMenu)

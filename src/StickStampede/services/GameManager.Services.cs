@@ -11,9 +11,9 @@ public partial class GameManager
     public static void checkAchievements()
     {
         if (!GameServices.service.isSignedIn) return;
-        AchievementLadders.playTime.evaluate(TOTALPLAYTIME + LPLAYTIME);
-        AchievementLadders.stickPeople.evaluate(TOTALKILLS + LKILLS);
-        AchievementLadders.shinys.evaluate(SHINYSCOLLECTED + LSHINYS);
+        AchievementLadders.playTime.evaluate(PlayerProgress.TOTALPLAYTIME + PlayerProgress.LPLAYTIME);
+        AchievementLadders.stickPeople.evaluate(PlayerProgress.TOTALKILLS + PlayerProgress.LKILLS);
+        AchievementLadders.shinys.evaluate(PlayerProgress.SHINYSCOLLECTED + PlayerProgress.LSHINYS);
     }
 
     /// <summary>The store ladders, after a purchase whose ownership flag is already set.</summary>
@@ -27,24 +27,44 @@ public partial class GameManager
     }
 
     // Entry 0 is the default item, owned from the start: the counts are of items bought.
-    public static int getSpriteCount() => -1 + OWNEDSKINS.Count(owned => owned);
-    public static int getBackCount() => -1 + OWNEDBACKS.Count(owned => owned);
+    public static int getSpriteCount() => -1 + PlayerProgress.OWNEDSKINS.Count(owned => owned);
+    public static int getBackCount() => -1 + PlayerProgress.OWNEDBACKS.Count(owned => owned);
+
+    /// <summary>A campaign wave completed, while signed in: its ladder, its board, the lifetime ladders.</summary>
+    void ReportWave(WaveStart started)
+    {
+        if (!started.campaign || started.firstOfGame || !GameServices.service.isSignedIn) return;
+        reportCampaignAchievements();
+        postCampaignLeaderboard();
+        checkAchievements();
+    }
+
+    /// <summary>
+    /// A game's end, while signed in: an Endless game's board and ladder, then the lifetime boards;
+    /// and the lifetime ladders, with the game's CR and play time pending.
+    /// </summary>
+    void ReportGame(GameResult ended)
+    {
+        if (ended.endless && GameServices.service.isSignedIn) postEndlessResult(ended.wave);
+        if (GameServices.service.isSignedIn) postLifetimeLeaderboards();
+        checkAchievements();
+    }
 
     /// <summary>After a completed campaign wave, while signed in.</summary>
-    static void reportCampaignAchievements() => AchievementLadders.campaign.evaluate(CAMPAIGNWAVE);
+    static void reportCampaignAchievements() => AchievementLadders.campaign.evaluate(PlayerProgress.CAMPAIGNWAVE);
 
     static void postCampaignLeaderboard()
     {
         // Asked again: the session may have ended since nextWave looked.
         if (!GameServices.service.isSignedIn) return;
-        postScore(CAMPAIGNWAVE - 1, GPGSIds.leaderboard_highest_campaign_wave_completed, "Campaign");
+        postScore(PlayerProgress.CAMPAIGNWAVE - 1, GPGSIds.leaderboard_highest_campaign_wave_completed, "Campaign");
     }
 
     /// <summary>At the end of an Endless game, while signed in: the board, then the ladder.</summary>
-    static void postEndlessResult()
+    static void postEndlessResult(long wave)
     {
-        postScore(CURRENTWAVE, GPGSIds.leaderboard_highest_endless_wave_reached, "Endless");
-        AchievementLadders.endless.evaluate(CURRENTWAVE);
+        postScore(wave, GPGSIds.leaderboard_highest_endless_wave_reached, "Endless");
+        AchievementLadders.endless.evaluate(wave);
     }
 
     /// <summary>
@@ -53,9 +73,9 @@ public partial class GameManager
     /// </summary>
     static void postLifetimeLeaderboards()
     {
-        postScore(TOTALPLAYTIME, GPGSIds.leaderboard_longest_play_time_not_menus, "Play Time");
-        postScore(TOTALKILLS, GPGSIds.leaderboard_most_stickpeople_tapped, "Stick People");
-        postScore(ADMENMISSED, GPGSIds.leaderboard_greatest_contributors_admen_missed, "Ad Men");
+        postScore(PlayerProgress.TOTALPLAYTIME, GPGSIds.leaderboard_longest_play_time_not_menus, "Play Time");
+        postScore(PlayerProgress.TOTALKILLS, GPGSIds.leaderboard_most_stickpeople_tapped, "Stick People");
+        postScore(PlayerProgress.ADMENMISSED, GPGSIds.leaderboard_greatest_contributors_admen_missed, "Ad Men");
     }
 
     static void postScore(long score, string leaderboardId, string boardName) =>

@@ -8,7 +8,9 @@ namespace StickStampede;
 /// </summary>
 public sealed class AssetLib : Component
 {
-    public static AssetLib INSTANCE = null!;
+    public static AssetLib INSTANCE { get; private set; } = null!;
+
+    internal static void ResetClassState() => INSTANCE = null!;
 
     // A record is title, description, number (its place in its list) and price in CR.
 
@@ -68,7 +70,7 @@ public sealed class AssetLib : Component
         backShiny10Index, backShiny20Index, backShiny50Index, backShiny100Index);
 
     static int ShinyTier(int none, int one, int three, int five, int ten, int twenty, int fifty, int hundred) =>
-        GameManager.SHINYSCOLLECTED switch
+        PlayerProgress.SHINYSCOLLECTED switch
         {
             <= 0 => none,
             < 3 => one,

@@ -35,10 +35,10 @@ public partial class GameManager
     public static void wearStoredLooks(int skin, int back)
     {
         var catalogue = AssetLib.INSTANCE;
-        EQUIPSKIN = InCatalogue(skin, catalogue.SPRITESLIB.Length, "skin");
-        INSTANCE.updateSkins(catalogue.getSprite(EQUIPSKIN));
-        EQUIPBACK = InCatalogue(back, catalogue.BACKGROUNDLIB.Length, "background");
-        INSTANCE.updateBack(catalogue.getBackground(EQUIPBACK));
+        PlayerProgress.equip(background: false, InCatalogue(skin, catalogue.SPRITESLIB.Length, "skin"));
+        INSTANCE.updateSkins(catalogue.getSprite(PlayerProgress.EQUIPSKIN));
+        PlayerProgress.equip(background: true, InCatalogue(back, catalogue.BACKGROUNDLIB.Length, "background"));
+        INSTANCE.updateBack(catalogue.getBackground(PlayerProgress.EQUIPBACK));
     }
 
     static int InCatalogue(int index, int count, string what)

@@ -91,7 +91,7 @@ public sealed class StoreSubMenu : Component
         drawActions();
     }
 
-    bool[] ownedFlags => opIsBackground ? GameManager.OWNEDBACKS : GameManager.OWNEDSKINS;
+    bool[] ownedFlags => opIsBackground ? PlayerProgress.OWNEDBACKS : PlayerProgress.OWNEDSKINS;
 
     void drawList()
     {
@@ -111,12 +111,12 @@ public sealed class StoreSubMenu : Component
         GUI.EndScrollView();
     }
 
-    int equippedID => opIsBackground ? GameManager.EQUIPBACK : GameManager.EQUIPSKIN;
+    int equippedID => opIsBackground ? PlayerProgress.EQUIPBACK : PlayerProgress.EQUIPSKIN;
 
     void drawDetail()
     {
         GUI.Box(Layout.TopLeft(260, 60, 530, 530), "", detailBoxStyle);
-        GUI.Label(Layout.TopLeft(265, 65, 520, 50), "CR: " + GameManager.STORESCORE, rightAlignedStyle);
+        GUI.Label(Layout.TopLeft(265, 65, 520, 50), "CR: " + PlayerProgress.STORESCORE, rightAlignedStyle);
         GUI.Label(Layout.TopLeft(260, 70, 530, 50), selTitle, titleStyle);
         if (selSprite != null) GUI.Label(Layout.TopLeft(429, 120, 142, 354), selSprite);
         GUI.Label(Layout.TopLeft(265, 360, 520, 185), selDesc, descStyle);
@@ -127,11 +127,11 @@ public sealed class StoreSubMenu : Component
     {
         bool videoReady = GameManager.INSTANCE.videoAd?.IsLoaded() == true;
         float width = videoReady ? 176 : 265;
-        if (videoReady && GUI.Button(Layout.TopLeft(261, 550, 176, 40), "Watch Ad\nGET " + GameManager.videoRewardCR + "CR!")) watchVideo();
+        if (videoReady && GUI.Button(Layout.TopLeft(261, 550, 176, 40), "Watch Ad\nGET " + PlayerProgress.videoRewardCR + "CR!")) watchVideo();
         if (GUI.Button(Layout.TopLeft(videoReady ? 437 : 260, 550, width, 40), "Back")) back();
         bool owned = ownedFlags[selID];
         // Without the CR, "Buy" looks out of reach and the panel says how far.
-        long missing = owned ? 0 : selCR - GameManager.STORESCORE;
+        long missing = owned ? 0 : selCR - PlayerProgress.STORESCORE;
         outOfReachStyle.fontSize = GUI.skin.button.fontSize;
         if (missing > 0) GUI.Label(Layout.TopLeft(265, 515, 520, 32), "You need " + missing + " more CR", missingStyle);
         if (GUI.Button(Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40), owned ? "Equip" : "Buy", missing > 0 ? outOfReachStyle : GUI.skin.button))
@@ -164,10 +164,9 @@ public sealed class StoreSubMenu : Component
     /// <summary>Only with the CR in hand; otherwise the press does nothing at all.</summary>
     void buy()
     {
-        if (GameManager.STORESCORE < selCR) return;
+        if (PlayerProgress.STORESCORE < selCR) return;
         applySelection();
-        GameManager.LSTORESCORE -= selCR;
-        ownedFlags[selID] = true;
+        PlayerProgress.buy(opIsBackground, selID, selCR);
         setEquipped();
         GameManager.INSTANCE.LOADSAVES(storeContainer);
         GameManager.checkStoreAchievements();
@@ -182,8 +181,7 @@ public sealed class StoreSubMenu : Component
 
     void setEquipped()
     {
-        if (opIsBackground) GameManager.EQUIPBACK = selID;
-        else GameManager.EQUIPSKIN = selID;
+        PlayerProgress.equip(opIsBackground, selID);
         GameManager.keepRunningLooks();
     }
 }

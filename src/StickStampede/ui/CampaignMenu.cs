@@ -14,7 +14,7 @@ public sealed class CampaignMenu : Component
     public override void OnGUI()
     {
         // Waves are counted from 1 on the buttons and from 0 in the game.
-        long reached = GameManager.CAMPAIGNWAVE;
+        long reached = PlayerProgress.CAMPAIGNWAVE;
         GUI.Box(Layout.CentreBottom(-170, 345, 340, 335));
         if (GUI.Button(Layout.CentreBottom(-165, 340, 330, 50), "Start current wave: " + (reached + 1))) startCampaign(0);
         if (GUI.Button(Layout.CentreBottom(-165, 285, 330, 50), "Skip 5 waves: " + (reached + 6))) startCampaign(5);

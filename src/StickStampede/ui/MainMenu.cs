@@ -92,10 +92,10 @@ public sealed class MainMenu : Component
 
     string StoreCaption()
     {
-        if (storeCaptionScore != GameManager.STORESCORE)
+        if (storeCaptionScore != PlayerProgress.STORESCORE)
         {
-            storeCaptionScore = GameManager.STORESCORE;
-            storeCaption = "Store (CR: " + GameManager.STORESCORE + ")";
+            storeCaptionScore = PlayerProgress.STORESCORE;
+            storeCaption = "Store (CR: " + PlayerProgress.STORESCORE + ")";
         }
         return storeCaption;
     }
@@ -114,8 +114,7 @@ public sealed class MainMenu : Component
     public void startEndless()
     {
         ShowHUD();
-        GameManager.STRUCTWAVES = false;
-        GameManager.SERIALWAVES = false;
+        CurrentGame.startEndless();
         resetGameManager();
         gameManager.gameObject.SetActive(true);
         gameObject.SetActive(false);
@@ -125,11 +124,9 @@ public sealed class MainMenu : Component
     public void startGame(int addWaves)
     {
         ShowHUD();
-        GameManager.STRUCTWAVES = true;
-        GameManager.SERIALWAVES = true;
-        GameManager.HEALTH = 1;
+        CurrentGame.startCampaign();
         resetGameManager();
-        gameManager.startSpecificWave(GameManager.CAMPAIGNWAVE + addWaves);
+        gameManager.startSpecificWave(PlayerProgress.CAMPAIGNWAVE + addWaves);
         gameManager.gameObject.SetActive(true);
         gameObject.SetActive(false);
     }
@@ -137,12 +134,9 @@ public sealed class MainMenu : Component
     /// <summary>A Relax theme: its table at its own spawn chance, with the health in place.</summary>
     public void startSpecific(string waveTitle, float genChance)
     {
+        CurrentGame.startRelax(waveTitle);
         resetGameManager();
         ShowHUD();
-        GameManager.RELAXMODE = true;
-        GameTally.relaxTheme = waveTitle;
-        GameManager.STRUCTWAVES = true;
-        GameManager.SERIALWAVES = false;
         gameManager.startTitledWave(waveTitle, genChance);
         gameObject.SetActive(false);
     }
@@ -153,13 +147,10 @@ public sealed class MainMenu : Component
         hUD.SetActive(true);
     }
 
-    /// <summary>Clears the last game's score and wave and the menu's stream of stick people.</summary>
-    public void resetGameManager()
+    /// <summary>The new game's spawns start afresh, unpaused, without the menu's stream of stick people.</summary>
+    void resetGameManager()
     {
-        GameManager.SCORE = 0;
-        GameManager.CURRENTWAVE = 0;
-        GameManager.generationChance = 1.0f;
-        GameManager.MENUMODE = false;
+        WaveDirector.startFresh();
         GameTally.Reset();
         // Every game starts unpaused, whatever was left paused behind the menu.
         hUD.GetComponent<HUD>()!.pauseMenu.GetComponent<PauseMenu>()!.unpause();

@@ -15,12 +15,12 @@ public class DifficultyTests
         var game = new TestGame(new HeadlessOptions { seed = seed, audio = SilentAudio.instance });
         var aimError = new Random(seed);
         game.StartPlaying();
-        GameManager.generationChance = 1.0f;
+        WaveDirector.ForTests.generationChance = 1.0f;
         game.manager.currentWaveTime = 0f;
         long reached = 0;
-        for (int tap = 0; tap < 5 * 60 * 30 && !GameManager.MENUMODE; tap++)
+        for (int tap = 0; tap < 5 * 60 * 30 && !CurrentGame.MENUMODE; tap++)
         {
-            reached = GameManager.CURRENTWAVE;
+            reached = CurrentGame.CURRENTWAVE;
             GameObject? nearest = null;
             for (int i = 0; i < game.enemies.childCount; i++)
             {
@@ -33,7 +33,7 @@ public class DifficultyTests
             game.host.Click(aim);
             game.host.Step(10);
         }
-        Assert.True(GameManager.MENUMODE, "Endless must get the better of the player within half an hour");
+        Assert.True(CurrentGame.MENUMODE, "Endless must get the better of the player within half an hour");
         return reached;
     }
 
@@ -45,12 +45,12 @@ public class DifficultyTests
     {
         var game = new TestGame();
         game.StartPlaying();
-        GameManager.generationChance = 1.0f;
-        var rates = new List<int> { SpawnsPerHundredFrames(GameManager.generationChance) };
+        WaveDirector.ForTests.generationChance = 1.0f;
+        var rates = new List<int> { SpawnsPerHundredFrames(WaveDirector.generationChance) };
         for (int wave = 1; wave <= 60; wave++)
         {
             game.manager.nextWave();
-            rates.Add(SpawnsPerHundredFrames(GameManager.generationChance));
+            rates.Add(SpawnsPerHundredFrames(WaveDirector.generationChance));
         }
         Assert.Equal(1, rates[0]);
         for (int wave = 0; wave + 4 < rates.Count; wave++)

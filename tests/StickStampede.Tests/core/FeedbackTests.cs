@@ -22,7 +22,7 @@ public class FeedbackTests
     {
         var game = new TestGame();
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         return game;
     }
 
@@ -31,9 +31,9 @@ public class FeedbackTests
     {
         var game = StartEndless();
         var stick = game.Spawn(game.manager.attackerPrefab, new Vector3(3f, -1f, -1f));
-        long before = GameManager.SCORE;
+        long before = CurrentGame.SCORE;
         game.Tap(stick);
-        Assert.Equal(before + 10, GameManager.SCORE);
+        Assert.Equal(before + 10, CurrentGame.SCORE);
         var first = LabelAt("+10");
         Assert.NotNull(first);
         // It starts where the stick person stood.
@@ -45,7 +45,7 @@ public class FeedbackTests
         Assert.True(later.Value.y < first.Value.y - 10f, $"the points did not rise: {first.Value.y} then {later.Value.y}");
         game.host.Step((int)(Feedback.PointsSeconds * 60));
         Assert.Null(LabelAt("+10"));
-        Assert.Equal(before + 10, GameManager.SCORE);
+        Assert.Equal(before + 10, CurrentGame.SCORE);
         Assert.Equal(0, FeedbackOf(game).inFlight);
     }
 
@@ -87,9 +87,9 @@ public class FeedbackTests
     {
         var game = StartEndless();
         game.host.audio.Clear();
-        long before = GameManager.SCORE;
+        long before = CurrentGame.SCORE;
         game.host.Click(300f, 500f);
-        Assert.Equal(before - 1, GameManager.SCORE);
+        Assert.Equal(before - 1, CurrentGame.SCORE);
         var minus = LabelAt(Feedback.MissText);
         Assert.NotNull(minus);
         Assert.InRange(minus.Value.center.X, 290f, 310f);
@@ -99,7 +99,7 @@ public class FeedbackTests
         game.host.Step((int)(Feedback.MissSeconds * 60) + 1);
         game.host.audio.Clear();
         game.PressPause();
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
         Assert.Null(LabelAt(Feedback.MissText));
         Assert.Equal(0, game.host.audio.CountOf(GameContent.shared.miss));
         // Paused, every tap misses, but shows nothing.
@@ -112,9 +112,9 @@ public class FeedbackTests
     {
         var game = new TestGame();
         game.host.audio.Clear();
-        long before = GameManager.SCORE;
+        long before = CurrentGame.SCORE;
         game.host.Click(100f, 100f);
-        Assert.Equal(before - 1, GameManager.SCORE);
+        Assert.Equal(before - 1, CurrentGame.SCORE);
         Assert.Null(LabelAt(Feedback.MissText));
         Assert.Equal(0, game.host.audio.CountOf(GameContent.shared.miss));
     }
@@ -129,12 +129,12 @@ public class FeedbackTests
         var stick = GameObject.Instantiate(template, game.enemies);
         stick.transform.position = new Vector3(GameManager.SCREENENDX + 0.01f, -2f, 0f);
         game.host.Step();
-        Assert.Equal(costsHealth ? 4 : 5, GameManager.HEALTH);
+        Assert.Equal(costsHealth ? 4 : 5, CurrentGame.HEALTH);
         Assert.Equal(costsHealth, FeedbackOf(game).healthFlash > 0.5f);
         game.host.Step((int)(Feedback.CrossingSeconds * 60) + 1);
         Assert.Equal(0f, FeedbackOf(game).healthFlash);
         // The readout still says it in words.
-        Assert.Contains("Health: " + GameManager.HEALTH, game.TextsDrawn());
+        Assert.Contains("Health: " + CurrentGame.HEALTH, game.TextsDrawn());
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class FeedbackTests
             Assert.Equal(1, game.host.audio.CountOf(GameContent.shared.fanfare));
             Assert.Contains(game.host.renderer.spritesDrawn, d => d.texture == GameContent.shared.effects.sparkle);
         }
-        Assert.Equal(1, GameTally.shinys);
+        Assert.Equal(1, CurrentGame.shinysThisGame);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class FeedbackTests
         game.host.PressOrFail("Campaign");
         game.host.Step();
         game.host.PressOrFail("Start current wave: 1");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         Assert.Contains("Wave 1", game.TextsDrawn());
         game.host.Step(61);

@@ -10,10 +10,10 @@ public class FrameLoopTests
     {
         var game = new TestGame();
         game.host.Click(new Vector2(640, 60)); // nothing there, behind the menu
-        Assert.Equal(-1, GameManager.SCORE);
+        Assert.Equal(-1, CurrentGame.SCORE);
         game.StartPlaying();
         game.host.Click(new Vector2(640, 60));
-        Assert.Equal(-2, GameManager.SCORE);
+        Assert.Equal(-2, CurrentGame.SCORE);
     }
 
     [Fact]
@@ -34,14 +34,14 @@ public class FrameLoopTests
         var stick = game.Spawn(game.manager.attackerPrefab, new Vector3(0f, 0f, 0f));
         var point = game.ScreenPointOf(stick);
         game.host.TouchAll(point, point);
-        Assert.Equal(20, GameManager.SCORE);
-        Assert.Equal(2, GameManager.LKILLS);
+        Assert.Equal(20, CurrentGame.SCORE);
+        Assert.Equal(2, PlayerProgress.LKILLS);
         Assert.Equal(2, game.CountLines("Pleh"));
 
         var missOne = game.Spawn(game.manager.attacker2HPPrefab, new Vector3(-3f, 0f, 0f));
         game.host.TouchAll(game.ScreenPointOf(missOne), new Vector2(640, 60));
         Assert.Equal(1, missOne.GetComponent<DeathScript>()!.HP);
-        Assert.Equal(19, GameManager.SCORE);
+        Assert.Equal(19, CurrentGame.SCORE);
     }
 
     [Theory]
@@ -52,24 +52,24 @@ public class FrameLoopTests
     {
         var game = new TestGame();
         game.StartPlaying();
-        GameManager.HEALTH = health;
-        GameManager.SCORE = 1234;
+        CurrentGame.ForTests.HEALTH = health;
+        CurrentGame.ForTests.SCORE = 1234;
         game.Spawn(game.manager.bigNSlowPrefab, new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f)); // 2 damage
         game.host.Step(3);
         if (ends)
         {
-            Assert.True(GameManager.MENUMODE);
-            Assert.Equal(5, GameManager.HEALTH);
+            Assert.True(CurrentGame.MENUMODE);
+            Assert.Equal(5, CurrentGame.HEALTH);
             // The game's score turned into CR, which the save on the way back to the menu has folded in.
-            Assert.Equal(123, GameManager.STORESCORE);
-            Assert.Equal(0, GameManager.LSTORESCORE);
-            Assert.Equal(0, GameManager.SCORE);
+            Assert.Equal(123, PlayerProgress.STORESCORE);
+            Assert.Equal(0, PlayerProgress.LSTORESCORE);
+            Assert.Equal(0, CurrentGame.SCORE);
         }
         else
         {
-            Assert.False(GameManager.MENUMODE);
-            Assert.Equal(1, GameManager.HEALTH);
-            Assert.Equal(1234, GameManager.SCORE);
+            Assert.False(CurrentGame.MENUMODE);
+            Assert.Equal(1, CurrentGame.HEALTH);
+            Assert.Equal(1234, CurrentGame.SCORE);
         }
     }
 
@@ -80,10 +80,10 @@ public class FrameLoopTests
         foreach (var (chance, expected) in new[] { (0f, 0), (0.5f, 1), (1.0f, 1), (1.25f, 2), (2.5f, 3), (99.5f, 100) })
             Assert.Equal(expected, Enumerable.Range(0, 100).Count(draw => (float)draw < chance));
         var game = new TestGame();
-        GameManager.generationChance = 100f;
+        WaveDirector.ForTests.generationChance = 100f;
         game.host.Step(10);
         Assert.Equal(10, game.enemies.childCount); // at most one a frame, every frame
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         int before = game.enemies.childCount;
         game.host.Step(300);
         Assert.True(game.enemies.childCount <= before);

@@ -27,7 +27,7 @@ public sealed class HudContrastTests(ITestOutputHelper output)
             var game = new TestGame(new HeadlessOptions { width = 1280, height = 720, seed = 3 });
             game.manager.updateBack(AssetLib.INSTANCE.getBackground(back));
             game.host.PressOrFail("Endless");
-            GameManager.generationChance = 0f;
+            WaveDirector.ForTests.generationChance = 0f;
             game.host.Step(3);
             double health = ReadoutContrast(game, "Health: 5"), score = ReadoutContrast(game, "Score: 0\nWave: 1");
             // The "−1" as it has just begun to rise from the click.

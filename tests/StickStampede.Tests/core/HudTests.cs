@@ -12,7 +12,7 @@ public class HudTests
     {
         var game = new TestGame(); // 1280 × 720: XR 1.6, YR 1.2
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         Assert.Equal(16, game.Hud().labelStyle.fontSize);
         MenuScreens.AssertRect(new Rect(1280 - 168, 6, 160, 60), MenuScreens.RectOf(GuiControlKind.Label, "Score: 0\nWave: 1"));
@@ -32,7 +32,7 @@ public class HudTests
     {
         var game = new TestGame();
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         bool MarkShown() => game.host.renderer.spritesDrawn.Any(s => s.texture == GameContent.shared.muteIcon);
         Assert.False(MarkShown());
@@ -67,7 +67,7 @@ public class HudTests
             game.host.Step();
             game.host.PressOrFail("Start current wave: 1");
         }
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         var plate = MenuScreens.RectOf(GuiControlKind.Label, "Health: " + pips);
         var drawn = game.host.renderer.spritesDrawn.Where(s => s.texture == game.Hud().pipTexture).ToList();

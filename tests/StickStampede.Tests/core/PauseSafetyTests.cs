@@ -15,9 +15,9 @@ public class PauseSafetyTests
     {
         var game = new TestGame();
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.Spawn(game.manager.attackerPrefab, new Vector3(3f, -1f, -1f));
-        GameManager.SCORE = 40;
+        CurrentGame.ForTests.SCORE = 40;
         return game;
     }
 
@@ -32,11 +32,11 @@ public class PauseSafetyTests
         Assert.True(Shown(PauseMenu.GiveUpQuestion, GuiControlKind.Box));
         Assert.True(Shown("Yes") && Shown("No"));
         Assert.False(Shown("Unpause"));
-        Assert.False(GameManager.MENUMODE);
+        Assert.False(CurrentGame.MENUMODE);
 
         game.host.PressOrFail("No");
         game.host.Step();
-        Assert.True(GameManager.PAUSED, "\"No\" resumed the game instead of going back to the pause overlay");
+        Assert.True(CurrentGame.PAUSED, "\"No\" resumed the game instead of going back to the pause overlay");
         Assert.True(Shown("Paused", GuiControlKind.Box));
 
         // Esc is "No" too: it neither gives up nor resumes, as it would on the plain pause overlay.
@@ -44,8 +44,8 @@ public class PauseSafetyTests
         game.host.Step();
         game.host.PressKey(Key.Escape);
         game.host.Step();
-        Assert.True(GameManager.PAUSED, "Esc on the question resumed the game");
-        Assert.False(GameManager.MENUMODE, "Esc on the question gave the game up");
+        Assert.True(CurrentGame.PAUSED, "Esc on the question resumed the game");
+        Assert.False(CurrentGame.MENUMODE, "Esc on the question gave the game up");
         Assert.True(Shown("Paused", GuiControlKind.Box));
         Assert.Equal(1, game.enemies.childCount);
 
@@ -53,7 +53,7 @@ public class PauseSafetyTests
         game.host.Step();
         game.host.PressOrFail("Yes");
         game.host.Step();
-        Assert.True(GameManager.MENUMODE);
+        Assert.True(CurrentGame.MENUMODE);
         Assert.True(ResultsCard.INSTANCE!.showing);
         // Every press while paused was a miss: 40 less the two "Main Menu"s, the "No" and the "Yes", the last "Main Menu" and "Yes".
         Assert.Contains("Score: 35", ResultsCardTests.Labels());
@@ -67,20 +67,20 @@ public class PauseSafetyTests
         float walked = game.enemies.GetChild(0).position.X;
         game.host.FocusChanged(false);
         game.host.Step();
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
         Assert.True(game.PauseOverlay().activeSelf);
-        Assert.Equal(40, GameManager.SCORE); // no tap was made: no point given back or taken
+        Assert.Equal(40, CurrentGame.SCORE); // no tap was made: no point given back or taken
         Assert.Contains(game.host.log.Lines, l => l == "Paused: the window lost the focus");
 
         game.host.FocusChanged(true);
         game.host.Step(30);
-        Assert.True(GameManager.PAUSED, "the game resumed by itself when the window came back");
+        Assert.True(CurrentGame.PAUSED, "the game resumed by itself when the window came back");
         Assert.Equal(walked, game.enemies.GetChild(0).position.X);
 
         // Lost again while paused, it stays as it is: a second pause would resume it.
         game.host.FocusChanged(false);
         game.host.Step();
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
         game.host.PressOrFail("Unpause");
         game.host.Step(5);
         Assert.True(game.enemies.GetChild(0).position.X < walked);
@@ -92,11 +92,11 @@ public class PauseSafetyTests
         var game = new TestGame();
         game.host.FocusChanged(false);
         game.host.Step();
-        Assert.False(GameManager.PAUSED);
+        Assert.False(CurrentGame.PAUSED);
         Assert.False(game.PauseOverlay().activeSelf);
         game.host.FocusChanged(true);
         game.host.PressOrFail("Endless");
         game.host.Step();
-        Assert.False(GameManager.PAUSED, "a focus lost before the game began paused it");
+        Assert.False(CurrentGame.PAUSED, "a focus lost before the game began paused it");
     }
 }

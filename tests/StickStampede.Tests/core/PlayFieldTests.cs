@@ -55,10 +55,10 @@ public class PlayFieldTests
             var drawn = SpriteOf(game, arriving);
             Assert.True(drawn.center.X - drawn.size.X * 0.5f >= view.xMax - 1f, $"{kind.name} enters at {drawn.center.X - drawn.size.X * 0.5f}, the view ends at {view.xMax}");
         }
-        int health = GameManager.HEALTH;
+        int health = CurrentGame.HEALTH;
         var leaving = game.Spawn(game.manager.attackerPrefab, new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f));
         Assert.True(leaving.destroyed);
-        Assert.Equal(health - 1, GameManager.HEALTH);
+        Assert.Equal(health - 1, CurrentGame.HEALTH);
 
         // The band of floor with the biggest kind at its top and bottom, at its step's full tilt, is in view.
         foreach (float y in new[] { game.manager.minY, game.manager.maxY })
@@ -85,10 +85,10 @@ public class PlayFieldTests
         // Just beyond the right edge, where walkers enter: it would show in a wider view, but does not here.
         var hidden = game.Spawn(game.manager.attackerPrefab, new Vector3(game.manager.startX, 0f, 0f));
         int taps = hidden.GetComponent<DeathScript>()!.HP;
-        GameManager.SCORE = 10;
+        CurrentGame.ForTests.SCORE = 10;
         game.Tap(hidden);
         Assert.Equal(taps, hidden.GetComponent<DeathScript>()!.HP);
-        Assert.Equal(9, GameManager.SCORE);
+        Assert.Equal(9, CurrentGame.SCORE);
 
         var seen = game.Spawn(game.manager.attackerPrefab, new Vector3(10f, 0f, 0f));
         game.Tap(seen);

@@ -52,11 +52,27 @@ public class StickPeopleTests
         game.host.audio.Clear();
         game.Tap(stick);
         Assert.True(stick.destroyed);
-        Assert.Equal(death.scoreValue, GameManager.SCORE);
-        Assert.Equal(1, GameManager.LKILLS);
-        Assert.Equal(1, game.host.audio.CountOf(GameContent.shared.death)); // played by the frame step
+        Assert.Equal(death.scoreValue, CurrentGame.SCORE);
+        Assert.Equal(1, PlayerProgress.LKILLS);
+        Assert.Equal(1, game.host.audio.CountOf(GameContent.shared.death));
         Assert.Contains("0HP", game.host.log.Lines);
         Assert.Contains("Pleh", game.host.log.Lines);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_tap_is_heard_in_the_frame_it_lands(bool bigMomma, bool inPlay)
+    {
+        var game = new TestGame();
+        if (inPlay) game.StartPlaying();
+        var stick = game.Spawn(bigMomma ? game.manager.bigMommaPrefab : game.manager.attackerPrefab, new Vector3(3f, -2f, -2f));
+        stick.GetComponent<DeathScript>()!.HP = 1;
+        game.host.audio.Clear();
+        game.host.PointerDown(game.ScreenPointOf(stick));
+        Assert.True(stick.destroyed);
+        Assert.Equal(1, game.host.audio.CountOf(bigMomma ? GameContent.shared.birth : GameContent.shared.death));
     }
 
     [Fact]
@@ -107,13 +123,13 @@ public class StickPeopleTests
         var crossing = GameContent.shared.crossing;
         game.Spawn(game.manager.bigNSlowPrefab, new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f));
         game.host.Step(2);
-        Assert.Equal(5, GameManager.HEALTH);
+        Assert.Equal(5, CurrentGame.HEALTH);
         Assert.Equal(0, game.host.audio.CountOf(crossing));
 
         game.StartPlaying();
         game.Spawn(game.manager.bigNSlowPrefab, new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f));
         game.host.Step(2);
-        Assert.Equal(3, GameManager.HEALTH); // Big 'n Slows do double damage
+        Assert.Equal(3, CurrentGame.HEALTH); // Big 'n Slows do double damage
         Assert.Equal(1, game.host.audio.CountOf(crossing));
         Assert.Equal(0, game.enemies.childCount);
     }
@@ -126,9 +142,9 @@ public class StickPeopleTests
         game.Tap(shiny);
         Assert.True(shiny.destroyed);
         // Saved at once behind the menu: folded into the totals rather than left pending.
-        Assert.Equal((0L, 5000L), (GameManager.LSTORESCORE, GameManager.STORESCORE));
-        Assert.Equal((0L, 1L), (GameManager.LSHINYS, GameManager.SHINYSCOLLECTED));
-        Assert.Equal(0, GameManager.SCORE);
+        Assert.Equal((0L, 5000L), (PlayerProgress.LSTORESCORE, PlayerProgress.STORESCORE));
+        Assert.Equal((0L, 1L), (PlayerProgress.LSHINYS, PlayerProgress.SHINYSCOLLECTED));
+        Assert.Equal(0, CurrentGame.SCORE);
     }
 
     [Fact]

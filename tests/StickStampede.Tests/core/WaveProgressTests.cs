@@ -16,7 +16,7 @@ public class WaveProgressTests
         game.host.PressOrFail("Campaign");
         game.host.Step();
         game.host.PressOrFail("Start current wave: 1");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         long table = WavesLib.getWave(0).Sum(n => (long)n) * WavesLib.getMultiplier(0);
         Assert.True(table > 1);
@@ -38,7 +38,7 @@ public class WaveProgressTests
     {
         var game = new TestGame();
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         Assert.Contains(GUI.lastPass, c => c.caption == WaveProgress.NextWaveCaption);
         var progress = game.Hud().GetComponent<WaveProgress>()!;
@@ -50,7 +50,7 @@ public class WaveProgressTests
         game.host.Step(90);
         Assert.InRange(Fill() / track, 0.6f, 0.66f);
         game.host.Step(100); // past the wave's end: a new wave, the bar starts again
-        Assert.Equal(1, GameManager.CURRENTWAVE);
+        Assert.Equal(1, CurrentGame.CURRENTWAVE);
         Assert.True(Fill() / track < 0.2f);
         Assert.Null(LeftShown());
 

@@ -96,17 +96,17 @@ public class WavesTests
         game.manager.startSpecificWave(0);
         var seen = new List<(long shown, string table, long multiplier)>();
         var (t0, m0) = Loaded(game.manager);
-        seen.Add((GameManager.CURRENTWAVE + 1, t0, m0));
+        seen.Add((CurrentGame.CURRENTWAVE + 1, t0, m0));
         for (int i = 0; i < 30; i++)
         {
             game.manager.nextWave();
             var (t, m) = Loaded(game.manager);
-            seen.Add((GameManager.CURRENTWAVE + 1, t, m));
+            seen.Add((CurrentGame.CURRENTWAVE + 1, t, m));
         }
         string TableFor(long shown) => shown <= 10 ? $"Wave{shown}" : $"Wave{11 + (shown - 11) % 10}";
         long MultiplierFor(long shown) => shown switch { <= 10 => 1, 11 => 2, <= 20 => 1, <= 30 => 2, _ => 3 };
         Assert.Equal(Enumerable.Range(1, 31).Select(s => ((long)s, TableFor(s), MultiplierFor(s))), seen);
-        Assert.Equal(30, GameManager.CAMPAIGNWAVE);
+        Assert.Equal(30, PlayerProgress.CAMPAIGNWAVE);
         // The Ad Men alone every tenth wave, as the tutorial promises.
         Assert.Equal(new long[] { 10, 20, 30 }, seen.Where(w => w.table is "Wave10" or "Wave20").Select(w => w.shown));
 
@@ -127,9 +127,9 @@ public class WavesTests
     {
         var game = new TestGame();
         game.manager.startSpecificWave(wave);
-        Assert.Equal(wave, GameManager.CURRENTWAVE);
+        Assert.Equal(wave, CurrentGame.CURRENTWAVE);
         Assert.Equal((table, multiplier), Loaded(game.manager));
-        Assert.Equal(wave * game.manager.difficultyIncrement + 1.0f, GameManager.generationChance);
+        Assert.Equal(wave * game.manager.difficultyIncrement + 1.0f, WaveDirector.generationChance);
     }
 
     [Fact]
@@ -157,26 +157,26 @@ public class WavesTests
     {
         var game = new TestGame();
         var manager = game.manager;
-        GameManager.MENUMODE = false;
-        GameManager.STRUCTWAVES = GameManager.SERIALWAVES = true;
+        CurrentGame.ForTests.MENUMODE = false;
+        CurrentGame.ForTests.STRUCTWAVES = CurrentGame.ForTests.SERIALWAVES = true;
         manager.shinyChance = manager.adManChance = float.MaxValue; // keep the kinds as listed
         manager.currentWave = new GameManager.waveStruct { attackerNum = 2, sprinterNum = 1 };
         manager.setSpawnList(manager.currentWave.generateSpawnList());
         manager.currentWaveTime = 0f;
-        GameManager.generationChance = 100f;
+        WaveDirector.ForTests.generationChance = 100f;
         game.host.Step(3);
-        Assert.True(GameManager.WAVEENDING);
+        Assert.True(WaveDirector.WAVEENDING);
         Assert.Equal(3, game.enemies.childCount);
         game.host.Step(5);
         Assert.Equal(3, game.enemies.childCount); // nothing more spawns once the list is used up
 
         manager.clearScreen();
         game.host.Step(60); // about one second empty
-        Assert.Equal(0, GameManager.CURRENTWAVE);
+        Assert.Equal(0, CurrentGame.CURRENTWAVE);
         game.host.Step(62);
-        Assert.Equal(1, GameManager.CURRENTWAVE);
-        Assert.Equal(1, GameManager.CAMPAIGNWAVE);
-        Assert.False(GameManager.WAVEENDING);
+        Assert.Equal(1, CurrentGame.CURRENTWAVE);
+        Assert.Equal(1, PlayerProgress.CAMPAIGNWAVE);
+        Assert.False(WaveDirector.WAVEENDING);
     }
 
     [Fact]
@@ -184,14 +184,14 @@ public class WavesTests
     {
         var game = new TestGame();
         game.StartPlaying();
-        GameManager.HEALTH = 1000; // stick people that get across must not end the game here
-        GameManager.generationChance = 1.0f;
+        CurrentGame.ForTests.HEALTH = 1000; // stick people that get across must not end the game here
+        WaveDirector.ForTests.generationChance = 1.0f;
         game.manager.currentWaveTime = 0f;
         int framesPerWave = (int)Math.Ceiling(game.manager.totWaveTime * 60f) + 1;
         game.host.Step(framesPerWave * 3);
-        Assert.Equal(3, GameManager.CURRENTWAVE);
-        Assert.Equal(1.0f + 3 * game.manager.difficultyIncrement, GameManager.generationChance, 4);
-        Assert.Equal(0, GameManager.CAMPAIGNWAVE);
+        Assert.Equal(3, CurrentGame.CURRENTWAVE);
+        Assert.Equal(1.0f + 3 * game.manager.difficultyIncrement, WaveDirector.generationChance, 4);
+        Assert.Equal(0, PlayerProgress.CAMPAIGNWAVE);
     }
 
     [Fact]
@@ -199,16 +199,16 @@ public class WavesTests
     {
         var game = new TestGame();
         game.StartPlaying();
-        GameManager.RELAXMODE = GameManager.STRUCTWAVES = true;
+        CurrentGame.ForTests.RELAXMODE = CurrentGame.ForTests.STRUCTWAVES = true;
         game.manager.startTitledWave(WavesLib.SLOWIMPENDINGDOOM, 1.25f);
         var list = game.manager.currentSpawnList;
-        GameManager.generationChance = 100f;
+        WaveDirector.ForTests.generationChance = 100f;
         game.host.Step(30);
         game.manager.nextWave();
-        Assert.Equal(0, GameManager.CURRENTWAVE);
+        Assert.Equal(0, CurrentGame.CURRENTWAVE);
         Assert.Equal(new[] { game.manager.bigNSlow7HPPrefab, game.manager.bigNSlow8HPPrefab }, game.manager.currentSpawnList);
         Assert.Same(list, game.manager.currentSpawnList);
-        Assert.Equal(100f, GameManager.generationChance);
+        Assert.Equal(100f, WaveDirector.generationChance);
     }
 
     [Fact]
@@ -216,13 +216,13 @@ public class WavesTests
     {
         var game = new TestGame();
         var manager = game.manager;
-        GameManager.MENUMODE = false;
+        CurrentGame.ForTests.MENUMODE = false;
         manager.currentWave = new GameManager.waveStruct { attackerNum = 1 };
         manager.setSpawnList(manager.currentWave.generateSpawnList());
         manager.adManChance = 1f; // every draw of 0..1 is ≥ 0: every spawn is an Ad Man
         manager.listGenerate(manager.attackerPrefab);
         Assert.Equal(0, manager.currentWave.attackerNum);
-        Assert.True(GameManager.WAVEENDING);
+        Assert.True(WaveDirector.WAVEENDING);
         Assert.Equal(GameManager.ADMAN, manager.workingAttacker!.GetComponent<DeathScript>()!.attackerType);
         var p = manager.workingAttacker.transform.position;
         Assert.Equal(manager.startX, p.X);
@@ -238,8 +238,8 @@ public class SpawningTests
     {
         var game = new TestGame();
         var manager = game.manager;
-        GameManager.MENUMODE = false;
-        GameManager.RELAXMODE = true; // the counts stay put, so each draw sees the same list
+        CurrentGame.ForTests.MENUMODE = false;
+        CurrentGame.ForTests.RELAXMODE = true; // the counts stay put, so each draw sees the same list
         manager.shinyChance = manager.adManChance = float.MaxValue;
         manager.currentWave = new GameManager.waveStruct { attackerNum = 1000, sprinterNum = 1 };
         manager.setSpawnList(manager.currentWave.generateSpawnList());
@@ -257,11 +257,11 @@ public class SpawningTests
     {
         var game = new TestGame();
         game.StartPlaying();
-        GameManager.generationChance = 100f;
-        GameManager.PAUSED = true;
+        WaveDirector.ForTests.generationChance = 100f;
+        CurrentGame.ForTests.PAUSED = true;
         game.host.Step(30);
         Assert.Equal(0, game.enemies.childCount);
-        GameManager.PAUSED = false;
+        CurrentGame.ForTests.PAUSED = false;
         game.host.Step(3);
         Assert.Equal(3, game.enemies.childCount);
     }
@@ -271,21 +271,21 @@ public class SpawningTests
     {
         var game = new TestGame();
         var manager = game.manager;
-        GameManager.MENUMODE = false;
-        GameManager.STRUCTWAVES = GameManager.SERIALWAVES = true;
+        CurrentGame.ForTests.MENUMODE = false;
+        CurrentGame.ForTests.STRUCTWAVES = CurrentGame.ForTests.SERIALWAVES = true;
         manager.currentWave = new GameManager.waveStruct();
         manager.setSpawnList(manager.currentWave.generateSpawnList());
-        Assert.True(GameManager.WAVEENDING);
+        Assert.True(WaveDirector.WAVEENDING);
         manager.currentWaveTime = 0f;
-        GameManager.HEALTH = 100;
+        CurrentGame.ForTests.HEALTH = 100;
         var momma = game.Spawn(manager.bigMommaPrefab, new System.Numerics.Vector3(9f, 0f, 0f));
         momma.GetComponent<DeathScript>()!.HP = 1;
         game.Tap(momma);
         Assert.Equal(3, game.enemies.childCount); // her three tots
         game.host.Step(180);
-        Assert.Equal(0, GameManager.CURRENTWAVE);
+        Assert.Equal(0, CurrentGame.CURRENTWAVE);
         manager.clearScreen();
         game.host.Step(125);
-        Assert.Equal(1, GameManager.CURRENTWAVE);
+        Assert.Equal(1, CurrentGame.CURRENTWAVE);
     }
 }

@@ -18,7 +18,7 @@ public class AdManLadderTests
         var ad = new AdGame().Playing();
         ad.AdManAcross();
         Assert.Equal(1, ad.game.CountLines(Missed(1)));
-        Assert.Equal(1, GameManager.LADMEN);
+        Assert.Equal(1, PlayerProgress.LADMEN);
         Assert.True(ad.bottomBanner!.isShowing);
         Assert.Equal(AdPosition.Bottom, ad.bottomBanner.position);
 
@@ -30,7 +30,7 @@ public class AdManLadderTests
         Assert.True(ad.topBanner!.isShowing);
         Assert.Equal(AdPosition.Top, ad.topBanner.position);
         Assert.True(ad.bottomBanner.isShowing);
-        Assert.False(GameManager.PAUSED); // banners leave the game playing
+        Assert.False(CurrentGame.PAUSED); // banners leave the game playing
     }
 
     [Fact]
@@ -45,16 +45,16 @@ public class AdManLadderTests
         Assert.Equal(1, ad.game.CountLines("(Zindle) Playing Video."));
         Assert.True(ad.video.isShowing);
         Assert.False(ad.manager.adManVideoNext);
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
         Assert.True(ad.pauseMenu.activeSelf);
-        Assert.Equal(1, GameManager.SCORE); // a pause for a video adds a point
+        Assert.Equal(1, CurrentGame.SCORE); // a pause for a video adds a point
 
         ad.StepSeconds(0.6);
-        Assert.Equal(200, GameManager.LSTORESCORE);
+        Assert.Equal(200, PlayerProgress.LSTORESCORE);
         ad.host.PressOrFail(HouseAds.CloseCaption);
         ad.host.Step(2);
         Assert.Equal(1, ad.game.CountLines("(Zindle) Video Ended. Returning to game."));
-        Assert.True(GameManager.PAUSED); // the player resumes from the pause overlay
+        Assert.True(CurrentGame.PAUSED); // the player resumes from the pause overlay
         Assert.True(ad.video.IsLoaded());
     }
 
@@ -67,7 +67,7 @@ public class AdManLadderTests
         ad.NextWave();
         Assert.Equal(2, ad.game.CountLines("(Zindle) Playing Video."));
         Assert.True(ad.manager.adManVideoNext);
-        Assert.False(GameManager.PAUSED);
+        Assert.False(CurrentGame.PAUSED);
         Assert.False(ad.video.isShowing);
     }
 
@@ -140,7 +140,7 @@ public class AdManLadderTests
 
         if (gameEnds)
         {
-            GameManager.endGame();
+            CurrentGame.endGame();
             ad.host.Step();
         }
         else ad.StepSeconds(20.5);
@@ -155,7 +155,7 @@ public class AdManLadderTests
         ad.AdMenAcross(3);
         Assert.DoesNotContain(ad.host.log.Lines, l => l.StartsWith("(Zindle) Missed AdMan!", StringComparison.Ordinal));
         Assert.Equal(0, ad.manager.adManMultiplier);
-        Assert.Equal(0, GameManager.LADMEN);
+        Assert.Equal(0, PlayerProgress.LADMEN);
         Assert.Null(ad.manager.bottomAd);
         Assert.Null(ad.manager.topAd);
         Assert.DoesNotContain(Overlays.all, o => o.isShowing);
@@ -170,13 +170,13 @@ public class AdManLadderTests
         ad.host.Step();
 
         Assert.Equal(1, ad.game.CountLines("(Zindle) Ad Clicked! Leaving app."));
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
         Assert.True(ad.pauseMenu.activeSelf); // what the player finds on coming back
-        Assert.Equal(1, GameManager.SCORE); // the pause's point, and the click on the banner was no miss
+        Assert.Equal(1, CurrentGame.SCORE); // the pause's point, and the click on the banner was no miss
 
         ad.host.Click(ad.bottomBanner.rect.center); // a second click while paused does not resume
         ad.host.Step();
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class AdManLadderTests
     {
         var ad = new AdGame().Playing();
         ad.AdManAcross();
-        GameManager.HEALTH = 1;
+        CurrentGame.ForTests.HEALTH = 1;
         var banner = ad.bottomBanner!.rect.center;
         ad.host.PointerDown(banner);
         // A walker at the edge gets across in the frame the click is released.
@@ -192,23 +192,23 @@ public class AdManLadderTests
         walker.transform.position = new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f);
         ad.host.PointerUp(banner);
         Assert.True(walker.destroyed);
-        Assert.True(GameManager.GAMEOVER); // lost in that frame; the menu takes over in the next
+        Assert.True(CurrentGame.GAMEOVER); // lost in that frame; the menu takes over in the next
         ad.host.Step(2);
 
         Assert.Equal(1, ad.game.CountLines("(Zindle) Ad Clicked! Leaving app."));
-        Assert.True(GameManager.MENUMODE);
-        Assert.False(GameManager.PAUSED);
+        Assert.True(CurrentGame.MENUMODE);
+        Assert.False(CurrentGame.PAUSED);
         Assert.False(ad.pauseMenu.activeSelf);
-        GameManager.generationChance = 100f; // the menu's stream spawns again
+        WaveDirector.ForTests.generationChance = 100f; // the menu's stream spawns again
         ad.host.Step(2);
         Assert.NotEqual(0, ad.game.enemies.childCount);
 
         // Left paused behind the menu some other way, the next game still starts running.
         ad.game.CloseResults();
-        GameManager.PAUSED = true;
+        CurrentGame.ForTests.PAUSED = true;
         ad.host.PressOrFail("Endless");
-        Assert.False(GameManager.PAUSED);
-        GameManager.generationChance = 0f;
+        Assert.False(CurrentGame.PAUSED);
+        WaveDirector.ForTests.generationChance = 0f;
         var runner = ad.game.Spawn(ad.manager.attackerPrefab, new Vector3(3f, 0f, 0f));
         float x = runner.transform.position.X, wave = ad.manager.currentWaveTime;
         ad.host.Step(5);

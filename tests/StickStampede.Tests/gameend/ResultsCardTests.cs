@@ -17,9 +17,9 @@ public class ResultsCardTests
     internal static void LoseEndless(TestGame game, long wave, long score)
     {
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
-        GameManager.CURRENTWAVE = wave;
-        GameManager.SCORE = score;
+        WaveDirector.ForTests.generationChance = 0f;
+        CurrentGame.ForTests.CURRENTWAVE = wave;
+        CurrentGame.ForTests.SCORE = score;
         game.Crossing(5);
     }
 
@@ -28,7 +28,7 @@ public class ResultsCardTests
     {
         var game = new TestGame();
         LoseEndless(game, wave: 3, score: 1234);
-        Assert.True(GameManager.MENUMODE);
+        Assert.True(CurrentGame.MENUMODE);
         Assert.True(Card.showing);
         game.host.Step();
         var labels = Labels();
@@ -67,7 +67,7 @@ public class ResultsCardTests
     {
         var game = new TestGame();
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         var tough = game.Spawn(game.manager.bigNSlow8HPPrefab, new Vector3(3f, -1f, -1f));
         for (int i = 0; i < 3; i++) game.Tap(tough);
         game.host.Click(new Vector2(300, 80)); // the empty sky
@@ -110,7 +110,7 @@ public class ResultsCardTests
                 game.host.PressOrFail(WavesLib.TWITCHINGPARANOIA);
                 break;
         }
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step(5);
         game.Crossing(5);
         Assert.True(Card.showing);
@@ -120,24 +120,24 @@ public class ResultsCardTests
         Assert.False(Card.showing);
         game.FinishSaves();
         game.host.Step(2);
-        Assert.False(GameManager.MENUMODE, "no new game started");
+        Assert.False(CurrentGame.MENUMODE, "no new game started");
         Assert.False(game.Menu().gameObject.activeSelf);
         Assert.True(game.Hud().gameObject.activeSelf);
         switch (mode)
         {
             case "Endless":
-                Assert.False(GameManager.STRUCTWAVES);
-                Assert.Equal(5, GameManager.HEALTH);
+                Assert.False(CurrentGame.STRUCTWAVES);
+                Assert.Equal(5, CurrentGame.HEALTH);
                 break;
             case "Campaign":
-                Assert.True(GameManager.INCAMPAIGN);
-                Assert.Equal(10, GameManager.CURRENTWAVE);
-                Assert.Equal(1, GameManager.HEALTH);
+                Assert.True(CurrentGame.INCAMPAIGN);
+                Assert.Equal(10, CurrentGame.CURRENTWAVE);
+                Assert.Equal(1, CurrentGame.HEALTH);
                 break;
             case "Relax":
-                Assert.True(GameManager.RELAXMODE);
-                Assert.Equal(WavesLib.TWITCHINGPARANOIA, GameTally.relaxTheme);
-                Assert.Equal(0.75f, GameManager.generationChance);
+                Assert.True(CurrentGame.RELAXMODE);
+                Assert.Equal(WavesLib.TWITCHINGPARANOIA, CurrentGame.relaxTheme);
+                Assert.Equal(0.75f, WaveDirector.generationChance);
                 break;
         }
         // The new game counts from nothing: its own card tells only its own taps.
@@ -152,7 +152,7 @@ public class ResultsCardTests
         game.host.PressOrFail("Campaign");
         game.host.Step();
         game.host.PressOrFail("Skip 5 waves: 6");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.Crossing();
         game.host.Step();
         var labels = Labels();
@@ -172,10 +172,10 @@ public class ResultsCardTests
         game.host.PressOrFail("Relax Modes");
         game.host.Step();
         game.host.PressOrFail(WavesLib.SALTOFDEX);
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         var shiny = game.Spawn(game.manager.shineyPrefab, new Vector3(3f, -1f, -1f));
         game.Tap(shiny);
-        GameManager.SCORE = 80;
+        CurrentGame.ForTests.SCORE = 80;
         game.PressPause();
         game.host.Step();
         game.GiveUp();
@@ -185,7 +185,20 @@ public class ResultsCardTests
         Assert.Contains("Shinys tapped: 1", labels);
         Assert.Contains("Best score in this theme: 78", labels); // the presses on "Main Menu" and "Yes" were misses
         Assert.DoesNotContain(labels, l => l.StartsWith("Wave reached"));
-        Assert.Equal(0, GameTally.shinys);
+        Assert.Equal(0, CurrentGame.shinysThisGame);
+    }
+
+    [Fact]
+    public void The_Shinys_tapped_are_counted_by_the_game_itself_with_no_effects_to_show_them()
+    {
+        var game = new TestGame();
+        game.manager.feedback = null;
+        game.host.PressOrFail("Endless");
+        WaveDirector.ForTests.generationChance = 0f;
+        game.Tap(game.Spawn(game.manager.shineyPrefab, new Vector3(3f, -1f, -1f)));
+        game.Crossing(5);
+        game.host.Step();
+        Assert.Contains("Shinys tapped: 1", Labels());
     }
 
     /// <summary>
@@ -197,7 +210,7 @@ public class ResultsCardTests
     {
         var game = new TestGame();
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         game.host.PressKey(Key.Escape);
         game.host.Step();
@@ -206,7 +219,7 @@ public class ResultsCardTests
         game.host.Step();
         game.host.PressKey(Key.Tab);
         game.host.PressKey(Key.Enter);
-        Assert.True(GameManager.MENUMODE, "Enter on the focused \"Main Menu\", then on \"Yes\", did not give the game up");
+        Assert.True(CurrentGame.MENUMODE, "Enter on the focused \"Main Menu\", then on \"Yes\", did not give the game up");
         game.host.Step(2);
         Assert.True(Card.showing, "the Enter that gave the game up took its card away too");
         game.host.Step(30);
@@ -244,9 +257,9 @@ public class ResultsCardTests
                 game.host.PressOrFail("Endless");
                 break;
         }
-        GameManager.generationChance = 0f;
-        (GameManager.SCORE, GameManager.CURRENTWAVE) = (score, wave);
-        game.Crossing((int)GameManager.HEALTH);
+        WaveDirector.ForTests.generationChance = 0f;
+        (CurrentGame.ForTests.SCORE, CurrentGame.ForTests.CURRENTWAVE) = (score, wave);
+        game.Crossing((int)CurrentGame.HEALTH);
         game.host.Step();
         var labels = Labels();
         Assert.Contains(bestLine, labels);

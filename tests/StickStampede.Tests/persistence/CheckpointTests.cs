@@ -23,15 +23,15 @@ public class CheckpointTests : IDisposable
     static void PlayEndless(TestGame game, int seconds)
     {
         game.host.PressOrFail("Endless");
-        generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         for (int i = 0; i < 3; i++)
         {
             var walker = game.Spawn(game.manager.attackerPrefab, new Vector3(3f - i, 0f, 0f));
             game.Tap(walker);
         }
-        Assert.Equal(3, LKILLS);
+        Assert.Equal(3, PlayerProgress.LKILLS);
         game.host.Step(seconds * 60);
-        Assert.False(MENUMODE);
+        Assert.False(CurrentGame.MENUMODE);
         // What a kill now would leave: the checkpoints written so far, on disk.
         ((FilePreferenceStore)game.host.preferences).WaitForBackgroundSaves();
     }
@@ -53,13 +53,13 @@ public class CheckpointTests : IDisposable
         var game = machines.Start("laptop");
         if (signedIn) game.SignIn(); else game.DeclineSignIn();
         PlayEndless(game, 5);
-        long score = SCORE;
+        long score = CurrentGame.SCORE;
         Assert.True(score > 0);
 
         // Killed: the next start finds the checkpoint of the game's fourth second, with its kills and its CR.
         var checkpoint = CheckpointNumbers();
         Assert.InRange(checkpoint["time"], 3, 4);
-        Assert.Equal((crEarned(score), 3L), (checkpoint["cr"], checkpoint["kills"]));
+        Assert.Equal((CurrentGame.crEarned(score), 3L), (checkpoint["cr"], checkpoint["kills"]));
         Assert.Equal(Stored, machines.LocalSave("laptop"));
         game = machines.Start("laptop");
         game.SignInIfAsked(); // asked neither way: the answer is remembered
@@ -72,7 +72,7 @@ public class CheckpointTests : IDisposable
         game = machines.Start("laptop");
         game.SignInIfAsked();
         Assert.Equal(expected, machines.LocalSave("laptop"));
-        Assert.Equal(100 + checkpoint["time"], TOTALPLAYTIME);
+        Assert.Equal(100 + checkpoint["time"], PlayerProgress.TOTALPLAYTIME);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class CheckpointTests : IDisposable
 
         // The next start folds the checkpoint in memory, and is killed before its first save is written.
         machines.Start("laptop");
-        Assert.Equal(checkpoint["time"], LPLAYTIME);
+        Assert.Equal(checkpoint["time"], PlayerProgress.LPLAYTIME);
         Assert.Equal(Stored, machines.LocalSave("laptop"));
 
         game = machines.Start("laptop");
@@ -104,7 +104,7 @@ public class CheckpointTests : IDisposable
         game.DeclineSignIn();
         PlayEndless(game, 3);
         Assert.NotEqual("", StoredCheckpoint());
-        endGame(); // given up from the pause overlay
+        CurrentGame.endGame(); // given up from the pause overlay
         game.host.Step();
         game.FinishSaves();
         var saved = machines.LocalSave("laptop");

@@ -36,21 +36,21 @@ public class QuitTests : IDisposable
         game.host.PressOrFail("Campaign");
         game.host.Step();
         game.host.PressOrFail("Start current wave: 3");
-        generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         var walker = game.Spawn(game.manager.attackerPrefab, new Vector3(3f, 0f, 0f));
         game.Tap(walker);
-        Assert.Equal(1, LKILLS);
+        Assert.Equal(1, PlayerProgress.LKILLS);
         game.host.Step(60);
-        FLOATPLAYTIME = 61.5f;
-        SCORE = 1234;
-        long wave = CAMPAIGNWAVE;
-        Assert.False(MENUMODE);
+        CurrentGame.ForTests.FLOATPLAYTIME = 61.5f;
+        CurrentGame.ForTests.SCORE = 1234;
+        long wave = PlayerProgress.CAMPAIGNWAVE;
+        Assert.False(CurrentGame.MENUMODE);
 
         game.host.Quit(); // the window closed, Ctrl+C or SIGTERM
         Assert.True(FramesUntilTheEnd(game));
         var expected = $"161;163;4;0;0;{wave};0;0;0;0,;0,;0,;;0;";
         Assert.Equal(expected, machines.LocalSave("laptop"));
-        Assert.True(MENUMODE);
+        Assert.True(CurrentGame.MENUMODE);
         if (!signedIn) return;
         Assert.Equal(expected, machines.CloudSave());
         Assert.Equal("", new FilePreferenceStore(machines.PreferencesOf("laptop")).GetString(SaveRoad.NOTINCLOUDKEY));
@@ -61,7 +61,7 @@ public class QuitTests : IDisposable
     {
         var game = machines.Start("laptop");
         game.SignIn();
-        LSTORESCORE += 200; // a rewarded video paid behind the store
+        PlayerProgress.ForTests.LSTORESCORE += 200; // a rewarded video paid behind the store
         game.manager.LOADSAVES(game.manager.mainMenu.storeMenu.gameObject);
         game.host.Step(); // the cloud open is on its way
         Assert.True(SaveRoad.inProgress);
@@ -94,8 +94,8 @@ public class QuitTests : IDisposable
         var game = machines.Start("laptop", out var trouble);
         game.SignIn();
         trouble.extraDelaySeconds = 30;
-        LSTORESCORE += 700;
-        LPLAYTIME += 20;
+        PlayerProgress.ForTests.LSTORESCORE += 700;
+        PlayerProgress.ForTests.LPLAYTIME += 20;
 
         game.host.PressOrFail("Quit Game");
         Assert.False(FramesUntilTheEnd(game)); // the host ends here all the same
@@ -105,7 +105,7 @@ public class QuitTests : IDisposable
 
         // The next start finds the cloud as it was and gives it the local copy.
         machines.Start("laptop").FinishSaves();
-        Assert.Equal((20L, 700L), (TOTALPLAYTIME, STORESCORE));
+        Assert.Equal((20L, 700L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
         Assert.Equal(local, machines.CloudSave());
     }
 

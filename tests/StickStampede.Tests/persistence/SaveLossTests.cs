@@ -47,7 +47,7 @@ public class SaveLossTests : IDisposable
         game.host.PressOrFail(HouseAds.CloseCaption);
         game.FinishSaves();
 
-        Assert.Equal(200, STORESCORE);
+        Assert.Equal(200, PlayerProgress.STORESCORE);
         AssertKeptEverywhere("laptop", 1, "200");
     }
 
@@ -59,16 +59,16 @@ public class SaveLossTests : IDisposable
         var game = machines.Start("laptop", out var cloud);
         game.SignIn();
         if (trouble == "the open fails") cloud.failOpens = 1; else cloud.failCommits = 1;
-        LSTORESCORE += 300;
+        PlayerProgress.ForTests.LSTORESCORE += 300;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
-        Assert.Equal(300, STORESCORE);
+        Assert.Equal(300, PlayerProgress.STORESCORE);
 
-        EQUIPSKIN = 0; // an equip: a save that adds nothing and no play time
+        PlayerProgress.ForTests.EQUIPSKIN = 0; // an equip: a save that adds nothing and no play time
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
 
-        Assert.Equal(300, STORESCORE);
+        Assert.Equal(300, PlayerProgress.STORESCORE);
         AssertKeptEverywhere("laptop", 1, "300");
     }
 
@@ -79,15 +79,15 @@ public class SaveLossTests : IDisposable
         var game = machines.Start("laptop", out var cloud);
         game.SignIn();
         cloud.failCommits = 1;
-        LSTORESCORE -= 400;
-        OWNEDSKINS[2] = true;
-        EQUIPSKIN = 2;
+        PlayerProgress.ForTests.LSTORESCORE -= 400;
+        PlayerProgress.ForTests.OWNEDSKINS[2] = true;
+        PlayerProgress.ForTests.EQUIPSKIN = 2;
         game.manager.LOADSAVES(game.manager.mainMenu.storeContainer);
         game.FinishSaves();
         game.manager.LOADSAVES(game.manager.mainMenu.storeContainer);
         game.FinishSaves();
 
-        Assert.Equal((600L, 2), (STORESCORE, EQUIPSKIN));
+        Assert.Equal((600L, 2), (PlayerProgress.STORESCORE, PlayerProgress.EQUIPSKIN));
         Assert.Equal("60;600;0;0;0;0;2;0;0;0,2,;0,;0,;;0;", machines.LocalSave("laptop"));
         Assert.Equal("60;600;0;0;0;0;2;0;0;0,2,;0,;0,;;0;", CloudCopy());
     }
@@ -101,7 +101,7 @@ public class SaveLossTests : IDisposable
         var game = machines.Start("laptop");
         game.SignIn();
 
-        Assert.Equal((5200L, 1L, 7L), (STORESCORE, SHINYSCOLLECTED, CAMPAIGNWAVE));
+        Assert.Equal((5200L, 1L, 7L), (PlayerProgress.STORESCORE, PlayerProgress.SHINYSCOLLECTED, PlayerProgress.CAMPAIGNWAVE));
         Assert.Equal(beforeSigningIn, machines.LocalSave("laptop"));
         Assert.Equal(beforeSigningIn, CloudCopy());
     }
@@ -114,12 +114,12 @@ public class SaveLossTests : IDisposable
         cloud.failOpens = 1;
         game.SignIn();
         Assert.False(INITIALLOAD); // the menu comes up on what this computer has
-        Assert.Equal(0, CAMPAIGNWAVE);
+        Assert.Equal(0, PlayerProgress.CAMPAIGNWAVE);
 
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
 
-        Assert.Equal((12L, 3, 1), (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
+        Assert.Equal((12L, 3, 1), (PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
         Assert.Equal(Played, machines.LocalSave("new laptop"));
         Assert.Equal(Played, CloudCopy());
     }
@@ -131,7 +131,7 @@ public class SaveLossTests : IDisposable
         machines.SetLocalSave("laptop", "100;50;0;0;0;3;2;0;0;0,2,;0,;0,;;0;");
         var game = machines.Start("laptop");
         game.DeclineSignIn();
-        Assert.Equal((3L, 2), (CAMPAIGNWAVE, EQUIPSKIN));
+        Assert.Equal((3L, 2), (PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN));
 
         game.host.PressOrFail("System");
         game.host.Step();
@@ -140,7 +140,7 @@ public class SaveLossTests : IDisposable
         game.SignIn();
         game.host.Step();
 
-        Assert.Equal((5025L, 12L, 3, 1), (TOTALPLAYTIME, CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
+        Assert.Equal((5025L, 12L, 3, 1), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
         Assert.Equal(Played, machines.LocalSave("laptop"));
         Assert.Equal(Played, CloudCopy());
     }
@@ -152,12 +152,12 @@ public class SaveLossTests : IDisposable
         game.SignIn();
         var (menu, store) = (game.manager.mainMenu.gameObject, game.manager.mainMenu.storeContainer);
         game.host.log.Clear();
-        LSTORESCORE += 100;
+        PlayerProgress.ForTests.LSTORESCORE += 100;
         game.manager.LOADSAVES(menu);
         game.host.Step(2);
-        LSTORESCORE += 20;
+        PlayerProgress.ForTests.LSTORESCORE += 20;
         game.manager.LOADSAVES(store);
-        LSTORESCORE += 3;
+        PlayerProgress.ForTests.LSTORESCORE += 3;
         game.manager.LOADSAVES(store);
         Assert.True(SaveRoad.inProgress);
 
@@ -171,7 +171,7 @@ public class SaveLossTests : IDisposable
         var reads = Enumerable.Range(0, lines.Count).Where(i => lines[i] == "(Zindle) Saved Game: Reading").ToList();
         Assert.Equal(2, reads.Count);
         Assert.True(reads[1] > lines.IndexOf("(Zindle) Saved Game Write: Success"), "the second save starts after the first has been committed");
-        Assert.Equal(123, STORESCORE);
+        Assert.Equal(123, PlayerProgress.STORESCORE);
         Assert.True(store.activeSelf);
         Assert.False(SaveRoad.inProgress);
         Assert.Equal("123", Field(machines.LocalSave("laptop"), 1));
@@ -192,7 +192,7 @@ public class SaveLossTests : IDisposable
 
         Assert.True(game.manager.gameObject.activeSelf, "the game controller runs again");
         Assert.True(store.activeSelf);
-        Assert.Equal(5000, STORESCORE);
+        Assert.Equal(5000, PlayerProgress.STORESCORE);
     }
 
     [Theory]
@@ -204,7 +204,7 @@ public class SaveLossTests : IDisposable
         var game = machines.Start("laptop", out var cloud);
         if (road == "not signed in") game.DeclineSignIn(); else game.SignIn();
         cloud.failCommits = road.EndsWith("fails") ? 1 : 0;
-        LSTORESCORE += 5;
+        PlayerProgress.ForTests.LSTORESCORE += 5;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
 
@@ -220,7 +220,7 @@ public class SaveLossTests : IDisposable
         var game = machines.Start("laptop");
         game.SignIn();
         Assert.Contains("(Zindle) Loading Local Save as newest.", game.host.log.Lines);
-        Assert.Equal((200L, 20L), (TOTALPLAYTIME, CAMPAIGNWAVE));
+        Assert.Equal((200L, 20L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.CAMPAIGNWAVE));
         Assert.Equal("200;0;0;0;0;20;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
 
         game.host.PressOrFail("Campaign");
@@ -233,7 +233,7 @@ public class SaveLossTests : IDisposable
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
 
-        Assert.Equal(0, CAMPAIGNWAVE);
+        Assert.Equal(0, PlayerProgress.CAMPAIGNWAVE);
         Assert.Equal("0", Field(machines.LocalSave("laptop"), 5));
         Assert.Equal("0", Field(CloudCopy(), 5));
     }
@@ -251,7 +251,7 @@ public class SaveLossTests : IDisposable
         // The data folder goes away, as a drive unmounted does: no write can land.
         var data = machines.DataOf("laptop");
         Directory.Move(data, data + ".away");
-        LSTORESCORE += 100;
+        PlayerProgress.ForTests.LSTORESCORE += 100;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
         game.host.Step();
@@ -262,7 +262,7 @@ public class SaveLossTests : IDisposable
         Assert.True(LineShown()); // over the game as well
 
         Directory.Move(data + ".away", data);
-        GAMEOVER = true; // the game given up: its save writes again
+        CurrentGame.ForTests.GAMEOVER = true; // the game given up: its save writes again
         game.host.Step();
         game.FinishSaves();
         game.host.Step();
@@ -301,11 +301,11 @@ public class SaveLossTests : IDisposable
         machines.SetLocalSave("laptop", long.MaxValue + ";" + long.MaxValue + ";0;0;0;0;0;0;0;0,;0,;0,;;0;");
         var game = machines.Start("laptop");
         game.DeclineSignIn();
-        LPLAYTIME += 1;
-        LSTORESCORE += 10;
+        PlayerProgress.ForTests.LPLAYTIME += 1;
+        PlayerProgress.ForTests.LSTORESCORE += 10;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
 
-        Assert.Equal((long.MaxValue, long.MaxValue), (TOTALPLAYTIME, STORESCORE));
+        Assert.Equal((long.MaxValue, long.MaxValue), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
         Assert.StartsWith(long.MaxValue + ";" + long.MaxValue + ";", machines.LocalSave("laptop"));
     }
 
@@ -318,7 +318,7 @@ public class SaveLossTests : IDisposable
         machines.SetLocalSave("laptop", "10;0;0;0;0;" + wave + ";0;0;0;0,;0,;0,;;0;");
         var game = machines.Start("laptop");
         game.DeclineSignIn();
-        Assert.Equal(expected, CAMPAIGNWAVE);
+        Assert.Equal(expected, PlayerProgress.CAMPAIGNWAVE);
 
         game.host.PressOrFail("Campaign");
         game.host.Step(3);
@@ -327,7 +327,7 @@ public class SaveLossTests : IDisposable
         game.host.PressOrFail(skip);
         game.host.Step(3);
         Assert.Empty(game.host.log.Errors);
-        Assert.False(MENUMODE);
+        Assert.False(CurrentGame.MENUMODE);
     }
 }
 
@@ -359,7 +359,7 @@ public class EarlierFilesTests : IDisposable
 
         Assert.Contains("(Zindle) Google Save playtime: 5025, Local Save playtime: 5025", game.host.log.Lines);
         Assert.Empty(game.host.log.Errors);
-        Assert.Equal((5025L, 1830L, 2L, 7L, 12L, 3, 1), (TOTALPLAYTIME, STORESCORE, SHINYSCOLLECTED, ADMENMISSED, CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
+        Assert.Equal((5025L, 1830L, 2L, 7L, 12L, 3, 1), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE, PlayerProgress.SHINYSCOLLECTED, PlayerProgress.ADMENMISSED, PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
         Assert.Equal(Played, machines.LocalSave("laptop"));
         machines.Start("desktop").SignIn();
         Assert.Equal(Played, machines.LocalSave("desktop"));

@@ -108,7 +108,7 @@ sealed class SaveSchedule
     {
         var ads = new HouseAds(new HouseAdTimings(0, 0.2, 0.6), HouseAdCreatives.ForThisGame);
         // Heard before the game's own handler: what the video pays by the game's rule, as it pays.
-        ads.rewardedVideo.Rewarded += (_, _) => credited += videoRewardCR;
+        ads.rewardedVideo.Rewarded += (_, _) => credited += PlayerProgress.videoRewardCR;
         game = machines.Start(computer, out cloud, ads);
         here = computer;
         // Only the computer that quit last, whose own copy is the newest, may miss the cloud at its first load.
@@ -146,10 +146,10 @@ sealed class SaveSchedule
         if (midGame)
         {
             Press("Endless");
-            generationChance = 0f;
+            WaveDirector.ForTests.generationChance = 0f;
             host.Step(random.Next(10, 70));
-            SCORE = random.Next(0, 5000);
-            credited += SCORE / 10; // a game quit is credited as a game given up
+            CurrentGame.ForTests.SCORE = random.Next(0, 5000);
+            credited += CurrentGame.SCORE / 10; // a game quit is credited as a game given up
             host.Quit(); // the window closed, Esc, Ctrl+C or SIGTERM
         }
         else Press("Quit Game");
@@ -167,18 +167,18 @@ sealed class SaveSchedule
             Press(ButtonStarting("Start current wave: "));
         }
         else Press("Endless");
-        generationChance = 0f; // no stick person gets across and ends the game before the schedule does
+        WaveDirector.ForTests.generationChance = 0f; // no stick person gets across and ends the game before the schedule does
         host.Step(random.Next(10, 70));
         if (kind == 2)
         {
             for (int waves = random.Next(4); waves > 0; waves--) manager.nextWave();
-            generationChance = 0f;
+            WaveDirector.ForTests.generationChance = 0f;
         }
-        SCORE = random.Next(0, 5000);
+        CurrentGame.ForTests.SCORE = random.Next(0, 5000);
         if (kind == 1)
         {
             // The pause gives its point back; "Main Menu" and the question's "Yes" are a miss each.
-            credited += (SCORE - 1) / 10;
+            credited += (CurrentGame.SCORE - 1) / 10;
             HUD.INSTANCE.pause();
             host.Step();
             Press("Main Menu");
@@ -186,8 +186,8 @@ sealed class SaveSchedule
         }
         else
         {
-            credited += SCORE / 10;
-            damageHealth(HEALTH);
+            credited += CurrentGame.SCORE / 10;
+            CurrentGame.damageHealth(CurrentGame.HEALTH);
         }
         host.Step(2);
     }
@@ -195,7 +195,7 @@ sealed class SaveSchedule
     void WatchVideo()
     {
         OpenStore();
-        var watch = "Watch Ad\nGET " + videoRewardCR + "CR!";
+        var watch = "Watch Ad\nGET " + PlayerProgress.videoRewardCR + "CR!";
         game.StepUntil(() => GameHost.TryFindButton(watch, out _));
         Press(watch);
         // Closed at any moment from the close button's showing, before or after the video pays.
@@ -217,7 +217,7 @@ sealed class SaveSchedule
         host.Step();
         if (GameHost.TryFindButton("Buy", out _))
         {
-            if (STORESCORE >= option.opCRCost)
+            if (PlayerProgress.STORESCORE >= option.opCRCost)
             {
                 spent += option.opCRCost;
                 (backgrounds ? ownedBacks : ownedSkins).Add(option.opIDInt);
@@ -314,14 +314,14 @@ sealed class SaveSchedule
         {
             if (!holds) throw new InvalidOperationException($"on {here}, after {step}: {what}");
         }
-        Expect(STORESCORE + LSTORESCORE == credited - spent, $"CR {STORESCORE} + {LSTORESCORE} pending, but {credited} credited and {spent} spent");
-        Expect(SHINYSCOLLECTED + LSHINYS == shinys, $"Shinys {SHINYSCOLLECTED} + {LSHINYS} pending, but {shinys} tapped");
-        Floor(ref playFloor, TOTALPLAYTIME + LPLAYTIME, "play time");
-        Floor(ref killsFloor, TOTALKILLS + LKILLS, "stick people tapped");
-        Floor(ref adMenFloor, ADMENMISSED + LADMEN, "Ad Men missed");
-        Floor(ref waveFloor, CAMPAIGNWAVE, "campaign wave");
-        foreach (int skin in ownedSkins) Expect(OWNEDSKINS[skin], $"skin {skin} is no longer owned");
-        foreach (int back in ownedBacks) Expect(OWNEDBACKS[back], $"background {back} is no longer owned");
+        Expect(PlayerProgress.STORESCORE + PlayerProgress.LSTORESCORE == credited - spent, $"CR {PlayerProgress.STORESCORE} + {PlayerProgress.LSTORESCORE} pending, but {credited} credited and {spent} spent");
+        Expect(PlayerProgress.SHINYSCOLLECTED + PlayerProgress.LSHINYS == shinys, $"Shinys {PlayerProgress.SHINYSCOLLECTED} + {PlayerProgress.LSHINYS} pending, but {shinys} tapped");
+        Floor(ref playFloor, PlayerProgress.TOTALPLAYTIME + PlayerProgress.LPLAYTIME, "play time");
+        Floor(ref killsFloor, PlayerProgress.TOTALKILLS + PlayerProgress.LKILLS, "stick people tapped");
+        Floor(ref adMenFloor, PlayerProgress.ADMENMISSED + PlayerProgress.LADMEN, "Ad Men missed");
+        Floor(ref waveFloor, PlayerProgress.CAMPAIGNWAVE, "campaign wave");
+        foreach (int skin in ownedSkins) Expect(PlayerProgress.OWNEDSKINS[skin], $"skin {skin} is no longer owned");
+        foreach (int back in ownedBacks) Expect(PlayerProgress.OWNEDBACKS[back], $"background {back} is no longer owned");
 
         void Floor(ref long floor, long now, string what)
         {

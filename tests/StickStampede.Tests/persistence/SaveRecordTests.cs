@@ -33,10 +33,10 @@ public class SaveRecordTests
         var record = Fresh();
         (record.sTime, record.sScore, record.sKills, record.sShinys, record.sAdMen) = (5025, 1830, 0, 2, 7);
         (record.sEquipSkin, record.sEquipBack) = (3, 1);
-        OWNEDSKINS[2] = OWNEDSKINS[3] = true;
-        OWNEDBACKS[1] = true;
+        PlayerProgress.ForTests.OWNEDSKINS[2] = PlayerProgress.ForTests.OWNEDSKINS[3] = true;
+        PlayerProgress.ForTests.OWNEDBACKS[1] = true;
         record.sCampWave = 4;  // the field is written from the running wave, whatever the record says
-        CAMPAIGNWAVE = 12;
+        PlayerProgress.ForTests.CAMPAIGNWAVE = 12;
         Assert.Equal(Played, record.getSaveString());
     }
 
@@ -53,11 +53,11 @@ public class SaveRecordTests
         Assert.Contains("(Zindle) Ending Phase: 14", log.Lines);
         Assert.Equal((time, score, kills, shinys, adMen, wave), (record.sTime, record.sScore, record.sKills, record.sShinys, record.sAdMen, record.sCampWave));
         Assert.Equal((skin, back, 0, 0), (record.sEquipSkin, record.sEquipBack, record.sEquipSFX, record.sEquipTheme));
-        Assert.Equal(skins, Owned(OWNEDSKINS));
-        Assert.Equal(backs, Owned(OWNEDBACKS));
-        Assert.Equal("0", Owned(OWNEDSFX));
-        Assert.Equal("", Owned(OWNEDTHEMES));
-        CAMPAIGNWAVE = record.sCampWave;
+        Assert.Equal(skins, Owned(PlayerProgress.OWNEDSKINS));
+        Assert.Equal(backs, Owned(PlayerProgress.OWNEDBACKS));
+        Assert.Equal("0", Owned(PlayerProgress.OWNEDSFX));
+        Assert.Equal("", Owned(PlayerProgress.OWNEDTHEMES));
+        PlayerProgress.ForTests.CAMPAIGNWAVE = record.sCampWave;
         Assert.Equal(text, record.getSaveString());
     }
 
@@ -77,8 +77,8 @@ public class SaveRecordTests
         record.importData(text);
         Assert.Equal(new[] { error }, log.Errors);
         Assert.Equal((0L, 0L, 0, theme), (record.sTime, record.sCampWave, record.sEquipSkin, record.sEquipTheme));
-        Assert.Same(OWNEDSKINS, record.sOwnedSkins);
-        Assert.Equal(skins, Owned(OWNEDSKINS)); // nothing clears an owned flag
+        Assert.Same(PlayerProgress.OWNEDSKINS, record.sOwnedSkins);
+        Assert.Equal(skins, Owned(PlayerProgress.OWNEDSKINS)); // nothing clears an owned flag
         Assert.Equal(text.EndsWith("77;"), log.Lines.Contains("(Zindle) Committing Value: 77 into phase 15"));
     }
 
@@ -104,7 +104,7 @@ public class SaveRecordTests
         record.sTime = 41;
         record.importData(text);
         Assert.Equal(error == null ? Array.Empty<string>() : new[] { error }, log.Errors);
-        Assert.Equal(skins, Owned(OWNEDSKINS));
+        Assert.Equal(skins, Owned(PlayerProgress.OWNEDSKINS));
         Assert.Equal(time, record.sTime);
     }
 
@@ -155,11 +155,11 @@ public class SaveRecordTests
                 sEquipSFX = random.Next(int.MinValue, int.MaxValue), sEquipTheme = random.Next(int.MinValue, int.MaxValue),
                 sOwnedSkins = Flags(random, 5), sOwnedBacks = Flags(random, 9), sOwnedSFX = Flags(random, 1), sOwnedThemes = Flags(random, 1),
             };
-            CAMPAIGNWAVE = original.sCampWave;
+            PlayerProgress.ForTests.CAMPAIGNWAVE = original.sCampWave;
             var text = original.getSaveString();
 
             // Parse into the live tables, cleared, so that exactly the text's flags come back.
-            (OWNEDSKINS, OWNEDBACKS, OWNEDSFX, OWNEDTHEMES) = (new bool[5], new bool[9], new bool[1], new bool[1]);
+            (PlayerProgress.ForTests.OWNEDSKINS, PlayerProgress.ForTests.OWNEDBACKS, PlayerProgress.ForTests.OWNEDSFX, PlayerProgress.ForTests.OWNEDTHEMES) = (new bool[5], new bool[9], new bool[1], new bool[1]);
             var parsed = new SAVESTRUCT();
             parsed.getDefaults();
             parsed.importData(text);
@@ -196,8 +196,8 @@ public class SaveRecordTests
 
             bool counted = errors.Errors.Any(e => e.StartsWith("(Zindle) String Read Error: Should end with phase 15"));
             Assert.Equal(text.Count(c => c == ';') != 14, counted);
-            Assert.Equal(5, OWNEDSKINS.Length);
-            Assert.Equal(9, OWNEDBACKS.Length);
+            Assert.Equal(5, PlayerProgress.OWNEDSKINS.Length);
+            Assert.Equal(9, PlayerProgress.OWNEDBACKS.Length);
         }
     }
 

@@ -20,7 +20,7 @@ public class SaveSyncTests : IDisposable
         Assert.True(game.SignInAsked());
         Assert.True(INITIALLOAD);
         game.host.Click(new Vector2(640, 60)); // the question holds every click: no miss is counted
-        Assert.Equal(0, SCORE);
+        Assert.Equal(0, CurrentGame.SCORE);
 
         game.DeclineSignIn();
 
@@ -75,13 +75,13 @@ public class SaveSyncTests : IDisposable
         var game = machines.Start("laptop");
         if (signedIn) game.SignIn(); else game.DeclineSignIn();
         game.StartPlaying();
-        SCORE = 1234;
-        FLOATPLAYTIME = 65.5f;
-        endGame();
+        CurrentGame.ForTests.SCORE = 1234;
+        CurrentGame.ForTests.FLOATPLAYTIME = 65.5f;
+        CurrentGame.endGame();
         game.host.Step(); // the hand-over to the menu starts the save
         game.FinishSaves();
 
-        Assert.Equal((123L, 65L, 0L, 0L), (STORESCORE, TOTALPLAYTIME, LSTORESCORE, LPLAYTIME));
+        Assert.Equal((123L, 65L, 0L, 0L), (PlayerProgress.STORESCORE, PlayerProgress.TOTALPLAYTIME, PlayerProgress.LSTORESCORE, PlayerProgress.LPLAYTIME));
         var expected = "65;123;0;0;0;0;0;0;0;0,;0,;0,;;0;";
         Assert.Equal(expected, machines.LocalSave("laptop"));
         if (signedIn)
@@ -107,8 +107,8 @@ public class SaveSyncTests : IDisposable
         var lines = game.host.log.Lines;
         Assert.Contains("(Zindle) Google Save playtime: " + cloudTime + ", Local Save playtime: " + localTime, lines);
         Assert.Contains(verdict, lines);
-        Assert.Equal(credits, STORESCORE);
-        Assert.Equal(Math.Max(cloudTime, localTime), TOTALPLAYTIME);
+        Assert.Equal(credits, PlayerProgress.STORESCORE);
+        Assert.Equal(Math.Max(cloudTime, localTime), PlayerProgress.TOTALPLAYTIME);
     }
 
     [Fact]
@@ -120,10 +120,10 @@ public class SaveSyncTests : IDisposable
         game.SignIn();
 
         Assert.Contains("(Zindle) No local save data: Loading Google Play Data", game.host.log.Lines);
-        Assert.Equal((5025L, 1830L, 0L, 2L, 7L), (TOTALPLAYTIME, STORESCORE, TOTALKILLS, SHINYSCOLLECTED, ADMENMISSED));
-        Assert.Equal((12L, 3, 1), (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
-        Assert.Equal(new[] { true, false, true, true, false }, OWNEDSKINS);
-        Assert.Equal(new[] { true, true, false, false, false, false, false, false, false }, OWNEDBACKS);
+        Assert.Equal((5025L, 1830L, 0L, 2L, 7L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE, PlayerProgress.TOTALKILLS, PlayerProgress.SHINYSCOLLECTED, PlayerProgress.ADMENMISSED));
+        Assert.Equal((12L, 3, 1), (PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
+        Assert.Equal(new[] { true, false, true, true, false }, PlayerProgress.OWNEDSKINS);
+        Assert.Equal(new[] { true, true, false, false, false, false, false, false, false }, PlayerProgress.OWNEDBACKS);
         Assert.Same(looks.skins[3], game.manager.attackerPrefab.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Same(looks.skins[3], game.manager.tinyTotPrefab.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Same(looks.backgrounds[1], game.manager.background.sprite);
@@ -151,15 +151,15 @@ public class SaveSyncTests : IDisposable
         machines.SetLocalSave("laptop", Played);
         var game = machines.Start("laptop");
         game.DeclineSignIn();
-        Assert.Equal((12L, 3), (CAMPAIGNWAVE, EQUIPSKIN));
+        Assert.Equal((12L, 3), (PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN));
 
-        (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK) = (14, 2, 4);
-        OWNEDBACKS[4] = true;
+        (PlayerProgress.ForTests.CAMPAIGNWAVE, PlayerProgress.ForTests.EQUIPSKIN, PlayerProgress.ForTests.EQUIPBACK) = (14, 2, 4);
+        PlayerProgress.ForTests.OWNEDBACKS[4] = true;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
 
         Assert.Contains("(Zindle) Local Save Found. Loading.", game.host.log.Lines);
         Assert.Equal("5025;1830;0;2;7;14;2;4;0;0,2,3,;0,1,4,;0,;;0;", machines.LocalSave("laptop"));
-        Assert.Equal((14L, 2, 4), (CAMPAIGNWAVE, EQUIPSKIN, EQUIPBACK));
+        Assert.Equal((14L, 2, 4), (PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
     }
 
     [Fact]
@@ -169,15 +169,15 @@ public class SaveSyncTests : IDisposable
         game.SignIn();
         var store = game.manager.mainMenu.storeContainer;
         store.SetActive(true);
-        LSTORESCORE += 700;
+        PlayerProgress.ForTests.LSTORESCORE += 700;
         game.manager.LOADSAVES(store);
 
         Assert.False(store.activeSelf);
         Assert.True(game.manager.loadingScreen.gameObject.activeSelf);
-        Assert.Equal(0, STORESCORE);
+        Assert.Equal(0, PlayerProgress.STORESCORE);
         game.FinishSaves();
         Assert.True(store.activeSelf);
-        Assert.Equal(700, STORESCORE);
+        Assert.Equal(700, PlayerProgress.STORESCORE);
     }
 
     [Theory]
@@ -209,7 +209,7 @@ public class SaveSyncTests : IDisposable
         Assert.False(INITIALLOAD);
         Assert.False(game.manager.loadingScreen.gameObject.activeSelf);
         Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
-        Assert.Equal((30L, 3L), (TOTALPLAYTIME, STORESCORE));
+        Assert.Equal((30L, 3L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
 
         // The next save reaches the cloud again, the bad file having been set aside.
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
@@ -239,7 +239,7 @@ public class SaveSyncTests : IDisposable
         var game = machines.Start("laptop");
         game.DeclineSignIn();
 
-        Assert.Equal((0, 0), (EQUIPSKIN, EQUIPBACK));
+        Assert.Equal((0, 0), (PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
         Assert.Equal(2, game.host.log.Errors.Count(e => e.Contains("which the catalogue does not have")));
         Assert.False(INITIALLOAD);
         Assert.Equal("10;0;0;0;0;0;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
@@ -251,16 +251,16 @@ public class SaveSyncTests : IDisposable
         // The desktop plays signed in; the laptop plays more while not signed in.
         var desktop = machines.Start("desktop");
         desktop.SignIn();
-        LPLAYTIME += 100;
+        PlayerProgress.ForTests.LPLAYTIME += 100;
         desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
         desktop.FinishSaves();
 
         var laptop = machines.Start("laptop");
         laptop.DeclineSignIn();
-        LPLAYTIME += 500;
-        LSTORESCORE += 50;
+        PlayerProgress.ForTests.LPLAYTIME += 500;
+        PlayerProgress.ForTests.LSTORESCORE += 50;
         laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
-        Assert.Equal(500, TOTALPLAYTIME);
+        Assert.Equal(500, PlayerProgress.TOTALPLAYTIME);
 
         // The laptop signs in: its next save finds the desktop's 100 seconds and keeps its own 500.
         GameServices.service.Authenticate(_ => { });
@@ -274,7 +274,7 @@ public class SaveSyncTests : IDisposable
         desktop = machines.Start("desktop");
         desktop.FinishSaves();
         Assert.Contains("(Zindle) Google Save playtime: 500, Local Save playtime: 100", desktop.host.log.Lines);
-        Assert.Equal((500L, 50L), (TOTALPLAYTIME, STORESCORE));
+        Assert.Equal((500L, 50L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
         Assert.Equal(machines.LocalSave("laptop"), machines.LocalSave("desktop"));
         Assert.Equal(2, machines.SavedGameFiles().Length); // one version per computer
     }

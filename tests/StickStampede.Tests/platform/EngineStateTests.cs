@@ -57,7 +57,7 @@ public class EngineStateTests
         game.host.Click(500, 300);
         game.StartPlaying();
         game.host.Step(120);
-        GameManager.HEALTH = 1;
+        CurrentGame.ForTests.HEALTH = 1;
         game.host.Step(300);
         game.host.Quit();
         Assert.NotEqual(fresh, ClassWideFields());

@@ -58,8 +58,8 @@ public class FolderBoundaryTests : IDisposable
     {
         var game = machines.Start("laptop");
         game.SignInIfAsked();
-        LSTORESCORE += 30;
-        LPLAYTIME += 60;
+        PlayerProgress.ForTests.LSTORESCORE += 30;
+        PlayerProgress.ForTests.LPLAYTIME += 60;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
         return game;
@@ -115,7 +115,7 @@ public class FolderBoundaryTests : IDisposable
 
         Assert.Equal(before, Contents(outside));
         AssertSetAsideAsLink(linked);
-        Assert.NotEqual(888888, STORESCORE); // the outsider's CR is never adopted
+        Assert.NotEqual(888888, PlayerProgress.STORESCORE); // the outsider's CR is never adopted
         Assert.Equal("30", machines.LocalSave("laptop")!.Split(';')[1]);
         Assert.Equal("30", machines.CloudSave()!.Split(';')[1]);
         Assert.False(SaveRoad.SAVEFAILED || SaveRoad.CLOUDSAVEFAILED);
@@ -177,7 +177,7 @@ public class FolderBoundaryTests : IDisposable
         else if (odd == Odd.FifoAtAchievementsFile) Fifo.Make(path);
         else Directory.CreateDirectory(Path.Combine(path, "inside"));
 
-        LSTORESCORE += 12;
+        PlayerProgress.ForTests.LSTORESCORE += 12;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
         Assert.True(Await(done => GameServices.service.ReportScore(77, GPGSIds.leaderboard_most_stickpeople_tapped, done), game));
@@ -200,7 +200,7 @@ public class FolderBoundaryTests : IDisposable
 
         // The shared drive is gone: the local copy is kept, and the player is told the cloud is behind.
         Directory.Move(machines.cloud, machines.cloud + ".unmounted");
-        LSTORESCORE += 12;
+        PlayerProgress.ForTests.LSTORESCORE += 12;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
         game.host.Step();

@@ -129,7 +129,7 @@ public class HouseAdsTests
         ad.host.Step(2);
 
         Assert.Equal(pays ? new[] { "rewarded 1CR", "closed" } : new[] { "closed" }, events);
-        Assert.Equal(pays ? 200 : 0, GameManager.LSTORESCORE);
+        Assert.Equal(pays ? 200 : 0, PlayerProgress.LSTORESCORE);
         Assert.Equal(pays ? 1 : 0, ad.game.CountLines("(Zindle) Cha-Ching! Just made 1CR!"));
         Assert.Equal(1, ad.game.CountLines("(Zindle) Video Ended. Returning to game."));
         Assert.True(ad.video.IsLoaded()); // the game asked for the next one on closing
@@ -237,8 +237,8 @@ public class HouseAdsTests
 
         Assert.Equal(1, left);
         Assert.Equal(1, stick.GetComponent<DeathScript>()!.HP); // not tapped
-        Assert.Equal(0, GameManager.SCORE); // and not a miss either
-        Assert.False(GameManager.PAUSED);
+        Assert.Equal(0, CurrentGame.SCORE); // and not a miss either
+        Assert.False(CurrentGame.PAUSED);
         Assert.True(stick.transform.position.X < x); // the game played on
     }
 
@@ -284,7 +284,7 @@ public class HouseAdsTests
         var stick = ad.game.Spawn(ad.manager.attackerPrefab, new Vector3(0f, 0f, 0f));
         Show(ad, kind);
         ad.host.Step();
-        float x = stick.transform.position.X, waveTime = ad.manager.currentWaveTime, playTime = GameManager.FLOATPLAYTIME;
+        float x = stick.transform.position.X, waveTime = ad.manager.currentWaveTime, playTime = CurrentGame.FLOATPLAYTIME;
 
         ad.host.Click(new Vector2(Screen.width / 2f, 5f)); // on the ad's top bar: behind it, a miss
         ad.host.TouchAll(ad.game.ScreenPointOf(stick)); // a finger on the stick person behind the ad
@@ -292,9 +292,9 @@ public class HouseAdsTests
 
         Assert.Equal(x, stick.transform.position.X);
         Assert.Equal(waveTime, ad.manager.currentWaveTime);
-        Assert.Equal(playTime, GameManager.FLOATPLAYTIME);
+        Assert.Equal(playTime, CurrentGame.FLOATPLAYTIME);
         Assert.Equal(1, stick.GetComponent<DeathScript>()!.HP);
-        Assert.Equal(0, GameManager.SCORE);
+        Assert.Equal(0, CurrentGame.SCORE);
 
         ad.host.PressOrFail(HouseAds.CloseCaption);
         ad.host.Step(2);

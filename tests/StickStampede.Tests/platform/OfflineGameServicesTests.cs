@@ -234,25 +234,25 @@ public class OfflineGameServicesTests : IDisposable
     {
         var laptop = machines.Start("laptop");
         laptop.SignIn();
-        GameManager.LSTORESCORE += 1800;
-        GameManager.LPLAYTIME += 60;
+        PlayerProgress.ForTests.LSTORESCORE += 1800;
+        PlayerProgress.ForTests.LPLAYTIME += 60;
         laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
         laptop.FinishSaves();
-        Assert.Equal(1800, GameManager.STORESCORE);
+        Assert.Equal(1800, PlayerProgress.STORESCORE);
 
         // A friend signs in on another computer that shares the folder: nothing of the first player's.
         var desktop = machines.Start("desktop", "Friend");
         desktop.SignIn();
-        Assert.Equal((0L, 0L), (GameManager.STORESCORE, GameManager.TOTALPLAYTIME));
-        GameManager.LSTORESCORE += 30;
-        GameManager.LPLAYTIME += 5;
+        Assert.Equal((0L, 0L), (PlayerProgress.STORESCORE, PlayerProgress.TOTALPLAYTIME));
+        PlayerProgress.ForTests.LSTORESCORE += 30;
+        PlayerProgress.ForTests.LPLAYTIME += 5;
         desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
         desktop.FinishSaves();
         Assert.Equal("5;30;0;0;0;0;0;0;0;0,;0,;0,;;0;", machines.LocalSave("desktop"));
 
         // The first player, on a computer new to them, finds their own again.
         machines.Start("tablet").SignIn();
-        Assert.Equal((1800L, 60L), (GameManager.STORESCORE, GameManager.TOTALPLAYTIME));
+        Assert.Equal((1800L, 60L), (PlayerProgress.STORESCORE, PlayerProgress.TOTALPLAYTIME));
         Assert.Equal(2, machines.SavedGameFiles().Length); // the laptop's version and the tablet's
         Assert.Single(machines.SavedGameFiles("Friend"));
     }
@@ -268,8 +268,8 @@ public class OfflineGameServicesTests : IDisposable
         Assert.Contains("(Zindle) Saved Game Read: InternalError", game.host.log.Lines);
         Assert.Single(game.host.log.Errors, e => e.Contains(unmounted) && e.Contains("is missing"));
 
-        GameManager.LSTORESCORE += 500;
-        GameManager.LPLAYTIME += 30;
+        PlayerProgress.ForTests.LSTORESCORE += 500;
+        PlayerProgress.ForTests.LPLAYTIME += 30;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
         Assert.False(Directory.Exists(unmounted));
@@ -320,7 +320,7 @@ public class OfflineGameServicesTests : IDisposable
 
         var game = machines.Start("laptop");
         game.SignIn();
-        Assert.Equal((5025L, 1830L, 12L), (GameManager.TOTALPLAYTIME, GameManager.STORESCORE, GameManager.CAMPAIGNWAVE));
+        Assert.Equal((5025L, 1830L, 12L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE, PlayerProgress.CAMPAIGNWAVE));
         Assert.False(Directory.Exists(shared));
         // Moved whole into the player's folder, where this computer's next commit went on from it.
         var adopted = Assert.Single(machines.SavedGameFiles());
@@ -331,7 +331,7 @@ public class OfflineGameServicesTests : IDisposable
 
         // Someone else on the folder gets none of it.
         machines.Start("desktop", "Friend").SignIn();
-        Assert.Equal((0L, 0L), (GameManager.TOTALPLAYTIME, GameManager.STORESCORE));
+        Assert.Equal((0L, 0L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
     }
 
     /// <summary>The file with one field set to a bad value (an empty value removes the field), or replaced whole.</summary>

@@ -114,7 +114,7 @@ public class UnreadablePreferencesRoadTests : IDisposable
         // A player who is not signed in plays and saves: the save is in the file.
         var game = new TestGame(new StickStampede.Platform.Headless.HeadlessOptions { seed = 5, preferences = store });
         game.host.Step(30);
-        GameManager.LSTORESCORE += 70;
+        PlayerProgress.ForTests.LSTORESCORE += 70;
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         Assert.Equal("0;70;0;0;0;0;0;0;0;0,;0,;0,;;0;", new FilePreferenceStore(path).GetString(GameManager.LOCALSAVEKEY));
         Assert.DoesNotContain(game.host.log.Errors, e => e.Contains("Could not save"));

@@ -33,7 +33,7 @@ public sealed class GameSetupTests : IDisposable
         {
             var backends = setup.headlessOptions;
             Assert.Equal("yes", backends.preferences!.GetString("Kept"));
-            Assert.Equal("our-app", GameManager.ADAPPID);
+            Assert.Equal("our-app", AdConfiguration.ADAPPID);
             Assert.Equal(0.25, Assert.IsType<HouseAds>(backends.advertising).timings.loadSeconds);
             Assert.IsType<OfflineGameServices>(backends.gameServices);
             backends.preferences.SetString("Written", "at exit");
@@ -50,7 +50,7 @@ public sealed class GameSetupTests : IDisposable
         File.WriteAllText(temp["data/ads.json"], """{ "appId": "our-app" }""");
         var setup = GameSetup.Open(new GameSetupOptions { dataFolder = temp["data"], houseAds = false, logFile = false })!;
         Assert.IsType<UnavailableAdvertising>(setup.headlessOptions.advertising);
-        Assert.Equal(AdConfiguration.Defaults.appId, GameManager.ADAPPID);
+        Assert.Equal(AdConfiguration.Defaults.appId, AdConfiguration.ADAPPID);
         Assert.False(File.Exists(temp["data/" + GameSetup.LogFileName]));
     }
 

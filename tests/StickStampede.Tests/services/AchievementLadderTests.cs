@@ -55,9 +55,9 @@ public class AchievementLadderTests
         var g = new ServicesGame();
         switch (statistic)
         {
-            case "time": GameManager.TOTALPLAYTIME = total; GameManager.LPLAYTIME = pending; break;
-            case "kills": GameManager.TOTALKILLS = total; GameManager.LKILLS = pending; break;
-            case "shinys": GameManager.SHINYSCOLLECTED = total; GameManager.LSHINYS = pending; break;
+            case "time": PlayerProgress.ForTests.TOTALPLAYTIME = total; PlayerProgress.ForTests.LPLAYTIME = pending; break;
+            case "kills": PlayerProgress.ForTests.TOTALKILLS = total; PlayerProgress.ForTests.LKILLS = pending; break;
+            case "shinys": PlayerProgress.ForTests.SHINYSCOLLECTED = total; PlayerProgress.ForTests.LSHINYS = pending; break;
         }
         GameManager.checkAchievements();
         AssertReachedSteps(g.services.reports, reports, lastId);
@@ -67,9 +67,9 @@ public class AchievementLadderTests
     public void Play_time_then_stick_people_then_Shinys()
     {
         var g = new ServicesGame();
-        GameManager.SHINYSCOLLECTED = 1;
-        GameManager.TOTALKILLS = 1;
-        GameManager.TOTALPLAYTIME = 60;
+        PlayerProgress.ForTests.SHINYSCOLLECTED = 1;
+        PlayerProgress.ForTests.TOTALKILLS = 1;
+        PlayerProgress.ForTests.TOTALPLAYTIME = 60;
         GameManager.checkAchievements();
         Assert.Equal(new[]
         {
@@ -101,7 +101,7 @@ public class AchievementLadderTests
     public void A_campaign_wave_sends_its_ladder_then_the_board_then_the_lifetime_ladders()
     {
         var g = new ServicesGame();
-        GameManager.TOTALKILLS = 1;
+        PlayerProgress.ForTests.TOTALKILLS = 1;
         g.PlayCampaignFrom(0);
         g.game.manager.nextWave();
         Assert.Equal(new[]
@@ -116,7 +116,7 @@ public class AchievementLadderTests
     public void A_session_ending_during_the_campaign_reports_stops_the_post_and_the_lifetime_ladders()
     {
         var g = new ServicesGame();
-        GameManager.TOTALKILLS = 1;
+        PlayerProgress.ForTests.TOTALKILLS = 1;
         g.PlayCampaignFrom(0);
         g.services.afterReport = () => g.services.signedIn = false;
         g.game.manager.nextWave();
@@ -144,7 +144,7 @@ public class AchievementLadderTests
     {
         var g = new ServicesGame();
         g.PlayEndlessAt(wave);
-        GameManager.endGame();
+        CurrentGame.endGame();
         Assert.Equal(unlocked, g.services.unlocked);
         var reveals = g.services.revealed.ToList();
         Assert.DoesNotContain(GPGSIds.achievement_5_endless_waves, reveals); // the first step is visible from the start
@@ -159,9 +159,9 @@ public class AchievementLadderTests
     {
         var g = new ServicesGame();
         g.Play(mode);
-        GameManager.CURRENTWAVE = 5;
-        GameManager.LKILLS = 1;
-        GameManager.endGame();
+        CurrentGame.ForTests.CURRENTWAVE = 5;
+        PlayerProgress.ForTests.LKILLS = 1;
+        CurrentGame.endGame();
         Assert.Equal(new[] { Unlock(GPGSIds.achievement_1_stick), Reveal(GPGSIds.achievement_25_sticks) }, g.services.reports);
     }
 
@@ -178,8 +178,8 @@ public class AchievementLadderTests
         int skinsBought, int backgroundsBought, int skinReports, string? lastSkin, int backgroundReports, string? lastBackground)
     {
         var g = new ServicesGame();
-        GameManager.OWNEDSKINS = Owned(skinsBought);
-        GameManager.OWNEDBACKS = Owned(backgroundsBought);
+        PlayerProgress.ForTests.OWNEDSKINS = Owned(skinsBought);
+        PlayerProgress.ForTests.OWNEDBACKS = Owned(backgroundsBought);
         Assert.Equal(skinsBought, GameManager.getSpriteCount());
         Assert.Equal(backgroundsBought, GameManager.getBackCount());
 
@@ -199,7 +199,7 @@ public class AchievementLadderTests
     public void Buying_the_first_skin_unlocks_its_step_and_reveals_the_next()
     {
         var g = new ServicesGame();
-        GameManager.OWNEDSKINS[1] = true;
+        PlayerProgress.ForTests.OWNEDSKINS[1] = true;
         GameManager.checkStoreAchievements();
         Assert.Equal(new[] { Unlock(GPGSIds.achievement_1_sprite), Reveal(GPGSIds.achievement_3_sprites) }, g.services.reports);
         Assert.Equal(new[] { "(Zindle) 1 Sprite Unlock: True", "(Zindle) 3 Sprites Reveal: True" }, g.CompletionLines());
@@ -209,13 +209,13 @@ public class AchievementLadderTests
     public void Signed_out_nothing_is_sent_from_any_road()
     {
         var g = new ServicesGame(signedIn: false);
-        GameManager.TOTALPLAYTIME = GameManager.TOTALKILLS = GameManager.SHINYSCOLLECTED = 1_000_000_000_000_000;
-        GameManager.OWNEDSKINS = Owned(500);
-        GameManager.OWNEDBACKS = Owned(500);
+        PlayerProgress.ForTests.TOTALPLAYTIME = PlayerProgress.ForTests.TOTALKILLS = PlayerProgress.ForTests.SHINYSCOLLECTED = 1_000_000_000_000_000;
+        PlayerProgress.ForTests.OWNEDSKINS = Owned(500);
+        PlayerProgress.ForTests.OWNEDBACKS = Owned(500);
         g.PlayCampaignFrom(100_000);
         g.game.manager.nextWave();
         g.PlayEndlessAt(2_000);
-        GameManager.endGame();
+        CurrentGame.endGame();
         GameManager.checkAchievements();
         GameManager.checkStoreAchievements();
         Assert.Empty(g.services.sent);
@@ -230,7 +230,7 @@ public class AchievementLadderTests
         var g = new ServicesGame(succeeds: succeeds);
         g.PlayCampaignFrom(10);
         g.game.manager.nextWave();
-        GameManager.OWNEDBACKS[1] = true;
+        PlayerProgress.ForTests.OWNEDBACKS[1] = true;
         GameManager.checkStoreAchievements();
         // Completions come later, never inside the call.
         Assert.DoesNotContain(g.game.host.log.Lines, line => line.StartsWith("(Zindle) "));
@@ -255,13 +255,13 @@ public class AchievementLadderTests
     public void Every_statistic_at_its_top_unlocks_all_200_achievements_and_reveals_exactly_the_hidden_ones()
     {
         var g = new ServicesGame();
-        GameManager.TOTALPLAYTIME = GameManager.TOTALKILLS = GameManager.SHINYSCOLLECTED = long.MaxValue;
-        GameManager.OWNEDSKINS = Owned(500);
-        GameManager.OWNEDBACKS = Owned(500);
+        PlayerProgress.ForTests.TOTALPLAYTIME = PlayerProgress.ForTests.TOTALKILLS = PlayerProgress.ForTests.SHINYSCOLLECTED = long.MaxValue;
+        PlayerProgress.ForTests.OWNEDSKINS = Owned(500);
+        PlayerProgress.ForTests.OWNEDBACKS = Owned(500);
         g.PlayCampaignFrom(100_000);
         g.game.manager.nextWave();
         g.PlayEndlessAt(2_000);
-        GameManager.endGame();
+        CurrentGame.endGame();
         GameManager.checkStoreAchievements();
 
         var achievements = ConstantsStartingWith("achievement_").ToList();

@@ -7,10 +7,10 @@ public class LeaderboardTests
     /// <summary>Totals merged into the save record, and more gathered since that the boards must not see.</summary>
     static void SetLifetimeFigures()
     {
-        GameManager.TOTALPLAYTIME = 4_000; GameManager.LPLAYTIME = 7;
-        GameManager.TOTALKILLS = 300; GameManager.LKILLS = 11;
-        GameManager.ADMENMISSED = 9; GameManager.LADMEN = 2;
-        GameManager.SHINYSCOLLECTED = 5; GameManager.LSHINYS = 1;
+        PlayerProgress.ForTests.TOTALPLAYTIME = 4_000; PlayerProgress.ForTests.LPLAYTIME = 7;
+        PlayerProgress.ForTests.TOTALKILLS = 300; PlayerProgress.ForTests.LKILLS = 11;
+        PlayerProgress.ForTests.ADMENMISSED = 9; PlayerProgress.ForTests.LADMEN = 2;
+        PlayerProgress.ForTests.SHINYSCOLLECTED = 5; PlayerProgress.ForTests.LSHINYS = 1;
     }
 
     static readonly Post[] lifetimeBoards =
@@ -29,8 +29,8 @@ public class LeaderboardTests
         var g = new ServicesGame();
         g.Play(mode);
         SetLifetimeFigures();
-        GameManager.CURRENTWAVE = 17;
-        GameManager.endGame();
+        CurrentGame.ForTests.CURRENTWAVE = 17;
+        CurrentGame.endGame();
         var expected = postsEndless ? lifetimeBoards.Prepend(new Post(17, GPGSIds.leaderboard_highest_endless_wave_reached)) : lifetimeBoards;
         Assert.Equal(expected, g.services.posts);
     }
@@ -40,8 +40,8 @@ public class LeaderboardTests
     {
         var g = new ServicesGame();
         g.PlayEndlessAt(5);
-        GameManager.TOTALKILLS = 1;
-        GameManager.endGame();
+        PlayerProgress.ForTests.TOTALKILLS = 1;
+        CurrentGame.endGame();
         Assert.Equal(new[]
         {
             GPGSIds.leaderboard_highest_endless_wave_reached,
@@ -59,10 +59,10 @@ public class LeaderboardTests
         SetLifetimeFigures();
         g.PlayCampaignFrom(3);
         for (int i = 0; i < 3; i++) g.game.manager.nextWave();
-        GameManager.endGame();
+        CurrentGame.endGame();
         g.PlayEndlessAt(40);
-        GameManager.endGame();
-        GameManager.OWNEDSKINS[1] = GameManager.OWNEDBACKS[1] = true;
+        CurrentGame.endGame();
+        PlayerProgress.ForTests.OWNEDSKINS[1] = PlayerProgress.ForTests.OWNEDBACKS[1] = true;
         GameManager.checkStoreAchievements();
         Assert.Equal(3 + 3 + 4, g.services.posts.Count);
         Assert.DoesNotContain(g.services.posts, p => p.leaderboardId == GPGSIds.leaderboard_shineys_collected);
@@ -75,7 +75,7 @@ public class LeaderboardTests
     {
         var g = new ServicesGame(succeeds: succeeds);
         g.PlayEndlessAt(0);
-        GameManager.endGame();
+        CurrentGame.endGame();
         var flag = succeeds ? "True" : "False";
         Assert.Equal(new[]
         {

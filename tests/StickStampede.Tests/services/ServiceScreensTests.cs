@@ -42,8 +42,8 @@ public class ServiceScreensTests : IDisposable
     public void The_achievement_screen_counts_the_unlocked_shows_them_first_keeps_hidden_ones_hidden_scrolls_and_closes()
     {
         var game = SignedInGame();
-        GameManager.TOTALPLAYTIME = 300; // two play-time steps
-        GameManager.TOTALKILLS = 100; // three stick-people steps
+        PlayerProgress.ForTests.TOTALPLAYTIME = 300; // two play-time steps
+        PlayerProgress.ForTests.TOTALKILLS = 100; // three stick-people steps
         GameManager.checkAchievements();
         game.FinishSaves();
         var sysMenu = game.Menu().sysMenu;
@@ -105,14 +105,14 @@ public class ServiceScreensTests : IDisposable
         game.StepUntil(() => MenuScreens.Buttons().Contains("Endless"));
         game.host.PressOrFail("Endless");
         // Five timed waves with nobody walking: each new wave raises the spawn chance again.
-        for (int frame = 0; frame < 6 * 60 * 60 && GameManager.CURRENTWAVE < 5; frame++)
+        for (int frame = 0; frame < 6 * 60 * 60 && CurrentGame.CURRENTWAVE < 5; frame++)
         {
-            GameManager.generationChance = 0f;
+            WaveDirector.ForTests.generationChance = 0f;
             game.host.Step();
         }
-        Assert.Equal(5, GameManager.CURRENTWAVE);
+        Assert.Equal(5, CurrentGame.CURRENTWAVE);
         game.Crossing(5);
-        Assert.True(GameManager.MENUMODE);
+        Assert.True(CurrentGame.MENUMODE);
         game.FinishSaves();
 
         Assert.Equal(AchievementState.Unlocked, StateOf(GPGSIds.achievement_5_endless_waves));

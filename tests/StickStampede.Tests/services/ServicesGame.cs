@@ -25,7 +25,7 @@ public sealed class ServicesGame
     public void PlayEndlessAt(long wave)
     {
         Play(structWaves: false, serialWaves: false, relax: false);
-        GameManager.CURRENTWAVE = wave;
+        CurrentGame.ForTests.CURRENTWAVE = wave;
     }
 
     public void PlayRelax()
@@ -47,10 +47,10 @@ public sealed class ServicesGame
 
     static void Play(bool structWaves, bool serialWaves, bool relax)
     {
-        GameManager.MENUMODE = false;
-        GameManager.STRUCTWAVES = structWaves;
-        GameManager.SERIALWAVES = serialWaves;
-        GameManager.RELAXMODE = relax;
+        CurrentGame.ForTests.MENUMODE = false;
+        CurrentGame.ForTests.STRUCTWAVES = structWaves;
+        CurrentGame.ForTests.SERIALWAVES = serialWaves;
+        CurrentGame.ForTests.RELAXMODE = relax;
     }
 
     /// <summary>Lets the service's completions arrive, and returns the product's log lines since the start.</summary>

@@ -37,7 +37,7 @@ public class SoundSettingsTests
         var click = Assert.Single(screens.host.audio.plays);
         Assert.Same(GameContent.shared.click, click.clip);
         Assert.Equal(Audio.effectsVolume, click.volume, 3);
-        var source = screens.game.manager.dieingSource;
+        var source = screens.game.host.scene.FindComponent<GameSounds>()!.dieingSource;
         screens.host.audio.Clear();
         source.Play();
         Assert.Equal(source.volume * Audio.effectsVolume, Assert.Single(screens.host.audio.plays).volume, 3);

@@ -29,12 +29,12 @@ public class StatsMenuTests
 
     static void SetFigures()
     {
-        GameManager.TOTALPLAYTIME = 86400 + 3600 + 60 + 1;
-        GameManager.STORESCORE = 1234;
-        GameManager.TOTALKILLS = 56789;
-        GameManager.SHINYSCOLLECTED = 3;
-        GameManager.ADMENMISSED = 42;
-        GameManager.CAMPAIGNWAVE = 17;
+        PlayerProgress.ForTests.TOTALPLAYTIME = 86400 + 3600 + 60 + 1;
+        PlayerProgress.ForTests.STORESCORE = 1234;
+        PlayerProgress.ForTests.TOTALKILLS = 56789;
+        PlayerProgress.ForTests.SHINYSCOLLECTED = 3;
+        PlayerProgress.ForTests.ADMENMISSED = 42;
+        PlayerProgress.ForTests.CAMPAIGNWAVE = 17;
     }
 
     [Fact]

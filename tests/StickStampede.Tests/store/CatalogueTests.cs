@@ -52,7 +52,7 @@ public class CatalogueTests
     public void The_store_offers_more_as_the_Shiny_total_grows(long shinys, int skins, int backgrounds)
     {
         new TestGame();
-        GameManager.SHINYSCOLLECTED = shinys;
+        PlayerProgress.ForTests.SHINYSCOLLECTED = shinys;
         Assert.Equal((skins, backgrounds), (AssetLib.INSTANCE.getSpriteMaxIndex(), AssetLib.INSTANCE.getBackMaxIndex()));
     }
 
@@ -60,7 +60,7 @@ public class CatalogueTests
     public void Every_store_item_a_house_ad_shows_is_one_the_store_offers_at_its_top_tier()
     {
         var game = new TestGame();
-        GameManager.SHINYSCOLLECTED = 100;
+        PlayerProgress.ForTests.SHINYSCOLLECTED = 100;
         AssetLib.INSTANCE.loadLibs();
         var store = game.manager.mainMenu.storeMenu;
         var offered = store.spritesMenu.Concat(store.backgroundsMenu).Select(o => o.opSprite).ToHashSet();
@@ -81,10 +81,10 @@ public class CatalogueTests
         var tiers = new long[] { 0, 1, 3, 5, 10, 20, 50, 100 };
         var offers = tiers.Select(t =>
         {
-            GameManager.SHINYSCOLLECTED = t;
+            PlayerProgress.ForTests.SHINYSCOLLECTED = t;
             return (skins: AssetLib.INSTANCE.getSpriteMaxIndex(), backs: AssetLib.INSTANCE.getBackMaxIndex());
         }).ToList();
-        Assert.All(offers, o => Assert.InRange(o.skins, 1, GameManager.OWNEDSKINS.Length));
+        Assert.All(offers, o => Assert.InRange(o.skins, 1, PlayerProgress.OWNEDSKINS.Length));
         Assert.All(offers, o => Assert.InRange(o.backs, 1, 9));
         for (int i = 1; i < offers.Count; i++)
         {

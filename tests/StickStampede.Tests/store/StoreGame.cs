@@ -16,8 +16,8 @@ sealed class StoreGame
     {
         game = new TestGame(options);
         beforeSaving?.Invoke(game);
-        GameManager.LSTORESCORE = balance;
-        GameManager.LSHINYS = shinys;
+        PlayerProgress.ForTests.LSTORESCORE = balance;
+        PlayerProgress.ForTests.LSHINYS = shinys;
         manager.LOADSAVES(manager.mainMenu.gameObject);
         host.AdvanceServices(1);
         host.Step();

@@ -19,8 +19,8 @@ public class StoreTests
     };
 
     static bool Background(string category) => category == "Backgrounds";
-    static bool[] Owned(string category) => Background(category) ? GameManager.OWNEDBACKS : GameManager.OWNEDSKINS;
-    static int Equipped(string category) => Background(category) ? GameManager.EQUIPBACK : GameManager.EQUIPSKIN;
+    static bool[] Owned(string category) => Background(category) ? PlayerProgress.OWNEDBACKS : PlayerProgress.OWNEDSKINS;
+    static int Equipped(string category) => Background(category) ? PlayerProgress.EQUIPBACK : PlayerProgress.EQUIPSKIN;
 
     /// <summary>What the game shows of the category now: the background's picture or the skin of every kind.</summary>
     static Sprite? Shown(StoreGame store, string category) => Background(category)
@@ -50,7 +50,7 @@ public class StoreTests
         store.Press("Buy");
 
         // The pending -price was folded into the balance by the save that followed at once.
-        Assert.Equal((0L, 0L), (GameManager.STORESCORE, GameManager.LSTORESCORE));
+        Assert.Equal((0L, 0L), (PlayerProgress.STORESCORE, PlayerProgress.LSTORESCORE));
         Assert.True(Owned(category)[id]);
         Assert.Equal(id, Equipped(category));
         Assert.Same(Art(category, id), Shown(store, category));
@@ -86,7 +86,7 @@ public class StoreTests
 
         store.Press("Buy");
 
-        Assert.Equal((price - 1L, 0L), (GameManager.STORESCORE, GameManager.LSTORESCORE));
+        Assert.Equal((price - 1L, 0L), (PlayerProgress.STORESCORE, PlayerProgress.LSTORESCORE));
         Assert.False(Owned(category)[id]);
         Assert.Equal(0, Equipped(category));
         Assert.Same(shown, Shown(store, category));
@@ -186,7 +186,7 @@ public class StoreTests
         store.host.AdvanceServices(1);
         store.host.Step();
         Assert.True(store.container.activeSelf);
-        Assert.Equal(5000 - store.subMenu.selCR, GameManager.STORESCORE);
+        Assert.Equal(5000 - store.subMenu.selCR, PlayerProgress.STORESCORE);
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class StoreTests
         var preferences = new MemoryPreferenceStore();
         preferences.SetString("Zindle Saved Game", "5000;0;300;10;0;0;0;0;0;0,;0,;0,;;0;");
         var game = new TestGame(new HeadlessOptions { preferences = preferences, seed = 1 });
-        Assert.Equal(10, GameManager.SHINYSCOLLECTED);
+        Assert.Equal(10, PlayerProgress.SHINYSCOLLECTED);
 
         game.host.PressOrFail("Store (CR: 0)");
         game.host.Step();
@@ -212,8 +212,8 @@ public class StoreTests
         preferences.SetString("Zindle Saved Game", "5000;0;300;100;0;0;4;0;0;0,4,;0,;0,;;0;");
         var game = new TestGame(new HeadlessOptions { preferences = preferences, seed = 1 });
         Assert.Empty(game.host.log.Errors);
-        Assert.Equal(new[] { true, false, false, false, true }, GameManager.OWNEDSKINS);
-        Assert.Equal(4, GameManager.EQUIPSKIN);
+        Assert.Equal(new[] { true, false, false, false, true }, PlayerProgress.OWNEDSKINS);
+        Assert.Equal(4, PlayerProgress.EQUIPSKIN);
         Assert.Same(AssetLib.INSTANCE.getSprite(4), game.manager.attackerPrefab.GetComponent<SpriteRenderer>()!.sprite);
 
         game.host.PressOrFail("Store (CR: 0)");
@@ -355,7 +355,7 @@ public class StoreTests
         // The CR come with the video's reward, and are saved with it.
         ads.video.WatchedToTheEnd();
         store.host.Step();
-        Assert.Equal(reward, GameManager.STORESCORE);
+        Assert.Equal(reward, PlayerProgress.STORESCORE);
         Assert.Equal(reward.ToString(), store.StoredField(1));
         Assert.Equal(new[] { "Skins", "Backgrounds", "Back", "Equip" }, StoreGame.Buttons());
     }

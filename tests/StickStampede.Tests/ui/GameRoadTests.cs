@@ -10,7 +10,7 @@ public class GameRoadTests
     {
         var game = new TestGame();
         game.host.PressOrFail("Endless");
-        GameManager.generationChance = 0f; // only the test's own stick people take part
+        WaveDirector.ForTests.generationChance = 0f; // only the test's own stick people take part
         return game;
     }
 
@@ -19,17 +19,17 @@ public class GameRoadTests
     static void AssertBackAtTheMenu(TestGame game)
     {
         var menu = game.Menu();
-        Assert.True(GameManager.MENUMODE);
-        Assert.False(GameManager.GAMEOVER);
-        Assert.False(GameManager.PAUSED);
+        Assert.True(CurrentGame.MENUMODE);
+        Assert.False(CurrentGame.GAMEOVER);
+        Assert.False(CurrentGame.PAUSED);
         Assert.True(menu.gameObject.activeSelf);
         Assert.True(menu.title.activeSelf);
         Assert.False(menu.hUD.activeSelf);
         Assert.False(game.PauseOverlay().activeSelf);
         Assert.True(game.enemies.gameObject.activeSelf);
-        Assert.Equal(0, GameManager.SCORE);
-        Assert.Equal(5, GameManager.HEALTH);
-        Assert.Equal(0, GameManager.CURRENTWAVE);
+        Assert.Equal(0, CurrentGame.SCORE);
+        Assert.Equal(5, CurrentGame.HEALTH);
+        Assert.Equal(0, CurrentGame.CURRENTWAVE);
         game.host.Step();
         Assert.Contains("Endless", MenuScreens.Buttons());
     }
@@ -42,9 +42,9 @@ public class GameRoadTests
     {
         var game = StartEndless();
         var menu = game.Menu();
-        Assert.False(GameManager.MENUMODE);
-        Assert.False(GameManager.STRUCTWAVES);
-        Assert.False(GameManager.SERIALWAVES);
+        Assert.False(CurrentGame.MENUMODE);
+        Assert.False(CurrentGame.STRUCTWAVES);
+        Assert.False(CurrentGame.SERIALWAVES);
         Assert.True(menu.hUD.activeSelf);
         Assert.False(menu.gameObject.activeSelf);
         Assert.False(menu.title.activeSelf);
@@ -52,13 +52,13 @@ public class GameRoadTests
         Assert.Contains("Health: 5", game.TextsDrawn());
 
         game.Crossing();
-        Assert.Equal(4, GameManager.HEALTH);
+        Assert.Equal(4, CurrentGame.HEALTH);
         game.host.Step();
         Assert.Contains("Health: 4", game.TextsDrawn());
 
         var walker = Walker(game, 3f);
-        GameManager.SCORE = score;
-        GameManager.FLOATPLAYTIME = 61.5f;
+        CurrentGame.ForTests.SCORE = score;
+        CurrentGame.ForTests.FLOATPLAYTIME = 61.5f;
         game.Crossing(4);
         AssertBackAtTheMenu(game);
         Assert.Equal(cr, MenuScreens.CreditedCR);
@@ -71,7 +71,7 @@ public class GameRoadTests
         walker.transform.position = new Vector3(GameManager.SCREENENDX + 0.01f, 0f, 0f);
         game.host.Step(3);
         Assert.True(walker.destroyed);
-        Assert.Equal(5, GameManager.HEALTH);
+        Assert.Equal(5, CurrentGame.HEALTH);
         Assert.Equal(0, game.enemies.childCount);
         for (int i = 0; i < 1000 && game.enemies.childCount == 0; i++) game.host.Step();
         Assert.NotEqual(0, game.enemies.childCount);
@@ -84,17 +84,17 @@ public class GameRoadTests
     {
         var game = StartEndless();
         Walker(game, 3f);
-        GameManager.SCORE = score;
-        GameManager.FLOATPLAYTIME = 61.5f;
+        CurrentGame.ForTests.SCORE = score;
+        CurrentGame.ForTests.FLOATPLAYTIME = 61.5f;
         game.PressPause();
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
         game.host.Step();
         Assert.Equal(new[] { "Main Menu", "Unpause" }, MenuScreens.Buttons().Where(c => c is "Main Menu" or "Unpause"));
         Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Box && c.caption == "Paused");
 
         game.host.PressOrFail("Main Menu");
         game.host.Step();
-        Assert.False(GameManager.MENUMODE, "\"Main Menu\" gave the game up without asking");
+        Assert.False(CurrentGame.MENUMODE, "\"Main Menu\" gave the game up without asking");
         Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Box && c.caption == PauseMenu.GiveUpQuestion);
         game.host.PressOrFail("Yes");
         game.host.Step();
@@ -109,21 +109,21 @@ public class GameRoadTests
     {
         var game = StartEndless();
         var walker = Walker(game, 3f);
-        GameManager.SCORE = 50;
+        CurrentGame.ForTests.SCORE = 50;
 
         game.PressPause();
-        Assert.Equal(50, GameManager.SCORE);
-        Assert.True(GameManager.PAUSED);
+        Assert.Equal(50, CurrentGame.SCORE);
+        Assert.True(CurrentGame.PAUSED);
         Assert.False(game.enemies.gameObject.activeSelf);
         Assert.True(game.PauseOverlay().activeSelf);
-        float x = walker.transform.position.X, played = GameManager.FLOATPLAYTIME;
+        float x = walker.transform.position.X, played = CurrentGame.FLOATPLAYTIME;
         game.host.Step(30);
         Assert.Equal(x, walker.transform.position.X);
-        Assert.Equal(played, GameManager.FLOATPLAYTIME);
+        Assert.Equal(played, CurrentGame.FLOATPLAYTIME);
 
         game.host.PressOrFail("Unpause");
-        Assert.Equal(49, GameManager.SCORE); // a tap while paused hits nothing
-        Assert.False(GameManager.PAUSED);
+        Assert.Equal(49, CurrentGame.SCORE); // a tap while paused hits nothing
+        Assert.False(CurrentGame.PAUSED);
         Assert.True(game.enemies.gameObject.activeSelf);
         Assert.False(game.PauseOverlay().activeSelf);
         game.host.Step(5);
@@ -131,9 +131,9 @@ public class GameRoadTests
 
         game.PressPause();
         game.PressPause();
-        Assert.False(GameManager.PAUSED);
+        Assert.False(CurrentGame.PAUSED);
         Assert.False(game.PauseOverlay().activeSelf);
-        Assert.Equal(48, GameManager.SCORE);
+        Assert.Equal(48, CurrentGame.SCORE);
     }
 
     [Theory]
@@ -145,7 +145,7 @@ public class GameRoadTests
     public void A_campaign_button_starts_its_wave_with_one_life(long reached, string caption, long wave)
     {
         var game = new TestGame();
-        GameManager.CAMPAIGNWAVE = reached;
+        PlayerProgress.ForTests.CAMPAIGNWAVE = reached;
         game.host.PressOrFail("Campaign");
         game.host.Step();
         Assert.Equal(new[]
@@ -156,13 +156,13 @@ public class GameRoadTests
 
         game.host.PressOrFail(caption);
         var menu = game.Menu();
-        Assert.Equal(wave, GameManager.CURRENTWAVE);
-        Assert.Equal(1, GameManager.HEALTH);
-        Assert.True(GameManager.STRUCTWAVES);
-        Assert.True(GameManager.SERIALWAVES);
-        Assert.False(GameManager.RELAXMODE);
-        Assert.False(GameManager.MENUMODE);
-        Assert.False(GameManager.WAVEENDING);
+        Assert.Equal(wave, CurrentGame.CURRENTWAVE);
+        Assert.Equal(1, CurrentGame.HEALTH);
+        Assert.True(CurrentGame.STRUCTWAVES);
+        Assert.True(CurrentGame.SERIALWAVES);
+        Assert.False(CurrentGame.RELAXMODE);
+        Assert.False(CurrentGame.MENUMODE);
+        Assert.False(WaveDirector.WAVEENDING);
         Assert.NotEmpty(game.manager.currentSpawnList);
         Assert.False(menu.campaignMenu.activeSelf);
         Assert.False(menu.gameObject.activeSelf);
@@ -179,11 +179,11 @@ public class GameRoadTests
         game.host.PressOrFail("Campaign");
         game.host.Step();
         game.host.PressOrFail("Start current wave: 1");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.Crossing();
         AssertBackAtTheMenu(game);
         game.host.PressOrFail("Endless");
-        Assert.Equal(5, GameManager.HEALTH);
+        Assert.Equal(5, CurrentGame.HEALTH);
     }
 
     [Theory]
@@ -211,10 +211,10 @@ public class GameRoadTests
         }
 
         game.host.PressOrFail(start);
-        Assert.False(GameManager.MENUMODE);
+        Assert.False(CurrentGame.MENUMODE);
         game.host.Step(2);
-        Assert.False(GameManager.MENUMODE);
-        Assert.Equal(health, GameManager.HEALTH);
+        Assert.False(CurrentGame.MENUMODE);
+        Assert.Equal(health, CurrentGame.HEALTH);
         Assert.All(crowd, w => Assert.True(w.destroyed));
         var left = Enumerable.Range(0, game.enemies.childCount).Select(i => game.enemies.GetChild(i).gameObject);
         Assert.Empty(left.Intersect(crowd));
@@ -239,14 +239,14 @@ public class GameRoadTests
 
         game.host.PressOrFail(theme);
         var menu = game.Menu();
-        Assert.True(GameManager.RELAXMODE);
-        Assert.True(GameManager.STRUCTWAVES);
-        Assert.False(GameManager.SERIALWAVES);
-        Assert.False(GameManager.MENUMODE);
-        Assert.Equal(chance, GameManager.generationChance);
+        Assert.True(CurrentGame.RELAXMODE);
+        Assert.True(CurrentGame.STRUCTWAVES);
+        Assert.False(CurrentGame.SERIALWAVES);
+        Assert.False(CurrentGame.MENUMODE);
+        Assert.Equal(chance, WaveDirector.generationChance);
         var table = WavesLib.getWave(theme);
         for (int kind = 0; kind < 16; kind++) Assert.Equal(table[kind], game.manager.currentWave.Count(kind));
-        Assert.Equal(5, GameManager.HEALTH);
+        Assert.Equal(5, CurrentGame.HEALTH);
         Assert.False(menu.relaxMenu.activeSelf);
         Assert.False(menu.gameObject.activeSelf);
         Assert.True(menu.hUD.activeSelf);

@@ -28,10 +28,10 @@ public class KeyboardTests
         Assert.Equal("Endless", Focused(game));
         game.host.PressKey(Key.Enter);
         game.host.Step();
-        Assert.False(GameManager.MENUMODE);
-        Assert.False(GameManager.STRUCTWAVES);
+        Assert.False(CurrentGame.MENUMODE);
+        Assert.False(CurrentGame.STRUCTWAVES);
         Assert.True(game.Hud().gameObject.activeSelf);
-        Assert.Equal(0, GameManager.SCORE); // a key is no tap: no miss
+        Assert.Equal(0, CurrentGame.SCORE); // a key is no tap: no miss
         Assert.Null(Focused(game)); // the main menu's buttons are gone, and the focus with them
     }
 
@@ -65,21 +65,21 @@ public class KeyboardTests
         var game = new TestGame();
         game.host.PressOrFail("Endless");
         game.host.Step();
-        GameManager.SCORE = 20;
+        CurrentGame.ForTests.SCORE = 20;
         game.host.PressKey(key);
         game.host.Step();
-        Assert.True(GameManager.PAUSED);
+        Assert.True(CurrentGame.PAUSED);
         Assert.True(game.PauseOverlay().activeSelf);
         Assert.False(game.enemies.gameObject.activeSelf);
         Assert.Contains("Paused", GUI.lastPass.Select(c => c.caption));
-        Assert.Equal(20, GameManager.SCORE);
+        Assert.Equal(20, CurrentGame.SCORE);
 
         game.host.PressKey(key);
         game.host.Step();
-        Assert.False(GameManager.PAUSED);
+        Assert.False(CurrentGame.PAUSED);
         Assert.False(game.PauseOverlay().activeSelf);
         Assert.True(game.enemies.gameObject.activeSelf);
-        Assert.Equal(20, GameManager.SCORE);
+        Assert.Equal(20, CurrentGame.SCORE);
     }
 
     [Fact]
@@ -88,14 +88,14 @@ public class KeyboardTests
         var game = new TestGame();
         game.host.PressOrFail("Endless");
         game.host.Step();
-        GameManager.SCORE = 20;
+        CurrentGame.ForTests.SCORE = 20;
         game.host.PressKey(Key.Tab);
         Assert.Equal("(picture)", Focused(game));
         game.host.PressKey(Key.Enter);
-        Assert.True(GameManager.PAUSED);
-        Assert.Equal(20, GameManager.SCORE);
+        Assert.True(CurrentGame.PAUSED);
+        Assert.Equal(20, CurrentGame.SCORE);
         game.host.PressKey(Key.Escape);
-        Assert.False(GameManager.PAUSED);
+        Assert.False(CurrentGame.PAUSED);
 
         // Paused, the first Tab goes to the overlay on top, not to the HUD's button beneath it.
         game.host.PressKey(Key.P);
@@ -105,12 +105,12 @@ public class KeyboardTests
         game.host.PressKey(Key.Down);
         Assert.Equal("Unpause", Focused(game));
         game.host.PressKey(Key.Enter);
-        Assert.False(GameManager.PAUSED);
-        Assert.Equal(20, GameManager.SCORE);
+        Assert.False(CurrentGame.PAUSED);
+        Assert.Equal(20, CurrentGame.SCORE);
 
         game.PressPause(); // a click: a miss of 1, and the point given back
-        Assert.True(GameManager.PAUSED);
-        Assert.Equal(20, GameManager.SCORE);
+        Assert.True(CurrentGame.PAUSED);
+        Assert.Equal(20, CurrentGame.SCORE);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class KeyboardTests
         Assert.True(game.Menu().gameObject.activeSelf);
         Assert.Equal(before, MenuScreens.Buttons());
         Assert.False(game.host.quitRequested);
-        Assert.True(GameManager.MENUMODE);
+        Assert.True(CurrentGame.MENUMODE);
     }
 
     [Theory]
@@ -140,18 +140,18 @@ public class KeyboardTests
             game.host.PressOrFail(step);
             game.host.Step();
         }
-        long score = GameManager.SCORE;
+        long score = CurrentGame.SCORE;
         game.host.PressKey(Key.Escape);
         game.host.Step();
         Assert.True(game.Root(backTo).activeSelf, $"{backTo} is not shown; buttons: {string.Join(", ", MenuScreens.Buttons())}");
-        Assert.Equal(score, GameManager.SCORE); // a key is no tap
+        Assert.Equal(score, CurrentGame.SCORE); // a key is no tap
     }
 
     [Fact]
     public void Esc_answers_No_to_the_campaign_reset()
     {
         var game = new TestGame();
-        GameManager.CAMPAIGNWAVE = 7;
+        PlayerProgress.ForTests.CAMPAIGNWAVE = 7;
         game.host.PressOrFail("Campaign");
         game.host.Step();
         game.host.PressOrFail("Reset Campaign");
@@ -159,7 +159,7 @@ public class KeyboardTests
         Assert.Contains("Yes", MenuScreens.Buttons());
         game.host.PressKey(Key.Escape);
         game.host.Step();
-        Assert.Equal(7, GameManager.CAMPAIGNWAVE);
+        Assert.Equal(7, PlayerProgress.CAMPAIGNWAVE);
         Assert.Contains("Reset Campaign", MenuScreens.Buttons());
     }
 
@@ -167,7 +167,7 @@ public class KeyboardTests
     public void The_focus_scrolls_a_list_to_a_button_out_of_sight()
     {
         var game = new TestGame();
-        GameManager.SHINYSCOLLECTED = 100; // every background on offer
+        PlayerProgress.ForTests.SHINYSCOLLECTED = 100; // every background on offer
         game.host.PressOrFail(MenuScreens.Buttons().Single(b => b.StartsWith("Store", StringComparison.Ordinal)));
         game.host.Step();
         game.host.PressOrFail("Backgrounds");

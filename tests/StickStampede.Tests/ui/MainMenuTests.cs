@@ -40,7 +40,7 @@ public class MainMenuTests
         game.host.Step();
         Assert.Empty(GUI.lastPass);
         game.host.Click(640, 720 - 340 * 1.2f + 30); // where "Endless" would be
-        Assert.True(GameManager.MENUMODE);
+        Assert.True(CurrentGame.MENUMODE);
         Assert.False(game.Hud().gameObject.activeSelf);
 
         game.manager.LOADSAVES(game.Menu().gameObject);
@@ -52,7 +52,7 @@ public class MainMenuTests
     public void The_store_button_shows_the_balance()
     {
         var game = new TestGame();
-        GameManager.STORESCORE = 12345;
+        PlayerProgress.ForTests.STORESCORE = 12345;
         game.host.Step();
         Assert.Contains("Store (CR: 12345)", MenuScreens.Buttons());
     }
@@ -73,7 +73,7 @@ public class MainMenuTests
         game.host.PressOrFail(caption);
         Assert.True(target.activeSelf);
         Assert.False(menu.gameObject.activeSelf);
-        Assert.True(GameManager.MENUMODE); // only a start leaves the menu mode
+        Assert.True(CurrentGame.MENUMODE); // only a start leaves the menu mode
     }
 
     [Fact]

@@ -52,8 +52,8 @@ static class MenuScreens
     }
 
     /// <summary>The CR a game has earned, whether still pending or already folded in by a save.</summary>
-    public static long CreditedCR => GameManager.LSTORESCORE + GameManager.STORESCORE;
-    public static long CreditedPlayTime => GameManager.LPLAYTIME + GameManager.TOTALPLAYTIME;
+    public static long CreditedCR => PlayerProgress.LSTORESCORE + PlayerProgress.STORESCORE;
+    public static long CreditedPlayTime => PlayerProgress.LPLAYTIME + PlayerProgress.TOTALPLAYTIME;
 
     /// <summary>Stick people that get across at once, each costing <c>passDamage</c> health.</summary>
     public static void Crossing(this TestGame game, int count = 1)

@@ -10,7 +10,7 @@ public class ModeMenuTests
         var game = new TestGame();
         var menu = game.Menu();
         var confirmation = menu.campaignMenu.GetComponent<CampaignMenu>()!.confMenu;
-        GameManager.CAMPAIGNWAVE = 7;
+        PlayerProgress.ForTests.CAMPAIGNWAVE = 7;
         game.host.PressOrFail("Campaign");
         game.host.Step();
 
@@ -22,7 +22,7 @@ public class ModeMenuTests
         Assert.Equal(new[] { "Yes", "No" }, MenuScreens.Buttons());
 
         game.host.PressOrFail("No");
-        Assert.Equal(7, GameManager.CAMPAIGNWAVE);
+        Assert.Equal(7, PlayerProgress.CAMPAIGNWAVE);
         Assert.True(menu.campaignMenu.activeSelf);
         Assert.False(confirmation.activeSelf);
         game.host.Step();
@@ -31,12 +31,12 @@ public class ModeMenuTests
         game.host.PressOrFail("Reset Campaign");
         game.host.Step();
         game.host.PressOrFail("Yes");
-        Assert.Equal(0, GameManager.CAMPAIGNWAVE);
+        Assert.Equal(0, PlayerProgress.CAMPAIGNWAVE);
         Assert.True(menu.campaignMenu.activeSelf);
         Assert.False(confirmation.activeSelf);
         game.host.Step();
         Assert.Contains("Start current wave: 1", MenuScreens.Buttons());
-        Assert.True(GameManager.MENUMODE);
+        Assert.True(CurrentGame.MENUMODE);
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public class ResizeTests
     static Dictionary<string, string[]> DrawEveryScreen(TestGame game)
     {
         SaveRoad.SAVEFAILED = true;
-        GameManager.SCORE = 0; // the press below counts as a miss; each visit starts from the same score
+        CurrentGame.ForTests.SCORE = 0; // the press below counts as a miss; each visit starts from the same score
         var scene = game.host.scene;
         var roots = Enumerable.Range(0, scene.rootCount).Select(i => scene.GetRoot(i).gameObject)
             .Where(root => DrawsInTheGuiPass(root.transform)).ToList();
@@ -93,7 +93,7 @@ public class ResizeTests
         Record("the store's skins");
 
         foreach (var other in roots) other.SetActive(other == game.manager.mainMenu.gameObject);
-        ResultsCard.GameEnding();
+        game.host.scene.FindComponent<ResultsCard>()!.Show(CurrentGame.resultSoFar);
         Record("the results card");
         game.host.scene.FindComponent<ResultsCard>()!.Close();
         return drawn;

@@ -48,9 +48,9 @@ public sealed class TextFitTests : IDisposable
         game.SignIn();
 
         // Numbers as long as a player will ever see, and everything in the store on offer.
-        (GameManager.STORESCORE, GameManager.SHINYSCOLLECTED, GameManager.CAMPAIGNWAVE) = (123_456_789, 100, 99_999);
-        (GameManager.TOTALPLAYTIME, GameManager.TOTALKILLS, GameManager.ADMENMISSED) = (99 * 86400 + 23 * 3600 + 59 * 60 + 59, 987_654_321, 123_456);
-        (GameManager.SCORE, GameManager.CURRENTWAVE, GameManager.HEALTH) = (-1_234_567_890, 1999, 5);
+        (PlayerProgress.ForTests.STORESCORE, PlayerProgress.ForTests.SHINYSCOLLECTED, PlayerProgress.ForTests.CAMPAIGNWAVE) = (123_456_789, 100, 99_999);
+        (PlayerProgress.ForTests.TOTALPLAYTIME, PlayerProgress.ForTests.TOTALKILLS, PlayerProgress.ForTests.ADMENMISSED) = (99 * 86400 + 23 * 3600 + 59 * 60 + 59, 987_654_321, 123_456);
+        (CurrentGame.ForTests.SCORE, CurrentGame.ForTests.CURRENTWAVE, CurrentGame.ForTests.HEALTH) = (-1_234_567_890, 1999, 5);
         SaveRoad.SAVEFAILED = true;
         AssetLib.INSTANCE.loadLibs();
 
@@ -62,15 +62,15 @@ public sealed class TextFitTests : IDisposable
             CheckNoTextOverTheOthers(screen.name);
             if (screen.GetComponent<TutorialPage>() != null) CheckLabelWithin(screen.name, Button("Back").y);
         }
-        GameManager.RELAXMODE = true;
+        CurrentGame.ForTests.RELAXMODE = true;
         ShowAlone(Root<HUD>());
         Check("the HUD in Relax");
-        GameManager.RELAXMODE = false;
+        CurrentGame.ForTests.RELAXMODE = false;
 
         ShowAlone(Root<HUD>());
         Root<Feedback>().SetActive(true);
         var feedback = Root<Feedback>().GetComponent<Feedback>()!;
-        feedback.WaveBanner(GameManager.CURRENTWAVE);
+        feedback.WaveBanner(CurrentGame.CURRENTWAVE);
         feedback.Miss(new Vector2(Screen.width - 2f, Screen.height / 2f));
         game.host.Step(5);
         Check("the wave's banner and a miss");
@@ -141,11 +141,16 @@ public sealed class TextFitTests : IDisposable
             foreach (var (relax, structured) in new[] { (false, false), (false, true), (true, true) })
             {
                 Preferences.SetString(BestResults.PreferenceKey, "");
-                (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (relax, structured, structured && !relax);
-                GameManager.SCORE = score;
-                GameTally.relaxTheme = WavesLib.SALTOFDEX;
-                GameTally.shinys = 1234;
-                ResultsCard.GameEnding();
+                card.Show(CurrentGame.resultSoFar with
+                {
+                    score = score,
+                    crEarned = CurrentGame.crEarned(score),
+                    structWaves = structured,
+                    serialWaves = structured && !relax,
+                    relaxMode = relax,
+                    relaxTheme = WavesLib.SALTOFDEX,
+                    shinys = 1234,
+                });
                 game.host.Step(2);
                 Assert.Contains(GUI.lastPass, c => c.caption == "Shinys tapped: 1234");
                 Check("the results card");
@@ -154,7 +159,6 @@ public sealed class TextFitTests : IDisposable
                 CheckNoTextOverTheOthers("the results card", fromControl: cardBox);
                 card.Close();
             }
-        (GameManager.RELAXMODE, GameManager.STRUCTWAVES, GameManager.SERIALWAVES) = (false, true, true);
     }
 
     void CheckStore()
@@ -170,7 +174,7 @@ public sealed class TextFitTests : IDisposable
             {
                 subMenu.setSelection(option);
                 game.host.Step();
-                Assert.True(GameHost.TryFindButton($"Watch Ad\nGET {GameManager.videoRewardCR}CR!", out _));
+                Assert.True(GameHost.TryFindButton($"Watch Ad\nGET {PlayerProgress.videoRewardCR}CR!", out _));
                 Check($"the store at {option.opTitle}");
             }
         }
