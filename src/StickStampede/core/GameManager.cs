@@ -64,6 +64,9 @@ public partial class GameManager : Component
         CURRENTSAVE = default;
         LOCALSAVEKEY = "Zindle Saved Game";
         SCREENENDX = -11.47f;
+        // A fresh process gets the save road's start-up flags from here too: it has no constructor of its own.
+        SaveRoad.ResetClassState();
+        GameTally.ResetClassState();
     }
 
     /// <summary>Nobody gets across any more: the benchmark's crowd walks on for good.</summary>

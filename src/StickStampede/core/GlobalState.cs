@@ -13,8 +13,6 @@ internal static class GlobalState
         EngineState.Reset();
         GameEvents.ResetClassState();
         GameManager.ResetClassState();
-        SaveRoad.ResetClassState();
-        GameTally.ResetClassState();
         CurrentGame.ResetClassState();
         PlayerProgress.ResetClassState();
         WaveDirector.ResetClassState();
