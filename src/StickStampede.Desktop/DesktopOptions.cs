@@ -53,6 +53,7 @@ public sealed record DesktopOptions
     /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
     public bool noAdsDelay { get; init; }
     public bool help { get; init; }
+    public bool version { get; init; }
     /// <summary>Write the menu entry and its icon beside the executable, and exit.</summary>
     public bool menuEntry { get; init; }
     /// <summary>The stats screen offers "ERASE EVERYTHING" for this run.</summary>
@@ -93,6 +94,7 @@ public sealed record DesktopOptions
             (o, _) => o with { allowErase = true }),
         new("--menu-entry", null, $"write {MenuEntry.FileName} and its icon beside the executable, for a\n"
             + "Linux desktop's menu, and exit", (o, _) => o with { menuEntry = true }),
+        new("--version", null, "show the game's version and exit", (o, _) => o with { version = true }),
         new("--help", null, "show this text and exit", (o, _) => o with { help = true }),
     };
 
@@ -164,7 +166,7 @@ public sealed record DesktopOptions
             catch (BadValueException e) { throw new OptionsException($"{name} {e.Message}"); }
         }
 
-        if (options.help) return options;
+        if (options.help || options.version) return options;
         if (options.scriptPath is string path) options = options with { script = ReadScript(path) };
         // A picture that cannot be written is a mistake of the command line: said now, not after all the frames.
         if (options.screenshot is string shot) CheckWritable(shot, "--screenshot");

@@ -1,4 +1,6 @@
+using StickStampede;
 using StickStampede.Desktop;
+using StickStampede.Platform;
 
 // Exit codes: 0 a normal end, 1 the game could not start (or failed for good), 2 a command line it cannot run.
 DesktopOptions options;
@@ -15,6 +17,11 @@ catch (OptionsException e)
 if (options.help)
 {
     Console.Out.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+if (options.version)
+{
+    Console.Out.WriteLine($"{MenuEntry.Name} {GameVersion.text}");
     return 0;
 }
 if (options.menuEntry) return MenuEntryFiles.Write();

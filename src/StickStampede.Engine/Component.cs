@@ -1,6 +1,10 @@
 // Components, and which of the engine's calls each kind of component takes.
 // Holds Component and CallbackTable.
 
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
 namespace StickStampede.Platform;
 
 /// <summary>
@@ -8,8 +12,17 @@ namespace StickStampede.Platform;
 /// the first <see cref="Update"/> of an active object, <see cref="Update"/> every frame and
 /// <see cref="OnGUI"/> on every GUI pass, and nothing at all while the object is inactive in the hierarchy.
 /// </summary>
+/// <remarks>
+/// The engine looks at every kind of component by reflection, the trimmer told so by the
+/// annotation (which every subclass inherits): its public methods, for the calls it overrides, and
+/// all its fields, for the references a copy points into itself.
+/// </remarks>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.AllFields;
+
     GameObject owner = null!;
 
     public GameObject gameObject
@@ -63,11 +76,16 @@ public abstract class Component
 
 static class CallbackTable
 {
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool gui)> table = new();
+    static readonly ConcurrentDictionary<Type, (bool update, bool gui)> table = new();
 
-    public static (bool update, bool gui) For(Type type) => table.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.OnGUI))));
+    public static (bool update, bool gui) For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        if (table.TryGetValue(type, out var known)) return known;
+        var found = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.OnGUI)));
+        table.TryAdd(type, found);
+        return found;
+    }
 
-    static bool Overrides(Type t, string method) =>
-        t.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+    static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component);
 }

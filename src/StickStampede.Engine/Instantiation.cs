@@ -2,6 +2,7 @@
 // Holds GameObject (its cloning part).
 
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
@@ -88,16 +89,22 @@ public sealed partial class GameObject
 
     static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFieldCache = new();
 
-    static FieldInfo[] ReferenceFields(Type type) => referenceFieldCache.GetOrAdd(type, static t =>
+    /// <summary>The fields of a kind of component and of its base classes that can hold a part of a copy.</summary>
+    static FieldInfo[] ReferenceFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
     {
+        if (referenceFieldCache.TryGetValue(type, out var known)) return known;
         var fields = new List<FieldInfo>();
-        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        for (var current = type; current != null && current != typeof(Component); current = current.BaseType)
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var ft = field.FieldType;
-                if (ft == typeof(GameObject) || ft == typeof(Transform) || typeof(Component).IsAssignableFrom(ft))
-                    fields.Add(field);
-            }
-        return [.. fields];
-    });
+                if (IsPartReference(field)) fields.Add(field);
+        FieldInfo[] found = [.. fields];
+        referenceFieldCache.TryAdd(type, found);
+        return found;
+    }
+
+    static bool IsPartReference(FieldInfo field)
+    {
+        var type = field.FieldType;
+        return type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
+    }
 }

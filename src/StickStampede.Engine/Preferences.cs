@@ -80,7 +80,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (!DataFiles.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(DataFiles.ReadText(path)) ?? throw new JsonException("the file holds no entries");
+            var loaded = JsonSerializer.Deserialize(DataFiles.ReadText(path), DataFileJson.Default.PreferenceEntriesRead) ?? throw new JsonException("the file holds no entries");
             foreach (var (key, value) in loaded)
             {
                 if (value.ValueKind == JsonValueKind.String) entries[key] = value.GetString()!;
@@ -106,13 +106,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Log.Error($"The preference \"{key}\" in {path} is not text ({json}); kept it as \"{keptAs}\".");
     }
 
-    public override bool Save() => Write(++taken, JsonSerializer.Serialize(entries), inBackground: false);
+    public override bool Save() => Write(++taken, JsonSerializer.Serialize(entries, DataFileJson.Default.PreferenceEntries), inBackground: false);
 
     public override void SaveInBackground()
     {
         // The snapshot is taken here, on the game's thread; only the writing and its flush wait elsewhere.
         long number = ++taken;
-        var json = JsonSerializer.Serialize(entries);
+        var json = JsonSerializer.Serialize(entries, DataFileJson.Default.PreferenceEntries);
         lock (writing) background = background.ContinueWith(_ => Write(number, json, inBackground: true), TaskScheduler.Default);
     }
 

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 
+using System.Text.Json.Serialization.Metadata;
+
 namespace StickStampede.Platform.Offline;
 
 /// <summary>
@@ -45,7 +47,7 @@ internal sealed class CloudFolder(string root, bool madeByTheGame)
     }
 
     /// <summary>Writes one of this computer's files in the folder, which must be there; nothing above it is made.</summary>
-    public bool TryWrite<T>(string path, T value) => IsAvailable() && ServiceFiles.TryWrite(path, value, within: root);
+    public bool TryWrite<T>(string path, T value, JsonTypeInfo<T> json) => IsAvailable() && ServiceFiles.TryWrite(path, value, json, within: root);
 
     public string PlayersFolder => Path.Combine(root, PlayersFolderName);
 

@@ -1,22 +1,26 @@
 // Who is signed in, this computer's id, and the names players go by.
-// Holds OfflineAccount, DeviceId and DisplayNames.
+// Holds AccountFile, DeviceFile, OfflineAccount, DeviceId and DisplayNames.
 
 namespace StickStampede.Platform.Offline;
+
+/// <summary>The file naming who signed in last.</summary>
+internal sealed record AccountFile(string displayName);
+
+/// <summary>The file holding this computer's id.</summary>
+internal sealed record DeviceFile(string deviceId);
 
 /// <summary>Who signed in last, remembered in the data folder until they sign out.</summary>
 internal sealed class OfflineAccount(string servicesFolder)
 {
-    sealed record AccountFile(string displayName);
-
     readonly string path = Path.Combine(servicesFolder, "account.json");
 
     /// <summary>The remembered player's name, or null when nobody is remembered (or the file was unreadable).</summary>
     public string? Load() =>
-        ServiceFiles.TryRead<AccountFile>(path, a => !string.IsNullOrWhiteSpace(a.displayName), out var account) == ServiceFileRead.Read
+        ServiceFiles.TryRead(path, DataFileJson.Default.AccountFile, a => !string.IsNullOrWhiteSpace(a.displayName), out var account) == ServiceFileRead.Read
             ? DisplayNames.Clean(account!.displayName)
             : null;
 
-    public void Remember(string displayName) => ServiceFiles.TryWrite(path, new AccountFile(displayName));
+    public void Remember(string displayName) => ServiceFiles.TryWrite(path, new AccountFile(displayName), DataFileJson.Default.AccountFile);
 
     public void Forget() => ServiceFiles.TryDelete(path);
 }
@@ -27,15 +31,13 @@ internal sealed class OfflineAccount(string servicesFolder)
 /// </summary>
 internal static class DeviceId
 {
-    sealed record DeviceFile(string deviceId);
-
     public static string LoadOrCreate(string servicesFolder)
     {
         var path = Path.Combine(servicesFolder, "device.json");
-        if (ServiceFiles.TryRead<DeviceFile>(path, d => IsWellFormed(d.deviceId), out var device) == ServiceFileRead.Read)
+        if (ServiceFiles.TryRead(path, DataFileJson.Default.DeviceFile, d => IsWellFormed(d.deviceId), out var device) == ServiceFileRead.Read)
             return device!.deviceId;
         var id = Guid.NewGuid().ToString("N");
-        ServiceFiles.TryWrite(path, new DeviceFile(id));
+        ServiceFiles.TryWrite(path, new DeviceFile(id), DataFileJson.Default.DeviceFile);
         return id;
     }
 

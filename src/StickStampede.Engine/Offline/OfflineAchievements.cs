@@ -25,6 +25,7 @@ internal sealed class OfflineAchievements(CloudFolder cloud, Lazy<string> device
     const double UnlockedProgress = 100.0;
 
     readonly PlayerRecords<AchievementState> records = new(cloud, KindFolderName, deviceId, Path.Combine(servicesFolder, FileName),
+        new(DataFileJson.Default.PlayerAchievementsFile, DataFileJson.Default.OlderAchievementsFile),
         state => state is AchievementState.Revealed or AchievementState.Unlocked,
         (a, b) => a >= b ? a : b);
     IReadOnlyList<AchievementSpec> defined = [];

@@ -28,6 +28,7 @@ internal sealed class OfflineLeaderboards(CloudFolder cloud, Lazy<string> device
 
     // A best without its time was never written by this service. Of two equal bests the earlier stands.
     readonly PlayerRecords<BestScore> records = new(cloud, KindFolderName, deviceId, Path.Combine(servicesFolder, FileName),
+        new(DataFileJson.Default.PlayerBestScoresFile, DataFileJson.Default.OlderBestScoresFile),
         best => best.setAtUtc != default, Better);
 
     static BestScore Better(BestScore a, BestScore b) =>

@@ -33,10 +33,11 @@ public sealed class OfflineSavedGame : ISavedGameMetadata
 /// latest save leads. The saved games an earlier version of the game kept for everyone, straight in
 /// the cloud folder, become those of the first player who opens them.
 /// </summary>
+/// <summary>One computer's version of a saved game, as its file holds it.</summary>
+internal sealed record SavedGameVersionFile(string device, string description, long playedTimeMilliseconds, DateTime lastModifiedUtc, string data);
+
 internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolder cloud, Lazy<string> deviceId) : ISavedGameClient
 {
-    sealed record VersionFile(string device, string description, long playedTimeMilliseconds, DateTime lastModifiedUtc, string data);
-
     const string VersionExtension = ".json";
     /// <summary>More play than anyone has had: a version claiming it is damaged.</summary>
     static readonly long MaxPlayedMilliseconds = (long)TimeSpan.FromDays(365 * 1000).TotalMilliseconds;
@@ -81,7 +82,7 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
         bool damaged = false;
         foreach (var path in paths)
         {
-            var read = ServiceFiles.TryRead<VersionFile>(path, IsWellFormed, out var version);
+            var read = ServiceFiles.TryRead(path, DataFileJson.Default.SavedGameVersionFile, IsWellFormed, out var version);
             if (read == ServiceFileRead.Read) versions.Add(Metadata(player, filename, version!, path));
             damaged |= read == ServiceFileRead.Unreadable;
         }
@@ -107,7 +108,7 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
         if (Refusal(game) is SavedGameStatus refused) return (refused, null);
         var opened = (OfflineSavedGame)game;
         if (opened.versionPath == null) return (SavedGameStatus.Success, null); // nothing committed yet
-        return ServiceFiles.TryRead<VersionFile>(opened.versionPath, IsWellFormed, out var version) switch
+        return ServiceFiles.TryRead(opened.versionPath, DataFileJson.Default.SavedGameVersionFile, IsWellFormed, out var version) switch
         {
             ServiceFileRead.Read => (SavedGameStatus.Success, Convert.FromBase64String(version!.data)),
             ServiceFileRead.Missing => Gone(opened.versionPath),
@@ -128,8 +129,8 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
         if (played < 0 || played > MaxPlayedMilliseconds) return (SavedGameStatus.BadInputError, null);
         var opened = (OfflineSavedGame)game;
         var path = VersionPath(GameFolder(opened.player, game.filename));
-        var version = new VersionFile(deviceId.Value, update.description, played, DateTime.UtcNow, Convert.ToBase64String(data));
-        if (!cloud.TryWrite(path, version)) return (SavedGameStatus.InternalError, null);
+        var version = new SavedGameVersionFile(deviceId.Value, update.description, played, DateTime.UtcNow, Convert.ToBase64String(data));
+        if (!cloud.TryWrite(path, version, DataFileJson.Default.SavedGameVersionFile)) return (SavedGameStatus.InternalError, null);
         services.Debug($"Committed {game.filename} played {update.playedTime}");
         return (SavedGameStatus.Success, Metadata(opened.player, game.filename, version, path));
     }
@@ -180,7 +181,7 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
     static bool IsSafeName(string name) =>
         name.Length is > 0 and <= 100 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
-    static bool IsWellFormed(VersionFile v)
+    static bool IsWellFormed(SavedGameVersionFile v)
     {
         if (v.data == null || v.description == null) return false;
         if (v.playedTimeMilliseconds < 0 || v.playedTimeMilliseconds > MaxPlayedMilliseconds) return false;
@@ -188,7 +189,7 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
         return true;
     }
 
-    static OfflineSavedGame Metadata(string player, string filename, VersionFile v, string path) =>
+    static OfflineSavedGame Metadata(string player, string filename, SavedGameVersionFile v, string path) =>
         new(player, filename, v.description, TimeSpan.FromMilliseconds(v.playedTimeMilliseconds), v.lastModifiedUtc, path);
 
     string GameFolder(string player, string filename) => Path.Combine(cloud.PlayerFolder(player), filename);

@@ -1,4 +1,18 @@
+// One kind of the offline service's records, per player, and the files that keep them.
+// Holds PlayerFile, OlderPlayersFile, PlayerRecordsJson and PlayerRecords.
+
+using System.Text.Json.Serialization.Metadata;
+
 namespace StickStampede.Platform.Offline;
+
+/// <summary>This computer's file of one player's values.</summary>
+internal sealed record PlayerFile<TValue>(string player, Dictionary<string, TValue> values);
+
+/// <summary>The file in which this computer kept the values of all its players before they went to the cloud folder.</summary>
+internal sealed record OlderPlayersFile<TValue>(Dictionary<string, Dictionary<string, TValue>> players);
+
+/// <summary>The generated JSON contracts of one kind of records' two files (<see cref="DataFileJson"/>).</summary>
+internal sealed record PlayerRecordsJson<TValue>(JsonTypeInfo<PlayerFile<TValue>> playerFile, JsonTypeInfo<OlderPlayersFile<TValue>> olderFile);
 
 /// <summary>
 /// One kind of the service's records (achievements, best scores): a value per achievement or board
@@ -10,14 +24,8 @@ namespace StickStampede.Platform.Offline;
 /// only when it has changed, and one that cannot be read is set aside rather than written over.
 /// </summary>
 internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy<string> deviceId, string olderFilePath,
-    Func<TValue, bool> isValidValue, Func<TValue, TValue, TValue> better) where TValue : notnull
+    PlayerRecordsJson<TValue> json, Func<TValue, bool> isValidValue, Func<TValue, TValue, TValue> better) where TValue : notnull
 {
-    /// <summary>This computer's file of one player's values.</summary>
-    sealed record PlayerFile(string player, Dictionary<string, TValue> values);
-
-    /// <summary>The file in which this computer kept the values of all its players before they went to the cloud folder.</summary>
-    sealed record OlderFile(Dictionary<string, Dictionary<string, TValue>> players);
-
     readonly record struct Stamp(DateTime lastWriteUtc, long length);
 
     const string Extension = ".json";
@@ -28,12 +36,12 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
     public bool TryRead(string player, out IReadOnlyDictionary<string, TValue> values)
     {
         var merged = new Dictionary<string, TValue>();
-        bool whole = TryLoad<OlderFile>(olderFilePath, IsWellFormed, out var older);
+        bool whole = TryLoad(olderFilePath, json.olderFile, IsWellFormed, out var older);
         if (older != null && older.players.TryGetValue(player, out var kept)) Merge(merged, kept);
         if (!CloudFolder.TryListFiles(KindFolder(player), Extension, out var paths)) whole = false;
         foreach (var path in paths)
         {
-            whole &= TryLoad<PlayerFile>(path, IsWellFormed, out var file);
+            whole &= TryLoad(path, json.playerFile, IsWellFormed, out var file);
             // A file of someone else's put in this folder by hand is not this player's.
             if (file != null && file.player == player) Merge(merged, file.values);
         }
@@ -51,8 +59,8 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
         var values = new Dictionary<string, TValue>(current);
         if (!change(values)) return true;
         var path = Path.Combine(KindFolder(player), deviceId.Value + Extension);
-        var file = new PlayerFile(player, values);
-        if (!cloud.TryWrite(path, file)) return false;
+        var file = new PlayerFile<TValue>(player, values);
+        if (!cloud.TryWrite(path, file, json.playerFile)) return false;
         if (StampOf(path) is Stamp stamp) known[path] = (stamp, file);
         return true;
     }
@@ -61,14 +69,14 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
     public IReadOnlyList<(string player, IReadOnlyDictionary<string, TValue> values)> Everyone()
     {
         var players = new SortedSet<string>(StringComparer.Ordinal);
-        TryLoad<OlderFile>(olderFilePath, IsWellFormed, out var older);
+        TryLoad(olderFilePath, json.olderFile, IsWellFormed, out var older);
         if (older != null) players.UnionWith(older.players.Keys);
         cloud.TryListPlayerFolders(out var folders);
         foreach (var folder in folders)
         {
             CloudFolder.TryListFiles(Path.Combine(folder, kind), Extension, out var paths);
             foreach (var path in paths)
-                if (TryLoad<PlayerFile>(path, IsWellFormed, out var file) && file != null) players.Add(file.player);
+                if (TryLoad(path, json.playerFile, IsWellFormed, out var file) && file != null) players.Add(file.player);
         }
         return [.. players.Select(player =>
         {
@@ -85,7 +93,7 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
     }
 
     /// <summary>Reads the file unless it is known as it stands; false when it could not be read. A missing file reads as null.</summary>
-    bool TryLoad<T>(string path, Func<T, bool> isValid, out T? file) where T : class
+    bool TryLoad<T>(string path, JsonTypeInfo<T> contract, Func<T, bool> isValid, out T? file) where T : class
     {
         // Looked at before reading: a change in between only makes the next look read again.
         var stamp = StampOf(path);
@@ -95,7 +103,7 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
             return true;
         }
         known.Remove(path);
-        var read = ServiceFiles.TryRead(path, isValid, out file);
+        var read = ServiceFiles.TryRead(path, contract, isValid, out file);
         if (read == ServiceFileRead.Read && stamp is Stamp readAt) known[path] = (readAt, file!);
         return read != ServiceFileRead.Unreadable;
     }
@@ -106,9 +114,9 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
         return info.Exists ? new Stamp(info.LastWriteTimeUtc, info.Length) : null;
     }
 
-    bool IsWellFormed(PlayerFile file) => file.player != null && AreWellFormed(file.values);
+    bool IsWellFormed(PlayerFile<TValue> file) => file.player != null && AreWellFormed(file.values);
 
-    bool IsWellFormed(OlderFile file) => file.players != null && file.players.Values.All(AreWellFormed);
+    bool IsWellFormed(OlderPlayersFile<TValue> file) => file.players != null && file.players.Values.All(AreWellFormed);
 
     bool AreWellFormed(Dictionary<string, TValue>? values) => values != null && values.Values.All(v => v != null && isValidValue(v));
 }

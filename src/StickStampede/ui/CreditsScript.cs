@@ -6,7 +6,7 @@ namespace StickStampede;
 /// <summary>The credits: a scrolling block of centred text, opened from the system menu.</summary>
 public sealed class CreditsScript : Component
 {
-    public const string CREDITS =
+    public static readonly string CREDITS =
         "Credits\n" +
         "\n" +
         "Programming:\nThe Stick Stampede team\n" +
@@ -29,7 +29,9 @@ public sealed class CreditsScript : Component
         "\n" +
         "Special Thanks:\nOur families\nOur friends\nAnd you, the player\n" +
         "\n" +
-        "Thank you for playing!";
+        "Thank you for playing!\n" +
+        "\n" +
+        $"Stick Stampede {GameVersion.text}";
 
     public GameObject systemMenu = null!;
     public Vector2 scrollPos;
