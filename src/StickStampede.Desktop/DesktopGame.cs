@@ -43,6 +43,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool windowOpen;
     long frame;
     bool firstFrameLogged;
+    bool iconSet;
 
     public DesktopGame(DesktopOptions options) => this.options = options;
 
@@ -59,8 +60,14 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         return startProblem == null ? code : 1;
     }
 
+    /// <summary>
+    /// Everything up to the window's first frame is on the way to it: only what that frame needs is
+    /// done first (the display tried meanwhile on a worker, the preferences read ahead on another,
+    /// the logo made on a third), and the rest of the content is made once the frame is up.
+    /// </summary>
     bool StartUp()
     {
+        var displayCheck = Task.Run(DisplayCheck.Problem);
         EngineState.Reset();
         Log.AddSink(new ConsoleLogSink());
         setup = GameSetup.Open(new GameSetupOptions
@@ -74,8 +81,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         if (setup == null) startProblem = problem;
         setup?.ReadAhead();
 
-        if (DisplayCheck.Problem() is string noWindow)
+        if (displayCheck.GetAwaiter().GetResult() is string noWindow)
         {
+            DisplayCheck.Release();
             // Without a window, the reason the game could not start is the one line worth reading.
             if (startProblem == null) Log.Error($"Cannot open a window: {noWindow}.");
             return false;
@@ -87,6 +95,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         // Full screen is at the monitor's size (0 × 0) unless the command line gave a size.
         bool monitorSize = start.fullscreen && options.width == null && options.height == null;
         Raylib.InitWindow(monitorSize ? 0 : start.width, monitorSize ? 0 : start.height, MenuEntry.Name);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window: Raylib could not create one (see its warnings above).");
@@ -109,7 +118,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             : new GameHost(new HostBackends(renderer, audio, new MemoryPreferenceStore(), new UnavailableAdvertising(), new UnavailableGameServices()),
                 StartProblemScene.For(startProblem!), screenWidth, screenHeight);
         host.Start();
-        WindowIcon.Set(GameContent.shared.icons);
 
         // Ctrl+C, a polite kill or the terminal closing (the session logged out) quits as closing the
         // window does, the game saved first; a second one ends at once.
@@ -196,6 +204,13 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 firstFrameLogged = true;
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Log.Info($"First frame after {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
+                GameContent.Preload();
+            }
+            // The window's icon is made with the rest of the content: it goes up when that is ready.
+            if (!iconSet && GameContent.made)
+            {
+                WindowIcon.Set(GameContent.shared.icons);
+                iconSet = true;
             }
             if (quitting != null && QuitNow(quitting.Elapsed, nothingToSave: startProblem != null)) break;
         }

@@ -9,28 +9,42 @@ namespace StickStampede.Desktop;
 /// </summary>
 static class DisplayCheck
 {
-    /// <summary>Null when a window can be opened; else why not.</summary>
+    static nint x11, connection, close;
+
+    /// <summary>
+    /// Null when a window can be opened; else why not. The connection it made stays open until
+    /// <see cref="Release"/>: an X server left without clients resets itself (Xvfb does, by default),
+    /// and the window would wait for that.
+    /// </summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "no display: DISPLAY is not set (on a machine without a screen, run the game under xvfb-run)";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        if (!NativeLibrary.TryLoad("libX11.so.6", out x11))
             return "the X11 client library (libX11.so.6) is not installed";
-        try
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out close))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "the X11 client library lacks XOpenDisplay";
-            unsafe
-            {
-                var connection = ((delegate* unmanaged<nint, nint>)open)(0);
-                if (connection == 0) return $"cannot reach the display DISPLAY={display}";
-                ((delegate* unmanaged<nint, int>)close)(connection);
-            }
-            return null;
+            Release();
+            return "the X11 client library lacks XOpenDisplay";
         }
-        finally { NativeLibrary.Free(x11); }
+        unsafe { connection = ((delegate* unmanaged<nint, nint>)open)(0); }
+        if (connection != 0) return null;
+        Release();
+        return $"cannot reach the display DISPLAY={display}";
+    }
+
+    /// <summary>Closes what <see cref="Problem"/> opened; once the window is open (or will not be), its connection is not needed.</summary>
+    public static void Release()
+    {
+        unsafe
+        {
+            if (connection != 0) ((delegate* unmanaged<nint, int>)close)(connection);
+        }
+        connection = 0;
+        if (x11 != 0) NativeLibrary.Free(x11);
+        x11 = 0;
     }
 }

@@ -1,5 +1,5 @@
 // Saved games in each player's folder of the cloud folder, one version file a computer.
-// Holds OfflineSavedGame and OfflineSavedGames.
+// Holds SavedGameVersionFile, OfflineSavedGame and OfflineSavedGames.
 
 namespace StickStampede.Platform.Offline;
 

@@ -13,14 +13,27 @@ using StickStampede.Platform;
 public sealed class GameContent
 {
     static readonly Lazy<GameContent> lazy = new(() => new GameContent());
+    static readonly Lazy<Texture> openingLogo = new(TitleArt.Logo);
 
     /// <summary>The one set of content of this run; textures and clips never change once made.</summary>
     public static GameContent shared => lazy.Value;
 
+    /// <summary>Whether <see cref="shared"/> is made, so that asking for it does not wait.</summary>
+    public static bool made => lazy.IsValueCreated;
+
     /// <summary>
-    /// Starts making the content on a worker thread, so that a host can open its window and audio
-    /// device meanwhile; <see cref="shared"/> then waits only for what is left. Calling it more
-    /// than once, or not at all, is harmless.
+    /// The logo, made apart from the rest: the first frame shows it and nothing else, so the
+    /// window opens without the rest of the content competing for the processor.
+    /// </summary>
+    public static Texture logoAlone => openingLogo.Value;
+
+    /// <summary>Starts making the logo on a worker thread, while the host opens its window.</summary>
+    public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => _ = openingLogo.Value);
+
+    /// <summary>
+    /// Starts making the content on worker threads; <see cref="shared"/> then waits only for what
+    /// is left. A host with a window calls it once its first frame is up, for the logo shows a
+    /// while before anything else is needed. Calling it more than once, or not at all, is harmless.
     /// </summary>
     public static void Preload() => ThreadPool.QueueUserWorkItem(static _ => _ = lazy.Value);
 
@@ -42,7 +55,7 @@ public sealed class GameContent
         };
         var skinTextures = new Texture[skinRecipes.Length];
         var backgroundTextures = new Texture[backgroundRecipes.Length];
-        Texture? shinyTexture = null, titleTexture = null, logoTexture = null, pauseTexture = null, muteTexture = null;
+        Texture? shinyTexture = null, titleTexture = null, pauseTexture = null, muteTexture = null;
         Texture? puffTexture = null, pipTexture = null, sparkleTexture = null, blockTexture = null;
         Texture[] iconTextures = Array.Empty<Texture>();
         AudioClip? missClip = null, clickClip = null, fanfareClip = null;
@@ -53,7 +66,6 @@ public sealed class GameContent
         var jobs = new List<Action>();
         foreach (int k in new[] { 8, 1, 7, 0, 2, 3, 4, 5, 6 }) jobs.Add(() => backgroundTextures[k] = backgroundRecipes[k]());
         jobs.Add(() => titleTexture = TitleArt.Title());
-        jobs.Add(() => logoTexture = TitleArt.Logo());
         jobs.Add(() => clips = SoundRecipes.All());
         for (int i = 0; i < skinRecipes.Length; i++)
         {
@@ -74,7 +86,7 @@ public sealed class GameContent
         shiny = Figure(shinyTexture!);
         backgrounds = Array.ConvertAll(backgroundTextures, t => new Sprite(t, t.height / BackgroundHeightUnits));
         title = titleTexture!;
-        logo = logoTexture!;
+        logo = logoAlone;
         pauseIcon = pauseTexture!;
         muteIcon = muteTexture!;
         icons = iconTextures;

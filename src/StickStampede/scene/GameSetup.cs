@@ -68,9 +68,9 @@ public sealed class GameSetup : IDisposable
     /// <param name="problem">Why the game cannot start, for the player: the folder and the cause; empty when it can.</param>
     public static GameSetup? Open(GameSetupOptions options, out string problem)
     {
-        // The pictures and sounds take a moment to make; make them while the host gets ready. The
-        // recipes touch no shared state, and the game scene waits for them (Lazy) if not done yet.
-        GameContent.Preload();
+        // The logo the first frame shows is made while the host gets ready. The rest of the pictures
+        // and sounds follow when the host asks (GameContent.Preload), or when the game scene needs them.
+        GameContent.PreloadLogo();
         string? folder = null;
         try
         {

@@ -18,7 +18,7 @@ public static class LogoScene
         camera.halfWidth = GameScene.ViewHalfWidth;
         camera.transform.position = new(0f, 0f, -10f);
 
-        var logo = GameContent.shared.logo;
+        var logo = GameContent.logoAlone;
         var picture = scene.CreateObject("Logo").AddComponent<SpriteRenderer>();
         picture.sprite = new Sprite(logo, logo.height / LogoHeight);
 
