@@ -39,6 +39,16 @@ public sealed class DesktopCommandLineTests
         AssertRefused(result, message);
     }
 
+    [Fact]
+    public async Task Version_prints_the_games_one_version_without_opening_a_window()
+    {
+        using var temp = new TempFolder();
+        var result = await DesktopProcess.RunWithoutDisplay(new[] { "--version" }, temp.path, timeout);
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.Equal($"Stick Stampede {GameVersion.text}\n", result.stdout);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.text);
+    }
+
     public static TheoryData<string, string> BadScripts => new()
     {
         { "5 click 10\n", "script line 1: click takes two numbers, X and Y" },

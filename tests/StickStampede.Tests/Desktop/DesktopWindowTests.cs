@@ -187,31 +187,61 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.Contains("_NET_WM_ICON(CARDINAL) = \tIcon (256 x 256):", result.stdout);
     }
 
+    /// <summary>The Linux release's folder as a player gets it (its debug symbols and the .deb apart) is at most this big.</summary>
+    const long MaxReleaseBytes = 12_000_000;
+
+    /// <summary>The marker every single-file launcher of .NET holds, where the bundle's header is found.</summary>
+    static readonly byte[] BundleMarker =
+    {
+        0x8b, 0x12, 0x02, 0xb9, 0x6a, 0x61, 0x20, 0x38, 0x72, 0x7b, 0x93, 0x02, 0x14, 0xd7, 0xa0, 0x32,
+        0x13, 0xf5, 0xb9, 0xe6, 0xef, 0xae, 0x33, 0x18, 0xee, 0x3b, 0x2d, 0xce, 0x24, 0xb3, 0x6a, 0xae,
+    };
+
     [Fact]
-    public async Task The_published_game_runs_and_draws_where_no_dotnet_is_installed()
+    public async Task The_published_game_runs_natively_and_plays_where_no_dotnet_is_installed()
     {
         var folder = DesktopProcess.PublishedFolder("linux-x64");
         SkipWithoutWindow();
         var executable = Path.Combine(folder, "stick-stampede");
-        // One file to hand over, and the menu entry beside it: neither the runtime nor Raylib lies loose.
-        Assert.Equal(new[] { "stick-stampede", "stick-stampede.desktop", "stick-stampede.png" },
+        // The native program and Raylib's library, their symbols, the menu entry and the package: no runtime lies beside them.
+        Assert.Equal(new[]
+            {
+                "libraylib.so", "stick-stampede", "stick-stampede.dbg", "stick-stampede.desktop", "stick-stampede.png",
+                $"stick-stampede_{GameVersion.text}_amd64.deb",
+            },
             Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         MenuEntryCheck.AssertWritten(folder, executable);
+        long size = new DirectoryInfo(folder).EnumerateFiles().Where(f => f.Extension is not ".dbg" and not ".deb").Sum(f => f.Length);
+        Assert.True(size <= MaxReleaseBytes, $"the release is {size:N0} bytes, over {MaxReleaseBytes:N0}");
+        // Compiled ahead of time: an ELF program, not a bundle carrying assemblies for a JIT.
+        var program = File.ReadAllBytes(executable);
+        Assert.Equal(new byte[] { 0x7F, (byte)'E', (byte)'L', (byte)'F' }, program[..4]);
+        Assert.True(program.AsSpan().IndexOf(BundleMarker) < 0, "the release is a bundle for the JIT, not the native build");
 
         using var temp = new TempFolder();
         Assert.Null(DesktopProcess.OnPath("dotnet", DesktopProcess.PathWithoutDotnet(temp["bin"])));
-        var shot = temp["last frame.png"];
-        var result = await DesktopProcess.RunPublished(executable, new[]
-        {
-            "--frames", $"{inGame}", "--screenshot", shot, "--data-dir", temp["data"],
-        }, temp["home"], timeout);
+        // The menu first, then a game of Endless long enough for the second wave: the copies of the
+        // stick people's templates walk, the saved game is read and written, all in the native build.
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} shot {temp["menu.png"]}
+            {inGame} press "Not now"
+            {inGame + 60} press "Endless"
+            {inGame + 60 + 5 * 60} quit
+            """);
+        var result = await DesktopProcess.RunPublished(executable, new[] { "--script", temp["play.script"], "--data-dir", temp["data"] }, temp["home"], timeout);
         output.WriteLine(result.ToString());
 
         Assert.True(result.exitCode == 0, result.ToString());
-        AssertHallway(LoadPng(shot), 1280, 720);
-        // Raylib's native library came out of the bundle, into the player's home.
-        Assert.Single(Directory.GetFiles(temp["home/.net"], "libraylib.so", SearchOption.AllDirectories));
-        Assert.Contains($"ends after {inGame} frames", File.ReadAllText(temp["data/stick-stampede.log"]));
+        AssertHallway(LoadPng(temp["menu.png"]), 1280, 720);
+        var log = File.ReadAllText(temp["data/stick-stampede.log"]);
+        // No frame and no component failed (as a copy whose references were not pointed into it would).
+        Assert.DoesNotContain("failed: ", log);
+        Assert.Matches(@"Results: Endless, score \d+, wave 2,", log);
+        Assert.Contains("Local Save Found. Loading.", log);
+        Assert.Contains($"ends after {inGame + 60 + 5 * 60} frames", log);
+        Assert.Contains("Created Save String", log);
+        // Nothing was unpacked on the way: there is nothing to unpack.
+        Assert.False(Directory.Exists(temp["home/.net"]), "the release unpacked itself into the home folder");
     }
 
     static void SkipWithoutWindow()
@@ -270,7 +300,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     /// The hallway: a gray picture filling the window, not black, not one flat colour, the wall above
     /// lighter than the floor below (so the picture is also the right way up).
     /// </summary>
-    static void AssertHallway(ImageResult image, int width, int height)
+    internal static void AssertHallway(ImageResult image, int width, int height)
     {
         Assert.Equal(width, image.Width);
         Assert.Equal(height, image.Height);

@@ -48,6 +48,8 @@ public class ReadingLayoutTests
         screens.Show("Credits");
         var credits = screens.Component<CreditsScript>();
         Assert.Equal(fontr, credits.centerStyle.fontSize);
+        // The credits end with the game's version, the one the build stamps on the packages.
+        Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Label && c.caption!.EndsWith($"\n\nStick Stampede {GameVersion.text}", StringComparison.Ordinal));
         var content = new Rect(0, 0, 320 * xr, 820 * yr);
         Assert.True(TextBlock(screens, CreditsScript.CREDITS, credits.centerStyle, content).bottom <= content.height,
             $"The credits run past their content at {width}x{height}");
