@@ -43,7 +43,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool windowOpen;
     long frame;
     bool firstFrameLogged;
-    bool iconSet;
 
     public DesktopGame(DesktopOptions options) => this.options = options;
 
@@ -63,7 +62,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     /// <summary>
     /// Everything up to the window's first frame is on the way to it: only what that frame needs is
     /// done first (the display tried meanwhile on a worker, the preferences read ahead on another,
-    /// the logo made on a third), and the rest of the content is made once the frame is up.
+    /// the logo and the window's icon made on a third), and the rest of the content is made once
+    /// the frame is up.
     /// </summary>
     bool StartUp()
     {
@@ -203,14 +203,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             {
                 firstFrameLogged = true;
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Info($"First frame after {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
                 GameContent.Preload();
-            }
-            // The window's icon is made with the rest of the content: it goes up when that is ready.
-            if (!iconSet && GameContent.made)
-            {
-                WindowIcon.Set(GameContent.shared.icons);
-                iconSet = true;
+                WindowIcon.Set(GameContent.iconsAlone);
+                Log.Info($"First frame after {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
             }
             if (quitting != null && QuitNow(quitting.Elapsed, nothingToSave: startProblem != null)) break;
         }

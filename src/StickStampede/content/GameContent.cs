@@ -14,12 +14,10 @@ public sealed class GameContent
 {
     static readonly Lazy<GameContent> lazy = new(() => new GameContent());
     static readonly Lazy<Texture> openingLogo = new(TitleArt.Logo);
+    static readonly Lazy<Texture[]> windowIcons = new(TitleArt.Icons);
 
     /// <summary>The one set of content of this run; textures and clips never change once made.</summary>
     public static GameContent shared => lazy.Value;
-
-    /// <summary>Whether <see cref="shared"/> is made, so that asking for it does not wait.</summary>
-    public static bool made => lazy.IsValueCreated;
 
     /// <summary>
     /// The logo, made apart from the rest: the first frame shows it and nothing else, so the
@@ -27,8 +25,15 @@ public sealed class GameContent
     /// </summary>
     public static Texture logoAlone => openingLogo.Value;
 
-    /// <summary>Starts making the logo on a worker thread, while the host opens its window.</summary>
-    public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => _ = openingLogo.Value);
+    /// <summary>The window's icon, made apart from the rest too: a window shows it from its first frame on.</summary>
+    public static IReadOnlyList<Texture> iconsAlone => windowIcons.Value;
+
+    /// <summary>Starts making the logo, then the icons, on a worker thread, while the host opens its window.</summary>
+    public static void PreloadOpening() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        _ = openingLogo.Value;
+        _ = windowIcons.Value;
+    });
 
     /// <summary>
     /// Starts making the content on worker threads; <see cref="shared"/> then waits only for what
@@ -57,7 +62,6 @@ public sealed class GameContent
         var backgroundTextures = new Texture[backgroundRecipes.Length];
         Texture? shinyTexture = null, titleTexture = null, pauseTexture = null, muteTexture = null;
         Texture? puffTexture = null, pipTexture = null, sparkleTexture = null, blockTexture = null;
-        Texture[] iconTextures = Array.Empty<Texture>();
         AudioClip? missClip = null, clickClip = null, fanfareClip = null;
         AudioClip[] clips = Array.Empty<AudioClip>();
 
@@ -74,7 +78,6 @@ public sealed class GameContent
         }
         jobs.Add(() => shinyTexture = StickFigureArt.Shiny());
         jobs.Add(() => (pauseTexture, muteTexture) = (TitleArt.PauseIcon(), TitleArt.MuteIcon()));
-        jobs.Add(() => iconTextures = TitleArt.Icons());
         jobs.Add(() =>
         {
             (puffTexture, pipTexture, sparkleTexture, blockTexture) = (EffectArt.Puff(), EffectArt.Pip(), EffectArt.Sparkle(), EffectArt.Block());
@@ -89,7 +92,7 @@ public sealed class GameContent
         logo = logoAlone;
         pauseIcon = pauseTexture!;
         muteIcon = muteTexture!;
-        icons = iconTextures;
+        icons = iconsAlone;
         step = clips[0];
         death = clips[1];
         birth = clips[2];
