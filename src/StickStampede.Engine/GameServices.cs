@@ -49,6 +49,14 @@ public interface IGameServices
     void Authenticate(Action<bool> completed, bool silently = false);
     void SignOut();
     void ReportProgress(string achievementId, double progress, Action<bool> completed);
+
+    /// <summary>
+    /// The signed-in player has just unlocked the achievement with this id: raised once, on the
+    /// game's thread, by the report that unlocked it, never by a report of what was already
+    /// unlocked. A service that tells nothing of the kind never raises it.
+    /// </summary>
+    event Action<string>? achievementUnlocked { add { } remove { } }
+
     void ReportScore(long score, string leaderboardId, Action<bool> completed);
     void ShowAchievementsUI();
     void ShowLeaderboardUI();

@@ -37,8 +37,10 @@ internal sealed class OfflineAchievements(CloudFolder cloud, Lazy<string> device
         defined = achievements;
     }
 
-    public bool Report(string player, string id, double progress)
+    /// <summary>Takes a report; <paramref name="unlockedNow"/> when this one unlocked the achievement.</summary>
+    public bool Report(string player, string id, double progress, out bool unlockedNow)
     {
+        unlockedNow = false;
         if (!byId.TryGetValue(id, out var spec))
         {
             Log.Error($"(Game services) No achievement \"{id}\" is defined; its report fails.");
@@ -58,6 +60,7 @@ internal sealed class OfflineAchievements(CloudFolder cloud, Lazy<string> device
             return changed;
         });
         if (kept && changed) debug($"{reached} {id} for {player}");
+        unlockedNow = kept && changed && reached == AchievementState.Unlocked;
         return kept;
     }
 

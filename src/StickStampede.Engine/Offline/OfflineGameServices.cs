@@ -126,7 +126,15 @@ public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
 
     /// <summary>0 reveals, 100 unlocks; a report of what has already happened completes true and changes nothing.</summary>
     public void ReportProgress(string achievementId, double progress, Action<bool> completed) =>
-        Respond(() => completed(signedIn && achievements.Report(displayName, achievementId, progress)));
+        Respond(() =>
+        {
+            bool unlockedNow = false;
+            bool kept = signedIn && achievements.Report(displayName, achievementId, progress, out unlockedNow);
+            completed(kept);
+            if (unlockedNow) achievementUnlocked?.Invoke(achievementId);
+        });
+
+    public event Action<string>? achievementUnlocked;
 
     /// <summary>Keeps the board's best; a lower score completes true and changes nothing.</summary>
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) =>

@@ -62,7 +62,7 @@ public sealed class GameContent
         var backgroundTextures = new Texture[backgroundRecipes.Length];
         Texture? shinyTexture = null, titleTexture = null, pauseTexture = null, muteTexture = null;
         Texture? puffTexture = null, pipTexture = null, sparkleTexture = null, blockTexture = null;
-        AudioClip? missClip = null, clickClip = null, fanfareClip = null;
+        AudioClip? missClip = null, clickClip = null, fanfareClip = null, chimeClip = null;
         AudioClip[] clips = Array.Empty<AudioClip>();
 
         // The slowest pictures first (the graveyard, the cardboard, the field), so that they start
@@ -81,7 +81,7 @@ public sealed class GameContent
         jobs.Add(() =>
         {
             (puffTexture, pipTexture, sparkleTexture, blockTexture) = (EffectArt.Puff(), EffectArt.Pip(), EffectArt.Sparkle(), EffectArt.Block());
-            (missClip, clickClip, fanfareClip) = (SoundRecipes.Miss(), SoundRecipes.Click(), SoundRecipes.Fanfare());
+            (missClip, clickClip, fanfareClip, chimeClip) = (SoundRecipes.Miss(), SoundRecipes.Click(), SoundRecipes.Fanfare(), SoundRecipes.Chime());
         });
         RunSideBySide(jobs);
 
@@ -102,6 +102,7 @@ public sealed class GameContent
         miss = missClip!;
         click = clickClip!;
         fanfare = fanfareClip!;
+        chime = chimeClip!;
     }
 
     static Sprite Figure(Texture t) => new(t, StickFigureArt.PixelsPerUnit);
@@ -165,6 +166,8 @@ public sealed class GameContent
     public AudioClip click { get; }
     /// <summary>A Shiny tapped.</summary>
     public AudioClip fanfare { get; }
+    /// <summary>An achievement unlocked.</summary>
+    public AudioClip chime { get; }
     /// <summary>The white shapes the effects and the HUD tint as they draw them.</summary>
     public EffectPictures effects { get; }
 }

@@ -221,6 +221,28 @@ public static class SoundRecipes
         return Finish("fanfare", s, 0.65f);
     }
 
+    /// <summary>An achievement's chime: two soft bell notes a fourth apart, the second ringing on.</summary>
+    public static AudioClip Chime()
+    {
+        float[] notes = { 1318.5f, 1760f };
+        float[] starts = { 0f, 0.11f };
+        var s = new float[Samples(0.75f)];
+        for (int n = 0; n < notes.Length; n++)
+        {
+            int from = Samples(starts[n]);
+            double phase = 0;
+            for (int i = from; i < s.Length; i++)
+            {
+                float sec = (i - from) / (float)SampleRate;
+                phase += 2 * Math.PI * notes[n] / SampleRate;
+                // A bell: the note and a quiet, quickly fading overtone, struck and left to ring.
+                float v = MathF.Sin((float)phase) + 0.25f * MathF.Sin((float)(2.76 * phase)) * MathF.Exp(-sec / 0.05f);
+                s[i] += v * MathF.Min(1f, sec / 0.004f) * MathF.Exp(-sec / (n == 0 ? 0.12f : 0.28f));
+            }
+        }
+        return Finish("chime", s, 0.5f);
+    }
+
     static int Samples(float seconds) => (int)(seconds * SampleRate);
     static float Sq(float x) => x * x;
     static float SmoothStep(float a, float b, float x)

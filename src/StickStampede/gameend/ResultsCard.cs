@@ -93,14 +93,14 @@ public sealed class ResultsCard : Component
             string theme = ended.relaxTheme;
             title = "Relax: " + theme;
             bestLines.Add(Best(bests, BestResults.RelaxKey(theme), score, least: 1, "Best score in this theme: "));
-            records.Add(RecordsBook.RelaxList(theme), new RecordEntry(score, wave, today));
+            if (score > 0) records.Add(RecordsBook.RelaxList(theme), new RecordEntry(score, wave, today));
             again = new PlayAgain(PlayAgain.Mode.Relax, relaxTheme: theme);
         }
         else if (campaign)
         {
             title = "Campaign";
             bestLines.Add(Best(bests, BestResults.CampaignKey, wave, least: 2, "Highest Campaign wave: "));
-            records.Add(RecordsBook.CampaignList, new RecordEntry(score, wave, today));
+            if (score > 0 || wave > 1) records.Add(RecordsBook.CampaignList, new RecordEntry(score, wave, today));
             again = new PlayAgain(PlayAgain.Mode.Campaign, campaignWave: ended.wave);
         }
         else
@@ -108,11 +108,12 @@ public sealed class ResultsCard : Component
             title = "Endless";
             bestLines.Add(Best(bests, BestResults.EndlessKey, wave, least: 2, "Best Endless wave: "));
             bestLines.Add(Best(bests, BestResults.EndlessScoreKey, score, least: 1, "Best Endless score: "));
-            records.Add(RecordsBook.EndlessList, new RecordEntry(score, wave, today));
+            if (score > 0 || wave > 1) records.Add(RecordsBook.EndlessList, new RecordEntry(score, wave, today));
             again = new PlayAgain(PlayAgain.Mode.Endless);
         }
         var results = new Results(title, lines, bestLines, again);
         if (results.newBest) bests.Store();
+        // As with the bests, a game that scored nothing and got no further than its first wave is no result.
         records.Store();
         shown = results;
         age = 0f;

@@ -80,6 +80,7 @@ public static partial class GameScene
         var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
         BuildResultsCard(scene, manager.mainMenu);
+        BuildUnlockNotices(scene, content);
         return scene;
     }
 
@@ -111,6 +112,14 @@ public static partial class GameScene
         card.titleStyle.textColor = new Color(1f, 0.84f, 0.35f);
         card.bestStyle.textColor = new Color(1f, 0.84f, 0.35f);
         card.hintStyle.textColor = new Color(0.75f, 0.78f, 0.85f);
+    }
+
+    /// <summary>Made after the results card, so that a notice shows over it too.</summary>
+    static void BuildUnlockNotices(Scene scene, GameContent content)
+    {
+        var notices = scene.CreateObject("Unlock Notices").AddComponent<UnlockNotices>();
+        notices.chime = content.chime;
+        notices.plateTexture = content.effects.block;
     }
 
     /// <summary>A screen object, hidden until something shows it.</summary>

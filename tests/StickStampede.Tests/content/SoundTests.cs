@@ -8,13 +8,14 @@ public class SoundTests
 {
     static readonly GameContent content = GameContent.shared;
 
-    static IEnumerable<AudioClip> AllClips() => new[] { content.step, content.death, content.birth, content.crossing }.Concat(content.pain);
+    static IEnumerable<AudioClip> AllClips() => new[] { content.step, content.death, content.birth, content.crossing }.Concat(content.pain)
+        .Concat(new[] { content.miss, content.click, content.fanfare, content.chime });
 
     [Fact]
     public void Every_clip_is_short_audible_within_the_peak_and_starts_and_ends_quietly()
     {
         var clips = AllClips().ToArray();
-        Assert.Equal(12, clips.Distinct().Count());
+        Assert.Equal(16, clips.Distinct().Count());
         foreach (var clip in clips)
         {
             Assert.Equal(SoundRecipes.SampleRate, clip.sampleRate);

@@ -23,6 +23,7 @@ public class RecordsTests
     public void Games_played_show_on_the_records_screen_best_first_with_their_dates_each_list_apart()
     {
         var game = new TestGame();
+        LoseEndless(game, wave: 0, score: 0); // no result: it scored nothing in its first wave
         LoseEndless(game, wave: 2, score: 300);
         LoseEndless(game, wave: 6, score: 900);
         LoseEndless(game, wave: 9, score: 900);

@@ -31,6 +31,11 @@ public sealed class TroubledCloud : IGameServices, IDefinedByTheGame, ISavedGame
     public void SignOut() => inner.SignOut();
     public void ReportProgress(string achievementId, double progress, Action<bool> completed) => inner.ReportProgress(achievementId, progress, completed);
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) => inner.ReportScore(score, leaderboardId, completed);
+    public event Action<string>? achievementUnlocked
+    {
+        add => inner.achievementUnlocked += value;
+        remove => inner.achievementUnlocked -= value;
+    }
     public void ShowAchievementsUI() => inner.ShowAchievementsUI();
     public void ShowLeaderboardUI() => inner.ShowLeaderboardUI();
     public ISavedGameClient savedGames => this;

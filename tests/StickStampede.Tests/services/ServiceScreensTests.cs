@@ -24,6 +24,8 @@ public class ServiceScreensTests : IDisposable
     static void OpenFromSystemMenu(TestGame game, string view)
     {
         game.StepUntil(() => MenuScreens.Buttons().Contains("System"));
+        // The unlock notices of what the test just reached have had their turn: the screen's texts are its own.
+        game.StepUntil(() => UnlockNotices.INSTANCE is not { } notices || (notices.showing == null && notices.queued == 0));
         game.host.PressOrFail("System");
         game.host.Step();
         game.host.PressOrFail(view);
