@@ -18,7 +18,7 @@ public sealed class UnlockNoticeTests : IDisposable
     {
         var game = machines.Start("pc");
         game.SignIn();
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         return game;
     }
 
@@ -29,7 +29,7 @@ public sealed class UnlockNoticeTests : IDisposable
         game.host.PressOrFail("Campaign");
         game.host.Step();
         game.host.PressOrFail("Start current wave: 1");
-        GameManager.generationChance = 0f;
+        WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         game.host.audio.Clear();
         game.manager.nextWave();
@@ -48,9 +48,9 @@ public sealed class UnlockNoticeTests : IDisposable
             Assert.True(rect.x >= 105 * 1.6f && rect.xMax <= score.x, "the notice runs into the HUD's corners");
         }
         // A click on the notice is a tap at the field, as it would be without it: a miss.
-        long before = GameManager.SCORE;
+        long before = CurrentGame.SCORE;
         game.host.Click(title.center);
-        Assert.Equal(before - 1, GameManager.SCORE);
+        Assert.Equal(before - 1, CurrentGame.SCORE);
 
         game.host.Step((int)(UnlockNotices.ShowSeconds * 60) + 5);
         Assert.Null(Notices.showing);
@@ -61,8 +61,8 @@ public sealed class UnlockNoticeTests : IDisposable
     public void Several_unlocked_at_once_queue_each_with_its_chime_and_one_already_unlocked_shows_no_more()
     {
         var game = SignedIn();
-        GameManager.LPLAYTIME = 70;
-        GameManager.LKILLS = 30;
+        PlayerProgress.ForTests.LPLAYTIME = 70;
+        PlayerProgress.ForTests.LKILLS = 30;
         game.host.audio.Clear();
         GameManager.checkAchievements();
         game.host.AdvanceServices(1);
