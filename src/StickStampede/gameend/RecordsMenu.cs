@@ -11,7 +11,7 @@ public sealed class RecordsMenu : Component
 {
     public GameObject statsMenu = null!;
     public GUIStyle titleStyle = new() { alignment = TextAnchor.UpperCenter, padding = 0f };
-    public GUIStyle listStyle = new() { alignment = TextAnchor.MiddleCenter, padding = 0f };
+    public GUIStyle listStyle = new() { alignment = TextAnchor.MiddleCenter, padding = 0f, textColor = new Color(1f, 0.84f, 0.35f) };
     public GUIStyle rowStyle = new() { alignment = TextAnchor.MiddleLeft, padding = 2f };
     public GUIStyle dateStyle = new() { alignment = TextAnchor.MiddleRight, padding = 2f };
 
@@ -33,16 +33,22 @@ public sealed class RecordsMenu : Component
     long lastDrawnFrame = -10;
     int rowsOfList = -1;
 
+    readonly StyleSizing sizing = new();
+
+    void SizeStyles()
+    {
+        int font = Math.Max(8, MainMenu.FONTR);
+        titleStyle.fontSize = font * 3 / 2;
+        listStyle.fontSize = rowStyle.fontSize = dateStyle.fontSize = font;
+    }
+
     public override void OnGUI()
     {
         // Read afresh each time the screen is opened: a game may have added to the records since.
         if (lastDrawnFrame < Time.frameCount - 1) rowsOfList = -1;
         lastDrawnFrame = Time.frameCount;
         if (rowsOfList != shownList) ReadRows();
-        int font = Math.Max(8, MainMenu.FONTR);
-        titleStyle.fontSize = font * 3 / 2;
-        listStyle.fontSize = rowStyle.fontSize = dateStyle.fontSize = font;
-        listStyle.textColor = new Color(1f, 0.84f, 0.35f);
+        if (sizing.Due()) SizeStyles();
 
         // Opaque, as a page of text is: the crowd walking behind must not show through the rows.
         CentrePanel.PageBox(455, 445);
