@@ -47,7 +47,7 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
 
         static string Ms(double ms) => ms.ToString("F3", CultureInfo.InvariantCulture);
         double ratio = game.median / raylib.median;
-        Log.Info($"Bench: {stickPeople} stick people, {frames} frames. Game: median {Ms(game.median)} ms, p99 {Ms(game.p99)} ms. "
+        Log.Notice($"Bench: {stickPeople} stick people, {frames} frames. Game: median {Ms(game.median)} ms, p99 {Ms(game.p99)} ms. "
             + $"Bare Raylib: median {Ms(raylib.median)} ms, p99 {Ms(raylib.p99)} ms. Ratio of medians {ratio.ToString("F2", CultureInfo.InvariantCulture)}.");
     }
 

@@ -69,7 +69,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     {
         var displayCheck = Task.Run(DisplayCheck.Problem);
         EngineState.Reset();
-        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(new ConsoleLogSink(options.verbose));
         setup = GameSetup.Open(new GameSetupOptions
         {
             dataFolder = options.dataDir,
@@ -88,7 +88,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             if (startProblem == null) Log.Error($"Cannot open a window: {noWindow}.");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Route();
         var start = WindowState.Choose(options.width, options.height, options.fullscreen, setup == null ? null : RememberedWindow());
         windowed = (start.width, start.height);
         Raylib.SetConfigFlags(start.fullscreen ? ConfigFlags.ResizableWindow | ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
@@ -111,7 +111,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         renderer = new RaylibRenderer();
         audio = RaylibAudio.Open();
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
-        Log.Info($"Stick Stampede: window {screenWidth}x{screenHeight}{(start.fullscreen ? " (full screen)" : "")}, data folder {setup?.dataFolder ?? "unusable"}");
+        Log.Notice($"Stick Stampede: window {screenWidth}x{screenHeight}{(start.fullscreen ? " (full screen)" : "")}, data folder {setup?.dataFolder ?? "unusable"}");
 
         host = setup != null
             ? new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight)
@@ -217,7 +217,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     {
         if (Application.readyToQuit)
         {
-            Log.Info($"Quitting after {waited.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms: {(nothingToSave ? "nothing was played" : "everything is saved")}.");
+            Log.Notice($"Quitting after {waited.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms: {(nothingToSave ? "nothing was played" : "everything is saved")}.");
             return true;
         }
         if (waited.TotalSeconds < Application.MaxFinishSeconds) return false;
@@ -282,7 +282,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         var text = preferences.GetString(WindowState.PreferenceKey);
         rememberedWindow = WindowState.Parse(text);
         if (rememberedWindow == null)
-            Log.Info($"The remembered window \"{text}\" is not one this game writes; the window opens as the command line or the default says.");
+            Log.Warning($"The remembered window \"{text}\" is not one this game writes; the window opens as the command line or the default says.");
         return rememberedWindow;
     }
 
@@ -353,7 +353,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         try
         {
             if (!PngFile.Write(image, path)) return false;
-            Log.Info($"Screenshot saved to {path} ({image.Width}x{image.Height})");
+            Log.Notice($"Screenshot saved to {path} ({image.Width}x{image.Height})");
             return true;
         }
         finally { Raylib.UnloadImage(image); }
@@ -401,7 +401,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     {
         foreach (var signal in signals) signal.Dispose();
         signals.Clear();
-        if (host != null) Log.Info($"Stick Stampede ends after {frame.ToString(CultureInfo.InvariantCulture)} frames.");
+        if (host != null) Log.Notice($"Stick Stampede ends after {frame.ToString(CultureInfo.InvariantCulture)} frames.");
         setup?.SavePreferences();
         if (windowOpen)
         {

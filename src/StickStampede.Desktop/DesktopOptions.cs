@@ -61,6 +61,8 @@ public sealed record DesktopOptions
     /// <summary>Stick people for the frame benchmark; null when not benchmarking.</summary>
     public int? bench { get; init; }
     public int benchFrames { get; init; } = 600;
+    /// <summary>Echo every log line on the console, the game's debug lines too; the log file has them all anyway.</summary>
+    public bool verbose { get; init; }
 
     /// <summary>
     /// One option: its name, the value it takes (null for none), its help (a line break in it
@@ -95,6 +97,9 @@ public sealed record DesktopOptions
         new("--menu-entry", null, $"write {MenuEntry.FileName} and its icon beside the executable, for a\n"
             + "Linux desktop's menu, and exit", (o, _) => o with { menuEntry = true }),
         new("--version", null, "show the game's version and exit", (o, _) => o with { version = true }),
+        new("--verbose", null, "echo every log line on the console, the game's debug lines too\n"
+            + "(without it: warnings, errors and what a player should read; the log file keeps all)",
+            (o, _) => o with { verbose = true }),
         new("--help", null, "show this text and exit", (o, _) => o with { help = true }),
     };
 

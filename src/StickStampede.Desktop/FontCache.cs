@@ -64,7 +64,7 @@ public sealed class FontCache : IDisposable
         resolved = true;
         try { file = lookup.Wait(LookupTimeoutMs) ? lookup.Result : null; }
         catch (AggregateException) { file = null; }
-        if (file == null) Log.Info("Text: no system font found through fontconfig; using Raylib's own font.");
+        if (file == null) Log.Warning("Text: no system font found through fontconfig; using Raylib's own font.");
     }
 
     SizedFont? Load(string path, int fontSize)

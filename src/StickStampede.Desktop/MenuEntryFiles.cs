@@ -29,8 +29,8 @@ public static class MenuEntryFiles
             Log.Error($"Could not write the menu entry {entry}: {e.Message}");
             return 1;
         }
-        Log.Info($"Wrote {entry} and its icon {icon}.");
-        Log.Info($"To put Stick Stampede in your menu: cp '{entry}' ~/.local/share/applications/");
+        Log.Notice($"Wrote {entry} and its icon {icon}.");
+        Log.Notice($"To put Stick Stampede in your menu: cp '{entry}' ~/.local/share/applications/");
         return 0;
     }
 

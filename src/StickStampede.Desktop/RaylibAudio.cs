@@ -30,7 +30,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
-        Log.Info("Audio: no sound device could be opened; the game plays silently.");
+        Log.Warning("Audio: no sound device could be opened; the game plays silently.");
         return SilentAudio.instance;
     }
 

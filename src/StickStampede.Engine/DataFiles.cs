@@ -387,13 +387,13 @@ public static partial class DataFiles
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Log.Info($"Could not delete the left-over temporary file {path}: {e.Message}");
+                    Log.Warning($"Could not delete the left-over temporary file {path}: {e.Message}");
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Info($"Could not look for left-over temporary files in {folder}: {e.Message}");
+            Log.Warning($"Could not look for left-over temporary files in {folder}: {e.Message}");
         }
         if (cleaned > 0) Log.Info($"Deleted {cleaned} temporary file(s) that writes cut short had left in {folder}.");
         return cleaned;

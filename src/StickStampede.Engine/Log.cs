@@ -5,7 +5,12 @@ using System.Text;
 
 namespace StickStampede.Platform;
 
-public enum LogLevel { Info, Error }
+/// <summary>
+/// How much a line matters: the game's ordinary debug lines (<see cref="Info"/>), what a player
+/// should read (<see cref="Notice"/>: where the files are, that everything is saved), and warnings
+/// and errors.
+/// </summary>
+public enum LogLevel { Info, Notice, Warning, Error }
 
 /// <summary>Receives every log line.</summary>
 public interface ILogSink
@@ -14,14 +19,17 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The debug log, with an ordinary and an error level. The game runs with the invariant culture, so
-/// numbers print in plain decimal and booleans as True or False.
+/// The debug log, with an ordinary and an error level, and between them the lines for the player
+/// and the warnings. The game runs with the invariant culture, so numbers print in plain decimal
+/// and booleans as True or False.
 /// </summary>
 public static class Log
 {
     static readonly List<ILogSink> sinks = [];
 
     public static void Info(string line) => Write(LogLevel.Info, line);
+    public static void Notice(string line) => Write(LogLevel.Notice, line);
+    public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
 
     public static void AddSink(ILogSink sink) { lock (sinks) sinks.Add(sink); }
@@ -39,12 +47,16 @@ public static class Log
     }
 }
 
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// The console: warnings and errors on the error stream, the player's lines on the output; the
+/// ordinary debug lines only when <paramref name="verbose"/> (the log file keeps them all).
+/// </summary>
+public sealed class ConsoleLogSink(bool verbose = false) : ILogSink
 {
     public void Write(LogLevel level, string line)
     {
-        if (level == LogLevel.Error) Console.Error.WriteLine(line);
-        else Console.WriteLine(line);
+        if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+        else if (verbose || level == LogLevel.Notice) Console.WriteLine(line);
     }
 }
 
@@ -82,12 +94,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string line)
     {
-        var text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {line}{Environment.NewLine}";
+        var text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {line}{Environment.NewLine}";
         long bytes = Utf8.GetByteCount(text);
         if (length > 0 && length + bytes > maxBytes) Rotate();
         writer.Write(text);
         length += bytes;
     }
+
+    static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR",
+        LogLevel.Warning => "WARN ",
+        LogLevel.Notice => "NOTE ",
+        _ => "INFO ",
+    };
 
     void Rotate()
     {

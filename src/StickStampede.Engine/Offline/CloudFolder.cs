@@ -29,7 +29,7 @@ internal sealed class CloudFolder(string root, bool madeByTheGame)
             if (madeByTheGame) DataFiles.EnsureFolder(root);
             if (Directory.Exists(root))
             {
-                if (reportedMissing) Log.Info($"(Game services) The cloud folder {root} is back.");
+                if (reportedMissing) Log.Notice($"(Game services) The cloud folder {root} is back.");
                 reportedMissing = false;
                 return true;
             }

@@ -41,7 +41,7 @@ public sealed class RecordsBook
             if (TryRead(line, out string list, out var entry)) book.Entries(list).Add(entry);
             else
             {
-                Log.Info($"The preference entry \"{PreferenceKey}\" has a line that cannot be read, kept as it is: \"{line}\"");
+                Log.Warning($"The preference entry \"{PreferenceKey}\" has a line that cannot be read, kept as it is: \"{line}\"");
                 book.unreadable.Add(line);
             }
         }

@@ -28,7 +28,7 @@ public sealed class NumberEntries
                 loaded.numbers[line[..cut]] = value;
             else
             {
-                Log.Info($"The preference entry \"{key}\" has a line that cannot be read, kept as it is: \"{line}\"");
+                Log.Warning($"The preference entry \"{key}\" has a line that cannot be read, kept as it is: \"{line}\"");
                 loaded.unreadable.Add(line);
             }
         }

@@ -45,6 +45,45 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         Assert.True(File.Exists(temp["data/preferences.json"]), "the preferences were not written to the data folder");
     }
 
+    /// <summary>
+    /// With no sound device (the sound server pointed nowhere), a game played for a moment: the
+    /// console holds warnings, errors and the player's lines, not the game's debug lines nor the
+    /// native libraries' chatter; --verbose echoes the debug lines too; the log file keeps them all.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_console_is_quiet_unless_verbose_and_the_log_file_keeps_every_line(bool verbose)
+    {
+        SkipWithoutWindow();
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Not now"
+            {inGame + 60} press "Endless"
+            {inGame + 90} click 330 215
+            {inGame + 120} quit
+            """);
+        var args = new List<string> { "--script", temp["play.script"], "--data-dir", temp["data"] };
+        if (verbose) args.Add("--verbose");
+        var result = await DesktopProcess.RunInWindow(args, timeout, new Dictionary<string, string> { ["PULSE_SERVER"] = temp["no-such-server"] });
+        output.WriteLine(result.ToString());
+        Assert.True(result.exitCode == 0, result.ToString());
+
+        var console = result.stdout + result.stderr;
+        var log = File.ReadAllText(temp["data/stick-stampede.log"]);
+        Assert.Contains("Quitting after", console);
+        Assert.Contains("everything is saved", log);
+        foreach (var debugLine in new[] { "Getting wave: ", "(Zindle) Quitting: saving first.", "Screen Height: " })
+        {
+            Assert.Contains(debugLine, log);
+            Assert.Equal(verbose, console.Contains(debugLine));
+        }
+        Assert.Contains("Raylib: ", log);
+        Assert.DoesNotContain("ALSA lib", console);
+        if (!verbose) Assert.DoesNotContain("AUDIO:", console);
+        if (log.Contains("Audio: no sound device")) Assert.Contains("Audio: no sound device", result.stderr);
+    }
+
     [Fact]
     public async Task A_script_clicks_takes_shots_and_quits()
     {

@@ -100,7 +100,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
             var result = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"] },
                 gameTimeout, new Dictionary<string, string> { ["PULSE_SINK"] = sink.name });
             Assert.True(result.exitCode == 0, result.ToString());
-            Assert.DoesNotContain("no sound device", result.stdout);
+            Assert.DoesNotContain("no sound device", result.stdout + result.stderr);
         }
         var samples = ClipMatch.ReadPcm(recording);
         float peak = samples.Length == 0 ? 0f : samples.Max(MathF.Abs);

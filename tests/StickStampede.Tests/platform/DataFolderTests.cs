@@ -120,6 +120,38 @@ public class DataFolderTests : IDisposable
         Assert.EndsWith("ERROR after the restart", Assert.Single(File.ReadAllLines(path)));
     }
 
+    /// <summary>The console shows warnings, errors and the player's lines; the debug lines only when verbose; the file keeps every line, tagged.</summary>
+    [Theory]
+    [InlineData(false, "a notice\n", "a warning\nan error\n")]
+    [InlineData(true, "a debug line\na notice\n", "a warning\nan error\n")]
+    public void The_console_shows_what_a_player_should_read_and_the_file_keeps_every_line(bool verbose, string expectedOut, string expectedErr)
+    {
+        var path = Path.Combine(root, "levels.log");
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        var (wasOut, wasErr) = (Console.Out, Console.Error);
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            var console = new ConsoleLogSink(verbose);
+            using var file = new FileLogSink(path);
+            foreach (var (level, line) in new[] { (LogLevel.Info, "a debug line"), (LogLevel.Notice, "a notice"), (LogLevel.Warning, "a warning"), (LogLevel.Error, "an error") })
+            {
+                console.Write(level, line);
+                file.Write(level, line);
+            }
+        }
+        finally
+        {
+            Console.SetOut(wasOut);
+            Console.SetError(wasErr);
+        }
+        Assert.Equal(expectedOut.Replace("\n", Environment.NewLine), stdout.ToString());
+        Assert.Equal(expectedErr.Replace("\n", Environment.NewLine), stderr.ToString());
+        Assert.Equal(new[] { "INFO  a debug line", "NOTE  a notice", "WARN  a warning", "ERROR an error" },
+            File.ReadAllLines(path).Select(l => l[24..]));
+    }
+
     [Fact]
     public void The_temporary_files_that_cut_writes_left_are_cleaned_at_the_start_and_nothing_else()
     {
