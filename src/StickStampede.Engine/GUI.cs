@@ -401,24 +401,29 @@ public static class GUI
 
     static readonly string[] oneLine = new string[1];
 
-    /// <summary>The smallest size a text is shrunk to.</summary>
+    /// <summary>The smallest size a text is drawn at, whatever the window.</summary>
     const int MinFontSize = 4;
+    const string Ellipsis = "\u2026";
 
     /// <summary>
-    /// The one rule for every text: it fits the rectangle it is drawn in, inside the style's padding.
-    /// A text too big for it at the style's size (too wide, or too many lines once wrapped where the
-    /// style wraps) is drawn at the largest smaller size at which it fits.
+    /// The one rule for every text: it fits the rectangle it is drawn in, inside the style's padding,
+    /// and reads: never under <see cref="ScreenScale.readableFontSize"/>. A text too big for it at
+    /// the style's size (too wide, or too many lines once wrapped where the style wraps) is drawn at
+    /// the largest smaller size at which it fits. One that does not fit even at the readable size
+    /// is wrapped there, though its style does not wrap, and as a last resort cut short with "…".
     /// </summary>
     static int FittingSize(string text, GUIStyle style, Rect r, bool wrap, out IReadOnlyList<string> lines)
     {
         var b = Backend;
         float width = MathF.Max(1f, r.width - 2 * style.padding);
         float height = MathF.Max(1f, r.height - 2 * style.padding);
-        int size = style.effectiveFontSize;
+        int floor = Math.Max(MinFontSize, ScreenScale.readableFontSize);
+        int size = Math.Max(floor, style.effectiveFontSize);
         lines = LaidOut(text, size, wrap, width, b);
-        if (size <= MinFontSize || Fits(lines, size, width, height, b)) return size;
+        if (Fits(lines, size, width, height, b)) return size;
         // Halving the range: a few layouts, however far the text must shrink.
-        int fitting = MinFontSize, low = MinFontSize, high = size - 1;
+        int low = floor, high = size - 1;
+        int fitting = 0;
         IReadOnlyList<string>? fittingLines = null;
         while (low <= high)
         {
@@ -431,8 +436,31 @@ public static class GUI
             }
             else high = middle - 1;
         }
-        lines = fittingLines ?? LaidOut(text, MinFontSize, wrap, width, b);
-        return fitting;
+        if (fittingLines != null)
+        {
+            lines = fittingLines;
+            return fitting;
+        }
+        lines = Shortened(TextLayout.Lines(text, floor, width, b), floor, width, height, b);
+        return floor;
+    }
+
+    /// <summary>As many of the lines as the height holds (one at least), any too wide or followed by more cut short with "…".</summary>
+    static List<string> Shortened(List<string> lines, int size, float width, float height, IRenderBackend b)
+    {
+        int room = Math.Max(1, (int)(height / b.LineHeight(size)));
+        bool cut = lines.Count > room;
+        if (cut) lines.RemoveRange(room, lines.Count - room);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            bool last = i == lines.Count - 1;
+            if (!(last && cut) && b.MeasureText(line, size) <= width) continue;
+            int keep = line.Length;
+            while (keep > 0 && b.MeasureText(string.Concat(line.AsSpan(0, keep).TrimEnd(), Ellipsis), size) > width) keep--;
+            lines[i] = string.Concat(line.AsSpan(0, keep).TrimEnd(), Ellipsis);
+        }
+        return lines;
     }
 
     static IReadOnlyList<string> LaidOut(string text, int size, bool wrap, float width, IRenderBackend b)

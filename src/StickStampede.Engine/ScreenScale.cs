@@ -33,6 +33,15 @@ public static class ScreenScale
     /// <summary>The canvas fitted whole into the screen, its shape kept: the full-screen adverts and the service screens.</summary>
     public static float fitted { get; private set; }
 
+    /// <summary>
+    /// The smallest text that reads well, in a window of at least the canvas's size: the menus'
+    /// own size on the canvas. No text is drawn smaller there; smaller windows scale it down.
+    /// </summary>
+    public const int CanvasReadableFontSize = 12;
+
+    /// <summary>The size no text goes under in this window (<see cref="CanvasReadableFontSize"/>, scaled down in a window smaller than the canvas).</summary>
+    public static int readableFontSize { get; private set; }
+
     /// <summary>The sign-in question's text: 16 canvas pixels grown with the height, never under 12.</summary>
     public static int dialogFontSize { get; private set; }
 
@@ -46,6 +55,7 @@ public static class ScreenScale
         y = height / CanvasHeight;
         fontSize = (int)(CanvasFontSize * ((x + y) * 0.5f));
         fitted = MathF.Min(x, y);
+        readableFontSize = (int)(CanvasReadableFontSize * MathF.Min(1f, fitted));
         dialogFontSize = Math.Max(12, (int)MathF.Round(16f * y));
         float bannerHeight = MathF.Round(MathF.Min(width * BannerAspectHeight / BannerAspectWidth, height * BannerMaxHeightShare));
         bannerSize = new Vector2(MathF.Min(width, MathF.Round(bannerHeight * BannerAspectWidth / BannerAspectHeight)), bannerHeight);

@@ -60,6 +60,7 @@ public sealed class RecordingRenderer : IRenderBackend
         texts.Clear();
         textDraws.Clear();
         fills.Clear();
+        pictures.Clear();
         clips.Clear();
         outlines.Clear();
         clipDepth = 0;
@@ -76,7 +77,11 @@ public sealed class RecordingRenderer : IRenderBackend
         placements[spriteCount++] = new Placement(center, size, rotationDegrees, tint);
     }
 
-    public void DrawTexture(Texture texture, Rect rect, Color tint) { }
+    public void DrawTexture(Texture texture, Rect rect, Color tint) => pictures.Add((texture, rect));
+
+    /// <summary>The pictures drawn in the last frame into rectangles (those of the GUI's controls), in order.</summary>
+    public IReadOnlyList<(Texture texture, Rect rect)> picturesDrawn => pictures;
+    readonly List<(Texture texture, Rect rect)> pictures = [];
     public void FillRect(Rect rect, Color color) => fills.Add((rect, color));
     public void DrawRectLines(Rect rect, Color color, float thickness) => outlines.Add((rect, color));
 

@@ -45,7 +45,8 @@ public sealed class HUD : Component
         var score = CurrentGame.RELAXMODE
             ? "Score: " + CurrentGame.SCORE
             : "Score: " + CurrentGame.SCORE + "\nWave: " + (CurrentGame.CURRENTWAVE + 1);
-        var scoreRect = Layout.TopRight(105, 5, 100, 50);
+        // Wide enough for a ten-digit score at the readable size in the smallest window.
+        var scoreRect = Layout.TopRight(135, 5, 130, 50);
         var healthRect = Layout.TopLeft(5, 5, 100, 50);
         // Dark plates under the readouts keep them legible on every background; the health's
         // flashes red when a stick person gets across.

@@ -28,7 +28,7 @@ public sealed class SaveProblemLine : Component
         var text = SaveRoad.SAVEFAILED ? Text : SaveRoad.CLOUDSAVEFAILED ? CloudText : null;
         if (text == null) return;
         if (sizing.Due()) style.fontSize = MainMenu.FONTR;
-        // Along the top, between the HUD's corners, above the title and the menus.
-        GUI.Label(Layout.TopLeft(100, 4, 600, 30), text, style);
+        // Along the top, between the HUD's corners, above the title and the menus: two lines' room.
+        GUI.Label(Layout.TopLeft(140, 4, 520, 44), text, style);
     }
 }

@@ -118,8 +118,10 @@ public sealed class StoreSubMenu : Component
         GUI.Box(Layout.TopLeft(260, 60, 530, 530), "", detailBoxStyle);
         GUI.Label(Layout.TopLeft(265, 65, 520, 50), "CR: " + PlayerProgress.STORESCORE, rightAlignedStyle);
         GUI.Label(Layout.TopLeft(260, 70, 530, 50), selTitle, titleStyle);
-        if (selSprite != null) GUI.Label(Layout.TopLeft(429, 120, 142, 354), selSprite);
-        GUI.Label(Layout.TopLeft(265, 360, 520, 185), selDesc, descStyle);
+        // The picture above the description, not under it: a figure stands at its full height, a
+        // background shows as wide as it can.
+        if (selSprite != null) GUI.Label(Layout.TopLeft(270, 115, 510, 225), selSprite);
+        GUI.Label(Layout.TopLeft(265, 345, 520, 165), selDesc, descStyle);
     }
 
     /// <summary>Two wide buttons, or three narrow ones while a rewarded video is ready to be watched.</summary>

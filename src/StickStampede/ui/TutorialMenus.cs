@@ -83,5 +83,13 @@ public sealed class StickPeoplesMenu : Component
         if (GUI.Button(Layout.BottomLeft(5, 55, 790, 50), "Back")) this.HandOverTo(tutorialMenu);
     }
 
-    static Rect Cell(int row, int column) => Layout.TopLeft(columnX[column], rowY[row], columnWidth[column], RowHeight);
+    static Rect Cell(int row, int column)
+    {
+        var cell = Layout.TopLeft(columnX[column], rowY[row], columnWidth[column], RowHeight);
+        if (row > 0) return cell;
+        // The box's caption grows with both scales, the rows with the height alone: in a wide
+        // window the top row starts under the caption, not over it.
+        float top = MathF.Max(cell.y, 5 * Layout.YR + GUI.CaptionHeight(GUI.skin.box));
+        return new Rect(cell.x, top, cell.width, cell.yMax - top);
+    }
 }

@@ -15,7 +15,7 @@ public class HudTests
         WaveDirector.ForTests.generationChance = 0f;
         game.host.Step();
         Assert.Equal(16, game.Hud().labelStyle.fontSize);
-        MenuScreens.AssertRect(new Rect(1280 - 168, 6, 160, 60), MenuScreens.RectOf(GuiControlKind.Label, "Score: 0\nWave: 1"));
+        MenuScreens.AssertRect(new Rect(1280 - 216, 6, 208, 60), MenuScreens.RectOf(GuiControlKind.Label, "Score: 0\nWave: 1"));
         MenuScreens.AssertRect(new Rect(8, 6, 160, 60), MenuScreens.RectOf(GuiControlKind.Label, "Health: 5"));
         var pause = GUI.lastPass.Single(c => c.kind == GuiControlKind.Button);
         Assert.Same(GameContent.shared.pauseIcon, pause.picture);

@@ -61,7 +61,8 @@ public class GuiTests
         }
     }
 
-    // The recording backend measures 0.55 of the size a character and 1.25 of it a line.
+    // The recording backend measures 0.55 of the size a character and 1.25 of it a line; the
+    // window is 1280 × 720, where no text goes under the readable 12 px.
     [Theory]
     [InlineData(300, 40, "Fits as it is", false, false, new[] { 20 })] // 13 characters: 143 px by 25
     [InlineData(100, 40, "Fits as it is", false, false, new[] { 12 })] // too wide: 92 px wide at most
@@ -69,8 +70,9 @@ public class GuiTests
     [InlineData(300, 40, "One line\nand another", false, false, new[] { 12, 12 })] // two lines in 32 px
     [InlineData(120, 100, "Words that wrap in a narrow box", true, false, new[] { 20, 20, 20 })]
     [InlineData(120, 60, "Words that wrap in a narrow box", true, false, new[] { 13, 13 })] // two lines at 13; three at 14 are 52.5 px
-    [InlineData(120, 100, "Unbreakablewordtoolong", true, false, new[] { 9 })]
-    [InlineData(100, 40, "Fits as it is", false, true, new[] { 11 })] // a field keeps room for its caret
+    [InlineData(120, 100, "Unbreakablewordtoolong", true, false, new[] { 12 })] // cut short at 12, not shrunk to 9
+    [InlineData(100, 40, "Too long for one line", false, false, new[] { 12, 12 })] // wrapped at 12, not shrunk to 7 on one line
+    [InlineData(100, 40, "Fits as it is", false, true, new[] { 12 })] // a field stays at 12 and shows its end
     public void A_text_too_big_for_its_rectangle_is_drawn_at_the_largest_size_that_fits(
         float width, float height, string text, bool wrap, bool field, int[] sizes)
     {
@@ -95,6 +97,25 @@ public class GuiTests
                 Assert.True(field || line.topLeft.X + host.renderer.MeasureText(line.text, line.fontSize) <= 10f + width);
             }
         }
+    }
+
+    [Fact]
+    public void A_text_that_fits_nowhere_at_the_readable_size_is_cut_short_with_an_ellipsis()
+    {
+        OneText? screen = null;
+        var host = new HeadlessHost(new Func<Scene>[] { () =>
+        {
+            var s = new Scene("Text", 0);
+            screen = s.CreateObject("text").AddComponent<OneText>();
+            (screen.rect, screen.text, screen.wrap) = (new Rect(10, 10, 120, 40), "Far too many words for so small a box to hold", true);
+            return s;
+        } });
+        host.Step();
+        var drawn = host.renderer.textsPlaced;
+        Assert.Equal(2, drawn.Count); // the two lines 32 px hold
+        Assert.All(drawn, d => Assert.Equal(12, d.fontSize));
+        Assert.EndsWith("\u2026", drawn[^1].text);
+        Assert.All(drawn, d => Assert.True(host.renderer.MeasureText(d.text, 12) <= 112f, $"\"{d.text}\" is too wide"));
     }
 
     [Fact]

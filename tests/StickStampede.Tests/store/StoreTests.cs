@@ -301,8 +301,8 @@ public class StoreTests
         AssertDrawn(GuiControlKind.Label, "Mischevious", At(260, 70, 530, 50));
         var picture = Assert.Single(pass, c => c.picture != null);
         Assert.Same(AssetLib.INSTANCE.getSprite(1).texture, picture.picture);
-        MenuScreens.AssertRect(At(429, 120, 142, 354), picture.screenRect);
-        MenuScreens.AssertRect(At(265, 360, 520, 185), StoreGame.Label(AssetLib.INSTANCE.Sprite1[1]).screenRect);
+        MenuScreens.AssertRect(At(270, 115, 510, 225), picture.screenRect);
+        MenuScreens.AssertRect(At(265, 345, 520, 165), StoreGame.Label(AssetLib.INSTANCE.Sprite1[1]).screenRect);
     }
 
     static void AssertDrawn(GuiControlKind kind, string caption, Rect expected)

@@ -25,11 +25,11 @@ public class LoadingScreenTests : IDisposable
         var box = Drawn(GuiControlKind.Box);
         Assert.Equal("Loading...", box.caption);
         // 1280 x 720 is 1.6 and 1.2 times the 800 x 600 layout.
-        Assert.Equal(new Rect(640 - 200, 360 - 78, 400, 156), box.screenRect);
+        Assert.Equal(new Rect(640 - 240, 360 - 90, 480, 180), box.screenRect);
         var label = Drawn(GuiControlKind.Label);
         Assert.Equal(loading.toolTip + "\n\nFirst-time launch after installation/update can take longer to start up.", label.caption);
         // The tip ends inside the panel, 5 units above its bottom.
-        Assert.Equal(new Rect(640 - 192, 360 - 42, 384, 114), label.screenRect);
+        Assert.Equal(new Rect(640 - 232, 360 - 54, 464, 138), label.screenRect);
 
         game.FinishSaves();
         Assert.Equal("", loading.toolTip);

@@ -60,6 +60,7 @@ public sealed class TextFitTests : IDisposable
             // The effects draw nothing while nothing happens; they get their turn below.
             Check(screen.name, textExpected: screen.GetComponent<Feedback>() == null);
             CheckNoTextOverTheOthers(screen.name);
+            CheckNoTextOverPictures(screen.name);
             if (screen.GetComponent<TutorialPage>() != null) CheckLabelWithin(screen.name, Button("Back").y);
         }
         CurrentGame.ForTests.RELAXMODE = true;
@@ -176,6 +177,7 @@ public sealed class TextFitTests : IDisposable
                 game.host.Step();
                 Assert.True(GameHost.TryFindButton($"Watch Ad\nGET {PlayerProgress.videoRewardCR}CR!", out _));
                 Check($"the store at {option.opTitle}");
+                CheckNoTextOverPictures($"the store at {option.opTitle}");
             }
         }
     }
@@ -272,6 +274,29 @@ public sealed class TextFitTests : IDisposable
         inner.x >= outer.x - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.y >= outer.y - 0.5f && inner.yMax <= outer.yMax + 0.5f;
 
     /// <summary>Notes every line of text drawn in the last frame that runs out of the control it belongs to.</summary>
+    /// <summary>
+    /// No line of text lies over a picture a screen shows (an item in the store, a kind of stick
+    /// person). The advertisements are left out: their art is the backdrop their words stand on.
+    /// </summary>
+    void CheckNoTextOverPictures(string what)
+    {
+        var renderer = game.host.renderer;
+        foreach (var line in renderer.textsPlaced)
+        {
+            if (line.text.Length == 0) continue;
+            var box = new Rect(line.topLeft.X, line.topLeft.Y, renderer.MeasureText(line.text, line.fontSize), renderer.LineHeight(line.fontSize));
+            foreach (var (picture, at) in renderer.picturesDrawn)
+            {
+                var covered = box.Intersect(at);
+                if (covered.width > 1f && covered.height > 1f)
+                    misfits.Add($"{size}, {what}: \"{line.text}\" covers the picture {picture.name}");
+            }
+        }
+    }
+
+    /// <summary>The smallest text that reads, in a window of at least 800 × 600: the menus' own size there.</summary>
+    const int ReadableFontSize = 12;
+
     void Check(string what, bool textExpected = true)
     {
         var renderer = game.host.renderer;
@@ -288,6 +313,10 @@ public sealed class TextFitTests : IDisposable
             float bottom = line.topLeft.Y + renderer.LineHeight(line.fontSize);
             bool inside = line.topLeft.X >= rect.x - rounding && right <= rect.xMax + rounding
                 && line.topLeft.Y >= rect.y - rounding && bottom <= rect.yMax + rounding;
+            if (line.text.EndsWith('\u2026') && control.caption?.Contains('\u2026') != true)
+                misfits.Add($"{size}, {what}: \"{line.text}\" cut short");
+            if (Screen.width >= 800 && Screen.height >= 600 && line.fontSize < ReadableFontSize)
+                misfits.Add($"{size}, {what}: \"{line.text}\" at {line.fontSize} px, under {ReadableFontSize} px");
             if (!inside)
                 misfits.Add($"{size}, {what}: \"{line.text}\" at {line.fontSize} px spans ({line.topLeft.X:0.#}, {line.topLeft.Y:0.#})-({right:0.#}, {bottom:0.#}), out of its {control.kind} ({rect.x:0.#}, {rect.y:0.#})-({rect.xMax:0.#}, {rect.yMax:0.#})");
         }
