@@ -1,5 +1,5 @@
 // Who writes the class-wide state, read from the compiled code.
-// Holds StateOwnerTests and StaticWriters.
+// Holds StateOwnerTests and StaticAccesses.
 
 using System.Collections.Immutable;
 using System.Reflection;
@@ -39,10 +39,10 @@ public sealed class StateOwnerTests
     {
         var watched = PublicMutableStatics(game).ToHashSet();
         Assert.Contains("StickStampede.CurrentGame::SCORE", watched);
-        var writers = StaticWriters.Read(game.Location).Concat(StaticWriters.Read(DesktopAssembly()));
+        var writers = StaticAccesses.Read(game.Location).Concat(StaticAccesses.Read(DesktopAssembly())).Where(a => a.write);
         var outside = writers
             .Where(w => watched.Contains(w.member) && !OwnerWrites(w))
-            .Select(w => $"{w.member} is written by {w.writerType}.{w.writerMethod}")
+            .Select(w => $"{w.member} is written by {w.writerType}.{w.method}")
             .Distinct().OrderBy(line => line).ToList();
         Assert.True(outside.Count == 0, "Written outside their owners:\n" + string.Join("\n", outside));
     }
@@ -52,9 +52,44 @@ public sealed class StateOwnerTests
     {
         // The check above is only as good as its reading of the code: the tests' own seam writes from
         // outside the owner's declaring type as far as this assembly is concerned.
-        var writers = StaticWriters.Read(typeof(StateOwnerTests).Assembly.Location);
+        var writers = StaticAccesses.Read(typeof(StateOwnerTests).Assembly.Location).Where(a => a.write).ToList();
         Assert.Contains(writers, w => w.member == "StickStampede.CurrentGame/ForTests::SCORE" && w.writerType.StartsWith("StickStampede.Tests.", StringComparison.Ordinal));
         Assert.Contains(writers, w => w.member == "StickStampede.SaveRoad::SAVEFAILED" && w.writerType.StartsWith("StickStampede.Tests.", StringComparison.Ordinal));
+    }
+
+    static readonly string[] gameFolders = { "core", "gameend", "persistence", "services", "store", "ui" };
+
+    /// <summary>
+    /// The game's folders meet through the class-wide state one way only: a folder that reads or
+    /// writes what another's owner holds is not read or written the other way. A member belongs to
+    /// the folder of its owner's writing code, and the code's folder comes from
+    /// its source file, as the compiled assembly's debug information names it.
+    /// </summary>
+    [Fact]
+    public void No_two_game_folders_reach_into_each_other_through_the_class_wide_state()
+    {
+        var watched = PublicMutableStatics(game).ToHashSet();
+        // The resets put every owner's state back for the tests; they are no road between folders.
+        var accesses = StaticAccesses.Read(game.Location)
+            .Where(a => watched.Contains(a.member) && Folder(a.document) != null && a.method is not ("ResetClassState" or ".cctor")).ToList();
+        var home = accesses.Where(a => a.write)
+            .GroupBy(a => a.member).ToDictionary(g => g.Key, g => g.Select(a => Folder(a.document)!).Distinct().ToList());
+        Assert.Equal(new List<string> { "core" }, home["StickStampede.CurrentGame::SCORE"]);
+        var reaches = accesses.Where(a => home.ContainsKey(a.member))
+            .SelectMany(a => home[a.member].Where(owner => owner != Folder(a.document)).Select(owner => (from: Folder(a.document)!, to: owner, a.member)))
+            .ToList();
+        var bothWays = reaches.Where(r => reaches.Any(back => back.from == r.to && back.to == r.from))
+            .Select(r => $"{r.from} → {r.to} through {r.member}").Distinct().OrderBy(line => line).ToList();
+        Assert.True(bothWays.Count == 0, "Folders reaching into each other:\n" + string.Join("\n", bothWays));
+    }
+
+    /// <summary>The game folder of a source file, or none for the scenes, the content and the rest.</summary>
+    static string? Folder(string? document)
+    {
+        if (document == null) return null;
+        var parts = document.Replace('\\', '/').Split('/');
+        int src = Array.LastIndexOf(parts, "StickStampede");
+        return src >= 0 && src + 2 < parts.Length && gameFolders.Contains(parts[src + 1]) ? parts[src + 1] : null;
     }
 
     /// <summary>
@@ -79,7 +114,7 @@ public sealed class StateOwnerTests
 
     static string Name(Type type) => type.DeclaringType == null ? type.FullName! : Name(type.DeclaringType) + "/" + type.Name;
 
-    static bool OwnerWrites(StaticWriters.Write write)
+    static bool OwnerWrites(StaticAccesses.Access write)
     {
         string declaring = write.member[..write.member.IndexOf("::", StringComparison.Ordinal)];
         bool saveRoad = saveRoadState.Contains(write.member) || declaring == saveRoadTypes[0];
@@ -89,33 +124,43 @@ public sealed class StateOwnerTests
     static bool IsWithin(string writerType, string owner) => writerType == owner || writerType.StartsWith(owner + "/", StringComparison.Ordinal);
 }
 
-/// <summary>The static fields and properties a compiled assembly writes, and where.</summary>
-static class StaticWriters
+/// <summary>The static fields and properties a compiled assembly reads and writes, and where.</summary>
+static class StaticAccesses
 {
-    public readonly record struct Write(string member, string writerType, string writerMethod);
+    /// <summary>One access; <see cref="document"/> is the source file of the code, when the assembly carries its debug information.</summary>
+    public readonly record struct Access(string member, bool write, string writerType, string method, string? document);
 
     static readonly Dictionary<short, OpCode> opCodes = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(op => op.Value);
 
-    public static List<Write> Read(string path)
+    public static List<Access> Read(string path)
     {
         using var pe = new PEReader(File.OpenRead(path));
         var reader = pe.GetMetadataReader();
-        var writes = new List<Write>();
+        var embedded = pe.ReadDebugDirectory().Where(e => e.Type == DebugDirectoryEntryType.EmbeddedPortablePdb).ToList();
+        using var pdbProvider = embedded.Count > 0 ? pe.ReadEmbeddedPortablePdbDebugDirectoryData(embedded[0]) : null;
+        var pdb = pdbProvider?.GetMetadataReader();
+        var accesses = new List<Access>();
         foreach (var handle in reader.MethodDefinitions)
         {
             var method = reader.GetMethodDefinition(handle);
             if (method.RelativeVirtualAddress == 0) continue;
-            string writerType = TypeName(reader, method.GetDeclaringType());
-            string writerMethod = reader.GetString(method.Name);
+            string type = TypeName(reader, method.GetDeclaringType());
+            string name = reader.GetString(method.Name);
+            string? document = null;
+            if (pdb != null && pdb.GetMethodDebugInformation(handle).Document is { IsNil: false } doc)
+                document = pdb.GetString(pdb.GetDocument(doc).Name);
             var il = pe.GetMethodBody(method.RelativeVirtualAddress).GetILContent();
-            foreach (var member in WrittenMembers(reader, il)) writes.Add(new Write(member, writerType, writerMethod));
+            foreach (var (member, write) in Members(reader, il)) accesses.Add(new Access(member, write, type, name, document));
         }
-        return writes;
+        return accesses;
     }
 
-    /// <summary>Walks the instructions: stsfld and ldsflda name a field, a call to a static "set_" method a property.</summary>
-    static IEnumerable<string> WrittenMembers(MetadataReader reader, ImmutableArray<byte> il)
+    /// <summary>
+    /// Walks the instructions: stsfld and ldsflda write a field, ldsfld reads one; a call to a static
+    /// "set_" method writes a property, one to a "get_" method reads it.
+    /// </summary>
+    static IEnumerable<(string member, bool write)> Members(MetadataReader reader, ImmutableArray<byte> il)
     {
         int at = 0;
         while (at < il.Length)
@@ -125,13 +170,13 @@ static class StaticWriters
             at += op.Size;
             int operand = at;
             at += OperandSize(op, il, at);
-            if (op == OpCodes.Stsfld || op == OpCodes.Ldsflda)
+            if (op == OpCodes.Stsfld || op == OpCodes.Ldsflda || op == OpCodes.Ldsfld)
             {
-                if (FieldName(reader, BitConverter.ToInt32(il.AsSpan(operand, 4))) is string field) yield return field;
+                if (FieldName(reader, BitConverter.ToInt32(il.AsSpan(operand, 4))) is string field) yield return (field, op != OpCodes.Ldsfld);
             }
             else if (op == OpCodes.Call || op == OpCodes.Callvirt)
             {
-                if (StaticSetterName(reader, BitConverter.ToInt32(il.AsSpan(operand, 4))) is string property) yield return property;
+                if (StaticAccessorName(reader, BitConverter.ToInt32(il.AsSpan(operand, 4))) is (string property, bool write)) yield return (property, write);
             }
         }
     }
@@ -162,7 +207,7 @@ static class StaticWriters
         return null;
     }
 
-    static string? StaticSetterName(MetadataReader reader, int token)
+    static (string, bool)? StaticAccessorName(MetadataReader reader, int token)
     {
         var handle = MetadataTokens.EntityHandle(token);
         string name, owner;
@@ -182,7 +227,8 @@ static class StaticWriters
             isStatic = !reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsInstance;
         }
         else return null;
-        return isStatic && name.StartsWith("set_", StringComparison.Ordinal) ? owner + "::" + name[4..] : null;
+        if (!isStatic || name.Length < 5 || !(name.StartsWith("set_", StringComparison.Ordinal) || name.StartsWith("get_", StringComparison.Ordinal))) return null;
+        return (owner + "::" + name[4..], name[0] == 's');
     }
 
     static string ParentName(MetadataReader reader, EntityHandle parent) => parent.Kind switch

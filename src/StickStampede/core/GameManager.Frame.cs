@@ -75,57 +75,9 @@ public partial class GameManager
         }
     }
 
-    void AdvanceBannerCountdown(float frameTime)
-    {
-        adManResetCurrent += frameTime;
-        if (adManResetCurrent >= adManResetGoal)
-        {
-            adManResetCurrent = 0f;
-            runningAds = false;
-            adManTopCurrent = 0f;
-            if (runningTopAd)
-            {
-                runningTopAd = false;
-                topAd?.Destroy();
-            }
-            adManBottomCurrent = 0f;
-            if (runningBottomAd)
-            {
-                runningBottomAd = false;
-                bottomAd?.Destroy();
-            }
-            adManMultiplier = 0;
-        }
-        else if (runningTopAd)
-        {
-            // The bottom banner's own clock runs only while the top banner shows too.
-            adManTopCurrent += frameTime;
-            if (adManTopCurrent >= adManTopGoal)
-            {
-                adManTopCurrent = 0f;
-                runningTopAd = false;
-                topAd?.Destroy();
-            }
-            if (runningBottomAd)
-            {
-                adManBottomCurrent += frameTime;
-                if (adManBottomCurrent >= adManBottomGoal)
-                {
-                    adManBottomCurrent = 0f;
-                    runningBottomAd = false;
-                    bottomAd?.Destroy();
-                }
-            }
-        }
-    }
-
     void HandOverToMenu()
     {
-        INSTANCE.topAd?.Destroy();
-        INSTANCE.bottomAd?.Destroy();
-        INSTANCE.adManMultiplier = 0;
-        INSTANCE.runningBottomAd = false;
-        INSTANCE.runningTopAd = false;
+        TakeDownBanners();
         mainMenu.gameObject.SetActive(true);
         CurrentGame.handedOverToMenu();
         mainMenu.resetForMenu();

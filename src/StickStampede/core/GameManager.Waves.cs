@@ -141,16 +141,7 @@ public partial class GameManager
 
     public void nextWave()
     {
-        if (adManVideoNext)
-        {
-            Log.Info("(Zindle) Playing Video.");
-            if (videoAd != null && videoAd.IsLoaded())
-            {
-                if (!CurrentGame.PAUSED) HUD.INSTANCE.pause();
-                videoAd.Show();
-                adManVideoNext = false;
-            }
-        }
+        PlayVideoIfDue();
         if (CurrentGame.RELAXMODE) return;
         WaveDirector.stepUp(difficultyIncrement);
         CurrentGame.advanceWave();

@@ -7,7 +7,7 @@ namespace StickStampede;
 /// The game controller: the frame step of play, the waves' spawning, the advertisement ladder and
 /// the save road. Its per-object fields are the scene's links and tunables of the one controller
 /// object. The game's class-wide state has owners of its own (<see cref="CurrentGame"/>,
-/// <see cref="PlayerProgress"/>, <see cref="WaveDirector"/>); what stays here is the save road's.
+/// <see cref="PlayerProgress"/>, <see cref="WaveDirector"/>); the save road's is in its part in persistence/.
 /// Each subsystem keeps its operations in a part of this class in its own folder.
 /// </summary>
 public partial class GameManager : Component
@@ -15,11 +15,6 @@ public partial class GameManager : Component
     // ---- class-wide state ------------------------------------------------------------------
 
     public static GameManager INSTANCE { get; private set; } = null!;
-    // The save road's own state.
-    public static bool INITIALLOAD;
-    public static string CLOUDSAVESTRING = "";
-    public static SAVESTRUCT CURRENTSAVE;
-    public static string LOCALSAVEKEY = "";
     /// <summary>The play field's left edge: a stick person past it has got across.</summary>
     public static float SCREENENDX { get; private set; }
 
@@ -82,21 +77,6 @@ public partial class GameManager : Component
     public float totWaveTime;
     public float currentWaveTime;
     public float difficultyIncrement;
-    public bool runningAds;
-    public int adManMultiplier;
-    public float adManResetGoal = 120f;
-    public float adManResetCurrent;
-    public bool runningTopAd;
-    public float adManTopGoal = 30f;
-    public float adManTopCurrent;
-    public IBannerAd? topAd;
-    public bool runningBottomAd;
-    public float adManBottomGoal = 30f;
-    public float adManBottomCurrent;
-    public IBannerAd? bottomAd;
-    public bool adManVideoNext;
-    public IRewardedVideoAd? videoAd;
-    public IInterstitialAd? fullScreenAd;
     public GameObject attackerPrefab = null!, sprinterPrefab = null!, attacker2HPPrefab = null!, attacker3HPPrefab = null!,
         attacker4HPPrefab = null!, sprinter2HPPrefab = null!, bigNSlowPrefab = null!, bigNSlow2HPPrefab = null!,
         bigNSlow3HPPrefab = null!, bigNSlow4HPPrefab = null!, bigNSlow5HPPrefab = null!, bigNSlow6HPPrefab = null!,

@@ -4,6 +4,23 @@ namespace StickStampede;
 
 public partial class GameManager
 {
+    // The advertisement ladder: the game writes every value of it here alone.
+    public bool runningAds;
+    public int adManMultiplier;
+    public float adManResetGoal = 120f;
+    public float adManResetCurrent;
+    public bool runningTopAd;
+    public float adManTopGoal = 30f;
+    public float adManTopCurrent;
+    public IBannerAd? topAd;
+    public bool runningBottomAd;
+    public float adManBottomGoal = 30f;
+    public float adManBottomCurrent;
+    public IBannerAd? bottomAd;
+    public bool adManVideoNext;
+    public IRewardedVideoAd? videoAd;
+    public IInterstitialAd? fullScreenAd;
+
     /// <summary>The advertising set-up of the start-up: the shared rewarded video and the one interstitial.</summary>
     void SetUpAdvertising()
     {
@@ -51,6 +68,71 @@ public partial class GameManager
                 if (fullScreenAd != null && fullScreenAd.IsLoaded()) fullScreenAd.Show();
                 break;
         }
+    }
+
+    /// <summary>A new wave plays the video the fifth Ad Man asked for, pausing the game under it.</summary>
+    void PlayVideoIfDue()
+    {
+        if (!adManVideoNext) return;
+        Log.Info("(Zindle) Playing Video.");
+        if (videoAd == null || !videoAd.IsLoaded()) return;
+        if (!CurrentGame.PAUSED) HUD.INSTANCE.pause();
+        videoAd.Show();
+        adManVideoNext = false;
+    }
+
+    void AdvanceBannerCountdown(float frameTime)
+    {
+        adManResetCurrent += frameTime;
+        if (adManResetCurrent >= adManResetGoal)
+        {
+            adManResetCurrent = 0f;
+            runningAds = false;
+            adManTopCurrent = 0f;
+            if (runningTopAd)
+            {
+                runningTopAd = false;
+                topAd?.Destroy();
+            }
+            adManBottomCurrent = 0f;
+            if (runningBottomAd)
+            {
+                runningBottomAd = false;
+                bottomAd?.Destroy();
+            }
+            adManMultiplier = 0;
+        }
+        else if (runningTopAd)
+        {
+            // The bottom banner's own clock runs only while the top banner shows too.
+            adManTopCurrent += frameTime;
+            if (adManTopCurrent >= adManTopGoal)
+            {
+                adManTopCurrent = 0f;
+                runningTopAd = false;
+                topAd?.Destroy();
+            }
+            if (runningBottomAd)
+            {
+                adManBottomCurrent += frameTime;
+                if (adManBottomCurrent >= adManBottomGoal)
+                {
+                    adManBottomCurrent = 0f;
+                    runningBottomAd = false;
+                    bottomAd?.Destroy();
+                }
+            }
+        }
+    }
+
+    /// <summary>Back to the menu: the banners go and the ladder starts from its first rung.</summary>
+    void TakeDownBanners()
+    {
+        topAd?.Destroy();
+        bottomAd?.Destroy();
+        adManMultiplier = 0;
+        runningBottomAd = false;
+        runningTopAd = false;
     }
 
     IBannerAd CreateBanner(string unitId, AdPosition position)

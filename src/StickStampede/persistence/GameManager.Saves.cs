@@ -6,6 +6,12 @@ public partial class GameManager
 {
     public const string CLOUDSAVENAME = "file_Game";
 
+    // The save road's own class-wide state, beside its flags in SaveRoad.
+    public static bool INITIALLOAD;
+    public static string CLOUDSAVESTRING = "";
+    public static SAVESTRUCT CURRENTSAVE;
+    public static string LOCALSAVEKEY = "";
+
     /// <summary>The start-up sign-in has finished, well or not: the first load follows either way.</summary>
     public void SignInCallback(bool success)
     {
