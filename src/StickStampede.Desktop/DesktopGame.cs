@@ -102,6 +102,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             return false;
         }
         windowOpen = true;
+        DisplayLoss.Watch(SaveBeforeTheEnd);
         Raylib.SetWindowMinSize(DesktopOptions.MinSize, DesktopOptions.MinSize);
         if (!start.fullscreen && options.width == null && options.height == null) FitRememberedWindowOnMonitor();
         Raylib.SetTargetFPS(FramesPerSecond);
@@ -145,8 +146,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Stopwatch? quitting = null;
         while (true)
         {
-            // Closing the window and the signals quit the game's own way, as "Quit Game" does.
-            if (stopRequested || Raylib.WindowShouldClose()) Application.Quit();
+            // Closing the window, the signals and a window destroyed under the game quit the game's own way, as "Quit Game" does.
+            if (stopRequested || DisplayLoss.windowLost || Raylib.WindowShouldClose()) Application.Quit();
 
             frame++;
             options.script?.Run(frame, this);
@@ -210,6 +211,18 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             if (quitting != null && QuitNow(quitting.Elapsed, nothingToSave: startProblem != null)) break;
         }
         return finalShotFailed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The display is gone for good and the process ends in a moment, from inside Xlib: the game is
+    /// given up and written to this computer now; the cloud gets it at the next start.
+    /// </summary>
+    void SaveBeforeTheEnd()
+    {
+        Application.Quit();
+        setup?.SavePreferences();
+        setup?.Dispose();
+        setup = null;
     }
 
     /// <summary>The game has finished what it does before quitting, or has had all the time it gets.</summary>

@@ -109,6 +109,36 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task A_killed_connection_to_the_display_saves_the_game_locally_before_the_process_ends()
+    {
+        SkipWithoutWindowOrProc();
+        Assert.SkipWhen(DesktopProcess.OnPath("xkill") == null || DesktopProcess.OnPath("xwininfo") == null, "xkill and xwininfo (x11-utils) are needed");
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var go = temp["kill now"];
+        int endless = inGame + 60;
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Not now"
+            {endless} press "Endless"
+            {endless + 9 * 60} shot {temp["nine seconds.png"]}
+            """);
+        // On the game's display: once told, the window's client is killed, as xkill or a dying X server does.
+        var beside = $"\"$@\" & game=$!; while [ ! -e '{go}' ]; do sleep 0.1; done; " +
+            "xkill -id $(xwininfo -root -tree | grep '\"Stick Stampede\"' | awk '{print $1}' | head -1) >/dev/null; wait $game";
+        var run = DesktopProcess.RunInWindow(["--script", temp["play.script"], "--data-dir", data], timeout, beside: beside);
+        await WaitForLog(Path.Combine(data, "stick-stampede.log"), "Screenshot saved to", run);
+        File.WriteAllText(go, "");
+        var result = await run;
+        output.WriteLine(result.ToString());
+
+        Assert.Contains("The connection to the display is lost: saving the game on this computer before the end.", result.stderr);
+        var saved = LocalSave(data, out var preferences).Split(';');
+        // Nine seconds and more: beyond the last checkpoint, the game given up at the very end.
+        Assert.True(long.Parse(saved[0]) >= 9, $"the game's play time was not saved: {string.Join(';', saved)}");
+        Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
+    }
+
+    [Fact]
     public async Task A_read_only_data_folder_opens_the_window_on_a_screen_that_says_so_and_quits()
     {
         if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
