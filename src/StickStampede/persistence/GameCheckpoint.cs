@@ -20,7 +20,7 @@ public sealed class GameCheckpoint : Component
     /// <summary>Its fields, in the order they are written, one "name=number" a line.</summary>
     static readonly string[] Fields = ["time", "cr", "kills", "shinys", "admen", "wave"];
 
-    readonly StringBuilder text = new();
+    static readonly StringBuilder text = new();
     float sinceLast;
 
     /// <summary>Only while a game runs: the menus' own gains are saved at once.</summary>
@@ -34,7 +34,14 @@ public sealed class GameCheckpoint : Component
     }
 
     /// <summary>Writes the checkpoint now, off the frame: the file is written in the background.</summary>
-    public void Write()
+    public static void Write()
+    {
+        Preferences.SetString(PreferenceKey, Current());
+        Preferences.SaveInBackground();
+    }
+
+    /// <summary>What giving the game up now would add, and the wave reached.</summary>
+    static string Current()
     {
         long[] values =
         [
@@ -44,8 +51,7 @@ public sealed class GameCheckpoint : Component
         text.Clear();
         for (int i = 0; i < Fields.Length; i++)
             text.Append(Fields[i]).Append('=').Append(values[i].ToString(CultureInfo.InvariantCulture)).Append('\n');
-        Preferences.SetString(PreferenceKey, text.ToString());
-        Preferences.SaveInBackground();
+        return text.ToString();
     }
 
     /// <summary>
@@ -71,8 +77,12 @@ public sealed class GameCheckpoint : Component
             $"{values[3]} Shinys and {values[4]} Ad Men are folded into this save.");
     }
 
-    /// <summary>The save's fold has taken the pending counters, and with them the checkpoint, into the record.</summary>
-    public static void Folded() => Preferences.SetString(PreferenceKey, "");
+    /// <summary>
+    /// The save's fold has taken the pending counters, and with them the checkpoint, into the record.
+    /// A game still running keeps its own part (its play time, its score) in a new one, written
+    /// with the record.
+    /// </summary>
+    public static void Folded() => Preferences.SetString(PreferenceKey, CurrentGame.MENUMODE ? "" : Current());
 
     static bool TryRead(string stored, out long[] values)
     {

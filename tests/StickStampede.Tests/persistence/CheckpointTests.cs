@@ -97,6 +97,27 @@ public class CheckpointTests : IDisposable
     }
 
     [Fact]
+    public void A_save_in_the_middle_of_a_game_keeps_the_games_own_part_checkpointed_with_it()
+    {
+        machines.SetLocalSave("laptop", Stored);
+        var game = machines.Start("laptop");
+        game.DeclineSignIn();
+        PlayEndless(game, 3);
+        long cr = CurrentGame.crEarned(CurrentGame.SCORE), played = (long)CurrentGame.FLOATPLAYTIME;
+
+        // A save while the game runs takes its kills into the record; the game's time and score are not the record's yet.
+        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        game.FinishSaves();
+        Assert.False(CurrentGame.MENUMODE);
+        Assert.Equal(6, Field(machines.LocalSave("laptop"), 2));
+
+        // Killed before the next checkpoint: none of the game is lost, nor counted twice.
+        game = machines.Start("laptop");
+        game.SignInIfAsked();
+        Assert.Equal($"{100 + played};{40 + cr};6;0;0;2;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
+    }
+
+    [Fact]
     public void A_game_that_ends_in_the_ordinary_way_leaves_no_checkpoint_to_fold()
     {
         machines.SetLocalSave("laptop", Stored);

@@ -85,9 +85,11 @@ public class CrashSafetyTests : IDisposable
 
     /// <summary>
     /// Each lane is one computer with its own cloud folder, started and killed over and over; its
-    /// saves mix CR without play time (ties), play time, purchases, videos, Shinys, waves and quits.
-    /// After every kill, both copies must be whole and hold the last acknowledged save or one the
-    /// process went on to write, and the next start must load the newer of the two.
+    /// saves mix CR without play time (ties), play time, purchases, videos, Shinys, waves, quits and
+    /// stretches of a game, so that kills land in games too. After every kill, both copies must be
+    /// whole and hold the last acknowledged save or one the process went on to write, and the next
+    /// start must load the newer of the two with the checkpoint the killed game left added once:
+    /// never lost, never twice.
     /// </summary>
     [Fact]
     public void Processes_killed_at_random_moments_never_leave_an_unreadable_file_or_lose_a_save()
@@ -95,6 +97,7 @@ public class CrashSafetyTests : IDisposable
         int lanes = Math.Clamp(Environment.ProcessorCount / 2, 1, 5);
         var failures = new List<string>();
         var counts = new int[lanes];
+        var inGames = new int[lanes];
         try
         {
             Parallel.For(0, lanes, lane =>
@@ -105,9 +108,10 @@ public class CrashSafetyTests : IDisposable
                 for (int kill = lane; kill < Kills; kill += lanes)
                 {
                     var run = RunAndKill(data, cloud, random.Next(), TimeSpan.FromMilliseconds(random.Next(0, 150)));
-                    var problem = lives.Check(run) ?? lives.CheckStored(data, cloud, CloudText(data, cloud));
+                    var problem = lives.Check(run) ?? lives.CheckStored(run, data, cloud, CloudText(data, cloud));
                     if (problem != null) lock (failures) failures.Add($"lane {lane}, run {kill}: {problem}");
                     counts[lane]++;
+                    if (lives.checkpointLeft) inGames[lane]++;
                 }
             });
         }
@@ -117,6 +121,7 @@ public class CrashSafetyTests : IDisposable
         }
         Assert.Empty(failures);
         Assert.Equal(Kills, counts.Sum());
+        Assert.True(inGames.Sum() > 0, "no kill landed in a game, so no checkpoint was ever folded");
     }
 
     /// <summary>A child still running here is a fault of the test: it is ended, and the test fails.</summary>
@@ -132,7 +137,7 @@ public class CrashSafetyTests : IDisposable
     }
 
     /// <summary>What one start of the save loop printed before it was killed, or before it quit.</summary>
-    sealed record Run(List<string> folded, List<string> acked, bool quit, string? died = null);
+    sealed record Run(List<string> folded, List<string> acked, List<string> checkpoints, bool quit, string? died = null);
 
     /// <summary>One computer's saves over all its runs, in the order they were written.</summary>
     sealed class Lives
@@ -140,6 +145,10 @@ public class CrashSafetyTests : IDisposable
         readonly Dictionary<string, int> order = new();
         string? acked;
         (string local, string cloud)? stored;
+        /// <summary>The game the last kill cut off, as its checkpoint on disk says: the next start must add it once.</summary>
+        string checkpoint = "";
+
+        public bool checkpointLeft => checkpoint.Length > 0;
 
         int At(string text) => order.TryGetValue(text, out int i) ? i : -1;
 
@@ -151,8 +160,9 @@ public class CrashSafetyTests : IDisposable
             string? problem = null;
             if (stored is var (local, cloud))
             {
-                var newer = At(local) >= At(cloud) ? local : cloud;
-                if (run.folded[0] != newer) problem = $"it loaded '{run.folded[0]}', not the newer stored copy '{newer}' (local '{local}', cloud '{cloud}')";
+                var newer = WithGame(At(local) >= At(cloud) ? local : cloud, checkpoint);
+                if (run.folded[0] != newer)
+                    problem = $"it loaded '{run.folded[0]}', not the newer stored copy with the cut-off game '{newer}' (local '{local}', cloud '{cloud}', game '{checkpoint.ReplaceLineEndings(" ")}')";
             }
             foreach (var text in run.folded) order[text] = order.Count;
             if (run.acked.Count > 0) acked = run.acked[^1];
@@ -160,11 +170,22 @@ public class CrashSafetyTests : IDisposable
         }
 
         /// <summary>Both copies are whole saves of this computer, none older than the last acknowledged one.</summary>
-        public string? CheckStored(string data, string cloudFolder, string? cloud)
+        /// <summary>
+        /// Both copies are whole saves of this computer, none older than the last acknowledged one;
+        /// the checkpoint left is one the run wrote, or the one it began with while its first save
+        /// had not landed: a checkpoint already folded is never there to fold again.
+        /// </summary>
+        public string? CheckStored(Run run, string data, string cloudFolder, string? cloud)
         {
             var aside = new[] { data, cloudFolder }.SelectMany(f => Directory.GetFiles(f, "*.unreadable-*", SearchOption.AllDirectories)).ToArray();
             if (aside.Length > 0) return "unreadable files: " + string.Join(", ", aside);
-            var local = new FilePreferenceStore(GameSetup.PreferencesPath(data)).GetString(GameManager.LOCALSAVEKEY);
+            var preferences = new FilePreferenceStore(GameSetup.PreferencesPath(data));
+            var local = preferences.GetString(GameManager.LOCALSAVEKEY);
+            var left = preferences.GetString(GameCheckpoint.PreferenceKey);
+            bool firstSaveLanded = stored is not var (before, _) || local != before;
+            if (left.Length > 0 && !run.checkpoints.Contains(left) && !(left == checkpoint && !firstSaveLanded))
+                return $"the checkpoint '{left.ReplaceLineEndings(" ")}' left on disk is none this run wrote, nor one still to fold";
+            checkpoint = left;
             foreach (var (copy, text) in new[] { ("local", local), ("cloud", cloud) })
             {
                 if (text == null || !GameManager.SAVESTRUCT.isWhole(text)) return $"the {copy} copy is not a whole save: '{text}'";
@@ -174,6 +195,17 @@ public class CrashSafetyTests : IDisposable
             stored = (local, cloud!);
             return null;
         }
+    }
+
+    /// <summary>A save text with a checkpoint's game folded in: the counts added, the higher campaign wave.</summary>
+    static string WithGame(string save, string checkpoint)
+    {
+        if (checkpoint.Length == 0) return save;
+        var game = checkpoint.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => long.Parse(l.Split('=')[1])).ToArray();
+        var fields = save.Split(';');
+        for (int i = 0; i < 5; i++) fields[i] = (long.Parse(fields[i]) + game[i]).ToString();
+        fields[5] = Math.Max(long.Parse(fields[5]), game[5]).ToString();
+        return string.Join(';', fields);
     }
 
     /// <summary>Starts the save loop, lets it run for <paramref name="after"/> once its first load has ended, and kills it.</summary>
@@ -187,7 +219,7 @@ public class CrashSafetyTests : IDisposable
             UseShellExecute = false,
         };
         foreach (var arg in new[] { HelperPath, data, cloud, seed.ToString() }) start.ArgumentList.Add(arg);
-        var run = new Run(new List<string>(), new List<string>(), false);
+        var run = new Run(new List<string>(), new List<string>(), new List<string>(), false);
         bool quit = false, killed = false;
         var errors = new StringBuilder();
         var loaded = new ManualResetEventSlim();
@@ -196,6 +228,7 @@ public class CrashSafetyTests : IDisposable
         {
             if (e.Data == null) return;
             if (e.Data.StartsWith("folded ")) run.folded.Add(e.Data["folded ".Length..]);
+            else if (e.Data.StartsWith("checkpoint ")) lock (run.checkpoints) run.checkpoints.Add(e.Data["checkpoint ".Length..].Replace(' ', '\n'));
             else if (e.Data.StartsWith("acked "))
             {
                 run.acked.Add(e.Data["acked ".Length..]);
