@@ -69,6 +69,23 @@ public sealed class AssetLib : Component
     public int getBackMaxIndex() => ShinyTier(backShiny0Index, backShiny1Index, backShiny3Index, backShiny5Index,
         backShiny10Index, backShiny20Index, backShiny50Index, backShiny100Index);
 
+    /// <summary>The lifetime Shiny totals at which each tier begins, lowest first.</summary>
+    static readonly long[] TierFloors = { 0, 1, 3, 5, 10, 20, 50, 100 };
+
+    /// <summary>
+    /// The Shiny total from which the store offers item <paramref name="index"/> of the skins (or
+    /// the <paramref name="background"/>s); null when no tier ever offers it.
+    /// </summary>
+    public long? shinysToOffer(int index, bool background)
+    {
+        int[] counts = background
+            ? new[] { backShiny0Index, backShiny1Index, backShiny3Index, backShiny5Index, backShiny10Index, backShiny20Index, backShiny50Index, backShiny100Index }
+            : new[] { spriteShiny0Index, spriteShiny1Index, spriteShiny3Index, spriteShiny5Index, spriteShiny10Index, spriteShiny20Index, spriteShiny50Index, spriteShiny100Index };
+        for (int tier = 0; tier < TierFloors.Length; tier++)
+            if (counts[tier] > index) return TierFloors[tier];
+        return null;
+    }
+
     static int ShinyTier(int none, int one, int three, int five, int ten, int twenty, int fifty, int hundred) =>
         PlayerProgress.SHINYSCOLLECTED switch
         {

@@ -15,10 +15,16 @@ public sealed class StoreMenu : Component
     /// <summary>A sound set. No screen lists them: the catalogue holds only the default set.</summary>
     public readonly record struct AudioMenuOption(string opTitle, string opDesc, int opIDInt, int opCRCost, AudioClip[] opSounds);
 
+    /// <summary>An item the store does not offer yet, and the lifetime Shiny total that brings it.</summary>
+    public readonly record struct LockedMenuOption(VisualMenuOption option, long shinysNeeded);
+
     public StoreSubMenu subMenu = null!;
     public VisualMenuOption[] spritesMenu = Array.Empty<VisualMenuOption>();
     public VisualMenuOption[] backgroundsMenu = Array.Empty<VisualMenuOption>();
     public AudioMenuOption[] sFXMenu = Array.Empty<AudioMenuOption>();
+    /// <summary>The rest of each list, shown locked after the offer with what unlocks each.</summary>
+    public LockedMenuOption[] lockedSprites = Array.Empty<LockedMenuOption>();
+    public LockedMenuOption[] lockedBackgrounds = Array.Empty<LockedMenuOption>();
 
     /// <summary>
     /// Rebuilds the lists from the catalogue, offering as many of each as the Shiny total allows,
@@ -29,6 +35,8 @@ public sealed class StoreMenu : Component
         var lib = subMenu.assetLib;
         spritesMenu = VisualOptions(lib.spritesMenuLib, lib.getSpriteMaxIndex(), i => lib.getSprite(i));
         backgroundsMenu = VisualOptions(lib.backgroundMenuLib, lib.getBackMaxIndex(), i => lib.getBackground(i));
+        lockedSprites = LockedOptions(lib.spritesMenuLib, spritesMenu.Length, i => lib.getSprite(i), i => lib.shinysToOffer(i, background: false));
+        lockedBackgrounds = LockedOptions(lib.backgroundMenuLib, backgroundsMenu.Length, i => lib.getBackground(i), i => lib.shinysToOffer(i, background: true));
         sFXMenu = new AudioMenuOption[lib.sFXMenuLib.Length];
         for (int i = 0; i < sFXMenu.Length; i++)
             sFXMenu[i] = new AudioMenuOption(lib.sFXMenuLib[i][0], lib.sFXMenuLib[i][1], i, 0, lib.getSound(i));
@@ -38,12 +46,23 @@ public sealed class StoreMenu : Component
     static VisualMenuOption[] VisualOptions(string[][] records, int offered, Func<int, Sprite> art)
     {
         var options = new VisualMenuOption[offered];
-        for (int i = 0; i < offered; i++)
-        {
-            var record = records[i];
-            options[i] = new VisualMenuOption(record[0], record[1], i, int.Parse(record[3], CultureInfo.InvariantCulture), art(i).texture);
-        }
+        for (int i = 0; i < offered; i++) options[i] = Option(records, i, art);
         return options;
+    }
+
+    static VisualMenuOption Option(string[][] records, int i, Func<int, Sprite> art)
+    {
+        var record = records[i];
+        return new VisualMenuOption(record[0], record[1], i, int.Parse(record[3], CultureInfo.InvariantCulture), art(i).texture);
+    }
+
+    /// <summary>The items after the offer that a higher Shiny total brings; one no tier offers is left out.</summary>
+    static LockedMenuOption[] LockedOptions(string[][] records, int offered, Func<int, Sprite> art, Func<int, long?> shinysToOffer)
+    {
+        var locked = new List<LockedMenuOption>();
+        for (int i = offered; i < records.Length; i++)
+            if (shinysToOffer(i) is long shinys) locked.Add(new LockedMenuOption(Option(records, i, art), shinys));
+        return locked.ToArray();
     }
 
     public override void OnGUI()
@@ -58,6 +77,7 @@ public sealed class StoreMenu : Component
     {
         subMenu.opIsSprite = true;
         subMenu.opIsBackground = background;
+        subMenu.lockedOptions = background ? lockedBackgrounds : lockedSprites;
         subMenu.unpackMenu(background ? backgroundsMenu : spritesMenu);
     }
 }

@@ -17,6 +17,12 @@ public sealed class StoreSubMenu : Component
     public int selCR;
     public Texture? selSprite;
     public VisualMenuOption[] visualOptions = Array.Empty<VisualMenuOption>();
+    /// <summary>Listed after the offer: what more Shinys bring.</summary>
+    public LockedMenuOption[] lockedOptions = Array.Empty<LockedMenuOption>();
+    /// <summary>The Shiny total the selected item waits for; null when it is on offer.</summary>
+    public long? selShinysNeeded;
+    /// <summary>"Buy" was pressed: the row asks before the CR are spent.</summary>
+    public bool askingToBuy { get; private set; }
     public Vector2 scrollPos;
 
     // Set by the scene; their sizes follow the screen scale from the start.
@@ -32,8 +38,18 @@ public sealed class StoreSubMenu : Component
     /// <summary>"Buy" while the balance falls short: the skin's button, dimmed; and the line saying by how much.</summary>
     public GUIStyle outOfReachStyle = new();
     public GUIStyle missingStyle = new();
+    /// <summary>The list's mark on an item more Shinys bring.</summary>
+    public GUIStyle lockedStyle = new() { alignment = TextAnchor.LowerLeft, textColor = new Color(0.68f, 0.70f, 0.76f), padding = 8f };
+    /// <summary>The question before a purchase.</summary>
+    public GUIStyle questionStyle = new() { alignment = TextAnchor.MiddleCenter, padding = 4f };
 
     public const string EquippedCaption = "Equipped";
+    public const string LockedCaption = "Locked";
+
+    /// <summary>What unlocks an item: a lifetime total of Shinys tapped.</summary>
+    public static string UnlockHint(long shinys) => "Tap " + shinys + (shinys == 1 ? " Shiny" : " Shinys");
+
+    public static string BuyQuestion(string title, int price) => "Buy " + title + " for " + price + " CR?";
 
     public bool opIsSprite = true;
     public bool opIsBackground;
@@ -54,6 +70,8 @@ public sealed class StoreSubMenu : Component
         descStyle.fontSize = 2 * MainMenu.FONTR;
         equippedStyle.fontSize = MainMenu.FONTR;
         missingStyle.fontSize = MainMenu.FONTR;
+        questionStyle.fontSize = MainMenu.FONTR;
+        lockedStyle.fontSize = MainMenu.FONTR;
         // A thin scrollbar beside the list, on the shared skin.
         GUI.skin.verticalScrollbar.fixedWidth = 5 * Layout.XR;
         GUI.skin.verticalScrollbarThumb.fixedWidth = 5 * Layout.XR;
@@ -72,6 +90,15 @@ public sealed class StoreSubMenu : Component
         selID = selOption.opIDInt;
         selCR = selOption.opCRCost;
         selSprite = selOption.opSprite;
+        selShinysNeeded = null;
+        askingToBuy = false;
+    }
+
+    /// <summary>Shows a locked item: its picture and words, and what it waits for.</summary>
+    public void setSelection(LockedMenuOption locked)
+    {
+        setSelection(locked.option);
+        selShinysNeeded = locked.shinysNeeded;
     }
 
     /// <summary>A test sound for the sound sets, on the menu's own source.</summary>
@@ -95,7 +122,7 @@ public sealed class StoreSubMenu : Component
 
     void drawList()
     {
-        int contentHeight = RowHeight * visualOptions.Length;
+        int contentHeight = RowHeight * (visualOptions.Length + lockedOptions.Length);
         scrollPos = GUI.BeginScrollView(Layout.TopLeft(10, 60, 250, 530), scrollPos, Layout.TopLeft(0, 0, 240, contentHeight),
             alwaysShowHorizontal: false, alwaysShowVertical: true);
         GUI.Box(Layout.TopLeft(0, 0, 260, contentHeight));
@@ -107,6 +134,15 @@ public sealed class StoreSubMenu : Component
             GUI.Label(Layout.TopLeft(0, y, 245, RowHeight), option.opTitle, optionButtonStyle);
             GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), ownedFlags[option.opIDInt] ? "Owned" : "CR: " + option.opCRCost, optionLabelStyle);
             if (option.opIDInt == equippedID) GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), EquippedCaption, equippedStyle);
+        }
+        for (int r = 0; r < lockedOptions.Length; r++)
+        {
+            var locked = lockedOptions[r];
+            int y = RowHeight * (visualOptions.Length + r);
+            if (GUI.Button(Layout.TopLeft(0, y, 245, RowHeight), "")) setSelection(locked);
+            GUI.Label(Layout.TopLeft(0, y, 245, RowHeight), locked.option.opTitle, optionButtonStyle);
+            GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), UnlockHint(locked.shinysNeeded), optionLabelStyle);
+            GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), LockedCaption, lockedStyle);
         }
         GUI.EndScrollView();
     }
@@ -127,20 +163,42 @@ public sealed class StoreSubMenu : Component
     /// <summary>Two wide buttons, or three narrow ones while a rewarded video is ready to be watched.</summary>
     void drawActions()
     {
+        // The question takes the whole row: nothing else of it may sit under its buttons.
+        if (askingToBuy)
+        {
+            AskToBuy();
+            return;
+        }
         bool videoReady = GameManager.INSTANCE.videoAd?.IsLoaded() == true;
         float width = videoReady ? 176 : 265;
         if (videoReady && GUI.Button(Layout.TopLeft(261, 550, 176, 40), "Watch Ad\nGET " + PlayerProgress.videoRewardCR + "CR!")) watchVideo();
         if (GUI.Button(Layout.TopLeft(videoReady ? 437 : 260, 550, width, 40), "Back")) back();
+        outOfReachStyle.fontSize = GUI.skin.button.fontSize;
+        if (selShinysNeeded is long shinys)
+        {
+            GUI.Label(Layout.TopLeft(265, 515, 520, 32), UnlockHint(shinys) + " to unlock it (" + PlayerProgress.SHINYSCOLLECTED + " so far)", missingStyle);
+            GUI.Button(Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40), LockedCaption, outOfReachStyle);
+            return;
+        }
         bool owned = ownedFlags[selID];
         // Without the CR, "Buy" looks out of reach and the panel says how far.
         long missing = owned ? 0 : selCR - PlayerProgress.STORESCORE;
-        outOfReachStyle.fontSize = GUI.skin.button.fontSize;
         if (missing > 0) GUI.Label(Layout.TopLeft(265, 515, 520, 32), "You need " + missing + " more CR", missingStyle);
         if (GUI.Button(Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40), owned ? "Equip" : "Buy", missing > 0 ? outOfReachStyle : GUI.skin.button))
         {
             if (owned) equip();
-            else buy();
+            // Only with the CR in hand; otherwise the press does nothing at all.
+            else if (PlayerProgress.STORESCORE >= selCR) askingToBuy = true;
         }
+    }
+
+    /// <summary>In place of the action row: the price asked, with "Yes" to buy and "No" (or Esc) to think again.</summary>
+    void AskToBuy()
+    {
+        GUI.Box(Layout.TopLeft(260, 505, 530, 85), "", detailBoxStyle);
+        GUI.Label(Layout.TopLeft(265, 510, 520, 36), BuyQuestion(selTitle, selCR), questionStyle);
+        if (GUI.Button(Layout.TopLeft(265, 550, 258, 40), "Yes")) buy();
+        if (GUI.Button(Layout.TopLeft(527, 550, 258, 40), "No")) askingToBuy = false;
     }
 
     /// <summary>The reward arrives later, through the video's own handler.</summary>
@@ -163,9 +221,10 @@ public sealed class StoreSubMenu : Component
         GameManager.INSTANCE.LOADSAVES(storeContainer);
     }
 
-    /// <summary>Only with the CR in hand; otherwise the press does nothing at all.</summary>
+    /// <summary>Only with the CR in hand: the balance may have changed while the question was up.</summary>
     void buy()
     {
+        askingToBuy = false;
         if (PlayerProgress.STORESCORE < selCR) return;
         applySelection();
         PlayerProgress.buy(opIsBackground, selID, selCR);

@@ -223,6 +223,8 @@ sealed class SaveSchedule
                 (backgrounds ? ownedBacks : ownedSkins).Add(option.opIDInt);
             }
             Press("Buy");
+            // Affordable, it asks first, naming the price.
+            if (GameHost.TryFindButton("Yes", out _)) Press("Yes");
         }
         else Press("Equip");
         Settle();

@@ -68,6 +68,13 @@ sealed class StoreGame
     public static Rect RowRect(string title) =>
         GUI.lastPass.First(c => c.kind == GuiControlKind.Label && c.caption == title && c.screenRect.x < 260 * MainMenu.SCREENXR).screenRect;
 
+    /// <summary>"Buy", then "Yes" to the question naming the price.</summary>
+    public void Buy()
+    {
+        Press("Buy");
+        Press("Yes");
+    }
+
     /// <summary>Presses and lets the next pass draw what the press changed.</summary>
     public void Press(string caption)
     {

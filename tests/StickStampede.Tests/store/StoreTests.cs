@@ -47,7 +47,7 @@ public class StoreTests
         Assert.Equal("CR: " + price, StoreGame.RowNote(item));
         int savesBefore = store.saves;
 
-        store.Press("Buy");
+        store.Buy();
 
         // The pending -price was folded into the balance by the save that followed at once.
         Assert.Equal((0L, 0L), (PlayerProgress.STORESCORE, PlayerProgress.LSTORESCORE));
@@ -96,6 +96,7 @@ public class StoreTests
         Assert.Equal("CR: " + price, StoreGame.RowNote(item));
         StoreGame.Label("CR: " + (price - 1)); // the balance, unchanged
         Assert.Contains("Buy", StoreGame.Buttons());
+        Assert.DoesNotContain("Yes", StoreGame.Buttons()); // nothing is asked either
         // The panel says how far the balance falls short.
         StoreGame.Label("You need 1 more CR");
     }
@@ -107,7 +108,7 @@ public class StoreTests
         Assert.Equal(new[] { "Solid" }, EquippedRows(store));
         // Affordable, no shortfall is told.
         Assert.DoesNotContain(GUI.lastPass, c => c.caption != null && c.caption.StartsWith("You need"));
-        store.Press("Buy");
+        store.Buy();
         Assert.Equal(new[] { "Mischevious" }, EquippedRows(store));
         Assert.Equal("Owned", StoreGame.RowNote("Mischevious"));
         store.Press("Backgrounds");
@@ -158,7 +159,7 @@ public class StoreTests
             .Select((t, i) => store.game.Spawn(t, new Vector3(-2f + 2f * i, 0f, 0f))).ToList();
         var shinyLook = m.shineyPrefab.GetComponent<SpriteRenderer>()!.sprite;
 
-        store.Press("Buy");
+        store.Buy();
 
         var skin = AssetLib.INSTANCE.getSprite(1);
         Assert.All(walking, w => Assert.Same(skin, w.GetComponent<SpriteRenderer>()!.sprite));
@@ -179,7 +180,7 @@ public class StoreTests
         store.Select(item);
         services.Clear();
 
-        store.Press("Buy");
+        store.Buy();
 
         Assert.Contains(achievement, services.unlocked);
         // The save went by the cloud; the store comes back when it has finished.
@@ -226,26 +227,96 @@ public class StoreTests
         Assert.Equal("0,4,", preferences.GetString("Zindle Saved Game").Split(';')[9]);
     }
 
+    /// <summary>The list holds the offer and, after it, the items still locked: five rows fit it exactly, six need scrolling.</summary>
     [Theory]
-    [InlineData(5, false)]
-    [InlineData(10, true)]
-    public void Five_options_fit_the_list_exactly_and_six_need_scrolling(long shinys, bool scrolls)
+    [InlineData("Skins", 5, false)]
+    [InlineData("Backgrounds", 9, true)]
+    public void Five_rows_fit_the_list_exactly_and_more_need_scrolling(string category, int rows, bool scrolls)
     {
-        var store = new StoreGame(shinys: shinys);
-        store.Press("Backgrounds");
-        Assert.Equal(scrolls ? 6 : 5, store.subMenu.visualOptions.Length);
+        var store = new StoreGame(shinys: 100);
+        store.Press(category);
+        Assert.Equal(rows, store.subMenu.visualOptions.Length + store.subMenu.lockedOptions.Length);
         float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
         Assert.Equal(5 * xr, GUI.skin.verticalScrollbar.fixedWidth);
         Assert.Equal(5 * xr, GUI.skin.verticalScrollbarThumb.fixedWidth);
 
-        for (int i = 0; i < 10; i++) store.host.Wheel(StoreGame.ListPoint, -1f);
+        for (int i = 0; i < 30; i++) store.host.Wheel(StoreGame.ListPoint, -1f);
         store.host.Step();
 
-        // Scrolled as far as it goes: 106 units more than the 530 shown, or not at all.
-        Assert.Equal(scrolls ? 106 * yr : 0f, store.subMenu.scrollPos.Y, 3);
+        // Scrolled as far as it goes: 106 units a row more than the five shown, or not at all.
+        Assert.Equal(scrolls ? 106 * (rows - 5) * yr : 0f, store.subMenu.scrollPos.Y, 3);
         Assert.Equal(0f, store.subMenu.scrollPos.X);
         var last = StoreGame.RowRect(store.subMenu.visualOptions[^1].opTitle);
         MenuScreens.AssertRect(new Rect(10 * xr, 484 * yr, 245 * xr, 106 * yr), last);
+    }
+
+    /// <summary>Past the offer the list goes on with what more Shinys bring, each row saying how many; such an item cannot be bought.</summary>
+    [Theory]
+    [InlineData(0L, "Skins", "Vampino", "Tap 3 Shinys", 3)]
+    [InlineData(3L, "Skins", "Introverted Male", "Tap 50 Shinys", 2)]
+    [InlineData(0L, "Backgrounds", "Blue", "Tap 1 Shiny", 7)]
+    [InlineData(0L, "Backgrounds", "Brown", "Tap 3 Shinys", 7)]
+    [InlineData(1L, "Backgrounds", "Gray Cardboard", null, 6)]
+    [InlineData(50L, "Backgrounds", "Graveyard", "Tap 100 Shinys", 1)]
+    public void Locked_items_show_what_unlocks_them_and_cannot_be_bought(long shinys, string category, string item, string? hint, int lockedCount)
+    {
+        var store = new StoreGame(balance: 1_000_000, shinys: shinys);
+        store.Press(category);
+        Assert.Equal(lockedCount, store.subMenu.lockedOptions.Length);
+        if (hint == null)
+        {
+            Assert.Contains(store.subMenu.visualOptions, o => o.opTitle == item);
+            return;
+        }
+        Assert.Equal(hint, StoreGame.RowNote(item));
+        store.Select(item);
+        Assert.Equal(item, store.subMenu.selTitle);
+        StoreGame.Label(hint + " to unlock it (" + shinys + " so far)");
+        Assert.DoesNotContain("Buy", StoreGame.Buttons());
+        int savesBefore = store.saves;
+        store.Press(StoreSubMenu.LockedCaption);
+        Assert.DoesNotContain("Yes", StoreGame.Buttons());
+        Assert.Equal(1_000_000, PlayerProgress.STORESCORE);
+        Assert.Equal(savesBefore, store.saves);
+    }
+
+    [Fact]
+    public void Buy_asks_first_naming_the_price_and_No_or_Esc_spend_nothing()
+    {
+        var store = OpenAt("Skins", "Vampino", 10000, shinys: 3);
+        store.Press("Buy");
+        StoreGame.Label(StoreSubMenu.BuyQuestion("Vampino", 10000));
+        Assert.Equal("Buy Vampino for 10000 CR?", StoreSubMenu.BuyQuestion("Vampino", 10000));
+        Assert.DoesNotContain("Back", StoreGame.Buttons());
+        int savesBefore = store.saves;
+
+        store.Press("No");
+        Assert.False(store.subMenu.askingToBuy);
+        store.Press("Buy");
+        store.host.PressKey(Key.Escape);
+        store.host.Step();
+        Assert.False(store.subMenu.askingToBuy);
+        Assert.True(store.container.activeSelf, "Esc on the question left the store");
+        Assert.Equal(10000, PlayerProgress.STORESCORE);
+        Assert.False(PlayerProgress.OWNEDSKINS[2]);
+        Assert.Equal(savesBefore, store.saves);
+
+        store.Buy();
+        Assert.True(PlayerProgress.OWNEDSKINS[2]);
+        Assert.Equal(0, PlayerProgress.STORESCORE);
+    }
+
+    /// <summary>With a video ready the row has three buttons; the question's "Yes" lies over "Watch Ad", which must not take its click.</summary>
+    [Fact]
+    public void Yes_buys_with_a_video_ready_and_starts_no_video()
+    {
+        var ads = new FakeAdvertising { video = { loaded = true } };
+        var store = new StoreGame(1000, options: new HeadlessOptions { advertising = ads, seed = 1 });
+        store.Select("Mischevious");
+        Assert.Contains("Watch Ad\nGET " + PlayerProgress.videoRewardCR + "CR!", StoreGame.Buttons());
+        store.Buy();
+        Assert.Equal(0, ads.video.shows);
+        Assert.True(PlayerProgress.OWNEDSKINS[1]);
     }
 
     [Fact]
