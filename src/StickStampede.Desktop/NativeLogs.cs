@@ -46,9 +46,17 @@ public static unsafe class NativeLogs
     static string Format(sbyte* format, sbyte* args)
     {
         var buffer = stackalloc byte[MessageBytes];
-        int length = OperatingSystem.IsWindows()
-            ? WindowsFormat(buffer, MessageBytes - 1, format, args)
-            : UnixFormat(buffer, MessageBytes, format, args);
+        int length;
+        try
+        {
+            length = OperatingSystem.IsWindows()
+                ? WindowsFormat(buffer, MessageBytes - 1, format, args)
+                : UnixFormat(buffer, MessageBytes, format, args);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            length = -1;
+        }
         // Where the C library cannot format it, the message as it stands still says something.
         if (length < 0) return Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
         return Marshal.PtrToStringUTF8((IntPtr)buffer, Math.Min(length, MessageBytes - 1));
