@@ -89,7 +89,7 @@ public sealed class SettingsMenu : Component
         if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(systemMenu);
     }
 
-    public GUIStyle hintStyle = new() { alignment = TextAnchor.MiddleCenter };
+    public GUIStyle hintStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
 
     /// <summary>How many presses of an arrow take the volume from silent to full.</summary>
     const float VolumeSteps = 10f;
