@@ -90,8 +90,8 @@ public static class CurrentGame
 
     /// <summary>
     /// Closes a game in any mode: its CR and play time become pending, its state goes back to the
-    /// menu's, and the game-ended event tells the results card, the reports and the save road. The
-    /// next frame step hands over to the main menu.
+    /// menu's, and the game-ended event tells the results card, the reports and the ad ladder. The
+    /// next frame step hands over to the main menu, whose save keeps what the game earned.
     /// </summary>
     public static void endGame()
     {
