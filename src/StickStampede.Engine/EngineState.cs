@@ -18,6 +18,7 @@ public static class EngineState
         Screen.Reset();
         Application.Reset();
         Input.Reset();
+        InputRecording.Reset();
         GUI.Reset();
         SceneManager.Reset();
         MainThread.Reset();

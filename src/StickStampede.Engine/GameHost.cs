@@ -68,6 +68,8 @@ public sealed class GameHost
     public void Frame(float deltaTime, PointerState pointerState, TextInput? text = null, ReadOnlySpan<Touch> extraTouches = default,
         KeyPresses keys = default)
     {
+        var frameText = text ?? TextInput.none;
+        InputRecording.Frame(ref deltaTime, ref pointerState, ref frameText, ref extraTouches, ref keys);
         var pointerTouch = pointerTouches.TouchFor(pointerState);
         Time.deltaTime = deltaTime;
         Time.frameCount++;
@@ -96,7 +98,7 @@ public sealed class GameHost
 
         active?.DrawWorld(backends.renderer);
 
-        GUI.BeginPass(backends.renderer, pointerState, text ?? TextInput.none, keys);
+        GUI.BeginPass(backends.renderer, pointerState, frameText, keys);
         GUI.inputBlocked = gameBlind;
         if (active != null) DrawScreens(active);
         GUI.inputBlocked = false;

@@ -21,7 +21,8 @@ public static class Time
 }
 
 /// <summary>
-/// The one random generator the whole game shares. The game never seeds it; a test host may.
+/// The one random generator the whole game shares. Unseeded it draws from entropy; each game
+/// seeds it afresh at its start (with a seed drawn from it, or a replay's), and a test host may seed it.
 /// </summary>
 public static class GameRandom
 {
@@ -40,7 +41,11 @@ public static class GameRandom
         return min + (max - min) * t;
     }
 
-    internal static void Seed(int seed) => generator = new Random(seed);
+    /// <summary>A seed for a new game, drawn from the generator as it stands.</summary>
+    public static int NextSeed() => generator.Next();
+
+    /// <summary>From now on the draws follow <paramref name="seed"/>, the same for every run given it.</summary>
+    public static void Seed(int seed) => generator = new Random(seed);
 
     /// <summary>Unseeded again, as the game runs.</summary>
     internal static void Reset() => generator = new Random();

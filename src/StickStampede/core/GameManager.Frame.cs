@@ -118,6 +118,16 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// What one game leaves in the controller, cleared as the next begins, so that a game is the same
+    /// from the same seed and input: the Endless wave clock, and the ad ladder's counts and timers.
+    /// </summary>
+    public void resetForNewGame()
+    {
+        currentWaveTime = 0f;
+        resetAdLadder();
+    }
+
     public bool isScreenEmpty() => enemiesContainer.childCount == 0;
 
     public void clearScreen()

@@ -62,6 +62,7 @@ public partial class GameManager : Component
         // A fresh process gets the save road's start-up flags from here too: it has no constructor of its own.
         SaveRoad.ResetClassState();
         GameTally.ResetClassState();
+        GameRecording.ResetClassState();
     }
 
     /// <summary>Nobody gets across any more: the benchmark's crowd walks on for good.</summary>

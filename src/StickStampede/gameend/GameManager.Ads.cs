@@ -21,6 +21,15 @@ public partial class GameManager
     public IRewardedVideoAd? videoAd;
     public IInterstitialAd? fullScreenAd;
 
+    /// <summary>The ladder as a new game finds it: nothing missed yet, no clock running, no video due.</summary>
+    void resetAdLadder()
+    {
+        runningAds = false;
+        adManMultiplier = 0;
+        adManResetCurrent = adManTopCurrent = adManBottomCurrent = 0f;
+        adManVideoNext = false;
+    }
+
     /// <summary>The advertising set-up of the start-up: the shared rewarded video and the one interstitial.</summary>
     void SetUpAdvertising()
     {

@@ -117,8 +117,10 @@ public sealed class ResultsCard : Component
         records.Store();
         shown = results;
         age = 0f;
-        Log.Info($"Results: {title}, score {score}, {(relax ? "" : $"wave {wave}, ")}{seconds} s, taps {GameTally.taps}, hits {GameTally.hits}, "
-            + $"CR {ended.crEarned}, shinys {ended.shinys}{(results.newBest ? ", a new best" : "")}");
+        string line = $"{title}, score {score}, {(relax ? "" : $"wave {wave}, ")}{seconds} s, taps {GameTally.taps}, hits {GameTally.hits}, "
+            + $"CR {ended.crEarned}, shinys {ended.shinys}{(results.newBest ? ", a new best" : "")}";
+        Log.Info("Results: " + line);
+        GameRecording.Ended(line, campaign ? wave : score);
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ public sealed record GameSetupOptions
     /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
     public bool noAdsDelay { get; init; }
     public GameSceneOptions scene { get; init; } = new();
+    /// <summary>A replay to watch: the game has none of the player's preferences, no game service, and keeps no replay of its own.</summary>
+    public ReplayWatch? watch { get; init; }
 }
 
 /// <summary>
@@ -39,12 +41,12 @@ public sealed class GameSetup : IDisposable
     public const string LogFileName = "stick-stampede.log";
 
     readonly GameSetupOptions options;
-    readonly DataFolderLock folderLock;
+    readonly DataFolderLock? folderLock;
     FileLogSink? fileLog;
     Task<FilePreferenceStore>? loadingPreferences;
-    (FilePreferenceStore preferences, IAdvertising advertising, IGameServices gameServices)? made;
+    (IPreferenceStore preferences, IAdvertising advertising, IGameServices gameServices)? made;
 
-    GameSetup(string dataFolder, DataFolderLock folderLock, GameSetupOptions options)
+    GameSetup(string dataFolder, DataFolderLock? folderLock, GameSetupOptions options)
     {
         this.dataFolder = dataFolder;
         this.folderLock = folderLock;
@@ -87,6 +89,12 @@ public sealed class GameSetup : IDisposable
             Log.Error(problem);
             return null;
         }
+        // A replay watched touches nothing in the folder: it may play beside the game that uses it.
+        if (options.watch != null)
+        {
+            problem = "";
+            return new GameSetup(folder, null, options);
+        }
         // Before anything in the folder is touched: two copies would write over each other's saves.
         if (DataFolderLock.TryTake(folder, out problem) is not DataFolderLock folderLock)
         {
@@ -125,14 +133,22 @@ public sealed class GameSetup : IDisposable
     /// </summary>
     public void ReadAhead()
     {
+        if (options.watch != null) return;
         var path = PreferencesPath(dataFolder);
         loadingPreferences ??= Task.Run(() => new FilePreferenceStore(path));
     }
 
     /// <summary>The game's own backends, made on first use: the ad configuration applies before the game scene starts.</summary>
-    (FilePreferenceStore preferences, IAdvertising advertising, IGameServices gameServices) Made()
+    (IPreferenceStore preferences, IAdvertising advertising, IGameServices gameServices) Made()
     {
         if (made is { } done) return done;
+        if (options.watch is ReplayWatch watch)
+        {
+            GameRecording.Watch(watch);
+            made = (watch.NewPreferences(), watch.NewAdvertising(), new UnavailableGameServices());
+            return made.Value;
+        }
+        GameRecording.store = new ReplayStore(dataFolder);
         ReadAhead();
         var preferences = loadingPreferences!.GetAwaiter().GetResult();
         IAdvertising advertising = new UnavailableAdvertising();
@@ -188,7 +204,7 @@ public sealed class GameSetup : IDisposable
             fileLog.Dispose();
             fileLog = null;
         }
-        made?.preferences.WaitForBackgroundSaves();
-        folderLock.Dispose();
+        (made?.preferences as FilePreferenceStore)?.WaitForBackgroundSaves();
+        folderLock?.Dispose();
     }
 }

@@ -111,8 +111,12 @@ public sealed class MainMenu : Component
     public void startTutorialMenu() => this.HandOverTo(tutorialMenu);
     public void startSystemMenu() => this.HandOverTo(sysMenu);
 
-    public void startEndless()
+    public void startEndless() => startEndless(daily: null);
+
+    /// <summary>Endless; with <paramref name="daily"/>, the daily game of that day, whose seed is the day's.</summary>
+    public void startEndless(DateOnly? daily)
     {
+        GameRecording.Begin(new PlayAgain(PlayAgain.Mode.Endless), daily);
         ShowHUD();
         CurrentGame.startEndless();
         resetGameManager();
@@ -123,6 +127,7 @@ public sealed class MainMenu : Component
     /// <summary>Campaign from the wave reached plus <paramref name="addWaves"/>, with one life.</summary>
     public void startGame(int addWaves)
     {
+        GameRecording.Begin(new PlayAgain(PlayAgain.Mode.Campaign, campaignWave: PlayerProgress.CAMPAIGNWAVE + addWaves));
         ShowHUD();
         CurrentGame.startCampaign();
         resetGameManager();
@@ -134,6 +139,7 @@ public sealed class MainMenu : Component
     /// <summary>A Relax theme: its table at its own spawn chance, with the health in place.</summary>
     public void startSpecific(string waveTitle, float genChance)
     {
+        GameRecording.Begin(new PlayAgain(PlayAgain.Mode.Relax, relaxTheme: waveTitle));
         CurrentGame.startRelax(waveTitle);
         resetGameManager();
         ShowHUD();

@@ -1,0 +1,111 @@
+using StickStampede.Platform;
+using StickStampede.Platform.Offline;
+
+namespace StickStampede;
+
+/// <summary>
+/// Every game is recorded: at its start the shared random generator is seeded afresh (the seed
+/// drawn from it, or the replay's while one is watched) and the frame loop's tape starts; at its
+/// end the replay is kept. A game watched from a replay takes its seed and input from the replay
+/// instead, and its end is held against the recorded one.
+/// </summary>
+public static class GameRecording
+{
+    /// <summary>One tape for every game of the run, sized once.</summary>
+    static readonly InputTapeWriter tape = new();
+    static Replay? underWay;
+    static bool failureKept;
+
+    /// <summary>Where the replays are kept; null keeps the last one in memory only.</summary>
+    public static ReplayStore? store { get; set; }
+    /// <summary>The replay being watched, if the game is playing one back.</summary>
+    public static ReplayWatch? watching { get; private set; }
+
+    /// <summary>The replay of the game that ended last, and where it was kept.</summary>
+    public static Replay? lastReplay { get; private set; }
+    public static string? lastReplayPath { get; private set; }
+
+    /// <summary>The game started at this moment plays <paramref name="start"/>; <paramref name="daily"/> names the day of a daily game, whose seed is the day's.</summary>
+    public static void Begin(PlayAgain start, DateOnly? daily = null)
+    {
+        int seed = watching?.replay.seed ?? (daily is DateOnly day ? DailyStampede.SeedOf(day) : GameRandom.NextSeed());
+        GameRandom.Seed(seed);
+        GameManager.INSTANCE?.resetForNewGame();
+        failureKept = false;
+        underWay = new Replay
+        {
+            start = start,
+            seed = seed,
+            width = Screen.width,
+            height = Screen.height,
+            recordedUtc = WholeSeconds(DateTime.UtcNow),
+            bests = Preferences.HasKey(BestResults.PreferenceKey) ? Preferences.GetString(BestResults.PreferenceKey) : "",
+            ads = AdsNow(),
+            daily = daily,
+        };
+        if (watching is ReplayWatch watch) watch.Started();
+        else InputRecording.Record(tape);
+    }
+
+    static DateTime WholeSeconds(DateTime time) => new(time.Ticks - time.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
+
+    static ReplayAds AdsNow()
+    {
+        if (Advertising.sdk is not HouseAds house) return ReplayAds.None;
+        var manager = GameManager.INSTANCE;
+        return new ReplayAds(true, house.timings.loadSeconds, house.timings.closeButtonSeconds, house.timings.videoSeconds,
+            manager?.videoAd?.IsLoaded() == true, manager?.fullScreenAd?.IsLoaded() == true);
+    }
+
+    /// <summary>The game under way has ended with <paramref name="resultLine"/>; <paramref name="mark"/> ranks it among its mode's (the score, or the wave in Campaign).</summary>
+    public static void Ended(string resultLine, long mark)
+    {
+        if (underWay is not Replay started) return;
+        underWay = null;
+        if (watching is ReplayWatch watch)
+        {
+            watch.Ended(resultLine);
+            return;
+        }
+        InputRecording.StopRecording();
+        var replay = started with { result = resultLine, frames = tape.frames, tape = tape.bytes.ToArray() };
+        lastReplay = replay;
+        lastReplayPath = store?.Keep(replay, mark);
+    }
+
+    /// <summary>
+    /// A frame of a recorded game failed: the replay up to here goes beside the log, once a game,
+    /// so the failure can be played again for a bug report.
+    /// </summary>
+    public static void FrameFailed(string what)
+    {
+        if (underWay is not Replay started || watching != null || failureKept || store == null) return;
+        failureKept = true;
+        var replay = started with { result = "failed: " + what, frames = tape.frames, tape = tape.bytes.ToArray() };
+        var path = Path.Combine(store.dataFolder, $"failed game {DateTime.UtcNow:yyyyMMdd-HHmmss}{Replay.Extension}");
+        try
+        {
+            DataFiles.WriteAtomically(path, replay.Format());
+            Log.Error($"The replay of the game that failed is kept at {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep the replay of the game that failed: {e.Message}");
+        }
+    }
+
+    /// <summary>From now on the game plays <paramref name="watch"/>'s replay instead of recording.</summary>
+    public static void Watch(ReplayWatch watch) => watching = watch;
+
+    /// <summary>As a fresh start has it.</summary>
+    internal static void ResetClassState()
+    {
+        InputRecording.StopRecording();
+        underWay = null;
+        watching = null;
+        lastReplay = null;
+        lastReplayPath = null;
+        store = null;
+        failureKept = false;
+    }
+}
