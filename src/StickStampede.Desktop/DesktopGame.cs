@@ -38,6 +38,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     RaylibRenderer? renderer;
     IAudioBackend? audio;
     GameHost? host;
+    ReplayViewer? viewer;
     readonly List<PosixSignalRegistration> signals = new();
     volatile bool stopRequested;
     bool windowOpen;
@@ -70,12 +71,22 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         var displayCheck = Task.Run(DisplayCheck.Problem);
         EngineState.Reset();
         Log.AddSink(new ConsoleLogSink(options.verbose));
+        if (options.replay is Replay replay)
+        {
+            if (replay.VersionProblem() is string otherVersion)
+            {
+                Log.Error($"Cannot play {options.replayPath}: {otherVersion}.");
+                return false;
+            }
+            viewer = new ReplayViewer(new ReplayWatch(replay));
+        }
         setup = GameSetup.Open(new GameSetupOptions
         {
             dataFolder = options.dataDir,
             cloudFolder = options.cloudDir,
             noAdsDelay = options.noAdsDelay,
             scene = new GameSceneOptions { allowErase = options.allowErase },
+            watch = viewer?.watch,
         }, out var problem);
         // A game that cannot start still opens its window, to say why: started from a menu, there is no console.
         if (setup == null) startProblem = problem;
@@ -89,7 +100,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             return false;
         }
         NativeLogs.Route();
-        var start = WindowState.Choose(options.width, options.height, options.fullscreen, setup == null ? null : RememberedWindow());
+        // A replay opens at the size it was recorded at.
+        var start = WindowState.Choose(options.width ?? options.replay?.width, options.height ?? options.replay?.height, options.fullscreen,
+            setup == null ? null : RememberedWindow());
         windowed = (start.width, start.height);
         Raylib.SetConfigFlags(start.fullscreen ? ConfigFlags.ResizableWindow | ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
         // Full screen is at the monitor's size (0 × 0) unless the command line gave a size.
@@ -153,23 +166,37 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             options.script?.Run(frame, this);
 
             var keys = KeysPressed();
-            if (fullScreenAsked) ToggleFullScreen();
-            FollowWindow();
-            FollowFocus();
+            if (viewer == null)
+            {
+                if (fullScreenAsked) ToggleFullScreen();
+                FollowWindow();
+                FollowFocus();
+            }
             var pointer = clicks.NextFrame() ?? MousePointer();
-            float deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            // In whole ticks of the replay's clock: a replay keeps such a time in a byte or two.
+            float deltaTime = InputTapeWriter.InTicks(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             try
             {
-                game.Frame(deltaTime, pointer, KeyboardText(), keys: keys);
+                if (viewer != null)
+                {
+                    viewer.Keys(keys);
+                    viewer.Frame(game, renderer!, deltaTime);
+                    if (viewer.done) Application.Quit();
+                }
+                else game.Frame(deltaTime, pointer, KeyboardText(), keys: keys);
                 failingFrames = 0;
             }
             catch (Exception e)
             {
                 failingFrames++;
-                if (failingFrames == 1) Log.Error($"Frame {frame} failed: {e}");
+                if (failingFrames == 1)
+                {
+                    Log.Error($"Frame {frame} failed: {e}");
+                    GameRecording.FrameFailed(e.Message);
+                }
                 if (failingFrames >= MaxFailingFrames)
                 {
                     Log.Error($"The last {failingFrames} frames all failed; Stick Stampede stops.");
@@ -210,6 +237,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             }
             if (quitting != null && QuitNow(quitting.Elapsed, nothingToSave: startProblem != null)) break;
         }
+        if (viewer != null && !finalShotFailed) return viewer.exitCode;
         return finalShotFailed ? 1 : 0;
     }
 
@@ -418,6 +446,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         setup?.SavePreferences();
         if (windowOpen)
         {
+            viewer?.Dispose();
             renderer?.Dispose();
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();

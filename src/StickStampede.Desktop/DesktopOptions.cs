@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     public Script? script { get; init; }
     /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
     public bool noAdsDelay { get; init; }
+    public string? replayPath { get; init; }
+    /// <summary>The replay to watch, read and checked before any window opens.</summary>
+    public Replay? replay { get; init; }
     public bool help { get; init; }
     public bool version { get; init; }
     /// <summary>Write the menu entry and its icon beside the executable, and exit.</summary>
@@ -86,6 +89,8 @@ public sealed record DesktopOptions
         new("--screenshot", "FILE", "save the last frame drawn as a PNG image in FILE", (o, v) => o with { screenshot = Text(v) }),
         new("--script", "FILE", "play a script, one step a line (# starts a comment, frames count from 1):\n"
             + string.Join("\n", Script.usage.Select(s => $"  {s.step,-22} {s.help}")), (o, v) => o with { scriptPath = Text(v) }),
+        new("--replay", "FILE", "watch the replay in FILE (Space pauses, Right doubles the speed, Esc leaves);\n"
+            + "it prints the recorded game's results line, and exits 1 if the game ends otherwise", (o, v) => o with { replayPath = Text(v) }),
         new("--no-ads-delay", null, "ads load at once, close buttons show at once, videos are short",
             (o, _) => o with { noAdsDelay = true }),
         new("--bench", "N", "benchmark: N stick people walking, then a bare Raylib loop drawing\n"
@@ -173,6 +178,11 @@ public sealed record DesktopOptions
 
         if (options.help || options.version) return options;
         if (options.scriptPath is string path) options = options with { script = ReadScript(path) };
+        if (options.replayPath is string replayFile)
+        {
+            try { options = options with { replay = Replay.Load(replayFile) }; }
+            catch (ReplayException e) { throw new OptionsException($"--replay: {e.Message}"); }
+        }
         // A picture that cannot be written is a mistake of the command line: said now, not after all the frames.
         if (options.screenshot is string shot) CheckWritable(shot, "--screenshot");
         foreach (var (line, file) in options.script?.shotFiles ?? [])

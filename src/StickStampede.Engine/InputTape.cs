@@ -1,5 +1,5 @@
 // A game's input, frame by frame, written compactly as it is played and read back the same.
-// Holds InputTapeWriter, InputTapeReader and InputRecording.
+// Holds InputTapeWriter, InputTapeReader, InputTape, TapeFlags, PointerBits and InputRecording.
 
 using System.Buffers.Binary;
 using System.Numerics;
@@ -95,6 +95,13 @@ public sealed class InputTapeWriter
         buffer[flagsAt] = (byte)flags;
         frames++;
     }
+
+    /// <summary>
+    /// <paramref name="seconds"/> in whole ticks of the tape's clock (a tenth of a millisecond), which the
+    /// tape keeps in a byte or two a frame where other times take five.
+    /// </summary>
+    public static float InTicks(float seconds) =>
+        float.IsFinite(seconds) && seconds is >= 0f and <= 10f ? InputTape.FromTicks((long)Math.Round(seconds * InputTape.TicksPerSecond)) : seconds;
 
     /// <summary>The pointer matters to the game only while it presses, lifts, holds or turns the wheel; hovering is looks.</summary>
     internal static bool IsActive(PointerState pointer) => pointer.down || pointer.pressed || pointer.released || pointer.wheel != 0f;
@@ -353,8 +360,8 @@ public sealed class InputTapeReader(byte[] tape)
 /// <summary>The marks and numbers a tape is written in, shared by its writer and reader.</summary>
 static class InputTape
 {
-    /// <summary>Frame times of whole ten-microsecond ticks, as the window measures them, are kept as ticks.</summary>
-    internal const double TicksPerSecond = 100_000.0;
+    /// <summary>Frame times of whole ticks of a tenth of a millisecond, as the window gives them, are kept as ticks.</summary>
+    internal const double TicksPerSecond = 10_000.0;
 
     internal static float FromTicks(long ticks) => (float)(ticks / TicksPerSecond);
 

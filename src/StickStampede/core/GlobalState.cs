@@ -21,6 +21,7 @@ internal static class GlobalState
         Feedback.ResetClassState();
         ResultsCard.ResetClassState();
         UnlockNotices.ResetClassState();
+        GameRecording.ForgetHost();
         WavesLib.loadWaves();
     }
 }

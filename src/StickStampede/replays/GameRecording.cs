@@ -97,15 +97,20 @@ public static class GameRecording
     /// <summary>From now on the game plays <paramref name="watch"/>'s replay instead of recording.</summary>
     public static void Watch(ReplayWatch watch) => watching = watch;
 
-    /// <summary>As a fresh start has it.</summary>
+    /// <summary>No game recorded yet, as a fresh start has it; what the host chose (the store, a replay to watch) stays.</summary>
     internal static void ResetClassState()
     {
         InputRecording.StopRecording();
         underWay = null;
-        watching = null;
         lastReplay = null;
         lastReplayPath = null;
-        store = null;
         failureKept = false;
+    }
+
+    /// <summary>The host's choices forgotten too, for the next host in this process.</summary>
+    internal static void ForgetHost()
+    {
+        store = null;
+        watching = null;
     }
 }

@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+using StickStampede.Tests.Replays;
+
+namespace StickStampede.Tests.Desktop;
+
+/// <summary>A game played in the real window by a script, then its replay watched with --replay: the same results line.</summary>
+[Collection(DesktopWindowCollection.Name)]
+public sealed class ReplayWindowTests(ITestOutputHelper output)
+{
+    static readonly TimeSpan timeout = TimeSpan.FromSeconds(180);
+    static readonly int inGame = DesktopProcess.InGameFrame;
+
+    [Fact]
+    public async Task A_scripted_game_watched_again_prints_the_same_results_line()
+    {
+        if (DesktopProcess.NoWindowReason() is string reason) Assert.Skip(reason);
+        using var temp = new TempFolder();
+        // Endless, a few clicks at the field, then the game is let go until it is lost.
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Not now"
+            {inGame + 60} press "Endless"
+            {inGame + 200} click 900 400
+            {inGame + 260} click 700 300
+            {inGame + 320} key P
+            {inGame + 380} key P
+            {inGame + 1800} quit
+            """);
+        var played = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"] }, timeout);
+        output.WriteLine(played.ToString());
+        Assert.True(played.exitCode == 0, played.ToString());
+        var results = Regex.Match(played.stdout, "^.*Results: (.*)$", RegexOptions.Multiline);
+        Assert.True(results.Success, played.ToString());
+        var replayFile = Assert.Single(Directory.GetFiles(temp["data/replays"], "*.replay"));
+
+        var watched = await DesktopProcess.RunInWindow(new[] { "--replay", replayFile, "--data-dir", temp["watch"], "--screenshot", temp["end.png"] }, timeout);
+        output.WriteLine(watched.ToString());
+        Assert.True(watched.exitCode == 0, watched.ToString());
+        Assert.Contains("Results: " + results.Groups[1].Value.TrimEnd('\r'), watched.stdout);
+        Assert.Contains("Replay: the same results as the recorded game", watched.stdout);
+        Assert.True(File.Exists(temp["end.png"]), watched.ToString());
+
+        // A replay whose claimed results are not what its frames give is an error.
+        File.WriteAllText(temp["claimed.replay"], ReplayFileTests.Resigned(
+            Regex.Replace(File.ReadAllText(replayFile), "^result: .*$", "result: Endless, score 99999", RegexOptions.Multiline)));
+        var claimed = await DesktopProcess.RunInWindow(new[] { "--replay", temp["claimed.replay"], "--data-dir", temp["watch"] }, timeout);
+        output.WriteLine(claimed.ToString());
+        Assert.True(claimed.exitCode == 1, claimed.ToString());
+        Assert.Contains("Replay: the results differ from the recorded game's, which were \"Results: Endless, score 99999\"", claimed.stdout + claimed.stderr);
+    }
+}
