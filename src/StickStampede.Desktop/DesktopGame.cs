@@ -91,6 +91,11 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         // A game that cannot start still opens its window, to say why: started from a menu, there is no console.
         if (setup == null) startProblem = problem;
         setup?.ReadAhead();
+        if (viewer == null && setup != null)
+        {
+            var dataFolder = setup.dataFolder;
+            GameRecording.watchInWindow = path => ReplayWindowProcess.Start(path, dataFolder);
+        }
 
         if (displayCheck.GetAwaiter().GetResult() is string noWindow)
         {

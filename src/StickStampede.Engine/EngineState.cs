@@ -21,6 +21,7 @@ public static class EngineState
         InputRecording.Reset();
         GUI.Reset();
         SceneManager.Reset();
+        Scene.ResetFailureListeners();
         MainThread.Reset();
         Overlays.Reset();
         Log.Reset();

@@ -128,8 +128,17 @@ public sealed class Scene(string name, int buildIndex)
     }
 
     /// <summary>A failing component is logged and the frame goes on, as the rest of the game must.</summary>
-    internal static void ReportFailure(Component component, string call, Exception e) =>
-        Log.Error($"{component.GetType().Name}.{call} on '{component.gameObject.name}' failed: {e}");
+    internal static void ReportFailure(Component component, string call, Exception e)
+    {
+        string what = $"{component.GetType().Name}.{call} on '{component.gameObject.name}' failed";
+        Log.Error($"{what}: {e}");
+        componentFailed?.Invoke($"{what}: {e.Message}");
+    }
+
+    /// <summary>A component's call threw (and the frame went on without it); the game may keep what shows how it came to that.</summary>
+    public static event Action<string>? componentFailed;
+
+    internal static void ResetFailureListeners() => componentFailed = null;
 
     /// <summary>Collects the started screens that are shown now, in the order they joined the scene.</summary>
     internal void CollectGuiComponents(List<Component> into)

@@ -26,6 +26,8 @@ public partial class GameManager
         // Asked once: after "Not now" only a remembered player is signed in, and the system menu's "Sign In" asks.
         services.Authenticate(SignInCallback, silently: SignInChoice.declined);
         Application.OnQuit(quitGame, () => quitSaveDone);
+        Scene.componentFailed -= GameRecording.FrameFailed;
+        Scene.componentFailed += GameRecording.FrameFailed;
     }
 
     /// <summary>What the controller's own parts do when the game tells them something.</summary>

@@ -25,6 +25,9 @@ public sealed class ResultsCard : Component
     public const string MenuCaption = "Main Menu";
     public const string CloseHint = "Enter plays again, Esc goes to the menu";
     public const string NoBestYet = "none yet";
+    public const string WatchReplayCaption = "Watch Replay";
+    public const string SaveReplayCaption = "Save Replay";
+    public const string SavedReplayCaption = "Replay Saved";
 
     public MainMenu mainMenu = null!;
     public GUIStyle boxStyle = new();
@@ -116,6 +119,7 @@ public sealed class ResultsCard : Component
         // As with the bests, a game that scored nothing and got no further than its first wave is no result.
         records.Store();
         shown = results;
+        replaySaved = false;
         age = 0f;
         string line = $"{title}, score {score}, {(relax ? "" : $"wave {wave}, ")}{seconds} s, taps {GameTally.taps}, hits {GameTally.hits}, "
             + $"CR {ended.crEarned}, shinys {ended.shinys}{(results.newBest ? ", a new best" : "")}";
@@ -134,6 +138,9 @@ public sealed class ResultsCard : Component
     }
 
     public void Close() => shown = null;
+
+    /// <summary>The game on the card has had its replay saved for sharing.</summary>
+    bool replaySaved;
 
     readonly StyleSizing sizing = new();
 
@@ -160,7 +167,7 @@ public sealed class ResultsCard : Component
         // does the Enter that gave the game up on the pause overlay.
         bool settled = age >= IgnoreClicksSeconds;
         if (sizing.Due()) SizeStyles();
-        var box = Layout.Centre(-170, -190, 340, 380);
+        var box = Layout.Centre(-170, -190, 340, 430);
         GUI.Box(box, "", boxStyle);
         float x = box.x + 20 * Layout.XR, width = box.width - 40 * Layout.XR, row = 22 * Layout.YR;
         float y = box.y + 14 * Layout.YR;
@@ -183,15 +190,30 @@ public sealed class ResultsCard : Component
         GUI.Label(new Rect(box.x, box.y, box.width, box.height - 6 * Layout.YR), CloseHint, hintStyle);
         var againRect = Layout.Centre(-160, 115, 155, 44);
         var menuRect = Layout.Centre(5, 115, 155, 44);
+        var watchRect = Layout.Centre(-160, 165, 155, 40);
+        var saveRect = Layout.Centre(5, 165, 155, 40);
+        bool hasReplay = GameRecording.lastReplay != null;
+        string saveCaption = replaySaved ? SavedReplayCaption : SaveReplayCaption;
         if (!settled)
         {
             // Looks only: a press in these first moments must stay with whatever it was meant for.
             GUI.Box(againRect, PlayAgainCaption, GUI.skin.button);
             GUI.Box(menuRect, MenuCaption, GUI.skin.button);
+            if (hasReplay)
+            {
+                GUI.Box(watchRect, WatchReplayCaption, GUI.skin.button);
+                GUI.Box(saveRect, saveCaption, GUI.skin.button);
+            }
             return;
         }
         bool again = GUI.Button(againRect, PlayAgainCaption);
         bool menu = GUI.Button(menuRect, MenuCaption);
+        if (hasReplay)
+        {
+            // Both keep the card up: the player may do both, then play again.
+            if (GUI.Button(watchRect, WatchReplayCaption)) GameRecording.WatchLast();
+            if (GUI.Button(saveRect, saveCaption) && !replaySaved) replaySaved = GameRecording.SaveLast() != null;
+        }
         // Drawn last, under nothing: a click anywhere but on the card's buttons goes to the menu.
         bool clickedAway = GUI.Button(new Rect(0, 0, Screen.width, Screen.height), "", clickCatcher);
         // A button the keyboard's ring pressed with Enter is that button's press, not "Play Again".

@@ -73,6 +73,25 @@ public static class GameRecording
         lastReplayPath = store?.Keep(replay, mark);
     }
 
+    /// <summary>What watching a replay file takes: the desktop opens it in a window of its own. Null where nothing can show one.</summary>
+    public static Action<string>? watchInWindow { get; set; }
+
+    /// <summary>"Watch Replay": the game just ended, played again where it can be shown; the replay's path, or null when it cannot.</summary>
+    public static string? WatchLast()
+    {
+        if (lastReplayPath is not string path || watchInWindow is not Action<string> show)
+        {
+            Log.Info(lastReplayPath == null ? "This game's replay was not kept, so it cannot be watched" : "Replays are watched in the game's window");
+            return null;
+        }
+        Log.Info($"Watching the replay {path}");
+        show(path);
+        return path;
+    }
+
+    /// <summary>"Save Replay": a copy of the game just ended, with a readable name, where the player can take it from; its path, or null.</summary>
+    public static string? SaveLast() => lastReplay is Replay replay && store != null ? store.Share(replay) : null;
+
     /// <summary>
     /// A frame of a recorded game failed: the replay up to here goes beside the log, once a game,
     /// so the failure can be played again for a bug report.
@@ -112,5 +131,6 @@ public static class GameRecording
     {
         store = null;
         watching = null;
+        watchInWindow = null;
     }
 }
