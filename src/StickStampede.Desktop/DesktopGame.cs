@@ -94,7 +94,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         if (viewer == null && setup != null)
         {
             var dataFolder = setup.dataFolder;
-            GameRecording.watchInWindow = path => ReplayWindowProcess.Start(path, dataFolder);
+            GameRecording.WatchWith(path => ReplayWindowProcess.Start(path, dataFolder));
         }
 
         if (displayCheck.GetAwaiter().GetResult() is string noWindow)

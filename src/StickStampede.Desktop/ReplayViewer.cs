@@ -35,7 +35,7 @@ sealed class ReplayViewer(ReplayWatch watch) : IDisposable
         if (keys.Has(Key.Escape))
         {
             left = true;
-            Log.Info("Replay: left before its end");
+            Log.Notice("Replay: left before its end");
         }
         if (keys.Has(Key.Space))
         {

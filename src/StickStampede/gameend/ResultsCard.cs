@@ -123,7 +123,7 @@ public sealed class ResultsCard : Component
         age = 0f;
         string line = $"{title}, score {score}, {(relax ? "" : $"wave {wave}, ")}{seconds} s, taps {GameTally.taps}, hits {GameTally.hits}, "
             + $"CR {ended.crEarned}, shinys {ended.shinys}{(results.newBest ? ", a new best" : "")}";
-        Log.Info("Results: " + line);
+        Log.Notice("Results: " + line);
         GameRecording.Ended(line, campaign ? wave : score);
     }
 

@@ -17,7 +17,10 @@ public static class GameRecording
     static bool failureKept;
 
     /// <summary>Where the replays are kept; null keeps the last one in memory only.</summary>
-    public static ReplayStore? store { get; set; }
+    public static ReplayStore? store { get; private set; }
+
+    /// <summary>Keeps the replays in <paramref name="replays"/> from now on.</summary>
+    public static void KeepIn(ReplayStore replays) => store = replays;
     /// <summary>The replay being watched, if the game is playing one back.</summary>
     public static ReplayWatch? watching { get; private set; }
 
@@ -74,7 +77,10 @@ public static class GameRecording
     }
 
     /// <summary>What watching a replay file takes: the desktop opens it in a window of its own. Null where nothing can show one.</summary>
-    public static Action<string>? watchInWindow { get; set; }
+    public static Action<string>? watchInWindow { get; private set; }
+
+    /// <summary>How this host shows a replay file: <paramref name="show"/> is given its path.</summary>
+    public static void WatchWith(Action<string> show) => watchInWindow = show;
 
     /// <summary>"Watch Replay": the game just ended, played again where it can be shown; the replay's path, or null when it cannot.</summary>
     public static string? WatchLast()

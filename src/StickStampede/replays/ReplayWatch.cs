@@ -66,7 +66,7 @@ public sealed class ReplayWatch(Replay replay)
     internal void Started()
     {
         started = true;
-        Log.Info($"Replay: {replay.modeTitle}, recorded {replay.recordedUtc:yyyy-MM-dd HH:mm} UTC, {replay.frames} frames");
+        Log.Notice($"Replay: {replay.modeTitle}, recorded {replay.recordedUtc:yyyy-MM-dd HH:mm} UTC, {replay.frames} frames");
         InputRecording.Play(new InputTapeReader(replay.tape));
     }
 
@@ -74,7 +74,7 @@ public sealed class ReplayWatch(Replay replay)
     {
         ended = true;
         playedResult = resultLine;
-        if (matches) Log.Info("Replay: the same results as the recorded game");
+        if (matches) Log.Notice("Replay: the same results as the recorded game");
         else Log.Error($"Replay: the results differ from the recorded game's, which were \"Results: {replay.result}\"");
     }
 

@@ -148,7 +148,7 @@ public sealed class GameSetup : IDisposable
             made = (watch.NewPreferences(), watch.NewAdvertising(), new UnavailableGameServices());
             return made.Value;
         }
-        GameRecording.store = new ReplayStore(dataFolder);
+        GameRecording.KeepIn(new ReplayStore(dataFolder));
         ReadAhead();
         var preferences = loadingPreferences!.GetAwaiter().GetResult();
         IAdvertising advertising = new UnavailableAdvertising();

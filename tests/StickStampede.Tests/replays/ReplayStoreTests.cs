@@ -50,9 +50,9 @@ public sealed class ReplayStoreTests
     {
         using var temp = new TempFolder();
         var game = new TestGame();
-        GameRecording.store = new ReplayStore(temp.path);
+        GameRecording.KeepIn(new ReplayStore(temp.path));
         string? watched = null;
-        GameRecording.watchInWindow = path => watched = path;
+        GameRecording.WatchWith(path => watched = path);
         game.host.PressOrFail("Endless");
         for (int i = 0; i < 60 * 60 && GameRecording.lastReplay == null; i++) game.host.Step();
         game.host.Step((int)(ResultsCard.IgnoreClicksSeconds * 60) + 2);
@@ -86,7 +86,7 @@ public sealed class ReplayStoreTests
     {
         using var temp = new TempFolder();
         var game = new TestGame();
-        GameRecording.store = new ReplayStore(temp.path);
+        GameRecording.KeepIn(new ReplayStore(temp.path));
         var thrower = game.host.scene.CreateObject("Thrower").AddComponent<FailsOnce>();
         game.host.PressOrFail("Endless");
         game.host.Step(30);
