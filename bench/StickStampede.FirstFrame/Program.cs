@@ -56,6 +56,7 @@ finally
 static class FirstFrame
 {
     const string Line = "First frame after ";
+    const int SettleMilliseconds = 1000;
 
     /// <summary>Compiles the bare program beside a copy of the release's libraylib.so, which it loads as the game does.</summary>
     public static string BuildBare(string published, string work)
@@ -75,6 +76,9 @@ static class FirstFrame
     /// </summary>
     public static (double wall, double own) Time(string program, IReadOnlyList<string> args)
     {
+        // Each start finds the X server idle: Xvfb resets itself once its last client has gone, and a
+        // start in that moment waits for the reset, which the one that follows a quick exit pays most.
+        Thread.Sleep(SettleMilliseconds);
         var start = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;

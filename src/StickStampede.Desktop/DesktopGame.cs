@@ -44,6 +44,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool windowOpen;
     long frame;
     bool firstFrameLogged;
+    bool iconSet;
 
     public DesktopGame(DesktopOptions options) => this.options = options;
 
@@ -63,8 +64,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     /// <summary>
     /// Everything up to the window's first frame is on the way to it: only what that frame needs is
     /// done first (the display tried meanwhile on a worker, the preferences read ahead on another,
-    /// the logo and the window's icon made on a third), and the rest of the content is made once
-    /// the frame is up.
+    /// the logo made on a third), and the rest of the content, the window's icon first, is made
+    /// once the frame is up.
     /// </summary>
     bool StartUp()
     {
@@ -236,9 +237,14 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             {
                 firstFrameLogged = true;
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                GameContent.Preload();
-                WindowIcon.Set(GameContent.iconsAlone);
                 Log.Info($"First frame after {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
+                GameContent.Preload();
+            }
+            // The window's icon is made first of the rest of the content: it goes up a few frames in.
+            if (!iconSet && GameContent.iconsMade)
+            {
+                WindowIcon.Set(GameContent.iconsAlone);
+                iconSet = true;
             }
             if (quitting != null && QuitNow(quitting.Elapsed, nothingToSave: startProblem != null)) break;
         }

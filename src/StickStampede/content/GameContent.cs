@@ -25,22 +25,25 @@ public sealed class GameContent
     /// </summary>
     public static Texture logoAlone => openingLogo.Value;
 
-    /// <summary>The window's icon, made apart from the rest too: a window shows it from its first frame on.</summary>
+    /// <summary>The window's icon, made apart from the rest: <see cref="Preload"/> makes it first.</summary>
     public static IReadOnlyList<Texture> iconsAlone => windowIcons.Value;
 
-    /// <summary>Starts making the logo, then the icons, on a worker thread, while the host opens its window.</summary>
-    public static void PreloadOpening() => ThreadPool.QueueUserWorkItem(static _ =>
-    {
-        _ = openingLogo.Value;
-        _ = windowIcons.Value;
-    });
+    /// <summary>Whether <see cref="iconsAlone"/> is made, so that asking for it does not wait.</summary>
+    public static bool iconsMade => windowIcons.IsValueCreated;
+
+    /// <summary>Starts making the logo on a worker thread, while the host opens its window.</summary>
+    public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => _ = openingLogo.Value);
 
     /// <summary>
     /// Starts making the content on worker threads; <see cref="shared"/> then waits only for what
     /// is left. A host with a window calls it once its first frame is up, for the logo shows a
     /// while before anything else is needed. Calling it more than once, or not at all, is harmless.
     /// </summary>
-    public static void Preload() => ThreadPool.QueueUserWorkItem(static _ => _ = lazy.Value);
+    public static void Preload() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        _ = windowIcons.Value;
+        _ = lazy.Value;
+    });
 
     /// <summary>A background's height in scene units: the camera's full view.</summary>
     public const float BackgroundHeightUnits = 12.8f;

@@ -70,9 +70,9 @@ public sealed class GameSetup : IDisposable
     /// <param name="problem">Why the game cannot start, for the player: the folder and the cause; empty when it can.</param>
     public static GameSetup? Open(GameSetupOptions options, out string problem)
     {
-        // The logo the first frame shows, and the window's icon, are made while the host gets ready. The rest of the pictures
+        // The logo the first frame shows is made while the host gets ready. The rest of the pictures
         // and sounds follow when the host asks (GameContent.Preload), or when the game scene needs them.
-        GameContent.PreloadOpening();
+        GameContent.PreloadLogo();
         string? folder = null;
         try
         {

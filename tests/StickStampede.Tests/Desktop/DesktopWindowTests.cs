@@ -209,7 +209,11 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
                 tries=$((tries + 1)); sleep 0.1
             done
             xprop -name "Stick Stampede" WM_NAME WM_CLASS
-            # The first icon's size alone: the pixels would fill pages.
+            # The icon goes up a few frames after the first; the first icon's size alone, the pixels would fill pages.
+            tries=0
+            until xprop -name "Stick Stampede" -len 8 _NET_WM_ICON | grep -q Icon || [ $tries -ge 50 ]; do
+                tries=$((tries + 1)); sleep 0.1
+            done
             xprop -name "Stick Stampede" -len 8 _NET_WM_ICON
             kill -TERM $game
             wait $game
