@@ -52,16 +52,23 @@ public class MemoryPreferenceStore : IPreferenceStore
 /// <summary>
 /// Preferences kept as one JSON object in a file of the data folder. Every save rewrites the file
 /// atomically; a file that cannot be read is set aside and the store starts empty. A save in the
-/// background writes what the entries were when it was asked for; the writes land in the order
-/// they were asked for, and one that comes after a later save is dropped rather than undo it.
+/// background writes what the entries were when it was asked for, on a worker: the game's thread
+/// never waits for the disk. One that waits while a newer is asked for gives way to it, and one
+/// that comes after a later save is dropped rather than undo it.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     readonly string path;
     /// <summary>Held while the file is written, by the game's thread or the background.</summary>
     readonly Lock writing = new();
+    /// <summary>Held for a moment to hand a snapshot to the background: never while the file is written.</summary>
+    readonly Lock handing = new();
     /// <summary>Snapshots are numbered as the game's thread takes them; the file holds <see cref="written"/>.</summary>
     long taken, written;
+    /// <summary>The newest snapshot waiting for the background, and the worker writing them, if any.</summary>
+    (long number, string json)? waiting;
+    /// <summary>A worker is writing, and takes what waits before it ends; it is the only one.</summary>
+    bool draining;
     Task background = Task.CompletedTask;
     /// <summary>The last failure of a background save, logged once until a save succeeds.</summary>
     string? backgroundFailure;
@@ -111,17 +118,48 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public override void SaveInBackground()
     {
         // The snapshot is taken here, on the game's thread; only the writing and its flush wait elsewhere.
-        long number = ++taken;
-        var json = JsonSerializer.Serialize(entries, DataFileJson.Default.PreferenceEntries);
-        lock (writing) background = background.ContinueWith(_ => Write(number, json, inBackground: true), TaskScheduler.Default);
+        var snapshot = (++taken, JsonSerializer.Serialize(entries, DataFileJson.Default.PreferenceEntries));
+        lock (handing)
+        {
+            waiting = snapshot;
+            if (draining) return;
+            draining = true;
+            background = Task.Run(WriteWaiting);
+        }
+    }
+
+    void WriteWaiting()
+    {
+        while (true)
+        {
+            (long number, string json) next;
+            lock (handing)
+            {
+                if (waiting is not { } snapshot)
+                {
+                    draining = false;
+                    return;
+                }
+                next = snapshot;
+                waiting = null;
+            }
+            Write(next.number, next.json, inBackground: true);
+        }
     }
 
     /// <summary>Waits until the saves asked for in the background have landed (or failed).</summary>
     public void WaitForBackgroundSaves()
     {
-        Task last;
-        lock (writing) last = background;
-        last.Wait();
+        while (true)
+        {
+            Task worker;
+            lock (handing)
+            {
+                if (!draining) return;
+                worker = background;
+            }
+            worker.Wait();
+        }
     }
 
     bool Write(long number, string json, bool inBackground)
