@@ -6,11 +6,15 @@ namespace StickStampede.Platform;
 /// <summary>
 /// The few calls of the Linux C library that .NET does not offer: opening a file without following
 /// a link, telling a file's kind (a FIFO, a device) without following one, and the advisory lock of
-/// a whole file. Elsewhere <see cref="available"/> is false and the callers check by path instead.
+/// a whole file. Elsewhere (and with a C library without them) <see cref="available"/> is false and
+/// the callers check by path instead.
 /// </summary>
 internal static partial class LinuxFiles
 {
-    public static readonly bool available = OperatingSystem.IsLinux();
+    /// <summary>The C library by its version's name: a bare "libc" is found only where its development files are installed.</summary>
+    const string LibC = "libc.so.6";
+
+    public static readonly bool available = OperatingSystem.IsLinux() && CanAsk();
 
     public const int ELOOP = 40, EISDIR = 21, EWOULDBLOCK = 11, ENOENT = 2, ENOTDIR = 20;
 
@@ -24,13 +28,13 @@ internal static partial class LinuxFiles
     const int StatxSize = 256, StatxModeOffset = 28;
     const int LockExclusive = 2, LockNonBlocking = 4;
 
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(LibC, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags, int mode);
 
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(LibC, EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int directory, string path, int flags, uint mask, byte* buffer);
 
-    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    [LibraryImport(LibC, EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(SafeFileHandle file, int operation);
 
     /// <summary>Opens a file for reading without following a link and without waiting on a FIFO; the error number on failure.</summary>
@@ -77,6 +81,12 @@ internal static partial class LinuxFiles
             0xA000 => EntryKind.Link,
             _ => EntryKind.Other,
         };
+    }
+
+    static bool CanAsk()
+    {
+        try { return KindOf("/") == EntryKind.Folder; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
     /// <summary>Takes the whole file's lock at once or not at all; false when another process holds it.</summary>
