@@ -29,6 +29,13 @@ public interface ISavedGameClient
     void ReadBinaryData(ISavedGameMetadata game, Action<SavedGameStatus, byte[]?> completed);
     void CommitUpdate(ISavedGameMetadata game, SavedGameUpdate update, byte[] data,
         Action<SavedGameStatus, ISavedGameMetadata?> completed);
+
+    /// <summary>
+    /// Opens a saved game of which every computer keeps a version of its own, for a game that merges
+    /// them itself: the completion has the game to commit this computer's version to, and the data
+    /// of every version that could be read (one that cannot is set aside and left out).
+    /// </summary>
+    void OpenEveryVersion(string filename, Action<SavedGameStatus, ISavedGameMetadata?, IReadOnlyList<byte[]>> completed);
 }
 
 /// <summary>How the game asks the service to be set up.</summary>
@@ -94,4 +101,7 @@ public sealed class UnavailableGameServices : IGameServices, ISavedGameClient
     public void CommitUpdate(ISavedGameMetadata game, SavedGameUpdate update, byte[] data,
         Action<SavedGameStatus, ISavedGameMetadata?> completed) =>
         MainThread.Post(() => completed(SavedGameStatus.AuthenticationError, null));
+
+    public void OpenEveryVersion(string filename, Action<SavedGameStatus, ISavedGameMetadata?, IReadOnlyList<byte[]>> completed) =>
+        MainThread.Post(() => completed(SavedGameStatus.AuthenticationError, null, []));
 }

@@ -116,7 +116,6 @@ void Buy(int background, int price)
     if (PlayerProgress.STORESCORE < price) return;
     PlayerProgress.buy(background: true, background, price);
     PlayerProgress.equip(background: true, background);
-    GameManager.keepRunningLooks();
     manager.LOADSAVES(manager.mainMenu.gameObject);
 }
 

@@ -65,6 +65,13 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
             completed(status, committed);
         });
 
+    public void OpenEveryVersion(string filename, Action<SavedGameStatus, ISavedGameMetadata?, IReadOnlyList<byte[]>> completed) =>
+        services.Respond(() =>
+        {
+            var (status, game, versions) = OpenEvery(filename);
+            completed(status, game, versions);
+        });
+
     (SavedGameStatus, ISavedGameMetadata?) Open(string filename, SavedGameConflictStrategy strategy)
     {
         if (Refusal(filename) is SavedGameStatus refused) return (refused, null);
@@ -101,6 +108,26 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
             .First();
         services.Debug($"Open {filename}: {versions.Count} version(s), chose {Path.GetFileName(chosen.versionPath)} played {chosen.totalTimePlayed}");
         return (SavedGameStatus.Success, chosen);
+    }
+
+    /// <summary>Every computer's version that reads; a damaged one is set aside and the others go on without it.</summary>
+    (SavedGameStatus, ISavedGameMetadata?, IReadOnlyList<byte[]>) OpenEvery(string filename)
+    {
+        if (Refusal(filename) is SavedGameStatus refused) return (refused, null, []);
+        if (!cloud.IsAvailable()) return (SavedGameStatus.InternalError, null, []);
+        var player = services.userName;
+        var folder = GameFolder(player, filename);
+        if (!CloudFolder.TryListFiles(folder, VersionExtension, out var paths)) return (SavedGameStatus.InternalError, null, []);
+        var versions = new List<byte[]>();
+        OfflineSavedGame? mine = null;
+        foreach (var path in paths)
+        {
+            if (ServiceFiles.TryRead(path, DataFileJson.Default.SavedGameVersionFile, IsWellFormed, out var version) != ServiceFileRead.Read) continue;
+            versions.Add(Convert.FromBase64String(version!.data));
+            if (path == VersionPath(folder)) mine = Metadata(player, filename, version, path);
+        }
+        services.Debug($"Open every version of {filename}: {versions.Count} of {paths.Length} read");
+        return (SavedGameStatus.Success, mine ?? new OfflineSavedGame(player, filename, "", TimeSpan.Zero, DateTime.MinValue, null), versions);
     }
 
     (SavedGameStatus, byte[]?) Read(ISavedGameMetadata game)

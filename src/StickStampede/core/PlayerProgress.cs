@@ -104,48 +104,44 @@ public static class PlayerProgress
     // ---- what a save folds -----------------------------------------------------------------
 
     /// <summary>
-    /// Play only ever adds to the pending counters; a save turns them into totals and clears them.
-    /// They go into a record's totals (a total stops at the top of its range rather than wrap). The
-    /// lifetime totals then become the record's when it was <paramref name="stored"/>; a save that
-    /// found no stored record adds them to the totals held in memory instead.
+    /// Play only ever adds to the pending counters; a save moves them into this computer's ledger
+    /// (CR earned as credited, CR paid as spent) and clears them.
     /// </summary>
-    public static void foldPendingInto(ref long playTime, ref long cr, ref long kills, ref long shinys, ref long adMen, bool stored)
+    public static void movePendingInto(Ledger own)
     {
-        TOTALPLAYTIME = Fold(ref playTime, LPLAYTIME, TOTALPLAYTIME, stored);
-        STORESCORE = Fold(ref cr, LSTORESCORE, STORESCORE, stored);
-        TOTALKILLS = Fold(ref kills, LKILLS, TOTALKILLS, stored);
-        SHINYSCOLLECTED = Fold(ref shinys, LSHINYS, SHINYSCOLLECTED, stored);
-        ADMENMISSED = Fold(ref adMen, LADMEN, ADMENMISSED, stored);
+        own.time = Saturating(own.time, Math.Max(0, LPLAYTIME));
+        if (LSTORESCORE >= 0) own.credited = Saturating(own.credited, LSTORESCORE);
+        else own.spent = Saturating(own.spent, -Math.Max(LSTORESCORE, -long.MaxValue));
+        own.kills = Saturating(own.kills, Math.Max(0, LKILLS));
+        own.shinys = Saturating(own.shinys, Math.Max(0, LSHINYS));
+        own.adMen = Saturating(own.adMen, Math.Max(0, LADMEN));
         LPLAYTIME = LSTORESCORE = LKILLS = LSHINYS = LADMEN = 0;
     }
 
-    /// <summary>The new total; <paramref name="recordTotal"/> takes the pending amount as well.</summary>
-    static long Fold(ref long recordTotal, long pending, long total, bool stored)
+    /// <summary>The totals as the player sees them now: the last fold's and what was gathered since.</summary>
+    public static GameManager.SAVESTRUCT totalsWithPending() => new()
     {
-        recordTotal = Saturating(recordTotal, pending);
-        return stored ? recordTotal : Saturating(total, pending);
+        sTime = Saturating(TOTALPLAYTIME, LPLAYTIME),
+        sScore = Saturating(STORESCORE, LSTORESCORE),
+        sKills = Saturating(TOTALKILLS, LKILLS),
+        sShinys = Saturating(SHINYSCOLLECTED, LSHINYS),
+        sAdMen = Saturating(ADMENMISSED, LADMEN),
+    };
+
+    /// <summary>The lifetime totals and the campaign wave become a folded record's.</summary>
+    public static void takeFolded(in GameManager.SAVESTRUCT totals, long campaignWave)
+    {
+        (TOTALPLAYTIME, STORESCORE, TOTALKILLS, SHINYSCOLLECTED, ADMENMISSED) = (totals.sTime, totals.sScore, totals.sKills, totals.sShinys, totals.sAdMen);
+        CAMPAIGNWAVE = campaignWave;
     }
 
-    static long Saturating(long total, long pending)
+    /// <summary>A total stops at the top of its range rather than wrap.</summary>
+    internal static long Saturating(long total, long added)
     {
-        long sum = unchecked(total + pending);
+        long sum = unchecked(total + added);
         // Overflow only when both have one sign and the sum the other.
-        if (((total ^ sum) & (pending ^ sum)) < 0) return total < 0 ? long.MinValue : long.MaxValue;
+        if (((total ^ sum) & (added ^ sum)) < 0) return total < 0 ? long.MinValue : long.MaxValue;
         return sum;
-    }
-
-    /// <summary>The wave kept is the higher of the running and the stored one, unless the campaign was reset.</summary>
-    public static long mergeCampaignWave(long stored, bool resetPending)
-    {
-        if (!resetPending) CAMPAIGNWAVE = Math.Max(CAMPAIGNWAVE, stored);
-        return CAMPAIGNWAVE;
-    }
-
-    /// <summary>A stored record's owned tables become the running ones.</summary>
-    public static void adoptOwned(bool[]? ownedSkins, bool[]? ownedBacks)
-    {
-        OWNEDSKINS = ownedSkins ?? OWNEDSKINS;
-        OWNEDBACKS = ownedBacks ?? OWNEDBACKS;
     }
 
     /// <summary>

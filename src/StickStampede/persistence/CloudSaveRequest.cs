@@ -4,19 +4,27 @@ using static StickStampede.GameManager;
 
 namespace StickStampede;
 
-/// <summary>One save's trip to the cloud: the opened game lives from the open to the commit's answer.</summary>
+/// <summary>
+/// One save's trip to the cloud: the saved game and every computer's ledgers are opened at once,
+/// folded together once both are in, and committed back at once; the request lives until both
+/// commits have answered. If either cannot be had, the save goes on with this computer's own.
+/// </summary>
 sealed class CloudSaveRequest
 {
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    ISavedGameMetadata? game;
+    ISavedGameMetadata? game, ledgerGame;
+    IReadOnlyList<byte[]>? ledgerVersions;
+    bool cloudRead, gaveUp;
     string saveString = "";
-    bool resetInThisSave;
+    int commitsAnswered;
+    bool allCommitted = true;
 
     public void Begin()
     {
         Log.Info("(Zindle) Saved Game: Reading");
         ReadSavedGame(CLOUDSAVENAME, Opened);
+        GameServices.service.savedGames.OpenEveryVersion(LedgerBook.SavedGameName, LedgersOpened);
     }
 
     void Opened(SavedGameStatus status, ISavedGameMetadata? opened)
@@ -24,7 +32,7 @@ sealed class CloudSaveRequest
         Log.Info("(Zindle) Saved Game Read: " + status);
         if (status != SavedGameStatus.Success || opened == null)
         {
-            ContinueLocally();
+            GiveUp();
             return;
         }
         game = opened;
@@ -34,33 +42,48 @@ sealed class CloudSaveRequest
     void Read(SavedGameStatus status, byte[]? data)
     {
         Log.Info("(Zindle) Saved Game Binary Read: " + status);
-        if (status != SavedGameStatus.Success || game == null)
+        if (status != SavedGameStatus.Success)
         {
-            ContinueLocally();
+            GiveUp();
             return;
         }
         if (TryDecode(data, out var text)) CLOUDSAVESTRING = text;
         else Log.Info("(Zindle) Saved Game Write: Could not convert Google data");
-        var record = getNewestSaveString(CLOUDSAVESTRING);
-        resetInThisSave = SaveRoad.CAMPAIGNRESET;
-        SaveRoad.Fold(ref record, stored: true);
-        SaveRoad.FoldedFromCloud();
-        saveString = record.getSaveString();
-        Log.Info("Writing new save string: " + saveString);
-        // The local entry first: a kill before the commit lands must not lose this save.
-        SaveRoad.StoreLocally(saveString);
-        WriteSavedGame(game, Encoding.UTF8.GetBytes(saveString), Committed);
+        cloudRead = true;
+        FoldWhenAllIn();
     }
 
-    void Committed(SavedGameStatus status, ISavedGameMetadata? committed)
+    void LedgersOpened(SavedGameStatus status, ISavedGameMetadata? opened, IReadOnlyList<byte[]> versions)
     {
-        Log.Info("(Zindle) Saved Game Write: " + status);
-        SaveRoad.CLOUDSAVEFAILED = status != SavedGameStatus.Success;
-        if (status == SavedGameStatus.Success)
+        Log.Info("(Zindle) Ledgers Read: " + status + ", " + versions.Count + " computer(s)");
+        if (status != SavedGameStatus.Success || opened == null)
         {
-            SaveRoad.ConfirmedInCloud(saveString);
-            if (resetInThisSave) SaveRoad.CAMPAIGNRESET = false;
+            GiveUp();
+            return;
         }
+        (ledgerGame, ledgerVersions) = (opened, versions);
+        FoldWhenAllIn();
+    }
+
+    void FoldWhenAllIn()
+    {
+        if (gaveUp || !cloudRead || ledgerVersions == null) return;
+        saveString = SaveRoad.Fold(ledgerVersions, CLOUDSAVESTRING);
+        SaveRoad.FoldedFromCloud();
+        Log.Info("Writing new save string: " + saveString);
+        // The local entry first: a kill before the commits land must not lose this save.
+        SaveRoad.StoreLocally(saveString);
+        WriteSavedGame(ledgerGame!, SaveRoad.ledgers.ToBytes(), (status, _) => Committed("(Zindle) Ledgers Write: ", status));
+        WriteSavedGame(game!, Encoding.UTF8.GetBytes(saveString), (status, _) => Committed("(Zindle) Saved Game Write: ", status));
+    }
+
+    void Committed(string line, SavedGameStatus status)
+    {
+        Log.Info(line + status);
+        allCommitted &= status == SavedGameStatus.Success;
+        if (++commitsAnswered < 2) return;
+        SaveRoad.CLOUDSAVEFAILED = !allCommitted;
+        if (allCommitted) SaveRoad.ConfirmedInCloud(saveString);
         SaveRoad.Ended();
     }
 
@@ -80,11 +103,14 @@ sealed class CloudSaveRequest
     }
 
     /// <summary>
-    /// Without the cloud copy the save still has to end, or the loading screen would stay up and
-    /// the first load would never finish: the device's own copy carries it.
+    /// Without the cloud's copies the save still has to end, or the loading screen would stay up
+    /// and the first load would never finish: this computer's own carry it. An answer that comes
+    /// after is not waited for.
     /// </summary>
-    static void ContinueLocally()
+    void GiveUp()
     {
+        if (gaveUp) return;
+        gaveUp = true;
         Log.Info("(Zindle) Cloud save unavailable. Loading local saves.");
         SaveRoad.SaveLocally(cloudMissed: true);
     }

@@ -18,14 +18,17 @@ public static class SaveRoad
     /// <summary>What the mark holds while it is set.</summary>
     public const string NotInCloud = "1";
 
-    /// <summary>The next fold takes the stored campaign wave, skin and background: at start-up, and after a sign-in to an account.</summary>
-    public static bool ADOPTSTORED;
-    /// <summary>"Reset Campaign" was chosen and has not reached every copy yet: until it has, the running wave beats the stored ones.</summary>
-    public static bool CAMPAIGNRESET;
     /// <summary>The last save could not write this computer's copy; a line on screen says so until one can.</summary>
     public static bool SAVEFAILED;
     /// <summary>Signed in, the last save could not write the cloud copy; a line on screen says so until one can.</summary>
     public static bool CLOUDSAVEFAILED;
+
+    static LedgerBook? book;
+    /// <summary>Whether the preferences held a ledger book when it was read: a computer without one has saves from before ledgers, if any.</summary>
+    static bool bookWasStored;
+
+    /// <summary>The looks the last fold put on; the running ones differing from them were chosen here since.</summary>
+    static (int skin, int back) worn;
 
     static bool running;
     /// <summary>A save was asked for while one ran: it runs, once, when that one has ended.</summary>
@@ -39,10 +42,14 @@ public static class SaveRoad
     /// <summary>Whether the local entry holds a change the cloud has not confirmed.</summary>
     public static bool notInCloud => Preferences.GetString(NOTINCLOUDKEY).Length > 0;
 
+    /// <summary>The ledgers this computer knows, read from the preferences when first asked for.</summary>
+    public static LedgerBook ledgers => book ??= LedgerBook.Load(out bookWasStored);
+
     internal static void ResetClassState()
     {
-        ADOPTSTORED = true;
-        CAMPAIGNRESET = false;
+        book = null;
+        bookWasStored = false;
+        worn = (0, 0);
         SAVEFAILED = false;
         CLOUDSAVEFAILED = false;
         running = queued = false;
@@ -84,9 +91,7 @@ public static class SaveRoad
     public static void SaveForQuit()
     {
         if (INITIALLOAD && !PlayerProgress.hasPending) return;
-        var record = ReadLocalCopy(out bool found);
-        Fold(ref record, found);
-        StoreLocally(record.getSaveString());
+        StoreLocally(Fold(cloudVersions: null, cloudText: null));
     }
 
     static void Cover(GameObject saver)
@@ -115,22 +120,27 @@ public static class SaveRoad
     }
 
     /// <summary>
-    /// Not signed in, or the cloud could not be reached (<paramref name="cloudMissed"/>): the device's
-    /// own copy alone carries the save.
+    /// Not signed in, or the cloud could not be reached (<paramref name="cloudMissed"/>): this
+    /// computer's own ledgers alone carry the save.
     /// </summary>
     internal static void SaveLocally(bool cloudMissed)
     {
-        var record = ReadLocalCopy(out bool found);
-        Fold(ref record, found);
-        bool resetInThisSave = CAMPAIGNRESET;
-        bool stored = StoreLocally(record.getSaveString());
+        StoreLocally(Fold(cloudVersions: null, cloudText: null));
         // Signed out there is no cloud copy to fall behind.
         CLOUDSAVEFAILED = cloudMissed;
-        // Signed out, the local entry is every copy there is; otherwise the reset waits for the cloud.
-        if (stored && resetInThisSave && !cloudMissed) CAMPAIGNRESET = false;
         INITIALLOAD = false;
         UncoverUnlessQueued();
         Ended();
+    }
+
+    /// <summary>
+    /// "ERASE EVERYTHING": this computer's preferences go, its ledgers with them. What the cloud
+    /// holds stays, this computer's old ledger too, and comes back with the next save signed in.
+    /// </summary>
+    public static void EraseThisComputer()
+    {
+        Preferences.DeleteAll();
+        book = null;
     }
 
     /// <summary>This computer's stored record, or the defaults when it has none (<paramref name="found"/> false).</summary>
@@ -164,28 +174,68 @@ public static class SaveRoad
     }
 
     /// <summary>
-    /// The one fold of every road: the pending counters go into <paramref name="record"/> and the
-    /// totals, and the record and the running game trade the campaign wave and the looks. The wave
-    /// kept is the higher of the two unless the campaign was reset. The looks: on the first load,
-    /// and the first after a sign-in, the stored ones win; afterwards the running ones. A record
-    /// that was not <paramref name="stored"/> anywhere has neither totals nor a choice to give:
-    /// the looks wait for a save that finds one.
+    /// The one fold of every road: what play gathered goes into this computer's ledger, the cloud's
+    /// ledgers (<paramref name="cloudVersions"/>, one book a computer) join those known here, and
+    /// the record is the fold of them all; the running game takes its totals, campaign wave and
+    /// looks. Saves from before ledgers count as one more computer's: the local entry of a computer
+    /// that has no ledger yet, and the cloud's saved game (<paramref name="cloudText"/>) while the
+    /// cloud holds no ledgers. A computer that has nothing stored anywhere (a first start, or after
+    /// "ERASE EVERYTHING") keeps the totals it shows. Returns the save string to store.
     /// </summary>
-    internal static void Fold(ref SAVESTRUCT record, bool stored)
+    internal static string Fold(IReadOnlyList<byte[]>? cloudVersions, string? cloudText)
     {
-        PlayerProgress.foldPendingInto(ref record.sTime, ref record.sScore, ref record.sKills, ref record.sShinys, ref record.sAdMen, stored);
+        var book = ledgers;
+        var record = ReadLocalCopy(out bool entryFound);
+        bool firstHere = !book.Has(book.computer);
+        bool stored = book.ledgers.Count > 0;
+        var inMemory = PlayerProgress.totalsWithPending();
+        var own = book.own;
+        PlayerProgress.movePendingInto(own);
         GameCheckpoint.Folded();
-        record.sCampWave = PlayerProgress.mergeCampaignWave(record.sCampWave, resetPending: CAMPAIGNRESET);
-        if (ADOPTSTORED && stored)
+        // The running wave was reached within the resets this computer knew.
+        own.wave = Math.Max(own.wave, PlayerProgress.CAMPAIGNWAVE);
+        own.skins = own.skins.Union(Owned(PlayerProgress.OWNEDSKINS)).Order().ToArray();
+        own.backs = own.backs.Union(Owned(PlayerProgress.OWNEDBACKS)).Order().ToArray();
+        // An equip is the player's choice: the latest on any computer is the one every computer wears.
+        if (PlayerProgress.EQUIPSKIN != worn.skin) book.ChooseSkin(PlayerProgress.EQUIPSKIN);
+        if (PlayerProgress.EQUIPBACK != worn.back) book.ChooseBackground(PlayerProgress.EQUIPBACK);
+
+        bool ledgersInCloud = false;
+        foreach (var version in cloudVersions ?? [])
         {
-            wearStoredLooks(record.sEquipSkin, record.sEquipBack);
-            PlayerProgress.adoptOwned(record.sOwnedSkins, record.sOwnedBacks);
-            ADOPTSTORED = false;
+            if (LedgerBook.Parse(version, out var problem) is LedgerBook theirs)
+            {
+                book.Join(theirs);
+                ledgersInCloud = true;
+            }
+            else Log.Error("(Zindle) A computer's ledgers in the cloud cannot be read (" + problem + "); the others are merged without them.");
         }
-        (record.sEquipSkin, record.sEquipBack) = (PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK);
-        (record.sOwnedSkins, record.sOwnedBacks) = (PlayerProgress.OWNEDSKINS, PlayerProgress.OWNEDBACKS);
+        if (cloudText != null && !ledgersInCloud) JoinEarlierRecord(book, cloudText);
+        if (firstHere && !bookWasStored && entryFound) book.Join(LedgerBook.FromEarlierRecord(record));
+        stored |= book.ledgers.Count > 1;
+        book.TakeLatestReset();
+
+        book.Fold(ref record);
+        Log.Info("(Zindle) Merged " + book.ledgers.Count + " ledger(s): play time " + record.sTime + ", CR " + record.sScore + ", campaign wave " + record.sCampWave + ".");
+        PlayerProgress.takeFolded(stored ? record : inMemory, record.sCampWave);
+        if (INITIALLOAD || record.sEquipSkin != PlayerProgress.EQUIPSKIN || record.sEquipBack != PlayerProgress.EQUIPBACK)
+            wearStoredLooks(record.sEquipSkin, record.sEquipBack);
+        (record.sEquipSkin, record.sEquipBack) = worn = (PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK);
         CURRENTSAVE = record;
+        return record.getSaveString();
     }
+
+    /// <summary>The cloud's saved game from before ledgers; a text without all its fields (a new saved game's) adds nothing.</summary>
+    static void JoinEarlierRecord(LedgerBook book, string cloudText)
+    {
+        var earlier = new SAVESTRUCT();
+        earlier.getDefaults();
+        Log.Info("(Zindle) Attempting import of Google Play string: " + cloudText);
+        earlier.importData(cloudText);
+        if (SAVESTRUCT.isWhole(cloudText)) book.Join(LedgerBook.FromEarlierRecord(earlier));
+    }
+
+    static IEnumerable<int> Owned(bool[] table) => Enumerable.Range(0, table.Length).Where(i => table[i]);
 
     /// <summary>
     /// The cloud road's end of the fold: the loading panel goes (the commit is on its way) and the
@@ -197,10 +247,11 @@ public static class SaveRoad
         UncoverUnlessQueued();
     }
 
-    /// <summary>Writes the local entry with its not-in-cloud mark, in one write of the store (with whatever else waits to be written).</summary>
+    /// <summary>Writes the local entry, the ledgers and the not-in-cloud mark, in one write of the store (with whatever else waits to be written).</summary>
     internal static bool StoreLocally(string saveString)
     {
         Preferences.SetString(LOCALSAVEKEY, saveString);
+        Preferences.SetString(LedgerBook.PreferenceKey, ledgers.ToText());
         Preferences.SetString(NOTINCLOUDKEY, NotInCloud);
         SAVEFAILED = !Preferences.Save();
         return !SAVEFAILED;

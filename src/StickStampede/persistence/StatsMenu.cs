@@ -4,7 +4,8 @@ namespace StickStampede;
 
 /// <summary>
 /// The player's lifetime statistics as the last save left them, and the way back to the system
-/// menu. Where the scene allows it, a button that wipes the device's preferences.
+/// menu. Where the scene allows it, a button that wipes this computer's preferences, once the
+/// player has said yes to what it does.
 /// </summary>
 public sealed class StatsMenu : Component
 {
@@ -16,9 +17,22 @@ public sealed class StatsMenu : Component
     /// <summary>The rows' one line each: the skin's label with half its padding, so that a line fits a row of 20 units at 800 x 600.</summary>
     readonly GUIStyle rowStyle = new() { padding = 2f };
     readonly string[] rows = new string[6];
+    readonly GUIStyle noteStyle = new() { wordWrap = true, alignment = TextAnchor.MiddleCenter };
+    readonly StyleSizing noteSizing = new();
+    /// <summary>"ERASE EVERYTHING" was pressed: its question is up instead of the figures.</summary>
+    public bool confirmingErase;
+
+    public const string EraseQuestion = "Erase everything on this computer?";
+    public const string EraseNote = "Only this computer's saves and settings go. Your cloud copy and your other computers keep " +
+        "theirs, and the next save while signed in brings this computer's progress back.";
 
     public override void OnGUI()
     {
+        if (confirmingErase)
+        {
+            confirmErase();
+            return;
+        }
         var box = CentrePanel.PageBox(345, 245, "Stats");
         rows[0] = "Play Time: " + formatTime(PlayerProgress.TOTALPLAYTIME);
         rows[1] = "CR: " + PlayerProgress.STORESCORE;
@@ -37,7 +51,21 @@ public sealed class StatsMenu : Component
         if (GUI.Button(Layout.CentreBottom(-165, 210, 330, 50), "Records")) this.HandOverTo(recordsMenu);
         if (GUI.Button(Layout.CentreBottom(-165, 155, 330, 50), "Back")) this.HandOverTo(systemMenu);
         // Only the stored entries go: the totals in memory stay until the next start-up reads the empty store.
-        if (livesDangerously && GUI.Button(Layout.CentreBottom(-165, 95, 330, 50), "ERASE EVERYTHING")) Preferences.DeleteAll();
+        if (livesDangerously && GUI.Button(Layout.CentreBottom(-165, 95, 330, 50), "ERASE EVERYTHING")) confirmingErase = true;
+    }
+
+    void confirmErase()
+    {
+        CentrePanel.OpaqueBox(Layout.Centre(-170, -110, 340, 220));
+        GUI.Box(Layout.Centre(-170, -110, 340, 220), EraseQuestion);
+        if (noteSizing.Due()) (noteStyle.fontSize, noteStyle.textColor) = (GUI.skin.label.fontSize, GUI.skin.label.textColor);
+        GUI.Label(Layout.Centre(-160, -80, 320, 100), EraseNote, noteStyle);
+        if (GUI.Button(Layout.Centre(-160, 40, 155, 50), "Yes"))
+        {
+            SaveRoad.EraseThisComputer();
+            confirmingErase = false;
+        }
+        if (GUI.Button(Layout.Centre(5, 40, 155, 50), "No")) confirmingErase = false;
     }
 
     /// <summary>Play time as days, hours, minutes and seconds, leaving out the units it has not reached.</summary>

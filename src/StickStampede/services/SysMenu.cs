@@ -96,7 +96,8 @@ public sealed class SysMenu : Component
         saving = false;
         if (!success) return;
         SignInChoice.Answered(true);
-        GameManager.INSTANCE.signedInToAccount(gameObject);
+        // The account's ledgers join this computer's in the save that follows.
+        GameManager.INSTANCE.LOADSAVES(gameObject);
     }
 
     void viewAchievements()

@@ -243,6 +243,5 @@ public sealed class StoreSubMenu : Component
     void setEquipped()
     {
         PlayerProgress.equip(opIsBackground, selID);
-        GameManager.keepRunningLooks();
     }
 }

@@ -132,6 +132,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             {inGame + 60} press "System"
             {inGame + 70} press "Stats"
             {inGame + 80} press "ERASE EVERYTHING"
+            {inGame + 85} press "Yes"
             {inGame + 90} quit
             """);
         var args = new List<string> { "--script", temp["erase.script"], "--data-dir", temp["data"] };

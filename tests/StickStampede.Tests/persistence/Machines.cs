@@ -44,11 +44,13 @@ public sealed class Machines : IDisposable
         new(SetUp(machine, player, cloudFolder) with { seed = 1234 });
 
     /// <summary>Starts the game with its saved games behind a <see cref="TroubledCloud"/>, to fail or delay them.</summary>
-    public TestGame Start(string machine, out TroubledCloud trouble, IAdvertising? advertising = null)
+    public TestGame Start(string machine, out TroubledCloud trouble, IAdvertising? advertising = null, string? cloudFolder = null,
+        bool allowErase = false)
     {
-        var options = SetUp(machine);
+        var options = SetUp(machine, cloudFolder: cloudFolder);
         trouble = new TroubledCloud(options.gameServices!, serviceDelay);
-        return new TestGame(options with { seed = 1234, gameServices = trouble, advertising = advertising ?? options.advertising });
+        return new TestGame(options with { seed = 1234, gameServices = trouble, advertising = advertising ?? options.advertising },
+            scene: new GameSceneOptions { allowErase = allowErase });
     }
 
     HeadlessOptions SetUp(string machine, string player = PlayerName, string? cloudFolder = null)
@@ -97,17 +99,17 @@ public sealed class Machines : IDisposable
     /// <summary>The folder of <paramref name="player"/>'s own things in the shared folder.</summary>
     public string PlayerFolder(string player = PlayerName) => Path.Combine(cloud, CloudFolder.PlayersFolderName, CloudFolder.FolderNameOf(player));
 
-    /// <summary>Every file in <paramref name="player"/>'s saved game folder.</summary>
-    public string[] SavedGameFiles(string player = PlayerName)
+    /// <summary>Every file in <paramref name="player"/>'s folder of the saved game <paramref name="name"/>.</summary>
+    public string[] SavedGameFiles(string name = GameManager.CLOUDSAVENAME, string player = PlayerName)
     {
-        var folder = Path.Combine(PlayerFolder(player), GameManager.CLOUDSAVENAME);
+        var folder = Path.Combine(PlayerFolder(player), name);
         return Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
     }
 
     /// <summary>The save text of <paramref name="player"/>'s version played longest, read straight from the cloud folder; null when there is none.</summary>
     public string? CloudSave(string player = PlayerName)
     {
-        var versions = SavedGameFiles(player).Where(f => f.EndsWith(".json")).Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement).ToList();
+        var versions = SavedGameFiles(player: player).Where(f => f.EndsWith(".json")).Select(f => JsonDocument.Parse(File.ReadAllText(f)).RootElement).ToList();
         if (versions.Count == 0) return null;
         var longest = versions.MaxBy(v => v.GetProperty("playedTimeMilliseconds").GetInt64());
         return Encoding.UTF8.GetString(Convert.FromBase64String(longest.GetProperty("data").GetString()!));

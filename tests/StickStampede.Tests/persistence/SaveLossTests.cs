@@ -219,7 +219,6 @@ public class SaveLossTests : IDisposable
         machines.SetLocalSave("laptop", "200;0;0;0;0;12;0;0;0;0,;0,;0,;;0;");
         var game = machines.Start("laptop");
         game.SignIn();
-        Assert.Contains("(Zindle) Loading Local Save as newest.", game.host.log.Lines);
         Assert.Equal((200L, 20L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.CAMPAIGNWAVE));
         Assert.Equal("200;0;0;0;0;20;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
 
@@ -357,7 +356,7 @@ public class EarlierFilesTests : IDisposable
         var game = machines.Start("laptop");
         game.FinishSaves(); // the remembered player is signed in without a question
 
-        Assert.Contains("(Zindle) Google Save playtime: 5025, Local Save playtime: 5025", game.host.log.Lines);
+        Assert.Contains("(Zindle) Merged 2 ledger(s): play time 5025, CR 1830, campaign wave 12.", game.host.log.Lines);
         Assert.Empty(game.host.log.Errors);
         Assert.Equal((5025L, 1830L, 2L, 7L, 12L, 3, 1), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE, PlayerProgress.SHINYSCOLLECTED, PlayerProgress.ADMENMISSED, PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
         Assert.Equal(Played, machines.LocalSave("laptop"));

@@ -2,15 +2,21 @@ using System.Numerics;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using static StickStampede.GameManager;
+using static StickStampede.PlayerProgress;
 
 namespace StickStampede.Tests.Persistence;
 
 /// <summary>
-/// Random schedules of ordinary play over the real game, on two computers that take turns on one
-/// cloud folder, with a model of what the player was given and spent beside it. After every step
-/// the game must agree with the model: the CR balance is all CR credited minus all CR spent, the
-/// Shinys are all those tapped, no total goes down, nothing owned is lost, and the campaign wave
-/// goes down only by "Reset Campaign".
+/// Random schedules of ordinary play over the real game, on three computers sharing one cloud
+/// folder, with a model of what the player was given and spent on each beside it. The cloud folder
+/// of a computer goes missing for stretches (a drive not mounted), a sync tool hands a computer's
+/// ledgers over late or twice, and a computer may save without the other's latest save, as if both
+/// had saved in the same moment. After every step, on the computer played: its CR and Shinys are
+/// its own plus what some save of each other computer held (nothing counted twice, nothing made
+/// up), no total goes down, nothing owned is lost, and the campaign wave goes down only by a "Reset
+/// Campaign" on some computer. At the end every computer meets the cloud twice over, and then each
+/// shows everything: CR is all CR credited minus all CR spent on every computer, the Shinys all
+/// tapped anywhere, everything bought owned, and all agree.
 /// </summary>
 public class SaveModelTests
 {
@@ -27,41 +33,99 @@ public class SaveModelTests
 
     [Theory]
     [MemberData(nameof(Batches))]
-    public void Random_schedules_on_two_computers_never_lose_CR_Shinys_totals_items_or_waves(int firstSeed, int count)
+    public void Random_schedules_on_three_computers_never_lose_or_double_CR_Shinys_totals_items_or_waves(int firstSeed, int count)
     {
         var violations = new List<string>();
         for (int seed = firstSeed; seed < firstSeed + count; seed++)
             if (new SaveSchedule(seed).Run() is string violation) violations.Add(violation);
         Assert.True(violations.Count == 0, $"{violations.Count} of {count} schedules broke the model:\n" + string.Join("\n", violations));
     }
+
+    [Fact]
+    public void Without_the_merge_the_schedules_lose_what_computers_played_apart()
+    {
+        LedgerBook.merging = false;
+        try
+        {
+            int broken = Enumerable.Range(1, 20).Count(seed => new SaveSchedule(seed).Run() != null);
+            Assert.True(broken >= 10, $"only {broken} of 20 schedules broke the model with the merge off");
+        }
+        finally
+        {
+            LedgerBook.merging = true;
+        }
+    }
+}
+
+/// <summary>
+/// What a sync tool hands over of the computers' ledgers: usually what is there, sometimes a
+/// computer's older version instead (late), or both (twice). A version, once handed over, stays.
+/// </summary>
+sealed class SyncTool(Random random)
+{
+    readonly Dictionary<string, List<byte[]>> handedOver = new();
+    /// <summary>The computer whose latest version the next delivery hides, as if it were saved in the same moment.</summary>
+    public string? sameMoment;
+    public bool troubled;
+
+    public IReadOnlyList<byte[]> Deliver(IReadOnlyList<byte[]> versions)
+    {
+        var delivered = new List<byte[]>();
+        foreach (var version in versions)
+        {
+            var writer = LedgerBook.Parse(version, out _)?.computer ?? "";
+            if (!handedOver.TryGetValue(writer, out var history)) handedOver[writer] = history = new();
+            if (history.Count == 0 || !history[^1].AsSpan().SequenceEqual(version)) history.Add(version);
+            var older = history.Count > 1 ? history[random.Next(history.Count - 1)] : null;
+            if (older != null && writer == sameMoment) delivered.Add(older);
+            else if (older != null && troubled && random.Next(3) == 0) delivered.Add(older);
+            else if (older != null && troubled && random.Next(2) == 0) delivered.AddRange([version, older]);
+            else delivered.Add(version);
+        }
+        sameMoment = null;
+        return delivered;
+    }
 }
 
 /// <summary>One seeded schedule: its steps, the world they act on and the model they are checked against.</summary>
 sealed class SaveSchedule
 {
-    const int Steps = 12;
-    static readonly string[] Computers = { "laptop", "desktop" };
+    const int Steps = 14;
+    static readonly string[] Computers = { "laptop", "desktop", "tablet" };
 
     readonly int seed;
     readonly Random random;
     readonly List<string> done = new();
+    readonly SyncTool sync;
 
-    // The model: what the player was given and spent, and the least each total may now be.
-    long credited, spent, shinys, playFloor, killsFloor, adMenFloor, waveFloor;
-    readonly HashSet<int> ownedSkins = new() { 0 }, ownedBacks = new() { 0 };
+    /// <summary>The model of one computer: what was given and spent on it, what each of its saves held, what it bought.</summary>
+    sealed class Model
+    {
+        public long credited, spent, shinys;
+        /// <summary>(CR, Shinys) of this computer's own part after each of its steps: what another computer may have seen of it.</summary>
+        public readonly List<(long cr, long shinys)> history = new() { (0, 0) };
+        public readonly HashSet<int> skins = new() { 0 }, backs = new() { 0 };
+        public long playFloor, killsFloor, adMenFloor, wave, resetsSeen;
+        public bool cloudMissing;
+        public (long cr, long shinys) own => (credited - spent, shinys);
+    }
+
+    readonly Dictionary<string, Model> models = Computers.ToDictionary(c => c, _ => new Model());
+    long resets;
 
     Machines machines = null!;
     TestGame game = null!;
     TroubledCloud cloud = null!;
     string here = "";
-    string? handedOverBy;
 
     public SaveSchedule(int seed)
     {
         this.seed = seed;
         random = new Random(seed);
+        sync = new SyncTool(random);
     }
 
+    Model model => models[here];
     GameManager manager => game.manager;
     StickStampede.Platform.Headless.HeadlessHost host => game.host;
 
@@ -80,9 +144,10 @@ sealed class SaveSchedule
                     step();
                     Settle();
                     Check(name);
+                    model.history.Add(model.own);
                 }
-                done.Add("hand over");
-                HandOver();
+                done.Add("gather");
+                Gather();
                 return null;
             }
             catch (Exception e)
@@ -92,7 +157,7 @@ sealed class SaveSchedule
         }
     }
 
-    (string, Action) Pick() => random.Next(9) switch
+    (string, Action) Pick() => random.Next(10) switch
     {
         0 or 1 => ("game", PlayGame),
         2 => ("video", WatchVideo),
@@ -100,48 +165,67 @@ sealed class SaveSchedule
         4 => ("Shiny", TapShiny),
         5 => ("sign out or in", SignOutOrIn),
         6 => ("cloud trouble", CloudTrouble),
-        7 => random.Next(2) == 0 ? ("hand over", HandOver) : ("quit", QuitAndRestart),
+        7 => ("move to " + NextComputer(), MoveOn),
+        8 => random.Next(2) == 0 ? ("cloud folder gone or back", ToggleCloudFolder) : ("quit", () => QuitAndRestart(here)),
         _ => random.Next(3) == 0 ? ("reset campaign", ResetCampaign) : ("game", PlayGame),
     };
+
+    string? nextComputer;
+
+    string NextComputer()
+    {
+        var others = Computers.Where(c => c != here).ToArray();
+        return nextComputer = others[random.Next(others.Length)];
+    }
 
     void StartOn(string computer)
     {
         var ads = new HouseAds(new HouseAdTimings(0, 0.2, 0.6), HouseAdCreatives.ForThisGame);
         // Heard before the game's own handler: what the video pays by the game's rule, as it pays.
-        ads.rewardedVideo.Rewarded += (_, _) => credited += PlayerProgress.videoRewardCR;
-        game = machines.Start(computer, out cloud, ads);
+        ads.rewardedVideo.Rewarded += (_, _) => models[here].credited += videoRewardCR;
         here = computer;
-        // Only the computer that quit last, whose own copy is the newest, may miss the cloud at its first load.
-        if (handedOverBy == computer && random.Next(3) == 0) cloud.failOpens = 1;
+        var missing = Path.Combine(machines.root, "unmounted");
+        game = machines.Start(computer, out cloud, ads, model.cloudMissing ? missing : null);
+        cloud.deliver = sync.Deliver;
+        if (sync.troubled && random.Next(4) == 0) cloud.failOpens = 1;
         game.SignInIfAsked();
         Settle();
         Check("start on " + computer);
     }
 
-    /// <summary>Ends this computer's turn with everything in the cloud, and starts the other one.</summary>
-    void HandOver()
-    {
-        (cloud.failOpens, cloud.failReads, cloud.failCommits, cloud.extraDelaySeconds) = (0, 0, 0, 0);
-        if (!GameServices.service.isSignedIn) SignOutOrIn();
-        Quit(midGame: false);
-        if (SaveRoad.notInCloud) throw new InvalidOperationException("quitting did not bring the save to the cloud");
-        StartOn(Other);
-    }
-
-    string Other => Computers[here == Computers[0] ? 1 : 0];
-
     /// <summary>
-    /// Quits, from the menu or in the middle of a game, with whatever trouble the cloud has; the next
-    /// start is on either computer if the cloud got everything, else on this one, whose copy is the newest.
+    /// This computer stops (quit, or the cloud trouble cut its last save short) and the next one
+    /// starts; now and then the next one saves without this one's last save, as if at the same moment.
     /// </summary>
-    void QuitAndRestart()
+    void MoveOn()
     {
-        Quit(midGame: random.Next(2) == 0);
-        bool inCloud = !SaveRoad.notInCloud && GameServices.service.isSignedIn;
-        StartOn(inCloud && random.Next(2) == 0 ? Other : here);
+        var from = here;
+        QuitWithTrouble(midGame: random.Next(3) == 0);
+        if (random.Next(3) == 0) sync.sameMoment = LedgerName(from);
+        StartOn(nextComputer!);
     }
 
-    void Quit(bool midGame)
+    /// <summary>The name this computer's ledger goes under, read from its preferences.</summary>
+    string LedgerName(string computer)
+    {
+        var store = new FilePreferenceStore(machines.PreferencesOf(computer));
+        return LedgerBook.Parse(store.GetString(LedgerBook.PreferenceKey), out _)?.computer ?? "";
+    }
+
+    void QuitAndRestart(string computer)
+    {
+        QuitWithTrouble(midGame: random.Next(2) == 0);
+        StartOn(computer);
+    }
+
+    /// <summary>The drive with the cloud folder is unmounted, or mounted again: the game learns of it at its next start.</summary>
+    void ToggleCloudFolder()
+    {
+        model.cloudMissing = !model.cloudMissing;
+        QuitAndRestart(here);
+    }
+
+    void QuitWithTrouble(bool midGame)
     {
         if (midGame)
         {
@@ -149,13 +233,52 @@ sealed class SaveSchedule
             WaveDirector.ForTests.generationChance = 0f;
             host.Step(random.Next(10, 70));
             CurrentGame.ForTests.SCORE = random.Next(0, 5000);
-            credited += CurrentGame.SCORE / 10; // a game quit is credited as a game given up
+            model.credited += CurrentGame.SCORE / 10; // a game quit is credited as a game given up
             host.Quit(); // the window closed, Esc, Ctrl+C or SIGTERM
         }
         else Press("Quit Game");
         for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) host.Step();
         Check(midGame ? "quitting in a game" : "quitting");
-        handedOverBy = here;
+        model.history.Add(model.own);
+    }
+
+    /// <summary>Every computer meets the cloud, untroubled, twice round; on the second round each must show everything.</summary>
+    void Gather()
+    {
+        sync.troubled = false;
+        foreach (var m in models.Values) m.cloudMissing = false;
+        (cloud.failOpens, cloud.failReads, cloud.failCommits, cloud.extraDelaySeconds) = (0, 0, 0, 0);
+        QuitWithTrouble(midGame: false);
+        var saves = new List<string>();
+        for (int round = 0; round < 2; round++)
+            foreach (var computer in Computers)
+            {
+                StartOn(computer);
+                if (!GameServices.service.isSignedIn) SignOutOrIn();
+                if (round == 1) CheckEverything(computer);
+                Press("Quit Game");
+                for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) host.Step();
+                if (SaveRoad.notInCloud) throw new InvalidOperationException($"on {computer}, quitting did not bring the save to the cloud");
+                if (round == 1) saves.Add(machines.LocalSave(computer)!);
+            }
+        if (saves.Distinct().Count() != 1) throw new InvalidOperationException("the computers disagree: " + string.Join(" | ", saves));
+    }
+
+    void CheckEverything(string computer)
+    {
+        long credited = models.Values.Sum(m => m.credited), spent = models.Values.Sum(m => m.spent), shinys = models.Values.Sum(m => m.shinys);
+        void Expect(bool holds, string what)
+        {
+            if (!holds) throw new InvalidOperationException($"on {computer}, gathered: {what}");
+        }
+        Expect(STORESCORE + LSTORESCORE == credited - spent, $"CR {STORESCORE} + {LSTORESCORE} pending, but {credited} credited and {spent} spent on all computers");
+        Expect(SHINYSCOLLECTED + LSHINYS == shinys, $"Shinys {SHINYSCOLLECTED} + {LSHINYS} pending, but {shinys} tapped on all computers");
+        Expect(TOTALPLAYTIME >= models.Values.Max(m => m.playFloor), $"play time {TOTALPLAYTIME} below what a computer showed");
+        foreach (var m in models.Values)
+        {
+            foreach (int skin in m.skins) Expect(OWNEDSKINS[skin], $"skin {skin} is no longer owned");
+            foreach (int back in m.backs) Expect(OWNEDBACKS[back], $"background {back} is no longer owned");
+        }
     }
 
     void PlayGame()
@@ -178,7 +301,7 @@ sealed class SaveSchedule
         if (kind == 1)
         {
             // The pause gives its point back; "Main Menu" and the question's "Yes" are a miss each.
-            credited += (CurrentGame.SCORE - 1) / 10;
+            model.credited += (CurrentGame.SCORE - 1) / 10;
             HUD.INSTANCE.pause();
             host.Step();
             Press("Main Menu");
@@ -186,7 +309,7 @@ sealed class SaveSchedule
         }
         else
         {
-            credited += CurrentGame.SCORE / 10;
+            model.credited += CurrentGame.SCORE / 10;
             CurrentGame.damageHealth(CurrentGame.HEALTH);
         }
         host.Step(2);
@@ -195,7 +318,7 @@ sealed class SaveSchedule
     void WatchVideo()
     {
         OpenStore();
-        var watch = "Watch Ad\nGET " + PlayerProgress.videoRewardCR + "CR!";
+        var watch = "Watch Ad\nGET " + videoRewardCR + "CR!";
         game.StepUntil(() => GameHost.TryFindButton(watch, out _));
         Press(watch);
         // Closed at any moment from the close button's showing, before or after the video pays.
@@ -217,10 +340,10 @@ sealed class SaveSchedule
         host.Step();
         if (GameHost.TryFindButton("Buy", out _))
         {
-            if (PlayerProgress.STORESCORE >= option.opCRCost)
+            if (STORESCORE >= option.opCRCost)
             {
-                spent += option.opCRCost;
-                (backgrounds ? ownedBacks : ownedSkins).Add(option.opIDInt);
+                model.spent += option.opCRCost;
+                (backgrounds ? model.backs : model.skins).Add(option.opIDInt);
             }
             Press("Buy");
             // Affordable, it asks first, naming the price.
@@ -240,8 +363,8 @@ sealed class SaveSchedule
             if (taps == 20) throw new InvalidOperationException("the Shiny could not be tapped");
             game.Tap(shiny);
         }
-        credited += 5000;
-        shinys += 1;
+        model.credited += 5000;
+        model.shinys += 1;
     }
 
     void SignOutOrIn()
@@ -267,6 +390,8 @@ sealed class SaveSchedule
             case 2: cloud.failCommits = 1; break;
             default: cloud.extraDelaySeconds = random.NextDouble(); break;
         }
+        // The sync tool falls behind from now on: ledgers come late or twice.
+        sync.troubled = true;
         // Something to save while it lasts.
         if (random.Next(2) == 0) WatchVideo(); else TapShiny();
     }
@@ -277,7 +402,7 @@ sealed class SaveSchedule
         Press("Reset Campaign");
         Press("Yes");
         Press("Back");
-        waveFloor = 0;
+        resets++;
     }
 
     void OpenStore() => Press(ButtonStarting("Store (CR: "));
@@ -309,26 +434,40 @@ sealed class SaveSchedule
         GUI.lastPass.Where(c => c.kind == GuiControlKind.Button && c.caption?.StartsWith(start) == true).Select(c => c.caption).FirstOrDefault()
         ?? throw new InvalidOperationException($"no button \"{start}...\" on screen");
 
-    /// <summary>The invariants, after <paramref name="step"/> and the saves it asked for.</summary>
+    /// <summary>The invariants on the computer played, after <paramref name="step"/> and the saves it asked for.</summary>
     void Check(string step)
     {
         void Expect(bool holds, string what)
         {
             if (!holds) throw new InvalidOperationException($"on {here}, after {step}: {what}");
         }
-        Expect(PlayerProgress.STORESCORE + PlayerProgress.LSTORESCORE == credited - spent, $"CR {PlayerProgress.STORESCORE} + {PlayerProgress.LSTORESCORE} pending, but {credited} credited and {spent} spent");
-        Expect(PlayerProgress.SHINYSCOLLECTED + PlayerProgress.LSHINYS == shinys, $"Shinys {PlayerProgress.SHINYSCOLLECTED} + {PlayerProgress.LSHINYS} pending, but {shinys} tapped");
-        Floor(ref playFloor, PlayerProgress.TOTALPLAYTIME + PlayerProgress.LPLAYTIME, "play time");
-        Floor(ref killsFloor, PlayerProgress.TOTALKILLS + PlayerProgress.LKILLS, "stick people tapped");
-        Floor(ref adMenFloor, PlayerProgress.ADMENMISSED + PlayerProgress.LADMEN, "Ad Men missed");
-        Floor(ref waveFloor, PlayerProgress.CAMPAIGNWAVE, "campaign wave");
-        foreach (int skin in ownedSkins) Expect(PlayerProgress.OWNEDSKINS[skin], $"skin {skin} is no longer owned");
-        foreach (int back in ownedBacks) Expect(PlayerProgress.OWNEDBACKS[back], $"background {back} is no longer owned");
+        var shown = (STORESCORE + LSTORESCORE, SHINYSCOLLECTED + LSHINYS);
+        Expect(IsOwnPlusSomeSaveOfEachOther(shown),
+            $"CR and Shinys {shown} are not this computer's own {model.own} plus some save of each other computer " +
+            $"({string.Join("; ", models.Where(m => m.Key != here).Select(m => m.Key + ": " + string.Join(" ", m.Value.history)))})");
+        Floor(ref model.playFloor, TOTALPLAYTIME + LPLAYTIME, "play time");
+        Floor(ref model.killsFloor, TOTALKILLS + LKILLS, "stick people tapped");
+        Floor(ref model.adMenFloor, ADMENMISSED + LADMEN, "Ad Men missed");
+        // The wave goes down only when this computer learns of a reset, and a reset is only ever one that was made.
+        long resetsKnown = SaveRoad.ledgers.latestResets;
+        Expect(resetsKnown <= resets, $"{resetsKnown} resets known, but {resets} made");
+        if (resetsKnown == model.resetsSeen) Floor(ref model.wave, CAMPAIGNWAVE, "campaign wave");
+        (model.wave, model.resetsSeen) = (CAMPAIGNWAVE, resetsKnown);
+        foreach (int skin in model.skins) Expect(OWNEDSKINS[skin], $"skin {skin} is no longer owned");
+        foreach (int back in model.backs) Expect(OWNEDBACKS[back], $"background {back} is no longer owned");
 
         void Floor(ref long floor, long now, string what)
         {
             Expect(now >= floor, $"{what} went down from {floor} to {now}");
             floor = now;
         }
+    }
+
+    bool IsOwnPlusSomeSaveOfEachOther((long cr, long shinys) shown)
+    {
+        var sums = new HashSet<(long, long)> { model.own };
+        foreach (var other in models.Where(m => m.Key != here).Select(m => m.Value))
+            sums = sums.SelectMany(sum => other.history.Select(save => (sum.Item1 + save.cr, sum.Item2 + save.shinys))).ToHashSet();
+        return sums.Contains(shown);
     }
 }

@@ -30,6 +30,7 @@ public class SaveSyncTests : IDisposable
             "(Zindle) Sign in failed.",
             "(Zindle) Not Authenticated. Loading local saves.",
             "(Zindle) No local save. Loading defaults.",
+            "(Zindle) Merged 1 ledger(s): play time 0, CR 0, campaign wave 0.",
             "(Zindle) Created Save String: " + FirstStart,
         }, game.LinesFrom("(Zindle) Sign in success: False"));
         Assert.Equal(FirstStart, machines.LocalSave("laptop"));
@@ -51,18 +52,21 @@ public class SaveSyncTests : IDisposable
             "(Zindle) Signed in as: " + Machines.PlayerName,
             "(Zindle) Saved Game: Reading",
             "(Zindle) Saved Game Read: Success",
+            "(Zindle) Ledgers Read: Success, 0 computer(s)",
             "(Zindle) Saved Game Binary Read: Success",
             "(Zindle) Saved Game Write: Could not convert Google data",
+            "(Zindle) No local save. Loading defaults.",
             "(Zindle) Attempting import of Google Play string: ",
             "(Zindle) String Read Error: Should end with phase 15; ending in 1",
-            "(Zindle) Google Play data retrieved successfully!",
-            "(Zindle) No local save data: Loading Google Play Data",
+            "(Zindle) Merged 1 ledger(s): play time 0, CR 0, campaign wave 0.",
             "(Zindle) Created Save String: " + FirstStart,
             "Writing new save string: " + FirstStart,
+            "(Zindle) Ledgers Write: Success",
             "(Zindle) Saved Game Write: Success",
         }, game.LinesFrom("(Zindle) Sign in success: True"));
         Assert.Equal(FirstStart, machines.LocalSave("laptop"));
         Assert.Single(machines.SavedGameFiles());
+        Assert.Single(machines.SavedGameFiles(LedgerBook.SavedGameName));
         Assert.False(INITIALLOAD);
         Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
     }
@@ -94,21 +98,19 @@ public class SaveSyncTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 200, "(Zindle) Loading Local Save as newest.", 2)]
-    [InlineData(200, 100, "(Zindle) Loading Google Save as newest.", 1)]
-    [InlineData(150, 150, "(Zindle) Loading Google Save as newest.", 1)]
-    public void The_copy_with_more_play_time_wins_and_a_tie_goes_to_the_cloud(int cloudTime, int localTime, string verdict, long credits)
+    [InlineData(100, 200)]
+    [InlineData(200, 100)]
+    [InlineData(150, 150)]
+    public void Two_copies_from_before_ledgers_merge_keeping_the_most_of_each_field(int cloudTime, int localTime)
     {
         machines.PutInCloud(cloudTime + ";1;0;0;0;0;0;0;0;0,;0,;0,;;0;");
         machines.SetLocalSave("laptop", localTime + ";2;0;0;0;0;0;0;0;0,;0,;0,;;0;");
         var game = machines.Start("laptop");
         game.SignIn();
 
-        var lines = game.host.log.Lines;
-        Assert.Contains("(Zindle) Google Save playtime: " + cloudTime + ", Local Save playtime: " + localTime, lines);
-        Assert.Contains(verdict, lines);
-        Assert.Equal(credits, PlayerProgress.STORESCORE);
-        Assert.Equal(Math.Max(cloudTime, localTime), PlayerProgress.TOTALPLAYTIME);
+        long time = Math.Max(cloudTime, localTime);
+        Assert.Contains($"(Zindle) Merged 3 ledger(s): play time {time}, CR 2, campaign wave 0.", game.host.log.Lines);
+        Assert.Equal((2L, time), (PlayerProgress.STORESCORE, PlayerProgress.TOTALPLAYTIME));
     }
 
     [Fact]
@@ -119,7 +121,7 @@ public class SaveSyncTests : IDisposable
         var looks = DistinctLooks();
         game.SignIn();
 
-        Assert.Contains("(Zindle) No local save data: Loading Google Play Data", game.host.log.Lines);
+        Assert.Contains("(Zindle) Merged 3 ledger(s): play time 5025, CR 1830, campaign wave 12.", game.host.log.Lines);
         Assert.Equal((5025L, 1830L, 0L, 2L, 7L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE, PlayerProgress.TOTALKILLS, PlayerProgress.SHINYSCOLLECTED, PlayerProgress.ADMENMISSED));
         Assert.Equal((12L, 3, 1), (PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
         Assert.Equal(new[] { true, false, true, true, false }, PlayerProgress.OWNEDSKINS);
@@ -139,7 +141,6 @@ public class SaveSyncTests : IDisposable
         game.SignIn();
 
         const string merged = "300;0;0;0;0;0;0;0;0;0,1,2,;0,5,;0,;;0;";
-        Assert.Contains("(Zindle) Loading Google Save as newest.", game.host.log.Lines);
         Assert.Equal(merged, machines.LocalSave("laptop"));
         machines.Start("desktop").SignIn();
         Assert.Equal(merged, machines.LocalSave("desktop"));
@@ -246,7 +247,7 @@ public class SaveSyncTests : IDisposable
     }
 
     [Fact]
-    public void Two_computers_sharing_a_cloud_folder_converge_on_the_one_played_more()
+    public void Two_computers_sharing_a_cloud_folder_converge_on_everything_both_played()
     {
         // The desktop plays signed in; the laptop plays more while not signed in.
         var desktop = machines.Start("desktop");
@@ -262,19 +263,19 @@ public class SaveSyncTests : IDisposable
         laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
         Assert.Equal(500, PlayerProgress.TOTALPLAYTIME);
 
-        // The laptop signs in: its next save finds the desktop's 100 seconds and keeps its own 500.
+        // The laptop signs in: its next save adds the desktop's 100 seconds to its own 500.
         GameServices.service.Authenticate(_ => { });
         laptop.host.Step();
         laptop.SignIn();
         laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
         laptop.FinishSaves();
-        Assert.Contains("(Zindle) Google Save playtime: 100, Local Save playtime: 500", laptop.host.log.Lines);
+        Assert.Contains("(Zindle) Merged 2 ledger(s): play time 600, CR 50, campaign wave 0.", laptop.host.log.Lines);
 
-        // The desktop's next save takes the laptop's record.
+        // The desktop's next save finds both.
         desktop = machines.Start("desktop");
         desktop.FinishSaves();
-        Assert.Contains("(Zindle) Google Save playtime: 500, Local Save playtime: 100", desktop.host.log.Lines);
-        Assert.Equal((500L, 50L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
+        Assert.Contains("(Zindle) Merged 2 ledger(s): play time 600, CR 50, campaign wave 0.", desktop.host.log.Lines);
+        Assert.Equal((600L, 50L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
         Assert.Equal(machines.LocalSave("laptop"), machines.LocalSave("desktop"));
         Assert.Equal(2, machines.SavedGameFiles().Length); // one version per computer
     }

@@ -67,6 +67,20 @@ public sealed class TroubledCloud : IGameServices, IDefinedByTheGame, ISavedGame
         else inner.savedGames.CommitUpdate(game, update, data, Late(completed));
     }
 
+    public void OpenEveryVersion(string filename, Action<SavedGameStatus, ISavedGameMetadata?, IReadOnlyList<byte[]>> completed)
+    {
+        if (Take(ref failOpens)) Fail(() => completed(SavedGameStatus.TimeoutError, null, []));
+        else inner.savedGames.OpenEveryVersion(filename, (status, game, versions) =>
+        {
+            var delivered = deliver?.Invoke(versions) ?? versions;
+            if (extraDelaySeconds <= 0) completed(status, game, delivered);
+            else MainThread.Post(() => completed(status, game, delivered), extraDelaySeconds);
+        });
+    }
+
+    /// <summary>What a sync tool hands over of every computer's versions: late ones, twice, or as they are.</summary>
+    public Func<IReadOnlyList<byte[]>, IReadOnlyList<byte[]>>? deliver;
+
     static bool Take(ref int count)
     {
         if (count <= 0) return false;

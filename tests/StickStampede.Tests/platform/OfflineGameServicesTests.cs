@@ -254,7 +254,7 @@ public class OfflineGameServicesTests : IDisposable
         machines.Start("tablet").SignIn();
         Assert.Equal((1800L, 60L), (PlayerProgress.STORESCORE, PlayerProgress.TOTALPLAYTIME));
         Assert.Equal(2, machines.SavedGameFiles().Length); // the laptop's version and the tablet's
-        Assert.Single(machines.SavedGameFiles("Friend"));
+        Assert.Single(machines.SavedGameFiles(player: "Friend"));
     }
 
     [Fact]

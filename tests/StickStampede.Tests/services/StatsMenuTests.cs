@@ -82,6 +82,7 @@ public class StatsMenuTests
             first.Press("Stats");
             Assert.Equal(Figures, SystemScreens.Labels());
             first.Press("ERASE EVERYTHING");
+            first.Press("Yes");
             var afterErase = new FilePreferenceStore(path);
             Assert.False(afterErase.HasKey(GameManager.LOCALSAVEKEY));
             Assert.False(afterErase.HasKey("Another entry"));
@@ -125,6 +126,7 @@ public class StatsMenuTests
             MenuScreens.RectOf(GuiControlKind.Button, "ERASE EVERYTHING"));
 
         screens.Press("ERASE EVERYTHING");
+        screens.Press("Yes");
         Assert.False(preferences.HasKey(GameManager.LOCALSAVEKEY));
         Assert.False(preferences.HasKey("Another entry"));
         Assert.Equal(Figures, SystemScreens.Labels());
