@@ -48,34 +48,53 @@ public static class ScreenScale
     /// <summary>A banner advert: as wide as the screen allows at the standard proportions, in whole pixels.</summary>
     public static Vector2 bannerSize { get; private set; }
 
+    /// <summary>The player's text size over the screen's own: 1 for 100 %, 1.5 for 150 %. The text sizes above follow it.</summary>
+    public static float textScale { get; private set; } = 1f;
+
+    /// <summary>Counts the scales worked out: a holder of styles sizes them again when it moves on.</summary>
+    public static int version { get; private set; }
+
+    /// <summary>The player chose another text size: worked out again, and heard of as a new screen size is.</summary>
+    public static void SetTextScale(float scale)
+    {
+        if (!(scale > 0f) || scale == textScale) return;
+        textScale = scale;
+        Follow(Screen.width, Screen.height);
+        Screen.Rescaled();
+    }
+
     /// <summary>Called by <see cref="Screen"/> whenever it takes a size, before anybody hears of it.</summary>
     internal static void Follow(int width, int height)
     {
         x = width / CanvasWidth;
         y = height / CanvasHeight;
-        fontSize = (int)(CanvasFontSize * ((x + y) * 0.5f));
+        fontSize = (int)(CanvasFontSize * ((x + y) * 0.5f) * textScale);
         fitted = MathF.Min(x, y);
         readableFontSize = (int)(CanvasReadableFontSize * MathF.Min(1f, fitted));
-        dialogFontSize = Math.Max(12, (int)MathF.Round(16f * y));
+        dialogFontSize = Math.Max(12, (int)MathF.Round(16f * y * textScale));
         float bannerHeight = MathF.Round(MathF.Min(width * BannerAspectHeight / BannerAspectWidth, height * BannerMaxHeightShare));
         bannerSize = new Vector2(MathF.Min(width, MathF.Round(bannerHeight * BannerAspectWidth / BannerAspectHeight)), bannerHeight);
+        version++;
     }
+
+    /// <summary>At 100 % again, for a fresh engine.</summary>
+    internal static void ResetTextScale() => textScale = 1f;
 }
 
 /// <summary>
-/// When a holder of styles sizes them: on its first pass and on the first pass after the screen
-/// has taken another size, so that a pass while the window keeps its size sizes nothing. The
-/// scale depends on the size alone, so the size is what it remembers.
+/// When a holder of styles sizes them: on its first pass and on the first pass after the scale
+/// has been worked out again (the screen took another size, or the player another text size), so
+/// that a pass while nothing changes sizes nothing.
 /// </summary>
 public sealed class StyleSizing
 {
-    int sizedForWidth, sizedForHeight;
+    int sizedFor = -1;
 
-    /// <summary>True once for each size (and the first time): size the styles now.</summary>
+    /// <summary>True once for each scale (and the first time): size the styles now.</summary>
     public bool Due()
     {
-        if (sizedForWidth == Screen.width && sizedForHeight == Screen.height) return false;
-        (sizedForWidth, sizedForHeight) = (Screen.width, Screen.height);
+        if (sizedFor == ScreenScale.version) return false;
+        sizedFor = ScreenScale.version;
         return true;
     }
 }

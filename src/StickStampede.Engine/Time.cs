@@ -59,7 +59,7 @@ public static class Screen
 
     const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    /// <summary>The screen has taken a new size (the window was resized or went full screen); <see cref="ScreenScale"/> already follows it.</summary>
+    /// <summary>The screen has taken a new size (the window was resized or went full screen), or the text another size; <see cref="ScreenScale"/> already follows it.</summary>
     public static event Action? resized;
 
     /// <summary>Takes a new size; the listeners hear of it only when it differs.</summary>
@@ -72,12 +72,16 @@ public static class Screen
         resized?.Invoke();
     }
 
+    /// <summary>The scale changed with the size kept (another text size): the listeners hear of it as of a resize.</summary>
+    internal static void Rescaled() => resized?.Invoke();
+
     /// <summary>The start-up size, with nobody listening.</summary>
     internal static void Reset()
     {
         resized = null;
         width = DefaultWidth;
         height = DefaultHeight;
+        ScreenScale.ResetTextScale();
         ScreenScale.Follow(width, height);
     }
 }

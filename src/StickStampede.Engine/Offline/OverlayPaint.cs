@@ -21,6 +21,6 @@ static class OverlayPaint
         GUI.Label(r, line, text);
     }
 
-    /// <summary>A font size in whole pixels, never too small to read.</summary>
-    public static int Px(float size) => Math.Max(10, (int)MathF.Round(size));
+    /// <summary>A font size in whole pixels at the player's text size, never too small to read.</summary>
+    public static int Px(float size) => Math.Max(10, (int)MathF.Round(size * ScreenScale.textScale));
 }

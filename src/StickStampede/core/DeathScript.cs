@@ -63,6 +63,20 @@ public sealed class DeathScript : Component
         GameEvents.RaiseTapped(tap);
     }
 
+    /// <summary>The tints by taps left of each palette (element 0 for one tap left, element 7 the untouched look), and the head's mark in the colour-blind one.</summary>
+    public Color[] usualTints = [], clearTints = [];
+    public KindMark mark;
+
+    /// <summary>Takes the tints of the palette chosen: one not yet hurt takes the new look at once, one hurt the tint of its taps left.</summary>
+    public void Repaint(bool colourBlind)
+    {
+        var tints = colourBlind ? clearTints : usualTints;
+        if (tints.Length < 8) return;
+        bool untouched = myRenderer.color == HP8;
+        (HP1, HP2, HP3, HP4, HP5, HP6, HP7, HP8) = (tints[0], tints[1], tints[2], tints[3], tints[4], tints[5], tints[6], tints[7]);
+        myRenderer.color = untouched ? HP8 : TintFor(HP);
+    }
+
     /// <summary>The pain sound for <paramref name="tapsLeft"/>; none above eight.</summary>
     public AudioSource? painFor(int tapsLeft) => tapsLeft > 8 ? null : PainFor(tapsLeft);
 

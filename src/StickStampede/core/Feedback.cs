@@ -146,7 +146,9 @@ public sealed class Feedback : Component
     }
 
     /// <summary>How strongly the health readout flashes now: 1 at a loss, 0 once it has passed.</summary>
-    public float healthFlash => crossingAge < CrossingSeconds ? 1f - crossingAge / CrossingSeconds : 0f;
+    /// <summary>Reduced flashing halves it: the plate warms and cools again rather than flashing.</summary>
+    public float healthFlash => crossingAge < CrossingSeconds
+        ? (1f - crossingAge / CrossingSeconds) * (AccessibilitySettings.reduceFlashing ? 0.5f : 1f) : 0f;
 
     public bool bannerShowing => bannerAge < BannerSeconds;
 
@@ -201,6 +203,8 @@ public sealed class Feedback : Component
     public override void OnGUI()
     {
         float unit = Layout.YR;
+        // Reduced flashing keeps the calm part of each effect: the puffs, the points, a steady Shiny.
+        bool calm = AccessibilitySettings.reduceFlashing;
         for (int i = 0; i < pool.Length; i++)
         {
             ref var e = ref pool[i];
@@ -208,15 +212,15 @@ public sealed class Feedback : Component
             float t = e.age / e.life;
             switch (e.kind)
             {
-                case Kind.Flash: DrawFlash(e, t); break;
+                case Kind.Flash: if (!calm) DrawFlash(e, t); break;
                 case Kind.Burst: DrawRing(e, t, pictures.puff, 7, 34f * unit, 9f * unit, 3f * unit); break;
                 case Kind.Poof: DrawPoof(e, t, unit); break;
-                case Kind.Sparkle: DrawSparkle(e, t, unit); break;
+                case Kind.Sparkle: DrawSparkle(e, t, unit, calm); break;
                 case Kind.Points: DrawRisingText(e, t, 55f * unit, 1.6f); break;
                 case Kind.Miss: DrawRisingText(e, t, 22f * unit, 1.2f, plated: true); break;
             }
         }
-        if (crossingAge < CrossingSeconds) DrawEdgePulse(1f - crossingAge / CrossingSeconds, unit);
+        if (crossingAge < CrossingSeconds && !calm) DrawEdgePulse(1f - crossingAge / CrossingSeconds, unit);
         if (bannerShowing) DrawBanner(bannerAge / BannerSeconds, unit);
     }
 
@@ -257,14 +261,15 @@ public sealed class Feedback : Component
         DrawRing(e, t, pictures.puff, 9, 44f * unit, 22f * unit, 12f * unit);
     }
 
-    void DrawSparkle(in Effect e, float t, float unit)
+    /// <summary>Stars round the Shiny, twinkling; <paramref name="calm"/>, they shine steadily.</summary>
+    void DrawSparkle(in Effect e, float t, float unit, bool calm)
     {
         float fade = t < 0.7f ? 1f : (1f - t) / 0.3f;
         for (int k = 0; k < 12; k++)
         {
             float angle = e.seed + k * (MathF.Tau / 12f);
             float reach = (20f + 55f * t) * unit * (k % 2 == 0 ? 1f : 0.6f);
-            float twinkle = 0.6f + 0.4f * MathF.Sin(t * 30f + k * 1.7f);
+            float twinkle = calm ? 0.8f : 0.6f + 0.4f * MathF.Sin(t * 30f + k * 1.7f);
             float size = 20f * unit * twinkle;
             var at = e.at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
             GUI.DrawTexture(at, new Vector2(size, size), pictures.sparkle, e.colour.WithAlpha(fade));
@@ -310,7 +315,8 @@ public sealed class Feedback : Component
         GUI.DrawTexture(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w, band), pictures.block, new Color(0.03f, 0.04f, 0.08f, 0.55f * alpha));
         if (bannerSizing.Due())
         {
-            int size = Math.Max(12, MainMenu.FONTR * 3);
+            // Three times the text, but never more than its band holds (a large text size would overflow it).
+            int size = Math.Max(12, Math.Min(MainMenu.FONTR * 3, (int)(80f * unit * 0.68f)));
             bannerStyle.fontSize = size;
             bannerStyle.shadowOffset = MathF.Max(1f, size / 14f);
         }

@@ -22,6 +22,7 @@ internal static class GlobalState
         ResultsCard.ResetClassState();
         UnlockNotices.ResetClassState();
         GameRecording.ForgetHost();
+        AccessibilitySettings.ResetClassState();
         WavesLib.loadWaves();
     }
 }

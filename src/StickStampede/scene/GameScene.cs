@@ -75,6 +75,8 @@ public static partial class GameScene
 
         // Made before every screen: its effects draw under them.
         manager.feedback = BuildFeedback(scene, camera, content);
+        var marks = scene.CreateObject("Kind Marks").AddComponent<KindMarks>();
+        (marks.camera, marks.enemies, marks.pictures) = (camera, enemies.transform, content.effects);
         GUI.clickSound = content.click;
 
         var screens = new Screens(scene, manager, enemies, options);

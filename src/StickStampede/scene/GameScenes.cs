@@ -22,6 +22,7 @@ public static class GameScenes
     static Scene LogoSceneWithSoundSettings()
     {
         SoundSettings.Apply();
+        AccessibilitySettings.Apply();
         return LogoScene.Build();
     }
 }

@@ -7,10 +7,14 @@ using System.Numerics;
 using StickStampede.Content;
 using StickStampede.Platform;
 
-/// <summary>One kind's template values.</summary>
+/// <summary>One kind's template values; <paramref name="clearColour"/> and <paramref name="mark"/> are its look in the colour-blind palette.</summary>
 public sealed record KindValues(
     string key, int taps, int points, int passDamage, float speed, Color colour, float scale,
-    float yOffset = 0f, float stepTime = 0.25f, float tilt = 8f);
+    float yOffset = 0f, float stepTime = 0.25f, float tilt = 8f, Color? clearColour = null, KindMark mark = KindMark.None)
+{
+    /// <summary>The colour it walks in under the palette chosen.</summary>
+    public Color ColourFor(bool colourBlind) => colourBlind ? clearColour ?? colour : colour;
+}
 
 /// <summary>The eighteen stick-person templates: the sixteen wave kinds, the tot and the Shiny.</summary>
 public static class StickPeopleTemplates
@@ -26,15 +30,24 @@ public static class StickPeopleTemplates
     static readonly Color BigMomma = new(0.28f, 0.50f, 1.00f);
     static readonly Color Tot = new(0.55f, 0.78f, 1.00f);
 
+    // The colour-blind palette: every two kinds at least 20 apart (CIELAB ΔE) as people with
+    // deuteranopia, protanopia or tritanopia see them, none darker than a lightness of 45 against
+    // the floors; the marks and the sizes tell the kinds apart as well.
+    static readonly Color ClearSprinter = new(0.91f, 0.49f, 0.19f);
+    static readonly Color ClearBigNSlow = new(0.55f, 0.45f, 1.00f);
+    static readonly Color ClearAdMan = new(0.94f, 0.87f, 0.00f);
+    static readonly Color ClearBigMomma = new(1.00f, 0.67f, 0.59f);
+    static readonly Color ClearTot = new(0.45f, 0.73f, 0.96f);
+
     /// <summary>The sixteen wave kinds in kind order. A kind that takes more taps is worth more.</summary>
     public static readonly KindValues[] WaveKinds =
     {
         new(GameManager.ATTACKER, 1, 10, 1, 0.040f, Attacker, 1f),
-        new(GameManager.SPRINTER, 1, 12, 1, 0.080f, Sprinter, 0.95f, stepTime: 0.15f),
+        new(GameManager.SPRINTER, 1, 12, 1, 0.080f, Sprinter, 0.95f, stepTime: 0.15f, clearColour: ClearSprinter, mark: KindMark.Diamond),
         new(GameManager.ATTACKER2HP, 2, 15, 1, 0.040f, Attacker, 1f),
         new(GameManager.ATTACKER3HP, 3, 20, 1, 0.040f, Attacker, 1f),
         new(GameManager.ATTACKER4HP, 4, 25, 1, 0.040f, Attacker, 1f),
-        new(GameManager.SPRINTER2HP, 2, 18, 1, 0.080f, Sprinter, 0.95f, stepTime: 0.15f),
+        new(GameManager.SPRINTER2HP, 2, 18, 1, 0.080f, Sprinter, 0.95f, stepTime: 0.15f, clearColour: ClearSprinter, mark: KindMark.Diamond),
         BigOne(GameManager.BIGNSLOW, 1),
         BigOne(GameManager.BIGNSLOW2HP, 2),
         BigOne(GameManager.BIGNSLOW3HP, 3),
@@ -43,16 +56,23 @@ public static class StickPeopleTemplates
         BigOne(GameManager.BIGNSLOW6HP, 6),
         BigOne(GameManager.BIGNSLOW7HP, 7),
         BigOne(GameManager.BIGNSLOW8HP, 8),
-        new(GameManager.ADMAN, 1, 15, 0, 0.044f, AdMan, 1f),
-        new(GameManager.BIGMOMMA, 2, 15, 1, 0.032f, BigMomma, 1.3f, stepTime: 0.3f, tilt: 6f),
+        new(GameManager.ADMAN, 1, 15, 0, 0.044f, AdMan, 1f, clearColour: ClearAdMan, mark: KindMark.Star),
+        new(GameManager.BIGMOMMA, 2, 15, 1, 0.032f, BigMomma, 1.3f, stepTime: 0.3f, tilt: 6f, clearColour: ClearBigMomma, mark: KindMark.Circle),
     };
 
     public const string TotKey = "Tiny Tot";
-    public static readonly KindValues TinyTot = new(TotKey, 1, 3, 1, 0.072f, Tot, 0.55f, stepTime: 0.12f, tilt: 10f);
+    // A tot wears its mother's mark, at its own small size.
+    public static readonly KindValues TinyTot = new(TotKey, 1, 3, 1, 0.072f, Tot, 0.55f, stepTime: 0.12f, tilt: 10f, clearColour: ClearTot, mark: KindMark.Circle);
     public static readonly KindValues Shiny = new(GameManager.SHINY, 1, 50, 0, 0.056f, Color.white, 1.05f);
 
     static KindValues BigOne(string key, int taps) =>
-        new(key, taps, 10 + 3 * (taps - 1), 2, 0.028f, BigNSlow, 1.5f, BigDepthOffset, stepTime: 0.4f, tilt: 5f);
+        new(key, taps, 10 + 3 * (taps - 1), 2, 0.028f, BigNSlow, 1.5f, BigDepthOffset, stepTime: 0.4f, tilt: 5f, clearColour: ClearBigNSlow, mark: KindMark.Square);
+
+    /// <summary>Every kind that walks: the sixteen wave kinds, the tot and the Shiny.</summary>
+    public static IEnumerable<KindValues> AllKinds => WaveKinds.Append(TinyTot).Append(Shiny);
+
+    /// <summary>A kind's values by its key; null for none of them.</summary>
+    public static KindValues? Of(string key) => AllKinds.FirstOrDefault(k => k.key == key);
 
     /// <summary>
     /// Makes a template (kept outside the scene) for one kind. The pain sounds are the scene's shared
@@ -66,7 +86,6 @@ public static class StickPeopleTemplates
 
         var renderer = template.AddComponent<SpriteRenderer>();
         renderer.sprite = sprite;
-        renderer.color = kind.colour;
         var collider = template.AddComponent<BoxCollider>();
         collider.size = new Vector2(0.9f, 2.0f);
 
@@ -92,9 +111,12 @@ public static class StickPeopleTemplates
         death.attackerType = kind.key;
         death.totPrefab = totPrefab;
         death.myRenderer = renderer;
-        var tints = HurtTints(kind.colour);
-        (death.HP1, death.HP2, death.HP3, death.HP4, death.HP5, death.HP6, death.HP7, death.HP8) =
-            (tints[0], tints[1], tints[2], tints[3], tints[4], tints[5], tints[6], tints[7]);
+        death.usualTints = HurtTints(kind.colour);
+        death.clearTints = HurtTints(kind.ColourFor(colourBlind: true));
+        death.mark = kind.mark;
+        death.Repaint(AccessibilitySettings.colourBlindPalette);
+        // Untouched it wears its last tint, the kind's own colour: a repaint knows it by that.
+        renderer.color = death.HP8;
         var pains = painSources;
         (death.pain1, death.pain2, death.pain3, death.pain4, death.pain5, death.pain6, death.pain7, death.pain8) =
             (pains[0], pains[1], pains[2], pains[3], pains[4], pains[5], pains[6], pains[7]);
@@ -116,7 +138,7 @@ public static class StickPeopleTemplates
     }
 
     /// <summary>Tints by taps left, element 0 for one tap left: the fewer left, the more bruised.</summary>
-    static Color[] HurtTints(Color baseColour)
+    public static Color[] HurtTints(Color baseColour)
     {
         var bruised = Color.Lerp(baseColour, new Color(0.45f, 0.05f, 0.08f), 0.6f);
         var tints = new Color[8];

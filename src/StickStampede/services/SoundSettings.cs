@@ -41,8 +41,8 @@ public static class SoundSettings
 }
 
 /// <summary>
-/// The settings screen, opened from the system menu: the effects volume on a slider and the mute
-/// on a button. The volume is kept when the slider is let go or an arrow key moves it, and a click
+/// The settings screen, opened from the system menu: the accessibility settings on buttons, the
+/// effects volume on a slider and the mute on a button. The volume is kept when the slider is let go or an arrow key moves it, and a click
 /// plays at the new level.
 /// </summary>
 public sealed class SettingsMenu : Component
@@ -53,6 +53,10 @@ public sealed class SettingsMenu : Component
 
     public const string MuteOnCaption = "Mute: On", MuteOffCaption = "Mute: Off";
 
+    static string PaletteCaption => "Colour-blind Palette: " + (AccessibilitySettings.colourBlindPalette ? "On" : "Off");
+    static string FlashingCaption => "Reduce Flashing: " + (AccessibilitySettings.reduceFlashing ? "On" : "Off");
+    static string TextSizeCaption => "Text Size: " + AccessibilitySettings.textSizePercent + "%";
+
     readonly StyleSizing sizing = new();
 
     public override void OnGUI()
@@ -62,8 +66,11 @@ public sealed class SettingsMenu : Component
             titleStyle.fontSize = MainMenu.FONTR * 3 / 2;
             hintStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
         }
-        CentrePanel.PageBox(345, 340);
-        GUI.Label(Layout.CentreBottom(-165, 340, 330, 40), "Settings", titleStyle);
+        CentrePanel.PageBox(510, 505);
+        GUI.Label(Layout.CentreBottom(-165, 505, 330, 40), "Settings", titleStyle);
+        if (GUI.Button(Layout.CentreBottom(-165, 455, 330, 50), PaletteCaption)) AccessibilitySettings.ToggleColourBlindPalette();
+        if (GUI.Button(Layout.CentreBottom(-165, 400, 330, 50), FlashingCaption)) AccessibilitySettings.ToggleReduceFlashing();
+        if (GUI.Button(Layout.CentreBottom(-165, 345, 330, 50), TextSizeCaption)) AccessibilitySettings.NextTextSize();
         int percent = (int)MathF.Round(Audio.effectsVolume * 100f);
         GUI.Label(Layout.CentreBottom(-155, 285, 310, 30), "Effects volume: " + percent + "%");
         float volume = GUI.HorizontalSlider(Layout.CentreBottom(-155, 250, 310, 30), Audio.effectsVolume, 0f, 1f);

@@ -8,16 +8,25 @@ public partial class GameManager
     /// Puts <paramref name="newSkin"/> on every kind's template, so later spawns wear it, and on every
     /// stick person already walking. The Shiny's template keeps its own look.
     /// </summary>
+    /// <summary>The seventeen templates that wear the skin, in order: every kind but the Shiny.</summary>
+    GameObject[] skinnedTemplates =>
+    [
+        attackerPrefab, sprinterPrefab, attacker2HPPrefab, attacker3HPPrefab, attacker4HPPrefab, sprinter2HPPrefab,
+        bigNSlowPrefab, bigNSlow2HPPrefab, bigNSlow3HPPrefab, bigNSlow4HPPrefab, bigNSlow5HPPrefab,
+        bigNSlow6HPPrefab, bigNSlow7HPPrefab, bigNSlow8HPPrefab, adManPrefab, bigMommaPrefab, tinyTotPrefab,
+    ];
+
     public void updateSkins(Sprite newSkin)
     {
-        GameObject[] templates =
-        {
-            attackerPrefab, sprinterPrefab, attacker2HPPrefab, attacker3HPPrefab, attacker4HPPrefab, sprinter2HPPrefab,
-            bigNSlowPrefab, bigNSlow2HPPrefab, bigNSlow3HPPrefab, bigNSlow4HPPrefab, bigNSlow5HPPrefab,
-            bigNSlow6HPPrefab, bigNSlow7HPPrefab, bigNSlow8HPPrefab, adManPrefab, bigMommaPrefab, tinyTotPrefab,
-        };
-        foreach (var template in templates) Reskin(template, newSkin);
+        foreach (var template in skinnedTemplates) Reskin(template, newSkin);
         for (int i = 0; i < enemiesContainer.childCount; i++) Reskin(enemiesContainer.GetChild(i).gameObject, newSkin);
+    }
+
+    /// <summary>Every kind in the palette chosen: the templates, so those to come, and the stick people walking now.</summary>
+    public void repaintKinds(bool colourBlind)
+    {
+        foreach (var template in skinnedTemplates.Append(shineyPrefab)) template.GetComponent<DeathScript>()?.Repaint(colourBlind);
+        for (int i = 0; i < enemiesContainer.childCount; i++) enemiesContainer.GetChild(i).gameObject.GetComponent<DeathScript>()?.Repaint(colourBlind);
     }
 
     static void Reskin(GameObject stickPerson, Sprite skin)

@@ -152,8 +152,10 @@ public sealed class StoreSubMenu : Component
     void drawDetail()
     {
         GUI.Box(Layout.TopLeft(260, 60, 530, 530), "", detailBoxStyle);
-        GUI.Label(Layout.TopLeft(265, 65, 520, 50), "CR: " + PlayerProgress.STORESCORE, rightAlignedStyle);
-        GUI.Label(Layout.TopLeft(260, 70, 530, 50), selTitle, titleStyle);
+        // Side by side, each in its own part of the row: a long balance or title in large text
+        // shrinks to its part rather than run into the other.
+        GUI.Label(Layout.TopLeft(615, 65, 170, 50), "CR: " + PlayerProgress.STORESCORE, rightAlignedStyle);
+        GUI.Label(Layout.TopLeft(440, 70, 170, 50), selTitle, titleStyle);
         // The picture above the description, not under it: a figure stands at its full height, a
         // background shows as wide as it can.
         if (selSprite != null) GUI.Label(Layout.TopLeft(270, 115, 510, 225), selSprite);

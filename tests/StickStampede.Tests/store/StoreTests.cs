@@ -368,8 +368,8 @@ public class StoreTests
         AssertDrawn(GuiControlKind.Button, "", row);
         // The detail panel.
         AssertDrawn(GuiControlKind.Box, "", At(260, 60, 530, 530));
-        MenuScreens.AssertRect(At(265, 65, 520, 50), StoreGame.Label("CR: 1234").screenRect);
-        AssertDrawn(GuiControlKind.Label, "Mischevious", At(260, 70, 530, 50));
+        MenuScreens.AssertRect(At(615, 65, 170, 50), StoreGame.Label("CR: 1234").screenRect);
+        AssertDrawn(GuiControlKind.Label, "Mischevious", At(440, 70, 170, 50));
         var picture = Assert.Single(pass, c => c.picture != null);
         Assert.Same(AssetLib.INSTANCE.getSprite(1).texture, picture.picture);
         MenuScreens.AssertRect(At(270, 115, 510, 225), picture.screenRect);

@@ -20,19 +20,22 @@ public sealed class TextFitTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public static TheoryData<int, int> WindowSizes => new()
+    public static TheoryData<int, int, int> WindowSizes => new()
     {
-        { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 800 }, { 1366, 768 }, { 1600, 600 },
-        { 1600, 1200 }, { 1920, 1080 }, { 2048, 1536 }, { 2560, 1080 }, { 3440, 1440 }, { 3840, 2160 },
+        { 800, 600, 100 }, { 1024, 768, 100 }, { 1280, 720, 100 }, { 1280, 800, 100 }, { 1366, 768, 100 }, { 1600, 600, 100 },
+        { 1600, 1200, 100 }, { 1920, 1080, 100 }, { 2048, 1536, 100 }, { 2560, 1080, 100 }, { 3440, 1440, 100 }, { 3840, 2160, 100 },
         // Upright, as a window turned on its side.
-        { 720, 1280 },
+        { 720, 1280, 100 },
+        // The player's larger text sizes, in the three windows the game is played in most.
+        { 800, 600, 125 }, { 1280, 720, 125 }, { 720, 1280, 125 },
+        { 800, 600, 150 }, { 1280, 720, 150 }, { 720, 1280, 150 },
     };
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
-    public void Every_text_on_every_screen_fits_its_rectangle(int width, int height)
+    public void Every_text_on_every_screen_fits_its_rectangle(int width, int height, int textSizePercent)
     {
-        size = $"{width}x{height}";
+        size = $"{width}x{height} at {textSizePercent}%";
         var setup = GameSetup.Open(new GameSetupOptions
         {
             dataFolder = folder,
@@ -41,7 +44,9 @@ public sealed class TextFitTests : IDisposable
             logFile = false,
             noAdsDelay = true,
         })!;
+        setup.preferences.SetString(AccessibilitySettings.PreferenceKey, "text size percent=" + textSizePercent + "\n");
         game = new TestGame(setup.headlessOptions with { width = width, height = height, seed = 1234 });
+        Assert.Equal(textSizePercent, AccessibilitySettings.textSizePercent);
         game.StepUntil(() => Overlays.all.OfType<SignInDialog>().Any(d => d.isShowing));
         game.host.Step();
         Check("the sign-in question");
@@ -58,7 +63,7 @@ public sealed class TextFitTests : IDisposable
         {
             ShowAlone(screen);
             // The effects draw nothing while nothing happens; they get their turn below.
-            Check(screen.name, textExpected: screen.GetComponent<Feedback>() == null);
+            Check(screen.name, textExpected: screen.GetComponent<Feedback>() == null && screen.GetComponent<KindMarks>() == null);
             CheckNoTextOverTheOthers(screen.name);
             CheckNoTextOverPictures(screen.name);
             if (screen.GetComponent<TutorialPage>() != null) CheckLabelWithin(screen.name, Button("Back").y);
