@@ -52,7 +52,11 @@ public sealed class KindMarks : Component
         {
             case KindMark.Diamond: GUI.DrawTexture(at, new Vector2(size, size) * 0.8f, pictures.block, colour, 45f); break;
             case KindMark.Square: GUI.DrawTexture(at, new Vector2(size, size) * 0.85f, pictures.block, colour); break;
-            case KindMark.Star: GUI.DrawTexture(at, new Vector2(size, size) * 1.3f, pictures.sparkle, colour); break;
+            case KindMark.Star:
+                // The sparkle's thin rays, drawn twice a quarter turn apart: a star that reads at a glance.
+                GUI.DrawTexture(at, new Vector2(size, size) * 2f, pictures.sparkle, colour);
+                GUI.DrawTexture(at, new Vector2(size, size) * 1.6f, pictures.sparkle, colour, 45f);
+                break;
             case KindMark.Circle: GUI.DrawTexture(at, new Vector2(size, size), pictures.pip, colour); break;
         }
     }
