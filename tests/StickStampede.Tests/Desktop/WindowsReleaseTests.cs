@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using System.Text.RegularExpressions;
 using StbImageSharp;
 using StickStampede.Content;
 
@@ -11,7 +12,7 @@ namespace StickStampede.Tests.Desktop;
 /// </summary>
 public sealed class WindowsReleaseTests
 {
-    const int IconType = 3, IconGroupType = 14;
+    const int IconType = 3, IconGroupType = 14, VersionType = 16;
 
     [Fact]
     public void The_windows_release_is_one_windowed_program_holding_the_runtime_and_raylib()
@@ -30,7 +31,7 @@ public sealed class WindowsReleaseTests
     }
 
     [Fact]
-    public void The_windows_release_carries_the_title_art_icon_from_16_to_256_pixels()
+    public void The_windows_release_carries_the_title_art_icon_from_16_to_256_pixels_and_the_games_version()
     {
         var resources = new PeResources(Program());
         var group = Assert.Single(resources.OfType(IconGroupType)).data;
@@ -51,6 +52,12 @@ public sealed class WindowsReleaseTests
             Assert.True(png.Data.AsSpan().SequenceEqual(drawn[size].pixels), $"the {size} px icon is not the title art's");
         }
         Assert.Equal(new[] { 16, 32, 64, 128, 256 }, sizes.Order());
+
+        // The version Explorer shows among the file's properties is the game's one version.
+        var version = Encoding.Unicode.GetString(Assert.Single(resources.OfType(VersionType)).data);
+        // Each key, padded with NULs to a 4-byte boundary, then its value.
+        Assert.Matches("ProductName\0+Stick Stampede\0", version);
+        Assert.Matches($"ProductVersion\0+{Regex.Escape(GameVersion.text)}\0", version);
     }
 
     static byte[] Program()
