@@ -340,14 +340,17 @@ public static partial class DataFiles
         }
     }
 
-    /// <summary>Why a folder could not be written, in the player's words: the true cause, never a guess.</summary>
-    public static string CauseOf(Exception e) => e switch
+    /// <summary>
+    /// Why a folder could not be written, in the player's words (the true cause, never a guess),
+    /// and what would put it right.
+    /// </summary>
+    public static (string cause, string remedy) Explain(Exception e) => e switch
     {
-        UnauthorizedAccessException => "there is no permission to write in it",
-        IOException { HResult: ReadOnlyFileSystem or WindowsWriteProtected } => "it is on a read-only disk",
-        IOException { HResult: NoSpaceLeft or WindowsDiskFull or WindowsHandleDiskFull } => "the disk is full",
-        IOException { HResult: QuotaExceeded } => "the disk quota is used up",
-        _ => e.Message.TrimEnd('.'),
+        UnauthorizedAccessException => ("there is no permission to write in it", "Make it writable"),
+        IOException { HResult: ReadOnlyFileSystem or WindowsWriteProtected } => ("it is on a read-only disk", "Make it writable"),
+        IOException { HResult: NoSpaceLeft or WindowsDiskFull or WindowsHandleDiskFull } => ("the disk is full", "Make room on the disk"),
+        IOException { HResult: QuotaExceeded } => ("the disk quota is used up", "Make room on the disk"),
+        _ => (e.Message.TrimEnd('.'), "Put that right"),
     };
 
     // An IOException's HResult is the error number on Unix, the Windows error as an HRESULT on Windows.

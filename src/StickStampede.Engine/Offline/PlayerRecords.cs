@@ -108,8 +108,10 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
         return read != ServiceFileRead.Unreadable;
     }
 
+    /// <summary>A plain file's time and length; nothing for anything else, a link above all, whose target is never looked at.</summary>
     static Stamp? StampOf(string path)
     {
+        if (DataFiles.KindOf(path) != EntryKind.File) return null;
         var info = new FileInfo(path);
         return info.Exists ? new Stamp(info.LastWriteTimeUtc, info.Length) : null;
     }

@@ -84,8 +84,8 @@ public sealed class GameSetup : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"Cannot use the data folder {folder ?? options.dataFolder}: {DataFiles.CauseOf(e)}. " +
-                "Make it writable, or give the game a folder of its own with --data-dir.";
+            var (cause, remedy) = DataFiles.Explain(e);
+            problem = $"Cannot use the data folder {folder ?? options.dataFolder}: {cause}. {remedy}, or give the game a folder of its own with --data-dir.";
             Log.Error(problem);
             return null;
         }

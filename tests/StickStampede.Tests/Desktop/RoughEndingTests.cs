@@ -138,26 +138,33 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
     }
 
-    [Fact]
-    public async Task A_read_only_data_folder_opens_the_window_on_a_screen_that_says_so_and_quits()
+    /// <summary>How the data folder ($0) is made unusable in a private mount namespace, where this user may mount.</summary>
+    public static TheoryData<string, string, string> UnusableFolders => new()
+    {
+        { "read-only", "mount --bind \"$0\" \"$0\" && mount -o remount,bind,ro \"$0\" \"$0\"", "it is on a read-only disk. Make it writable" },
+        // A disk of its own, 64 KB, filled up.
+        { "full", "mount -t tmpfs -o size=64k tmpfs \"$0\" && { dd if=/dev/zero of=\"$0/filler\" bs=4k count=100 2>/dev/null; true; }", "the disk is full. Make room on the disk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public async Task A_data_folder_that_cannot_be_written_opens_the_window_on_a_screen_that_names_the_cause_and_quits(string how, string unusable, string cause)
     {
         if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
         using var temp = new TempFolder();
         var data = Directory.CreateDirectory(temp["data"]).FullName;
-        // A private mount namespace, where this user may mount the folder read-only over itself.
-        const string readOnly = "mount --bind \"$0\" \"$0\" && mount -o remount,bind,ro \"$0\" \"$0\"";
-        var probe = await DesktopProcess.RunTool("unshare", ["--mount", "--map-root-user", "sh", "-c", readOnly + " && ! touch \"$0/x\" 2>/dev/null", data], timeout);
-        Assert.SkipWhen(probe.exitCode != 0, $"this test may not mount a folder read-only here (unshare --mount --map-root-user): {probe}");
+        var probe = await DesktopProcess.RunTool("unshare", ["--mount", "--map-root-user", "sh", "-c", unusable + " && ! echo x 2>/dev/null >\"$0/x\"", data], timeout);
+        Assert.SkipWhen(probe.exitCode != 0, $"this test may not mount here, so no {how} folder can be had (unshare --mount --map-root-user): {probe}");
 
         var shot = temp["problem.png"];
-        var beside = $"exec unshare --mount --map-root-user sh -c '{readOnly} && exec \"$@\"' '{data}' \"$@\"";
+        var beside = $"exec unshare --mount --map-root-user sh -c '{unusable} && exec \"$@\"' '{data}' \"$@\"";
         var result = await DesktopProcess.RunInWindow(["--data-dir", data, "--frames", "30", "--screenshot", shot], timeout, beside: beside);
         output.WriteLine(result.ToString());
 
         Assert.True(result.exitCode == 1, result.ToString());
-        var problem = $"Cannot use the data folder {data}: it is on a read-only disk.";
+        var problem = $"Cannot use the data folder {data}: {cause}, or give the game a folder of its own with --data-dir.";
         Assert.Contains(problem, result.stderr);
-        Assert.Empty(Directory.GetFileSystemEntries(data)); // nothing written, not even the lock or the log
+        Assert.Empty(Directory.GetFileSystemEntries(data)); // nothing written here, not even the lock or the log
         var image = DesktopWindowTests.LoadPng(shot);
         // The screen's panel in the middle with its white words on it; the bars around it black.
         int Bright(int left, int top, int right, int bottom)
