@@ -148,6 +148,23 @@ public static class SavingGame
     public static void FinishSaves(this TestGame game) =>
         game.StepUntil(() => !MainThread.hasPending && !game.manager.loadingScreen.gameObject.activeSelf);
 
+    /// <summary>Frames until the game is ready to end, as a host gives it: two seconds of them at most. Answers whether it got there.</summary>
+    public static bool StepUntilReadyToQuit(this TestGame game)
+    {
+        for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) game.host.Step();
+        return Application.readyToQuit;
+    }
+
+    /// <summary>"Reset Campaign" from the main menu, said yes to; the wave goes back in memory, the next save stores it.</summary>
+    public static void ResetCampaign(this TestGame game)
+    {
+        foreach (var caption in new[] { "Campaign", "Reset Campaign", "Yes" })
+        {
+            game.host.PressOrFail(caption);
+            game.host.Step();
+        }
+    }
+
     /// <summary>Steps frames until <paramref name="done"/> holds, for at most ten seconds of them.</summary>
     public static void StepUntil(this TestGame game, Func<bool> done)
     {

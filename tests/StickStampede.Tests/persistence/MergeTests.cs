@@ -44,7 +44,7 @@ public class MergeTests : IDisposable
         game.FinishSaves();
         game.CloseResults();
         game.host.PressOrFail("Quit Game");
-        for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) game.host.Step();
+        game.StepUntilReadyToQuit();
         return game;
     }
 
@@ -166,11 +166,7 @@ public class MergeTests : IDisposable
         var desktop = machines.Start("desktop");
         desktop.SignIn();
         Assert.Equal(12, CAMPAIGNWAVE);
-        desktop.host.PressOrFail("Campaign");
-        desktop.host.Step();
-        desktop.host.PressOrFail("Reset Campaign");
-        desktop.host.Step();
-        desktop.host.PressOrFail("Yes");
+        desktop.ResetCampaign();
         desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
         desktop.FinishSaves();
 

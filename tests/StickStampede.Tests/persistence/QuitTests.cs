@@ -15,13 +15,6 @@ public class QuitTests : IDisposable
 
     public void Dispose() => machines.Dispose();
 
-    /// <summary>Frames until the game is ready to end, as the host gives it: two seconds of them at most. Answers whether it got there.</summary>
-    static bool FramesUntilTheEnd(TestGame game)
-    {
-        for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) game.host.Step();
-        return Application.readyToQuit;
-    }
-
     static string Field(string? save, int index) => save!.Split(';')[index];
 
     [Theory]
@@ -47,7 +40,7 @@ public class QuitTests : IDisposable
         Assert.False(CurrentGame.MENUMODE);
 
         game.host.Quit(); // the window closed, Ctrl+C or SIGTERM
-        Assert.True(FramesUntilTheEnd(game));
+        Assert.True(game.StepUntilReadyToQuit());
         var expected = $"161;163;4;0;0;{wave};0;0;0;0,;0,;0,;;0;";
         Assert.Equal(expected, machines.LocalSave("laptop"));
         Assert.True(CurrentGame.MENUMODE);
@@ -67,7 +60,7 @@ public class QuitTests : IDisposable
         Assert.True(SaveRoad.inProgress);
 
         game.host.Quit();
-        Assert.True(FramesUntilTheEnd(game));
+        Assert.True(game.StepUntilReadyToQuit());
         Assert.Equal("200", Field(machines.LocalSave("laptop"), 1));
         Assert.Equal("200", Field(machines.CloudSave(), 1));
     }
@@ -98,7 +91,7 @@ public class QuitTests : IDisposable
         PlayerProgress.ForTests.LPLAYTIME += 20;
 
         game.host.PressOrFail("Quit Game");
-        Assert.False(FramesUntilTheEnd(game)); // the host ends here all the same
+        Assert.False(game.StepUntilReadyToQuit()); // the host ends here all the same
         var local = machines.LocalSave("laptop");
         Assert.Equal(("20", "700"), (Field(local, 0), Field(local, 1)));
         Assert.Equal(SaveRoad.NotInCloud, new FilePreferenceStore(machines.PreferencesOf("laptop")).GetString(SaveRoad.NOTINCLOUDKEY));

@@ -222,11 +222,7 @@ public class SaveLossTests : IDisposable
         Assert.Equal((200L, 20L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.CAMPAIGNWAVE));
         Assert.Equal("200;0;0;0;0;20;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
 
-        game.host.PressOrFail("Campaign");
-        game.host.Step();
-        game.host.PressOrFail("Reset Campaign");
-        game.host.Step();
-        game.host.PressOrFail("Yes");
+        game.ResetCampaign();
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
         game.FinishSaves();
         game.manager.LOADSAVES(game.manager.mainMenu.gameObject);

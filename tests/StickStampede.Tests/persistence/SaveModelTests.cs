@@ -237,7 +237,7 @@ sealed class SaveSchedule
             host.Quit(); // the window closed, Esc, Ctrl+C or SIGTERM
         }
         else Press("Quit Game");
-        for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) host.Step();
+        game.StepUntilReadyToQuit();
         Check(midGame ? "quitting in a game" : "quitting");
         model.history.Add(model.own);
     }
@@ -257,7 +257,7 @@ sealed class SaveSchedule
                 if (!GameServices.service.isSignedIn) SignOutOrIn();
                 if (round == 1) CheckEverything(computer);
                 Press("Quit Game");
-                for (int frame = 0; frame < Application.MaxFinishSeconds * 60 && !Application.readyToQuit; frame++) host.Step();
+                game.StepUntilReadyToQuit();
                 if (SaveRoad.notInCloud) throw new InvalidOperationException($"on {computer}, quitting did not bring the save to the cloud");
                 if (round == 1) saves.Add(machines.LocalSave(computer)!);
             }
