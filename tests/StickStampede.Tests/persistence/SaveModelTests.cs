@@ -11,12 +11,13 @@ namespace StickStampede.Tests.Persistence;
 /// folder, with a model of what the player was given and spent on each beside it. The cloud folder
 /// of a computer goes missing for stretches (a drive not mounted), a sync tool hands a computer's
 /// ledgers over late or twice, and a computer may save without the other's latest save, as if both
-/// had saved in the same moment. After every step, on the computer played: its CR and Shinys are
-/// its own plus what some save of each other computer held (nothing counted twice, nothing made
-/// up), no total goes down, nothing owned is lost, and the campaign wave goes down only by a "Reset
-/// Campaign" on some computer. At the end every computer meets the cloud twice over, and then each
-/// shows everything: CR is all CR credited minus all CR spent on every computer, the Shinys all
-/// tapped anywhere, everything bought owned, and all agree.
+/// had saved in the same moment. After every step, on the computer played: its CR, Shinys, play
+/// time and stick people tapped are its own plus what some save of each other computer held
+/// (nothing counted twice, nothing made up), no total goes down, nothing owned is lost, and the
+/// campaign wave goes down only by a "Reset Campaign" on some computer. At the end every computer
+/// meets the cloud twice over, and then each shows everything: CR is all CR credited minus all CR
+/// spent on every computer, every total the sum of every computer's additions, everything bought
+/// owned, and all agree.
 /// </summary>
 public class SaveModelTests
 {
@@ -101,13 +102,19 @@ sealed class SaveSchedule
     /// <summary>The model of one computer: what was given and spent on it, what each of its saves held, what it bought.</summary>
     sealed class Model
     {
-        public long credited, spent, shinys;
-        /// <summary>(CR, Shinys) of this computer's own part after each of its steps: what another computer may have seen of it.</summary>
-        public readonly List<(long cr, long shinys)> history = new() { (0, 0) };
+        public long credited, spent, shinys, time, kills;
+        /// <summary>This computer's own part after each of its steps: what another computer may have seen of it.</summary>
+        public readonly List<Part> history = new() { default };
         public readonly HashSet<int> skins = new() { 0 }, backs = new() { 0 };
         public long playFloor, killsFloor, adMenFloor, wave, resetsSeen;
         public bool cloudMissing;
-        public (long cr, long shinys) own => (credited - spent, shinys);
+        public Part own => new(credited - spent, shinys, time, kills);
+    }
+
+    /// <summary>What a computer shows, or a computer's own part of it: CR, Shinys, play time, stick people tapped.</summary>
+    readonly record struct Part(long cr, long shinys, long time, long kills)
+    {
+        public static Part operator +(Part a, Part b) => new(a.cr + b.cr, a.shinys + b.shinys, a.time + b.time, a.kills + b.kills);
     }
 
     readonly Dictionary<string, Model> models = Computers.ToDictionary(c => c, _ => new Model());
@@ -186,6 +193,9 @@ sealed class SaveSchedule
         here = computer;
         var missing = Path.Combine(machines.root, "unmounted");
         game = machines.Start(computer, out cloud, ads, model.cloudMissing ? missing : null);
+        // What each game adds to the play time and each kill to the stick people tapped, heard as it happens.
+        GameEvents.GameEnded += result => models[here].time += result.seconds;
+        GameEvents.StickPersonKilled += _ => models[here].kills += 1;
         cloud.deliver = sync.Deliver;
         if (sync.troubled && random.Next(4) == 0) cloud.failOpens = 1;
         game.SignInIfAsked();
@@ -273,7 +283,9 @@ sealed class SaveSchedule
         }
         Expect(STORESCORE + LSTORESCORE == credited - spent, $"CR {STORESCORE} + {LSTORESCORE} pending, but {credited} credited and {spent} spent on all computers");
         Expect(SHINYSCOLLECTED + LSHINYS == shinys, $"Shinys {SHINYSCOLLECTED} + {LSHINYS} pending, but {shinys} tapped on all computers");
-        Expect(TOTALPLAYTIME >= models.Values.Max(m => m.playFloor), $"play time {TOTALPLAYTIME} below what a computer showed");
+        long time = models.Values.Sum(m => m.time), kills = models.Values.Sum(m => m.kills);
+        Expect(TOTALPLAYTIME + LPLAYTIME == time, $"play time {TOTALPLAYTIME} + {LPLAYTIME} pending, but {time} s played on all computers");
+        Expect(TOTALKILLS + LKILLS == kills, $"stick people tapped {TOTALKILLS} + {LKILLS} pending, but {kills} tapped on all computers");
         foreach (var m in models.Values)
         {
             foreach (int skin in m.skins) Expect(OWNEDSKINS[skin], $"skin {skin} is no longer owned");
@@ -441,9 +453,9 @@ sealed class SaveSchedule
         {
             if (!holds) throw new InvalidOperationException($"on {here}, after {step}: {what}");
         }
-        var shown = (STORESCORE + LSTORESCORE, SHINYSCOLLECTED + LSHINYS);
+        var shown = new Part(STORESCORE + LSTORESCORE, SHINYSCOLLECTED + LSHINYS, TOTALPLAYTIME + LPLAYTIME, TOTALKILLS + LKILLS);
         Expect(IsOwnPlusSomeSaveOfEachOther(shown),
-            $"CR and Shinys {shown} are not this computer's own {model.own} plus some save of each other computer " +
+            $"{shown} is not this computer's own {model.own} plus some save of each other computer " +
             $"({string.Join("; ", models.Where(m => m.Key != here).Select(m => m.Key + ": " + string.Join(" ", m.Value.history)))})");
         Floor(ref model.playFloor, TOTALPLAYTIME + LPLAYTIME, "play time");
         Floor(ref model.killsFloor, TOTALKILLS + LKILLS, "stick people tapped");
@@ -463,11 +475,11 @@ sealed class SaveSchedule
         }
     }
 
-    bool IsOwnPlusSomeSaveOfEachOther((long cr, long shinys) shown)
+    bool IsOwnPlusSomeSaveOfEachOther(Part shown)
     {
-        var sums = new HashSet<(long, long)> { model.own };
+        var sums = new HashSet<Part> { model.own };
         foreach (var other in models.Where(m => m.Key != here).Select(m => m.Value))
-            sums = sums.SelectMany(sum => other.history.Select(save => (sum.Item1 + save.cr, sum.Item2 + save.shinys))).ToHashSet();
+            sums = sums.SelectMany(sum => other.history.Select(save => sum + save)).ToHashSet();
         return sums.Contains(shown);
     }
 }
