@@ -9,7 +9,7 @@ namespace StickStampede;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    // The scale itself is the platform's, worked out once per screen size; these are its names in the game's rules.
+    // The scale itself is the engine's, worked out once per screen size; these are the names the game has always read it by.
     public const float SCREENXO = ScreenScale.CanvasWidth;
     public const float SCREENYO = ScreenScale.CanvasHeight;
     public static float SCREENXR => ScreenScale.x;
