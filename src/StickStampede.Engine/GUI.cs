@@ -127,6 +127,16 @@ public static class GUI
     /// <summary>How far below a box's top its caption, in <paramref name="style"/>, reaches.</summary>
     public static float CaptionHeight(GUIStyle style) => style.padding + Backend.LineHeight(style.effectiveFontSize);
 
+    /// <summary>How wide <paramref name="text"/> is drawn as a label in <paramref name="rect"/>: its widest line, at the size the fit rule gives it there.</summary>
+    public static float TextWidth(Rect rect, string text, GUIStyle style)
+    {
+        int size = FittingSize(text, style, rect, style.wordWrap, out var lines);
+        float widest = 0f;
+        // Indexed: a foreach through the interface would allocate its enumerator on every pass.
+        for (int i = 0; i < lines.Count; i++) widest = MathF.Max(widest, Backend.MeasureText(lines[i], size));
+        return widest;
+    }
+
     public static void Box(Rect rect, string text, GUIStyle style)
     {
         var r = ToScreen(rect);

@@ -34,8 +34,11 @@ public sealed class WaveProgress : Component
             return;
         }
         GUI.Label(inside, NextWaveCaption, textStyle);
-        // The bar takes what the caption leaves of the plate.
-        float start = inside.x + inside.width * 0.55f, length = inside.xMax - start;
+        // The bar takes what the caption leaves of the plate: in a narrow window the caption's
+        // readable size takes more than its usual share.
+        float captionEnd = inside.x + GUI.TextWidth(inside, NextWaveCaption, textStyle) + 4f;
+        float start = MathF.Max(inside.x + inside.width * 0.55f, captionEnd), length = inside.xMax - start;
+        if (length < 1f) return;
         float thickness = MathF.Max(3f, plate.height * 0.3f);
         float centreY = plate.center.Y;
         float done = GameManager.INSTANCE.waveTimeDone;

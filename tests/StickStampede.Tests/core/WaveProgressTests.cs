@@ -33,6 +33,29 @@ public class WaveProgressTests
         Assert.DoesNotContain(GUI.lastPass, c => c.caption == WaveProgress.NextWaveCaption);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void Endless_keeps_its_bar_clear_of_its_caption_in_every_window(int width, int height)
+    {
+        var game = new TestGame();
+        game.host.Resize(width, height);
+        game.host.Step();
+        game.host.PressOrFail("Endless");
+        WaveDirector.ForTests.generationChance = 0f;
+        game.host.Step(60);
+        var renderer = game.host.renderer;
+        var progress = game.Hud().GetComponent<WaveProgress>()!;
+        // The caption and its shadow: the bar starts clear of both.
+        float captionEnd = renderer.textsPlaced.Where(t => t.text == WaveProgress.NextWaveCaption)
+            .Max(t => t.topLeft.X + renderer.MeasureText(t.text, t.fontSize));
+        var track = renderer.spritesDrawn.Single(s => s.tint == progress.trackColour);
+        float trackStart = track.center.X - track.size.X / 2f;
+        Assert.True(trackStart >= captionEnd, $"{width}×{height}: the bar starts at {trackStart:0.#}, inside the caption, which ends at {captionEnd:0.#}");
+        Assert.True(track.size.X >= 10f, $"{width}×{height}: the bar is {track.size.X:0.#} px long");
+    }
+
     [Fact]
     public void Endless_fills_a_bar_to_the_next_wave_and_Relax_shows_no_progress()
     {
