@@ -57,7 +57,7 @@ public sealed class StateOwnerTests
         Assert.Contains(writers, w => w.member == "StickStampede.SaveRoad::SAVEFAILED" && w.writerType.StartsWith("StickStampede.Tests.", StringComparison.Ordinal));
     }
 
-    static readonly string[] gameFolders = { "core", "gameend", "persistence", "services", "store", "ui" };
+    static readonly string[] gameFolders = { "core", "gameend", "persistence", "replays", "services", "store", "ui" };
 
     /// <summary>
     /// The game's folders meet through the class-wide state one way only: a folder that reads or
