@@ -24,7 +24,8 @@ try
 {
     var bare = FirstFrame.BuildBare(published, work);
     var data = Path.Combine(work, "data");
-    string[] gameArgs = { "--frames", "1", "--width", "1280", "--height", "720", "--data-dir", data };
+    // --verbose: the first-frame line is an ordinary one, which the console shows only then.
+    string[] gameArgs = { "--verbose", "--frames", "1", "--width", "1280", "--height", "720", "--data-dir", data };
     var game = Path.Combine(published, "stick-stampede");
 
     // One start of each that is not counted: the game makes its data folder, and both are read into the page cache.
