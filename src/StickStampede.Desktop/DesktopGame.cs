@@ -95,7 +95,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         if (viewer == null && setup != null)
         {
             var dataFolder = setup.dataFolder;
-            GameRecording.WatchWith(path => ReplayWindowProcess.Start(path, dataFolder));
+            GameRecording.WatchWith(path => ReplayProcesses.Watch(path, dataFolder));
+            DailyMenu.VerifyWith(ReplayProcesses.Verify);
         }
 
         if (displayCheck.GetAwaiter().GetResult() is string noWindow)

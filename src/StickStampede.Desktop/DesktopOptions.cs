@@ -55,6 +55,8 @@ public sealed record DesktopOptions
     public string? replayPath { get; init; }
     /// <summary>The replay to watch, read and checked before any window opens.</summary>
     public Replay? replay { get; init; }
+    /// <summary>Check a replay headless, with no window, and exit.</summary>
+    public bool verifyReplay { get; init; }
     public bool help { get; init; }
     public bool version { get; init; }
     /// <summary>Write the menu entry and its icon beside the executable, and exit.</summary>
@@ -91,6 +93,8 @@ public sealed record DesktopOptions
             + string.Join("\n", Script.usage.Select(s => $"  {s.step,-22} {s.help}")), (o, v) => o with { scriptPath = Text(v) }),
         new("--replay", "FILE", "watch the replay in FILE (Space pauses, Right doubles the speed, Esc leaves);\n"
             + "it prints the recorded game's results line, and exits 1 if the game ends otherwise", (o, v) => o with { replayPath = Text(v) }),
+        new("--verify-replay", "FILE", "play the replay in FILE headless, with no window, and exit 0 when it ends\n"
+            + "as it claims, 1 when it does not", (o, v) => o with { replayPath = Text(v), verifyReplay = true }),
         new("--no-ads-delay", null, "ads load at once, close buttons show at once, videos are short",
             (o, _) => o with { noAdsDelay = true }),
         new("--bench", "N", "benchmark: N stick people walking, then a bare Raylib loop drawing\n"
@@ -180,8 +184,10 @@ public sealed record DesktopOptions
         if (options.scriptPath is string path) options = options with { script = ReadScript(path) };
         if (options.replayPath is string replayFile)
         {
+            string option = options.verifyReplay ? "--verify-replay" : "--replay";
+            if (options.verifyReplay && seen.Contains("--replay")) throw new OptionsException("--replay and --verify-replay cannot be given together");
             try { options = options with { replay = Replay.Load(replayFile) }; }
-            catch (ReplayException e) { throw new OptionsException($"--replay: {e.Message}"); }
+            catch (ReplayException e) { throw new OptionsException($"{option}: {e.Message}"); }
         }
         // A picture that cannot be written is a mistake of the command line: said now, not after all the frames.
         if (options.screenshot is string shot) CheckWritable(shot, "--screenshot");

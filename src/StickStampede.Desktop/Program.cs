@@ -25,6 +25,7 @@ if (options.version)
     return 0;
 }
 if (options.menuEntry) return MenuEntryFiles.Write();
+if (options.verifyReplay) return ReplayProcesses.VerifyHere(options.replay!, options.replayPath!);
 
 try
 {

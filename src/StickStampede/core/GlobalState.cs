@@ -20,6 +20,7 @@ internal static class GlobalState
         AssetLib.ResetClassState();
         Feedback.ResetClassState();
         ResultsCard.ResetClassState();
+        DailyMenu.ResetClassState();
         UnlockNotices.ResetClassState();
         GameRecording.ForgetHost();
         AccessibilitySettings.ResetClassState();

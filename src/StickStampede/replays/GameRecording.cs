@@ -45,6 +45,7 @@ public static class GameRecording
             bests = Preferences.HasKey(BestResults.PreferenceKey) ? Preferences.GetString(BestResults.PreferenceKey) : "",
             ads = AdsNow(),
             daily = daily,
+            player = daily != null ? DailyStampede.board?.player ?? "" : "",
         };
         if (watching is ReplayWatch watch) watch.Started();
         else InputRecording.Record(tape);
@@ -74,6 +75,7 @@ public static class GameRecording
         var replay = started with { result = resultLine, frames = tape.frames, tape = tape.bytes.ToArray() };
         lastReplay = replay;
         lastReplayPath = store?.Keep(replay, mark);
+        if (replay.daily != null) DailyStampede.GameEnded(replay);
     }
 
     /// <summary>What watching a replay file takes: the desktop opens it in a window of its own. Null where nothing can show one.</summary>
@@ -138,5 +140,6 @@ public static class GameRecording
         store = null;
         watching = null;
         watchInWindow = null;
+        DailyStampede.ResetClassState();
     }
 }

@@ -41,6 +41,10 @@ public static partial class GameScene
         var relax = Hidden(scene, "Relax Menu");
         relax.AddComponent<RelaxMenu>().mainMenu = mainMenu;
         mainMenu.relaxMenu = relax;
+
+        var daily = Hidden(scene, "Daily Menu");
+        daily.AddComponent<DailyMenu>().mainMenu = mainMenu;
+        mainMenu.dailyMenu = daily;
     }
 
     /// <summary>

@@ -149,6 +149,11 @@ public sealed class GameSetup : IDisposable
             return made.Value;
         }
         GameRecording.KeepIn(new ReplayStore(dataFolder));
+        bool ownCloud = string.IsNullOrWhiteSpace(options.cloudFolder);
+        var cloud = ownCloud ? Path.Combine(dataFolder, OfflineGameServices.DefaultCloudFolderName) : Path.GetFullPath(options.cloudFolder!);
+        var fallbackName = options.playerName ?? Environment.UserName;
+        DailyStampede.UseBoard(new DailyBoard(cloud, () => GameServices.service.isSignedIn ? GameServices.service.userName : fallbackName,
+            DailyBoard.ComputerName(dataFolder), madeByTheGame: ownCloud));
         ReadAhead();
         var preferences = loadingPreferences!.GetAwaiter().GetResult();
         IAdvertising advertising = new UnavailableAdvertising();

@@ -21,6 +21,7 @@ public sealed class MainMenu : Component
     public GameObject hUD = null!;
     public GameManager gameManager = null!;
     public GameObject relaxMenu = null!;
+    public GameObject dailyMenu = null!;
     public GameObject campaignMenu = null!;
     public StoreMenu storeMenu = null!;
     public GameObject storeContainer = null!;
@@ -77,14 +78,18 @@ public sealed class MainMenu : Component
         }
 
         GUI.Box(Layout.CentreBottom(-125, 400, 250, 390));
-        if (GUI.Button(Layout.CentreBottom(-120, 395, 240, 50), "Campaign")) startCampaignMenu();
-        if (GUI.Button(Layout.CentreBottom(-120, 340, 240, 50), "Endless")) startEndless();
-        if (GUI.Button(Layout.CentreBottom(-120, 285, 240, 50), "Relax Modes")) startRelaxMenu();
-        if (GUI.Button(Layout.CentreBottom(-120, 230, 240, 50), StoreCaption())) startStoreMenu();
-        if (GUI.Button(Layout.CentreBottom(-120, 175, 240, 50), "Tutorials")) startTutorialMenu();
-        if (GUI.Button(Layout.CentreBottom(-120, 120, 240, 50), "System")) startSystemMenu();
-        if (GUI.Button(Layout.CentreBottom(-120, 65, 240, 50), "Quit Game")) Application.Quit();
+        // Eight buttons in the box the seven had: a little closer together, the box and the title where they were.
+        if (MenuButton(0, "Campaign")) startCampaignMenu();
+        if (MenuButton(1, "Endless")) startEndless();
+        if (MenuButton(2, DailyMenu.Caption)) startDailyMenu();
+        if (MenuButton(3, "Relax Modes")) startRelaxMenu();
+        if (MenuButton(4, StoreCaption())) startStoreMenu();
+        if (MenuButton(5, "Tutorials")) startTutorialMenu();
+        if (MenuButton(6, "System")) startSystemMenu();
+        if (MenuButton(7, "Quit Game")) Application.Quit();
     }
+
+    static bool MenuButton(int row, string caption) => GUI.Button(Layout.CentreBottom(-120, 395 - row * 330f / 7f, 240, 44), caption);
 
     // The menu is up for most of a session: its one changing caption is made again only when the CR change.
     string storeCaption = "";
@@ -107,6 +112,7 @@ public sealed class MainMenu : Component
 
     public void startCampaignMenu() => this.HandOverTo(campaignMenu);
     public void startRelaxMenu() => this.HandOverTo(relaxMenu);
+    public void startDailyMenu() => this.HandOverTo(dailyMenu);
     public void startStoreMenu() => this.HandOverTo(storeContainer);
     public void startTutorialMenu() => this.HandOverTo(tutorialMenu);
     public void startSystemMenu() => this.HandOverTo(sysMenu);

@@ -47,7 +47,7 @@ public class KeyboardTests
         game.host.PressKey(Key.Down);
         Assert.Equal("Endless", Focused(game));
         game.host.PressKey(Key.Down);
-        Assert.Equal("Relax Modes", Focused(game));
+        Assert.Equal(DailyMenu.Caption, Focused(game));
         game.host.PressKey(Key.Up);
         Assert.Equal("Endless", Focused(game));
         game.host.PressKey(Key.Right); // nothing to the right in one column: the focus stays

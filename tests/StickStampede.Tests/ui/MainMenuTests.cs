@@ -25,10 +25,10 @@ public class MainMenuTests
         float half = width / 2;
         MenuScreens.AssertRect(new Rect(half - 125 * xr, height - 400 * yr, 250 * xr, 390 * yr), GUI.lastPass[0].screenRect);
         Assert.Equal(GuiControlKind.Box, GUI.lastPass[0].kind);
-        string[] captions = { "Campaign", "Endless", "Relax Modes", "Store (CR: 0)", "Tutorials", "System", "Quit Game" };
+        string[] captions = { "Campaign", "Endless", DailyMenu.Caption, "Relax Modes", "Store (CR: 0)", "Tutorials", "System", "Quit Game" };
         Assert.Equal(captions, MenuScreens.Buttons());
         for (int i = 0; i < captions.Length; i++)
-            MenuScreens.AssertRect(new Rect(half - 120 * xr, height - (395 - 55 * i) * yr, 240 * xr, 50 * yr),
+            MenuScreens.AssertRect(new Rect(half - 120 * xr, height - (395 - 330f / 7f * i) * yr, 240 * xr, 44 * yr),
                 MenuScreens.RectOf(GuiControlKind.Button, captions[i]));
     }
 
@@ -60,6 +60,7 @@ public class MainMenuTests
     [Theory]
     [InlineData("Campaign", "Campaign Menu")]
     [InlineData("Relax Modes", "Relax Menu")]
+    [InlineData(DailyMenu.Caption, "Daily Menu")]
     [InlineData("Store (CR: 0)", "Store")]
     [InlineData("Tutorials", "Tutorial Menu")]
     [InlineData("System", "System Menu")]
@@ -67,7 +68,7 @@ public class MainMenuTests
     {
         var game = new TestGame();
         var menu = game.Menu();
-        var target = new[] { menu.campaignMenu, menu.relaxMenu, menu.storeContainer, menu.tutorialMenu, menu.sysMenu }
+        var target = new[] { menu.campaignMenu, menu.relaxMenu, menu.dailyMenu, menu.storeContainer, menu.tutorialMenu, menu.sysMenu }
             .Single(o => o.name == screen);
         Assert.False(target.activeSelf);
         game.host.PressOrFail(caption);

@@ -16,13 +16,14 @@ public class ResizeTests
         Assert.Equal((1f, 1f, 12), (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR));
         Assert.Contains("Screen Height: 600px; Screen Width: 800px; ScreenXR: 1; ScreenYR: 1", game.host.log.Lines);
         game.host.Step();
-        MenuScreens.AssertRect(new Rect(400 - 120, 600 - 340, 240, 50), MenuScreens.RectOf(GuiControlKind.Button, "Endless"));
+        float endlessTop = 395 - 330f / 7f;
+        MenuScreens.AssertRect(new Rect(400 - 120, 600 - endlessTop, 240, 44), MenuScreens.RectOf(GuiControlKind.Button, "Endless"));
         Assert.Equal(12, GUI.skin.button.fontSize);
 
         game.host.Resize(1920, 1080);
         game.host.Step();
         Assert.Equal((2.4f, 1.8f, 25), (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR));
-        MenuScreens.AssertRect(new Rect(960 - 288, 1080 - 612, 576, 90), MenuScreens.RectOf(GuiControlKind.Button, "Endless"));
+        MenuScreens.AssertRect(new Rect(960 - 288, 1080 - endlessTop * 1.8f, 576, 44 * 1.8f), MenuScreens.RectOf(GuiControlKind.Button, "Endless"));
         Assert.Equal(1920f, game.manager.gameCamera.viewport.width);
     }
 

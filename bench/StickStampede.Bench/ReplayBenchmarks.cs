@@ -1,0 +1,76 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using StickStampede.Platform;
+
+namespace StickStampede.Bench;
+
+/// <summary>
+/// What replays cost: writing one frame onto the tape (a quiet frame, and a frame with a click and
+/// a key, as a window gives them), and checking a five-minute game by playing its replay headless.
+/// </summary>
+[MemoryDiagnoser, MinColumn, MedianColumn]
+public class ReplayBenchmarks
+{
+    /// <summary>Frames written per measured call: a five-minute game's worth, so the buffer is rewound once a call.</summary>
+    const int FramesPerCall = 5 * 60 * 60;
+
+    readonly InputTapeWriter tape = new();
+    readonly PointerState click = new(new Vector2(640, 360), true, true, false, 0f);
+    Replay fiveMinutes = null!;
+
+    [GlobalSetup(Target = nameof(VerifyFiveMinutes))]
+    public void RecordFiveMinutes() => fiveMinutes = FiveMinuteGame.Record();
+
+    [Benchmark(OperationsPerInvoke = FramesPerCall)]
+    public void RecordQuietFrame()
+    {
+        tape.Clear();
+        for (int i = 0; i < FramesPerCall; i++)
+            tape.Write(1f / 60f, PointerState.none, KeyPresses.none, TextInput.none, default, 1280, 720, true);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerCall)]
+    public void RecordWindowFrame()
+    {
+        tape.Clear();
+        for (int i = 0; i < FramesPerCall; i++)
+        {
+            float time = InputTapeWriter.InTicks(0.0166f + (i & 7) * 0.0001f);
+            var pointer = (i & 15) == 0 ? click : PointerState.none;
+            tape.Write(time, pointer, (i & 31) == 0 ? new KeyPresses(Key.P) : KeyPresses.none, TextInput.none, default, 1280, 720, true);
+        }
+    }
+
+    [Benchmark]
+    public bool VerifyFiveMinutes()
+    {
+        var watch = ReplayPlayback.PlayHeadless(fiveMinutes);
+        if (!watch.matches) throw new InvalidOperationException("the five-minute replay did not verify");
+        return watch.matches;
+    }
+}
+
+/// <summary>A Relax game of five minutes on the headless host, tapping the stick people, then given up: its replay.</summary>
+static class FiveMinuteGame
+{
+    public static Replay Record()
+    {
+        var host = BenchGame.StartWith(0, seed: 7);
+        host.Press("Relax Modes");
+        host.Step();
+        host.Press(RelaxMenu.Themes[1].title);
+        for (int frame = 0; frame < 5 * 60 * 60; frame++)
+        {
+            var enemies = GameManager.INSTANCE.enemiesContainer;
+            if (frame % 20 == 0 && enemies.childCount > 0) host.Click(host.ScreenPointOf(enemies.GetChild(0).position));
+            else host.Step();
+        }
+        host.PressKey(Key.P);
+        host.Step();
+        host.Press("Main Menu");
+        host.Step();
+        host.Press("Yes");
+        for (int i = 0; i < 10 && GameRecording.lastReplay == null; i++) host.Step();
+        return GameRecording.lastReplay ?? throw new InvalidOperationException("the five-minute game did not end");
+    }
+}

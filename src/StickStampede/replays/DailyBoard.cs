@@ -1,0 +1,146 @@
+// A day's board of the daily game in the cloud folder, and its entries.
+// Holds DailyEntry and DailyBoard.
+
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>An entry of a day's board: who, the score its replay claims, and whether playing the replay back gave it.</summary>
+public sealed record DailyEntry(string player, long score, DailyEntry.Check check, string file)
+{
+    public enum Check { Verified, Unverified, Pending }
+}
+
+/// <summary>
+/// The daily board in the cloud folder beside the other boards: daily/DAY/ holds one replay per
+/// player and computer, each written only by its own computer. An entry ranks only once its replay,
+/// played back headless, gives the score it claims; the others are shown below, unverified.
+/// </summary>
+/// <param name="cloudFolder">The cloud folder; a folder the player named must exist, the game's own is made.</param>
+/// <param name="playerName">The name the entries of this computer go under, asked as an entry is posted (the player may sign in meanwhile).</param>
+/// <param name="computer">This computer, in the entry's file name, so that two never write one file.</param>
+/// <param name="madeByTheGame">The cloud folder is the data folder's own, made when missing.</param>
+public sealed class DailyBoard(string cloudFolder, Func<string> playerName, string computer, bool madeByTheGame)
+{
+    public const string FolderName = "daily";
+
+    public string folder { get; } = Path.Combine(cloudFolder, FolderName);
+    public string player => playerName();
+
+    string DayFolder(DateOnly day) => Path.Combine(folder, day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+
+    /// <summary>This computer's file of <paramref name="day"/>.</summary>
+    public string EntryPath(DateOnly day) => Path.Combine(DayFolder(day), $"{FileSafe(player)} @ {FileSafe(computer)}{Replay.Extension}");
+
+    /// <summary>Puts the counted game's replay on its day's board; false when the cloud folder cannot take it (logged).</summary>
+    public bool Post(Replay replay)
+    {
+        if (replay.daily is not DateOnly day) return false;
+        try
+        {
+            if (!madeByTheGame && !Directory.Exists(cloudFolder)) throw new DirectoryNotFoundException($"the cloud folder {cloudFolder} is missing");
+            DataFiles.EnsureFolder(DayFolder(day), within: madeByTheGame ? null : cloudFolder);
+            DataFiles.WriteAtomically(EntryPath(day), (replay with { player = player }).Format());
+            Log.Info($"Daily Stampede: the day's game is on the board at {EntryPath(day)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Daily Stampede: could not put the day's game on the board in {folder}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The day's board: the verified entries by score, best first, then the rest below them, each
+    /// marked. <paramref name="verify"/> says whether a replay gives its result (null: not known yet).
+    /// A file that is no replay of that day is unverified, its score nothing.
+    /// </summary>
+    public IReadOnlyList<DailyEntry> Ranking(DateOnly day, Func<string, Replay, bool?> verify)
+    {
+        var entries = new List<DailyEntry>();
+        foreach (var path in Files(day))
+        {
+            Replay replay;
+            try { replay = Replay.Load(path); }
+            catch (ReplayException e)
+            {
+                Log.Info($"Daily Stampede: {e.Message}");
+                entries.Add(new DailyEntry(PlayerOfFile(path), 0, DailyEntry.Check.Unverified, path));
+                continue;
+            }
+            long score = ClaimedScore(replay.result) ?? 0;
+            bool fits = replay.daily == day && replay.start.mode == PlayAgain.Mode.Endless && replay.seed == DailyStampede.SeedOf(day);
+            var check = !fits ? DailyEntry.Check.Unverified : verify(path, replay) switch
+            {
+                true => DailyEntry.Check.Verified,
+                false => DailyEntry.Check.Unverified,
+                null => DailyEntry.Check.Pending,
+            };
+            entries.Add(new DailyEntry(replay.player.Length > 0 ? replay.player : PlayerOfFile(path), score, check, path));
+        }
+        return [.. entries.OrderBy(e => e.check == DailyEntry.Check.Verified ? 0 : 1).ThenByDescending(e => e.score).ThenBy(e => e.player, StringComparer.Ordinal)];
+    }
+
+    /// <summary>This player's past days on the board, newest first: the day and the score claimed.</summary>
+    public IReadOnlyList<(DateOnly day, long score)> PastDays(int most)
+    {
+        var days = new List<(DateOnly, long)>();
+        if (!Directory.Exists(folder)) return days;
+        foreach (var dayFolder in DataFiles.ListEntries(folder, EntryKind.Folder, n => DateOnly.TryParseExact(n, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+                     .OrderByDescending(f => f, StringComparer.Ordinal))
+        {
+            var day = DateOnly.ParseExact(Path.GetFileName(dayFolder), "yyyy-MM-dd", CultureInfo.InvariantCulture);
+            var mine = EntryPath(day);
+            if (!File.Exists(mine)) continue;
+            try { days.Add((day, ClaimedScore(Replay.Load(mine).result) ?? 0)); }
+            catch (ReplayException) { continue; }
+            if (days.Count >= most) break;
+        }
+        return days;
+    }
+
+    string[] Files(DateOnly day)
+    {
+        var dayFolder = DayFolder(day);
+        if (!Directory.Exists(dayFolder)) return [];
+        try { return DataFiles.ListEntries(dayFolder, EntryKind.File, n => n.EndsWith(Replay.Extension, StringComparison.Ordinal)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Daily Stampede: cannot read the board in {dayFolder}: {e.Message}");
+            return [];
+        }
+    }
+
+    /// <summary>The score a results line states ("Endless, score 120, wave 4, …").</summary>
+    public static long? ClaimedScore(string result)
+    {
+        const string mark = ", score ";
+        int at = result.IndexOf(mark, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = result[(at + mark.Length)..];
+        int end = rest.IndexOf(',', StringComparison.Ordinal);
+        return WholeNumbers.TryParse(end < 0 ? rest : rest[..end], NumberStyles.AllowLeadingSign, out long score) ? score : null;
+    }
+
+    static string PlayerOfFile(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        int at = name.IndexOf(" @ ", StringComparison.Ordinal);
+        return at > 0 ? name[..at] : name;
+    }
+
+    static string FileSafe(string text)
+    {
+        var safe = new StringBuilder(text.Length);
+        foreach (char c in text.Trim()) safe.Append(char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.' ? c : '_');
+        return safe.Length == 0 ? "player" : safe.ToString().TrimStart('.');
+    }
+
+    /// <summary>This computer as a board names it: the machine and its data folder, so two data folders on one machine are two computers.</summary>
+    public static string ComputerName(string dataFolder) =>
+        Environment.MachineName + "-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder))))[..8];
+}
