@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using StickStampede.Platform;
+using StickStampede.Platform.Headless;
+using StickStampede.Scenes;
 
 namespace StickStampede.Bench;
 
@@ -45,7 +47,7 @@ public class ReplayBenchmarks
     public bool VerifyFiveMinutes()
     {
         var watch = ReplayPlayback.PlayHeadless(fiveMinutes);
-        if (!watch.matches) throw new InvalidOperationException("the five-minute replay did not verify");
+        if (!watch.matches) throw new InvalidOperationException($"the five-minute replay did not verify: it claims \"{fiveMinutes.result}\", it played \"{watch.playedResult}\"");
         return watch.matches;
     }
 }
@@ -55,22 +57,33 @@ static class FiveMinuteGame
 {
     public static Replay Record()
     {
-        var host = BenchGame.StartWith(0, seed: 7);
-        host.Press("Relax Modes");
-        host.Step();
-        host.Press(RelaxMenu.Themes[1].title);
+        // The plain game: the benchmark crowd's start would hold everyone back from getting across.
+        GlobalState.Reset();
+        var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { seed = 7, audio = SilentAudio.instance });
+        for (int i = 0; i < 600 && (GameManager.INITIALLOAD || !GameHost.TryFindButton("Relax Modes", out _)); i++) host.Step();
+        Press(host, "Relax Modes");
+        Press(host, RelaxMenu.Themes[1].title);
         for (int frame = 0; frame < 5 * 60 * 60; frame++)
         {
             var enemies = GameManager.INSTANCE.enemiesContainer;
-            if (frame % 20 == 0 && enemies.childCount > 0) host.Click(host.ScreenPointOf(enemies.GetChild(0).position));
+            // Taps at the stick people, never at a button that happens to be behind one.
+            if (frame % 20 == 0 && enemies.childCount > 0 && host.ScreenPointOf(enemies.GetChild(0).position) is var at && !GameHost.OnAButton(at)
+                && at.X > 40 && at.X < 1240 && at.Y > 80 && at.Y < 640)
+                host.Click(at);
             else host.Step();
         }
         host.PressKey(Key.P);
-        host.Step();
-        host.Press("Main Menu");
-        host.Step();
-        host.Press("Yes");
+        Press(host, "Main Menu");
+        Press(host, "Yes");
         for (int i = 0; i < 10 && GameRecording.lastReplay == null; i++) host.Step();
-        return GameRecording.lastReplay ?? throw new InvalidOperationException("the five-minute game did not end");
+        var replay = GameRecording.lastReplay ?? throw new InvalidOperationException("the five-minute game did not end");
+        if (replay.frames < 5 * 60 * 60) throw new InvalidOperationException($"the five-minute game ended after {replay.frames} frames: {replay.result}");
+        return replay;
+    }
+
+    static void Press(HeadlessHost host, string caption)
+    {
+        host.Step();
+        if (!host.Press(caption)) throw new InvalidOperationException($"no \"{caption}\" to press");
     }
 }
