@@ -53,6 +53,16 @@ public sealed class TestGame
         CurrentGame.ForTests.SERIALWAVES = false;
     }
 
+    /// <summary>Starts Campaign's first wave from the main menu, as a player does, and steps into it with nothing spawning.</summary>
+    public void StartCampaignFromTheMenu()
+    {
+        host.PressOrFail("Campaign");
+        host.Step();
+        host.PressOrFail("Start current wave: 1");
+        WaveDirector.ForTests.generationChance = 0f;
+        host.Step();
+    }
+
     /// <summary>Takes the results card of the game just ended off the main menu, as Esc does.</summary>
     public void CloseResults()
     {

@@ -169,11 +169,7 @@ public class FeedbackTests
     public void A_campaign_game_announces_its_first_wave_and_every_new_one_for_a_second()
     {
         var game = new TestGame();
-        game.host.PressOrFail("Campaign");
-        game.host.Step();
-        game.host.PressOrFail("Start current wave: 1");
-        WaveDirector.ForTests.generationChance = 0f;
-        game.host.Step();
+        game.StartCampaignFromTheMenu();
         Assert.Contains("Wave 1", game.TextsDrawn());
         game.host.Step(61);
         Assert.DoesNotContain("Wave 1", game.TextsDrawn());

@@ -13,11 +13,7 @@ public class WaveProgressTests
     public void Campaign_counts_the_stick_people_left_in_the_wave_those_to_come_and_those_walking()
     {
         var game = new TestGame();
-        game.host.PressOrFail("Campaign");
-        game.host.Step();
-        game.host.PressOrFail("Start current wave: 1");
-        WaveDirector.ForTests.generationChance = 0f;
-        game.host.Step();
+        game.StartCampaignFromTheMenu();
         long table = WavesLib.getWave(0).Sum(n => (long)n) * WavesLib.getMultiplier(0);
         Assert.True(table > 1);
         Assert.Equal("Left in wave: " + table, LeftShown());

@@ -26,11 +26,7 @@ public sealed class UnlockNoticeTests : IDisposable
     public void An_achievement_unlocked_in_play_shows_its_title_along_the_top_with_a_chime_and_takes_no_clicks()
     {
         var game = SignedIn();
-        game.host.PressOrFail("Campaign");
-        game.host.Step();
-        game.host.PressOrFail("Start current wave: 1");
-        WaveDirector.ForTests.generationChance = 0f;
-        game.host.Step();
+        game.StartCampaignFromTheMenu();
         game.host.audio.Clear();
         game.manager.nextWave();
         game.host.AdvanceServices(1);
