@@ -38,10 +38,14 @@ public sealed class DailyMenu : Component
         lock (verified) verified.Clear();
     }
 
+    long lastDrawnFrame = -2;
+
     public override void OnGUI()
     {
         sinceRead += Time.deltaTime;
-        if (sinceRead >= RereadSeconds) Read();
+        // Opened again (or first): read at once, a game may have just posted to the board.
+        if (sinceRead >= RereadSeconds || lastDrawnFrame < Time.frameCount - 1) Read();
+        lastDrawnFrame = Time.frameCount;
         var today = DailyStampede.today;
         GUI.Box(Layout.CentreBottom(-220, 560, 440, 505));
         GUI.Label(Layout.CentreBottom(-210, 555, 420, 30), $"{Caption}: {today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} (UTC)");

@@ -89,6 +89,9 @@ public sealed class DailyStampedeTests
         DailyMenu.VerifyWith(path => Task.FromResult(!path.Contains("Carl", StringComparison.Ordinal)));
         ann.CloseResults();
         ann.host.PressOrFail(DailyMenu.Caption);
+        ann.host.Step();
+        // Read as the screen opens again, not when its reading is due: the game just posted.
+        Assert.Contains(Labels(), l => l.Contains("Ann: ", StringComparison.Ordinal));
         var score = DailyBoard.ClaimedScore(annGame.result);
         string annLine = $"1. Ann: {score}", carlLine = $"   Carl: 99999  ({DailyMenu.UnverifiedMark})";
         for (int i = 0; i < 400 && !Labels().Contains(carlLine); i++) ann.host.Step();
