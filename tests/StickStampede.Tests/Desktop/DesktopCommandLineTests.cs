@@ -161,6 +161,26 @@ public sealed class DesktopCommandLineTests
         Assert.Equal(before, Directory.GetFileSystemEntries(data)); // no log, no preferences written over
     }
 
+    [Fact]
+    public async Task A_replay_is_checked_headless_and_a_damaged_or_false_one_is_refused()
+    {
+        using var temp = new TempFolder();
+        var recorded = Replays.ReplayFileTests.RecordUntouchedEndless();
+        TestGame.ResetGlobalState();
+        File.WriteAllText(temp["game.replay"], recorded.Format());
+        File.WriteAllText(temp["claims.replay"], Replays.ReplayFileTests.Resigned(recorded.Format().Replace("result: " + recorded.result, "result: Endless, score 4321")));
+        File.WriteAllText(temp["damaged.replay"], recorded.Format().Replace("seed: ", "seed: 1"));
+
+        var verified = await DesktopProcess.RunWithoutDisplay(new[] { "--verify-replay", temp["game.replay"] }, temp.path, timeout);
+        Assert.True(verified.exitCode == 0, verified.ToString());
+        Assert.Contains("Verified: Results: " + recorded.result, verified.stdout);
+        var claims = await DesktopProcess.RunWithoutDisplay(new[] { "--verify-replay", temp["claims.replay"] }, temp.path, timeout);
+        Assert.True(claims.exitCode == 1, claims.ToString());
+        Assert.Contains("Not verified: the replay claims \"Results: Endless, score 4321\" and plays to \"Results: " + recorded.result + "\"", claims.stdout);
+        AssertRefused(await DesktopProcess.RunWithoutDisplay(new[] { "--replay", temp["damaged.replay"] }, temp.path, timeout),
+            $"--replay: {temp["damaged.replay"]} cannot be played: it is damaged: its checksum does not match what it holds");
+    }
+
     static void AssertRefused(ProcessResult result, string message)
     {
         Assert.True(result.exitCode == 2, result.ToString());
