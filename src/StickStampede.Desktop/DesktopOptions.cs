@@ -131,7 +131,9 @@ public sealed record DesktopOptions
             {
                 var lines = option.help.Split('\n');
                 var left = option.value == null ? option.name : $"{option.name} {option.value}";
-                text.Append("  ").Append(left.PadRight(helpColumn - 3)).Append(' ').Append(lines[0]).Append('\n');
+                // A name too long for its column stands on a line of its own, its text in the column below.
+                if (left.Length > helpColumn - 3) text.Append("  ").Append(left).Append('\n').Append(' ', helpColumn).Append(lines[0]).Append('\n');
+                else text.Append("  ").Append(left.PadRight(helpColumn - 3)).Append(' ').Append(lines[0]).Append('\n');
                 foreach (var more in lines.Skip(1)) text.Append(' ', helpColumn).Append(more).Append('\n');
             }
             text.Append("\nControls: the mouse is the finger; click a stick person to tap it. Esc, P or Space pause a game;\n"

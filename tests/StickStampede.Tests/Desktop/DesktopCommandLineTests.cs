@@ -105,8 +105,13 @@ public sealed class DesktopCommandLineTests
         var result = await DesktopProcess.RunWithoutDisplay(new[] { "--help" }, temp.path, timeout);
         Assert.True(result.exitCode == 0, result.ToString());
         foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--cloud-dir", "--frames", "--screenshot",
-                     "--script", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase", "--menu-entry", "--help" })
+                     "--script", "--replay", "--verify-replay", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase",
+                     "--menu-entry", "--version", "--verbose", "--help" })
             Assert.Contains(option, result.stdout);
+        // Every option's text starts in the one column, the longest names' on the line below them.
+        const int column = 21;
+        foreach (var line in result.stdout.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)))
+            Assert.True(line.Trim().Split(' ').Length <= 2 || (line[column - 1] == ' ' && line[column] != ' '), $"out of its column: \"{line}\"");
         foreach (var step in new[] { "FRAME click X Y", "FRAME press \"CAPTION\"", "FRAME type \"TEXT\"", "FRAME erase N", "FRAME key NAME", "FRAME shot FILE", "FRAME quit" })
             Assert.Contains(step, result.stdout);
         Assert.Equal("", result.stderr);
