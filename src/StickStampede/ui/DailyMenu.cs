@@ -47,7 +47,8 @@ public sealed class DailyMenu : Component
         if (sinceRead >= RereadSeconds || lastDrawnFrame < Time.frameCount - 1) Read();
         lastDrawnFrame = Time.frameCount;
         var today = DailyStampede.today;
-        GUI.Box(Layout.CentreBottom(-220, 560, 440, 505));
+        // A page of text, opaque as the others are, reaching down round its Back button.
+        CentrePanel.OpaqueBox(Layout.CentreBottom(-220, 560, 440, 550));
         GUI.Label(Layout.CentreBottom(-210, 555, 420, 30), $"{Caption}: {today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} (UTC)");
         if (GUI.Button(Layout.CentreBottom(-165, 520, 330, 44), DailyStampede.attemptUsed ? PracticeCaption : PlayCaption)) Play();
         float y = 466;

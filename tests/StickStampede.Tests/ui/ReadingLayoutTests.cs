@@ -93,7 +93,7 @@ public class ReadingLayoutTests
         var screens = ReadingScreens.At800x600();
         var pages = Enumerable.Range(0, screens.host.scene.rootCount).Select(i => screens.host.scene.GetRoot(i).gameObject)
             .Where(o => o.GetComponent<TutorialPage>() != null).Select(o => o.name)
-            .Concat(new[] { "Credits", "Privacy Policy", "Stats Menu", "Settings Menu" });
+            .Concat(new[] { "Credits", "Privacy Policy", "Stats Menu", "Settings Menu", "Daily Menu" });
         float menuAlpha = GUI.skin.box.background.a;
         Assert.True(menuAlpha < 1f);
         foreach (var (screen, alpha) in pages.Select(p => (p, 1f))
@@ -103,6 +103,10 @@ public class ReadingLayoutTests
             var box = GUI.lastPass.First(c => c.kind == GuiControlKind.Box).layoutRect;
             var fill = screens.host.renderer.rectsFilled.First(f => f.rect == box);
             Assert.True(fill.color.a == alpha, $"{screen}: its box is filled at opacity {fill.color.a}, not {alpha}");
+            if (alpha == 1f)
+                foreach (var button in GUI.lastPass.Where(c => c.kind == GuiControlKind.Button))
+                    Assert.True(button.layoutRect.x >= box.x && button.layoutRect.xMax <= box.xMax && button.layoutRect.y >= box.y && button.layoutRect.yMax <= box.yMax,
+                        $"{screen}: \"{button.caption}\" sticks out of its page's box");
         }
     }
 

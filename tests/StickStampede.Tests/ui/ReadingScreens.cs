@@ -33,7 +33,7 @@ public sealed class ReadingScreens
         host.Step(2);
     }
 
-    /// <summary>The screens shown now: the main menu, the system menu and its stats and settings, and every screen of the tutorials, credits and policy.</summary>
+    /// <summary>The screens shown now: the main menu, the system menu and its stats and settings, the Daily Stampede, and every screen of the tutorials, credits and policy.</summary>
     public string[] ShownScreens()
     {
         var scene = host.scene;
@@ -46,7 +46,7 @@ public sealed class ReadingScreens
                 || obj.GetComponent<GameModesMenu>() != null || obj.GetComponent<StickPeoplesMenu>() != null
                 || obj.GetComponent<TutorialPage>() != null || obj.GetComponent<CreditsScript>() != null
                 || obj.GetComponent<PrivacyPolicy>() != null || obj.GetComponent<StatsMenu>() != null
-                || obj.GetComponent<SettingsMenu>() != null)
+                || obj.GetComponent<SettingsMenu>() != null || obj.GetComponent<DailyMenu>() != null)
                 shown.Add(obj.name);
         }
         return shown.ToArray();
