@@ -64,20 +64,44 @@ public static class DesktopProcess
     /// Runs the game in a window (under Xvfb when available). A shell script given as
     /// <paramref name="beside"/> runs on the same display and starts the game itself, as "$@".
     /// </summary>
-    public static Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
+    public static async Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null, string? beside = null)
     {
+        using var display = new VirtualDisplay();
         var start = new ProcessStartInfo();
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-        var command = new List<string>();
-        if (OnPath("xvfb-run") is string xvfb) command.AddRange(new[] { xvfb, "-a", "-s", "-screen 0 1920x1080x24" });
+        var command = new List<string>(display.Command);
         if (beside != null) command.AddRange(new[] { "sh", "-c", beside, "sh" });
         command.Add(DotnetHost);
         start.FileName = command[0];
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(AssemblyPath);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
-        return Run(start, timeout);
+        return await Run(start, timeout);
+    }
+
+    /// <summary>
+    /// xvfb-run with an authority file of the test's own: left to make its own, xvfb-run removes
+    /// that folder while its server may still be resetting, and now and then fails the run with its
+    /// own exit code 5 ("problem while cleaning up temporary directory"), hiding the game's.
+    /// </summary>
+    sealed class VirtualDisplay : IDisposable
+    {
+        readonly TempFolder? folder;
+
+        public VirtualDisplay()
+        {
+            if (OnPath("xvfb-run") is not string xvfb) return;
+            folder = new TempFolder();
+            var authority = folder["Xauthority"];
+            File.WriteAllBytes(authority, []);
+            Command = [xvfb, "-a", "-f", authority, "-s", "-screen 0 1920x1080x24"];
+        }
+
+        /// <summary>What goes before the program to run it on the display; nothing where the desktop's own is used.</summary>
+        public string[] Command { get; } = [];
+
+        public void Dispose() => folder?.Dispose();
     }
 
     /// <summary>Runs the game with no display at all: only what it does before opening a window can succeed.</summary>
@@ -117,15 +141,15 @@ public static class DesktopProcess
     /// the .NET that runs these tests out of sight (a private mount over it), since a launcher that
     /// needs one would find it in its usual place even off the PATH.
     /// </summary>
-    public static Task<ProcessResult> RunPublished(string executable, IEnumerable<string> gameArgs, string home, TimeSpan timeout)
+    public static async Task<ProcessResult> RunPublished(string executable, IEnumerable<string> gameArgs, string home, TimeSpan timeout)
     {
+        using var display = new VirtualDisplay();
         var dotnetRoot = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
         if (!File.Exists(Path.Combine(dotnetRoot, "dotnet"))) throw new InvalidOperationException($"{dotnetRoot} is not the folder of the .NET that runs the tests");
         var start = new ProcessStartInfo(OnPath("unshare") ?? throw new InvalidOperationException("unshare (util-linux) is not on the PATH"));
         foreach (var a in new[] { "--mount", "--map-root-user", "sh", "-c", "mount -t tmpfs tmpfs \"$0\" && exec \"$@\"", dotnetRoot })
             start.ArgumentList.Add(a);
-        if (OnPath("xvfb-run") is string xvfb)
-            foreach (var a in new[] { xvfb, "-a", "-s", "-screen 0 1920x1080x24" }) start.ArgumentList.Add(a);
+        foreach (var a in display.Command) start.ArgumentList.Add(a);
         start.ArgumentList.Add(executable);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)
@@ -134,7 +158,7 @@ public static class DesktopProcess
         Directory.CreateDirectory(home);
         start.Environment["HOME"] = home;
         start.Environment["PATH"] = PathWithoutDotnet(Path.Combine(home, "bin"));
-        return Run(start, timeout);
+        return await Run(start, timeout);
     }
 
     /// <summary>
