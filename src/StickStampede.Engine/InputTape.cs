@@ -437,8 +437,6 @@ public static class InputRecording
         writing = null;
     }
 
-    public static void StopPlaying() => reading = null;
-
     internal static void Reset()
     {
         writing = null;

@@ -33,7 +33,7 @@ public sealed class DailyBoard(string cloudFolder, Func<string> playerName, stri
     string DayFolder(DateOnly day) => Path.Combine(folder, day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
 
     /// <summary>This computer's file of <paramref name="day"/>.</summary>
-    public string EntryPath(DateOnly day) => Path.Combine(DayFolder(day), $"{FileSafe(player)} @ {FileSafe(computer)}{Replay.Extension}");
+    public string EntryPath(DateOnly day) => Path.Combine(DayFolder(day), $"{ReplayFileNames.Safe(player, "player")} @ {ReplayFileNames.Safe(computer, "player")}{Replay.Extension}");
 
     /// <summary>Puts the counted game's replay on its day's board; false when the cloud folder cannot take it (logged).</summary>
     public bool Post(Replay replay)
@@ -131,13 +131,6 @@ public sealed class DailyBoard(string cloudFolder, Func<string> playerName, stri
         var name = Path.GetFileNameWithoutExtension(path);
         int at = name.IndexOf(" @ ", StringComparison.Ordinal);
         return at > 0 ? name[..at] : name;
-    }
-
-    static string FileSafe(string text)
-    {
-        var safe = new StringBuilder(text.Length);
-        foreach (char c in text.Trim()) safe.Append(char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.' ? c : '_');
-        return safe.Length == 0 ? "player" : safe.ToString().TrimStart('.');
     }
 
     /// <summary>This computer as a board names it: the machine and its data folder, so two data folders on one machine are two computers.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using StickStampede.Platform;
 
 namespace StickStampede;
@@ -43,7 +42,7 @@ public sealed class ReplayStore(string folderOfData)
     public string? Share(Replay replay)
     {
         var when = replay.recordedUtc.ToLocalTime().ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
-        var name = $"Stick Stampede {SafeName(replay.modeTitle)} {when}{Replay.Extension}";
+        var name = $"Stick Stampede {ReplayFileNames.Safe(replay.modeTitle)} {when}{Replay.Extension}";
         var path = Path.Combine(sharedFolder, name);
         try
         {
@@ -83,15 +82,8 @@ public sealed class ReplayStore(string folderOfData)
 
     /// <summary>The mode's part of a name: "endless", "campaign", "daily", "relax-" and the theme.</summary>
     static string Slug(Replay replay) => replay.daily != null ? "daily"
-        : replay.start.mode == PlayAgain.Mode.Relax ? "relax-" + SafeName(replay.start.relaxTheme).Replace(' ', '-').ToLowerInvariant()
+        : replay.start.mode == PlayAgain.Mode.Relax ? "relax-" + ReplayFileNames.Safe(replay.start.relaxTheme).Replace(' ', '-').ToLowerInvariant()
         : replay.start.mode.ToString().ToLowerInvariant();
-
-    static string SafeName(string text)
-    {
-        var safe = new StringBuilder(text.Length);
-        foreach (char c in text) safe.Append(char.IsLetterOrDigit(c) || c is ' ' or '-' ? c : c == ':' ? '-' : '_');
-        return safe.ToString();
-    }
 
     /// <summary>The mode and mark of a name this store wrote, or null for any other file.</summary>
     static (string slug, long mark)? Parsed(string name)
