@@ -16,7 +16,7 @@ public sealed class FolderReferenceTests
 {
     /// <summary>The older game folders: their fifteen pairs are counted.</summary>
     static readonly string[] olderFolders = ["core", "gameend", "persistence", "services", "store", "ui"];
-    const int mostPairsBothWays = 13;
+    const int MostPairsBothWays = 13;
 
     static readonly Lazy<FolderReferences> game = new(FolderReferences.OfGame);
 
@@ -24,8 +24,8 @@ public sealed class FolderReferenceTests
     public void Few_pairs_of_the_older_folders_use_each_other_s_names_both_ways()
     {
         var pairs = game.Value.PairsBothWays(olderFolders);
-        Assert.True(pairs.Count <= mostPairsBothWays,
-            $"{pairs.Count} of the 15 pairs use each other's names both ways (at most {mostPairsBothWays}):\n"
+        Assert.True(pairs.Count <= MostPairsBothWays,
+            $"{pairs.Count} of the 15 pairs use each other's names both ways (at most {MostPairsBothWays}):\n"
             + string.Join("\n", pairs.Select(game.Value.Describe)));
     }
 
