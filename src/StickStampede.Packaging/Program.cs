@@ -13,7 +13,7 @@ try
             File.WriteAllBytes(file, IconFiles.Ico(TitleArt.Icons()));
             return 0;
         case ["--icns", var file]:
-            File.WriteAllBytes(file, IconFiles.Icns(TitleArt.Icons()));
+            File.WriteAllBytes(file, IconFiles.Icns(TitleArt.Icons(IconFiles.LargestMacIcon)));
             return 0;
         case ["--deb-root", var root, var version] when !OperatingSystem.IsWindows():
             DebianPackage.Lay(root, version);
