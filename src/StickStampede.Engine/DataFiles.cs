@@ -209,7 +209,7 @@ public static partial class DataFiles
     /// file on the way to it, inside a kept folder, is set aside, and the file reads as missing.
     /// </summary>
     /// <exception cref="FileNotFoundException">Nothing is there (or nothing can be, the way to it being set aside).</exception>
-    /// <exception cref="IOException">The path is a folder, a link, empty, not a plain file or too large, or it cannot be read.</exception>
+    /// <exception cref="IOException">The path is a folder, a link, empty, not a plain file, too large or not UTF-8 text, or it cannot be read.</exception>
     public static string ReadText(string path, bool mayBeEmpty = false)
     {
         var full = Path.GetFullPath(path);
@@ -235,8 +235,12 @@ public static partial class DataFiles
         }
         // It grew while being read: what was read is not the whole of it.
         if (read > length) throw new IOException("it changed while being read");
-        return new UTF8Encoding(false).GetString(buffer, 0, read);
+        // The game writes UTF-8 only: other bytes are damage, not text to guess at.
+        try { return StrictUtf8.GetString(buffer, 0, read); }
+        catch (DecoderFallbackException) { throw new IOException("it is not UTF-8 text"); }
     }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Opens a plain file for reading, never through a link, never waiting on a FIFO put there meanwhile.</summary>
     static FileStream OpenForReading(string path)

@@ -1,6 +1,8 @@
 // Who is signed in, this computer's id, and the names players go by.
 // Holds AccountFile, DeviceFile, OfflineAccount, DeviceId and DisplayNames.
 
+using System.Text;
+
 namespace StickStampede.Platform.Offline;
 
 /// <summary>The file naming who signed in last.</summary>
@@ -45,20 +47,35 @@ internal static class DeviceId
         id is { Length: 32 } && id.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'));
 }
 
-/// <summary>Display names are shown, never used to name a file; they are kept short and printable.</summary>
+/// <summary>
+/// Display names are shown, never used to name a file; they are kept short and printable. Every
+/// name read from the cloud folder goes through <see cref="Clean"/> before any screen measures it:
+/// anyone may have written it, at any length.
+/// </summary>
 public static class DisplayNames
 {
     public const int MaxLength = 32;
     public const string Fallback = "Player";
 
+    /// <summary>The name without control characters, marks that turn text around or halves of a character, at most <see cref="MaxLength"/> long, trimmed.</summary>
     public static string Clean(string? name)
     {
-        var printable = new string([.. (name ?? "").Where(c => !char.IsControl(c))]).Trim();
-        if (printable.Length > MaxLength)
+        var text = name ?? "";
+        var kept = new StringBuilder(MaxLength);
+        for (int i = 0; i < text.Length && kept.Length < MaxLength; i++)
         {
-            int cut = char.IsHighSurrogate(printable[MaxLength - 1]) ? MaxLength - 1 : MaxLength;
-            printable = printable[..cut].TrimEnd();
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                if (kept.Length + 2 > MaxLength) break;
+                kept.Append(c).Append(text[++i]);
+            }
+            else if (!char.IsSurrogate(c) && !char.IsControl(c) && !IsDirectionMark(c) && !(kept.Length == 0 && char.IsWhiteSpace(c))) kept.Append(c);
         }
-        return printable.Length > 0 ? printable : Fallback;
+        var cleaned = kept.ToString().TrimEnd();
+        return cleaned.Length > 0 ? cleaned : Fallback;
     }
+
+    /// <summary>The embedding, override and isolate marks, which would turn the text after the name around too.</summary>
+    static bool IsDirectionMark(char c) => c is (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 }

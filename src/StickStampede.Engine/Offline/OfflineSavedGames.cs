@@ -39,6 +39,9 @@ internal sealed record SavedGameVersionFile(string device, string description, l
 internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolder cloud, Lazy<string> deviceId) : ISavedGameClient
 {
     const string VersionExtension = ".json";
+    /// <summary>More computers than one player has, and far more than any version of theirs holds.</summary>
+    const int MostVersions = 256;
+    const long MostVersionBytes = 256 * 1024;
     /// <summary>More play than anyone has had: a version claiming it is damaged.</summary>
     static readonly long MaxPlayedMilliseconds = (long)TimeSpan.FromDays(365 * 1000).TotalMilliseconds;
 
@@ -110,7 +113,12 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
         return (SavedGameStatus.Success, chosen);
     }
 
-    /// <summary>Every computer's version that reads; a damaged one is set aside and the others go on without it.</summary>
+    /// <summary>
+    /// Every computer's version that reads; a damaged one is set aside and the others go on without
+    /// it. Anyone sharing the folder can add versions: this computer's own is read first, and of the
+    /// others at most <see cref="MostVersions"/>, each at most <see cref="MostVersionBytes"/> long;
+    /// the rest are left out, with a log line.
+    /// </summary>
     (SavedGameStatus, ISavedGameMetadata?, IReadOnlyList<byte[]>) OpenEvery(string filename)
     {
         if (Refusal(filename) is SavedGameStatus refused) return (refused, null, []);
@@ -118,14 +126,28 @@ internal sealed class OfflineSavedGames(OfflineGameServices services, CloudFolde
         var player = services.userName;
         var folder = GameFolder(player, filename);
         if (!CloudFolder.TryListFiles(folder, VersionExtension, out var paths)) return (SavedGameStatus.InternalError, null, []);
+        var ownPath = VersionPath(folder);
         var versions = new List<byte[]>();
         OfflineSavedGame? mine = null;
-        foreach (var path in paths)
+        int tooLarge = 0, beyond = 0;
+        foreach (var path in paths.OrderByDescending(p => p == ownPath))
         {
+            if (path != ownPath && versions.Count >= MostVersions + (mine != null ? 1 : 0))
+            {
+                beyond++;
+                continue;
+            }
+            if (new FileInfo(path) is { Exists: true, Length: > MostVersionBytes })
+            {
+                tooLarge++;
+                continue;
+            }
             if (ServiceFiles.TryRead(path, DataFileJson.Default.SavedGameVersionFile, IsWellFormed, out var version) != ServiceFileRead.Read) continue;
             versions.Add(Convert.FromBase64String(version!.data));
-            if (path == VersionPath(folder)) mine = Metadata(player, filename, version, path);
+            if (path == ownPath) mine = Metadata(player, filename, version, path);
         }
+        if (tooLarge + beyond > 0)
+            Log.Error($"(Game services) Left out versions of the saved game {filename}: {tooLarge} larger than {MostVersionBytes} bytes, {beyond} beyond the {MostVersions} other computers read.");
         services.Debug($"Open every version of {filename}: {versions.Count} of {paths.Length} read");
         return (SavedGameStatus.Success, mine ?? new OfflineSavedGame(player, filename, "", TimeSpan.Zero, DateTime.MinValue, null), versions);
     }

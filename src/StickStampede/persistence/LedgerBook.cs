@@ -12,21 +12,30 @@ namespace StickStampede;
 /// Kept in the preferences, and in the cloud as this computer's version of the saved game
 /// <see cref="SavedGameName"/>, which only this computer writes; it carries the whole book, so a
 /// computer's ledger lives on in the others' versions even when its own version is lost.
+/// Anyone sharing the cloud folder can write a version: this computer's own ledger is kept apart
+/// as well, and never dropped for what others wrote; of the others, only ledgers the game could
+/// have written count, and at most <see cref="MostOtherLedgers"/>, so that the preferences stay small.
 /// </summary>
 public sealed class LedgerBook
 {
     public const string PreferenceKey = "Stick Stampede Ledgers";
+    /// <summary>This computer's own ledger alone, beside the book: it survives a book that cannot be read.</summary>
+    public const string OwnPreferenceKey = "Stick Stampede Own Ledger";
     public const string SavedGameName = "ledgers";
     /// <summary>The ledger of what was saved before there were ledgers, folded in with the others.</summary>
     public const string Earlier = "earlier";
-    /// <summary>More computers than one player has; a book claiming more is damaged.</summary>
-    const int MostLedgers = 1000;
+    /// <summary>More computers than one player has: the ledgers of others beyond it are left out.</summary>
+    public const int MostOtherLedgers = 200;
 
     /// <summary>Off only in the tests that show what is lost without it: then the book picks the ledger played longest.</summary>
     internal static bool merging = true;
 
     public string computer { get; set; } = NewComputerName();
     public List<Ledger> ledgers { get; set; } = [];
+
+    /// <summary>Why ledgers of what was read or joined were left out, for the log; emptied when logged.</summary>
+    [JsonIgnore]
+    public List<string> leftOut { get; } = [];
 
     static string NewComputerName() => Guid.NewGuid().ToString("N");
 
@@ -47,14 +56,20 @@ public sealed class LedgerBook
     /// <summary>Takes in every ledger of <paramref name="other"/>; a copy of one known already joins it.</summary>
     public void Join(LedgerBook other)
     {
-        foreach (var ledger in other.ledgers) Join(ledger);
+        int beyond = other.ledgers.Count(ledger => !Join(ledger));
+        if (beyond > 0) leftOut.Add($"{beyond} ledger(s) beyond the {MostOtherLedgers} other computers counted");
     }
 
-    public void Join(Ledger ledger)
+    /// <summary>Joins a ledger the game could have written; false when it is one computer too many, and left out.</summary>
+    public bool Join(Ledger ledger)
     {
         if (Find(ledger.computer) is Ledger known) known.Join(ledger);
+        else if (others >= MostOtherLedgers && ledger.computer != computer) return false;
         else Add(ledger);
+        return true;
     }
+
+    int others => ledgers.Count(l => l.computer != computer);
 
     [JsonIgnore]
     public long latestResets => ledgers.Count == 0 ? 0 : ledgers.Max(l => l.resets);
@@ -147,22 +162,24 @@ public sealed class LedgerBook
     public byte[] ToBytes() => Encoding.UTF8.GetBytes(ToText());
 
     /// <summary>
-    /// Reads a book that this game wrote. Anything else (not a book, a ledger that could not have
-    /// been written by the game, more ledgers than there are computers) gives null and why.
+    /// Reads a book that this game wrote. Text that is no book gives null and why. Of a book, the
+    /// ledgers no game could have written (not whole, beyond what their play could gather, a second
+    /// one of a computer) are left out, and the other computers' beyond <see cref="MostOtherLedgers"/>;
+    /// <see cref="LedgerBook.leftOut"/> says why. The book's own ledger is kept whatever it holds
+    /// when <paramref name="keepOwn"/> (it is this computer's).
     /// </summary>
-    public static LedgerBook? Parse(string text, out string problem)
+    public static LedgerBook? Parse(string text, out string problem, bool keepOwn = false)
     {
         problem = "";
         try
         {
             var book = JsonSerializer.Deserialize(text, LedgerJson.Default.LedgerBook);
-            if (book == null || !Ledger.IsComputerName(book.computer) || book.ledgers == null) problem = "it is not a ledger book";
-            else if (book.ledgers.Count > MostLedgers) problem = $"it holds more than {MostLedgers} ledgers";
-            else if (book.ledgers.Any(l => l == null || l.skins == null || l.backs == null)) problem = "a ledger is not whole";
-            else if (book.ledgers.Find(l => !l.IsPlausible(PlayerProgress.OWNEDSKINS.Length, PlayerProgress.OWNEDBACKS.Length)) is Ledger odd)
-                problem = $"the ledger of \"{odd.computer}\" holds what no game writes";
-            else if (book.ledgers.GroupBy(l => l.computer).Any(g => g.Count() > 1)) problem = "a computer has two ledgers";
-            else return book;
+            if (book != null && Ledger.IsComputerName(book.computer) && book.ledgers != null)
+            {
+                book.ledgers = book.SoundLedgers(keepOwn);
+                return book;
+            }
+            problem = "it is not a ledger book";
         }
         catch (JsonException e)
         {
@@ -170,6 +187,27 @@ public sealed class LedgerBook
         }
         return null;
     }
+
+    List<Ledger> SoundLedgers(bool keepOwn)
+    {
+        var kept = new List<Ledger>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        int others = 0, beyond = 0;
+        foreach (var ledger in ledgers)
+        {
+            if (ledger?.computer == null || ledger.skins == null || ledger.backs == null) leftOut.Add("a ledger is not whole");
+            else if (!names.Add(ledger.computer)) leftOut.Add($"the computer \"{Shown(ledger.computer)}\" has two ledgers");
+            else if (!(keepOwn && ledger.computer == computer) && !ledger.IsPlausible(PlayerProgress.OWNEDSKINS.Length, PlayerProgress.OWNEDBACKS.Length))
+                leftOut.Add($"the ledger of \"{Shown(ledger.computer)}\" holds what no game writes");
+            else if (ledger.computer != computer && ++others > MostOtherLedgers) beyond++;
+            else kept.Add(ledger);
+        }
+        if (beyond > 0) leftOut.Add($"{beyond} ledger(s) beyond the {MostOtherLedgers} other computers counted");
+        return kept;
+    }
+
+    /// <summary>A computer's name as a log line shows it: a made-up one may be of any length.</summary>
+    static string Shown(string name) => name.Length <= 64 ? name : name[..64] + "…";
 
     public static LedgerBook? Parse(byte[] data, out string problem)
     {
@@ -184,20 +222,66 @@ public sealed class LedgerBook
         }
     }
 
+    /// <summary>Logs, and forgets, why ledgers of <paramref name="what"/> were left out: a few reasons in full, the count of the rest.</summary>
+    public void LogLeftOut(string what)
+    {
+        const int ShownReasons = 3;
+        if (leftOut.Count == 0) return;
+        var reasons = string.Join("; ", leftOut.Take(ShownReasons));
+        if (leftOut.Count > ShownReasons) reasons += $"; and {leftOut.Count - ShownReasons} more";
+        Log.Error($"(Zindle) Ledgers of {what} were left out ({reasons}); the others count.");
+        leftOut.Clear();
+    }
+
+    public string OwnToText() => JsonSerializer.Serialize(own, LedgerJson.Default.Ledger);
+
     /// <summary>
-    /// The book kept in the preferences, or a new one. One that cannot be read is kept aside under a
-    /// key of its own, with a log line, and this computer starts a new ledger under a new name (its
-    /// old one lives on in the cloud).
+    /// The book kept in the preferences, or a new one, with this computer's own ledger as it was kept
+    /// apart. A book that cannot be read is kept aside under a key of its own, with a log line; this
+    /// computer goes on with its own ledger, or, without one, starts a new ledger under a new name
+    /// (its old one lives on in the cloud).
     /// </summary>
     public static LedgerBook Load(out bool found)
     {
         found = Preferences.HasKey(PreferenceKey);
-        if (!found) return new LedgerBook();
+        var ownLedger = LoadOwn();
+        var book = found ? LoadBook() : null;
+        book ??= ownLedger != null ? new LedgerBook { computer = ownLedger.computer } : new LedgerBook();
+        if (ownLedger != null && ownLedger.computer == book.computer) book.Join(ownLedger);
+        return book;
+    }
+
+    static LedgerBook? LoadBook()
+    {
         var text = Preferences.GetString(PreferenceKey);
-        if (Parse(text, out var problem) is LedgerBook book) return book;
-        var keptAs = Preferences.UnreadableKey(PreferenceKey);
+        if (Parse(text, out var problem, keepOwn: true) is LedgerBook book)
+        {
+            book.LogLeftOut("this computer's book");
+            return book;
+        }
+        Log.Error($"(Zindle) The ledgers kept on this computer cannot be read ({problem}); kept them as \"{KeepAside(PreferenceKey, text)}\".");
+        return null;
+    }
+
+    static Ledger? LoadOwn()
+    {
+        if (!Preferences.HasKey(OwnPreferenceKey)) return null;
+        var text = Preferences.GetString(OwnPreferenceKey);
+        try
+        {
+            if (JsonSerializer.Deserialize(text, LedgerJson.Default.Ledger) is { skins: not null, backs: not null } own && Ledger.IsComputerName(own.computer)) return own;
+        }
+        catch (JsonException)
+        {
+        }
+        Log.Error($"(Zindle) This computer's own ledger cannot be read; kept it as \"{KeepAside(OwnPreferenceKey, text)}\".");
+        return null;
+    }
+
+    static string KeepAside(string key, string text)
+    {
+        var keptAs = Preferences.UnreadableKey(key);
         Preferences.SetString(keptAs, text);
-        Log.Error($"(Zindle) The ledgers kept on this computer cannot be read ({problem}); kept them as \"{keptAs}\".");
-        return new LedgerBook();
+        return keptAs;
     }
 }

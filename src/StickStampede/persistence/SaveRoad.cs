@@ -205,11 +205,13 @@ public static class SaveRoad
         {
             if (LedgerBook.Parse(version, out var problem) is LedgerBook theirs)
             {
+                book.leftOut.AddRange(theirs.leftOut);
                 book.Join(theirs);
                 ledgersInCloud = true;
             }
             else Log.Error("(Zindle) A computer's ledgers in the cloud cannot be read (" + problem + "); the others are merged without them.");
         }
+        book.LogLeftOut("the cloud");
         if (cloudText != null && !ledgersInCloud) JoinEarlierRecord(book, cloudText);
         if (firstHere && !bookWasStored && entryFound) book.Join(LedgerBook.FromEarlierRecord(record));
         stored |= book.ledgers.Count > 1;
@@ -232,7 +234,11 @@ public static class SaveRoad
         earlier.getDefaults();
         Log.Info("(Zindle) Attempting import of Google Play string: " + cloudText);
         earlier.importData(cloudText);
-        if (SAVESTRUCT.isWhole(cloudText)) book.Join(LedgerBook.FromEarlierRecord(earlier));
+        if (!SAVESTRUCT.isWhole(cloudText)) return;
+        var ledger = LedgerBook.FromEarlierRecord(earlier);
+        // Anyone sharing the cloud folder may have written it.
+        if (ledger.IsPlausible(PlayerProgress.OWNEDSKINS.Length, PlayerProgress.OWNEDBACKS.Length)) book.Join(ledger);
+        else Log.Error("(Zindle) The saved game in the cloud holds what no game writes; the ledgers are merged without it.");
     }
 
     static IEnumerable<int> Owned(bool[] table) => Enumerable.Range(0, table.Length).Where(i => table[i]);
@@ -252,6 +258,7 @@ public static class SaveRoad
     {
         Preferences.SetString(LOCALSAVEKEY, saveString);
         Preferences.SetString(LedgerBook.PreferenceKey, ledgers.ToText());
+        Preferences.SetString(LedgerBook.OwnPreferenceKey, ledgers.OwnToText());
         Preferences.SetString(NOTINCLOUDKEY, NotInCloud);
         SAVEFAILED = !Preferences.Save();
         return !SAVEFAILED;

@@ -111,14 +111,14 @@ public class MergeTests : IDisposable
 
         Assert.Equal(400, STORESCORE);
         Assert.Contains(game.host.log.Errors, e => e.Contains("damaged.json"));
-        Assert.Equal(2, game.host.log.Errors.Count(e => e.StartsWith("(Zindle) A computer's ledgers in the cloud cannot be read")));
+        Assert.Equal(1, game.host.log.Errors.Count(e => e.StartsWith("(Zindle) A computer's ledgers in the cloud cannot be read")));
         Assert.Contains(game.host.log.Errors, e => e.Contains("\"forger\" holds what no game writes"));
         Assert.False(File.Exists(Path.Combine(folder, "damaged.json"))); // set aside, with a timestamp
         Assert.Contains(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith("damaged.json"));
         Assert.Equal("400", machines.LocalSave("laptop")!.Split(';')[1]);
     }
 
-    static void WriteVersion(string path, byte[] data) =>
+    internal static void WriteVersion(string path, byte[] data) =>
         File.WriteAllText(path, JsonSerializer.Serialize(new
         {
             device = Path.GetFileNameWithoutExtension(path),

@@ -120,8 +120,18 @@ public class OfflineGameServicesTests : IDisposable
     [InlineData("bo\u0007b\r\n", "bob")]
     [InlineData("../../etc/passwd", "../../etc/passwd")] // shown as typed: a name never becomes a path
     [InlineData("abcdefghijklmnopqrstuvwxyz0123456789", "abcdefghijklmnopqrstuvwxyz012345")]
+    [InlineData("\u202Eevil\u2066", "evil")] // nor may it turn the text after it around
+    [InlineData("abcdefghijklmnopqrstuvwxyz01234\ud83d\ude00", "abcdefghijklmnopqrstuvwxyz01234")] // a character is never cut in half
     public void Display_names_are_kept_short_and_printable(string typed, string shown) =>
         Assert.Equal(shown, DisplayNames.Clean(typed));
+
+    [Fact]
+    public void A_name_keeps_no_half_of_a_character_and_is_cut_short_at_any_length()
+    {
+        // Lone surrogates cannot travel in an attribute's text, so these cases stand here.
+        Assert.Equal("eve!", DisplayNames.Clean("ev\ud800e\udc00!"));
+        Assert.Equal(new string('x', DisplayNames.MaxLength), DisplayNames.Clean("\u0001" + new string('x', 100_000)));
+    }
 
     [Fact]
     public void A_commit_is_read_back_with_its_played_time_and_description()

@@ -53,6 +53,18 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_is_not_UTF8_is_moved_aside_whole_not_read_with_replacement_characters()
+    {
+        var bytes = "{\"Zindle Saved Game\": \"12;3;\", \"name\": \"caf"u8.ToArray().Concat(new byte[] { 0xE9, 0x22, 0x7D }).ToArray();
+        File.WriteAllBytes(PrefsFile, bytes);
+        var store = new FilePreferenceStore(PrefsFile);
+        Assert.False(store.HasKey("Zindle Saved Game"));
+        Assert.Contains(log.Errors, e => e.Contains(PrefsFile) && e.Contains("not UTF-8 text") && e.Contains("moved it to"));
+        var aside = Assert.Single(Directory.GetFiles(folder, "preferences.json.unreadable-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
     public void A_save_cut_short_leaves_the_last_complete_file_in_place()
     {
         var store = new FilePreferenceStore(PrefsFile);
