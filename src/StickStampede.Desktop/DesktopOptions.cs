@@ -93,8 +93,9 @@ public sealed record DesktopOptions
             + string.Join("\n", Script.usage.Select(s => $"  {s.step,-22} {s.help}")), (o, v) => o with { scriptPath = Text(v) }),
         new("--replay", "FILE", "watch the replay in FILE (Space pauses, Right doubles the speed, Esc leaves);\n"
             + "it prints the recorded game's results line, and exits 1 if the game ends otherwise", (o, v) => o with { replayPath = Text(v) }),
-        new("--verify-replay", "FILE", "play the replay in FILE headless, with no window, and exit 0 when it ends\n"
-            + "as it claims, 1 when it does not", (o, v) => o with { replayPath = Text(v), verifyReplay = true }),
+        new("--verify-replay", "FILE", "play the replay in FILE headless, with no window; exit 0 when it ends\n"
+            + "as it claims, 1 when it does not (or is another version's), 2 when FILE\n"
+            + "cannot be read as a replay (missing, damaged, too large)", (o, v) => o with { replayPath = Text(v), verifyReplay = true }),
         new("--no-ads-delay", null, "ads load at once, close buttons show at once, videos are short",
             (o, _) => o with { noAdsDelay = true }),
         new("--bench", "N", "benchmark: N stick people walking, then a bare Raylib loop drawing\n"

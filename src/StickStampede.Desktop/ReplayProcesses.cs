@@ -59,7 +59,10 @@ static class ReplayProcesses
         return start;
     }
 
-    /// <summary>--verify-replay: plays the replay headless and says whether it ends as recorded; 0 when it does, 1 when not.</summary>
+    /// <summary>
+    /// --verify-replay: plays the replay headless and says whether it ends as recorded; 0 when it
+    /// does, 1 when not. A file that is no replay never gets here: the command line exits 2 for it.
+    /// </summary>
     public static int VerifyHere(Replay replay, string path)
     {
         if (replay.VersionProblem() is string otherVersion)

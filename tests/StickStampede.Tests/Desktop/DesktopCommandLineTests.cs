@@ -108,6 +108,9 @@ public sealed class DesktopCommandLineTests
                      "--script", "--replay", "--verify-replay", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase",
                      "--menu-entry", "--version", "--verbose", "--help" })
             Assert.Contains(option, result.stdout);
+        // What each exit of --verify-replay means: the daily board, and scripts, read them.
+        Assert.Contains("exit 0 when it ends", result.stdout);
+        Assert.Contains("2 when FILE", result.stdout);
         // Every option's text starts in the one column, the longest names' on the line below them.
         const int column = 21;
         foreach (var line in result.stdout.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)))
@@ -184,6 +187,9 @@ public sealed class DesktopCommandLineTests
         Assert.Contains("Not verified: the replay claims \"Results: Endless, score 4321\" and plays to \"Results: " + recorded.result + "\"", claims.stdout);
         AssertRefused(await DesktopProcess.RunWithoutDisplay(new[] { "--replay", temp["damaged.replay"] }, temp.path, timeout),
             $"--replay: {temp["damaged.replay"]} cannot be played: it is damaged: its checksum does not match what it holds");
+        // A file that is no replay at all is the command line's mistake, as --help says.
+        AssertRefused(await DesktopProcess.RunWithoutDisplay(new[] { "--verify-replay", temp["damaged.replay"] }, temp.path, timeout),
+            $"--verify-replay: {temp["damaged.replay"]} cannot be played: it is damaged");
     }
 
     static void AssertRefused(ProcessResult result, string message)
