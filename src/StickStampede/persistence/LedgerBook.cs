@@ -225,10 +225,10 @@ public sealed class LedgerBook
     /// <summary>Logs, and forgets, why ledgers of <paramref name="what"/> were left out: a few reasons in full, the count of the rest.</summary>
     public void LogLeftOut(string what)
     {
-        const int ShownReasons = 3;
+        const int shownReasons = 3;
         if (leftOut.Count == 0) return;
-        var reasons = string.Join("; ", leftOut.Take(ShownReasons));
-        if (leftOut.Count > ShownReasons) reasons += $"; and {leftOut.Count - ShownReasons} more";
+        var reasons = string.Join("; ", leftOut.Take(shownReasons));
+        if (leftOut.Count > shownReasons) reasons += $"; and {leftOut.Count - shownReasons} more";
         Log.Error($"(Zindle) Ledgers of {what} were left out ({reasons}); the others count.");
         leftOut.Clear();
     }
