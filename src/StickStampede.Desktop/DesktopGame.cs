@@ -379,13 +379,20 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         setup?.preferences.SetString(WindowState.PreferenceKey, rememberedWindow.ToString());
     }
 
+    /// <summary>A frame that takes this long was not on the screen: the window was minimised, or the computer asleep.</summary>
+    const float UnseenFrameSeconds = 1f;
+
     /// <summary>Whether the window was last seen in front; null until it first has been, as a window with no manager never is.</summary>
     bool? windowInFront;
 
     /// <summary>Tells the game when the window goes behind another or is minimised, and when it is back in front.</summary>
     void FollowFocus()
     {
-        bool inFront = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // Minimised, the window may not be drawn at all: the loop waits in the swap until it is back,
+        // and the minimising and the restoring arrive together, as if nothing had happened. A frame
+        // that long was not seen, so the window counts as gone for it and back from the next.
+        bool unseen = Raylib.GetFrameTime() >= UnseenFrameSeconds;
+        bool inFront = !unseen && Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (windowInFront == inFront || (windowInFront == null && !inFront)) return;
         windowInFront = inFront;
         GameHost.FocusChanged(inFront);

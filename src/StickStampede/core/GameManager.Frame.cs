@@ -112,7 +112,8 @@ public partial class GameManager
                 workingDeath = workingHitTransform.gameObject.GetComponent<DeathScript>();
                 workingDeath?.takeDamage(touch.position);
             }
-            else
+            // The pause overlay's own questions and pages are no part of play: pressing them costs nothing.
+            else if (!(CurrentGame.PAUSED && HUD.INSTANCE != null && HUD.INSTANCE.pauseOverlay.TapCostsNothing(touch.position)))
             {
                 CurrentGame.missed();
                 GameEvents.RaiseMissed(new TapMiss(touch.position, aimed));

@@ -25,7 +25,7 @@ public sealed class HUD : Component
         Application.focusChanged += WindowFocusChanged;
     }
 
-    PauseMenu pauseOverlay => field ??= pauseMenu.GetComponent<PauseMenu>()!;
+    public PauseMenu pauseOverlay => field ??= pauseMenu.GetComponent<PauseMenu>()!;
 
     /// <summary>A game does not play on behind another window, nor minimised: it waits paused for the player.</summary>
     static void WindowFocusChanged(bool hasFocus)
@@ -59,13 +59,15 @@ public sealed class HUD : Component
         GUI.Label(healthRect, "Health: " + CurrentGame.HEALTH, healthStyle);
         Pips(healthRect, healthStyle);
         if (Audio.muted) MuteMark(Layout.BottomRight(110, 55, 50, 50));
+        // Under the settings the game stays paused until they are closed.
+        if (pauseOverlay.inSettings) return;
         if (GUI.Button(Layout.BottomRight(55, 55, 50, 50), pauseTexture))
         {
             if (GUI.pressedWithKeys) PauseOrResume(pointBack: 0);
             else pause();
         }
-        // While the overlay asks before giving up, Esc is its "No", and the other keys wait for the answer.
-        else if (!CurrentGame.MENUMODE && !pauseOverlay.askingToGiveUp
+        // While the overlay asks a question, Esc is its "No", and the other keys wait for the answer; the settings over it take Esc as their "Back".
+        else if (!CurrentGame.MENUMODE && !pauseOverlay.holdsKeys
             && (GUI.KeyPressed(Key.Escape) || GUI.KeyPressed(Key.P) || GUI.KeyPressed(Key.Space)))
             PauseOrResume(pointBack: 0);
     }
@@ -136,39 +138,86 @@ public sealed class HUD : Component
     }
 }
 
-/// <summary>The overlay shown while paused: give up to the main menu, after a question, or play on.</summary>
+/// <summary>
+/// The overlay shown while paused: give up to the main menu or restart, each after a question, open
+/// the settings over the paused game, or play on.
+/// </summary>
 public sealed class PauseMenu : Component
 {
     public GameObject enemiesContainer = null!;
+    /// <summary>Opened by "Settings"; its "Back" comes back here.</summary>
+    public SettingsMenu settingsMenu = null!;
+    /// <summary>A restart is the game given up and played again at once, as its card's "Play Again" would.</summary>
+    public ResultsCard resultsCard = null!;
     public const string GiveUpQuestion = "Give up this game?";
+    public const string RestartQuestion = "Restart this game?";
+    public const string RestartCaption = "Restart", SettingsCaption = "Settings";
 
-    /// <summary>"Main Menu" was pressed: the overlay asks before the game is given up.</summary>
-    public bool askingToGiveUp { get; private set; }
+    enum Question { None, GiveUp, Restart }
+    Question asking;
+
+    /// <summary>The overlay asks a question, or has the settings open over it: its keys are theirs, not the pause's.</summary>
+    public bool holdsKeys => asking != Question.None || inSettings;
+    /// <summary>The settings are open over the paused game, the overlay waiting under them.</summary>
+    public bool inSettings => settingsMenu.IsOpenOver(gameObject);
+
+    /// <summary>The buttons beyond the pause's own two, where a press costs no miss; as the last pass drew them.</summary>
+    readonly Rect[] freeButtons = new Rect[2];
+    int freeButtonCount;
+
+    /// <summary>
+    /// Whether a tap at <paramref name="point"/> while paused costs nothing: a press on the questions'
+    /// answers, on "Restart" or "Settings", or anywhere on the settings opened over the game. Every
+    /// other tap while paused hits nothing and is a miss, "Main Menu" and "Unpause" among them.
+    /// </summary>
+    public bool TapCostsNothing(System.Numerics.Vector2 point)
+    {
+        if (!gameObject.activeInHierarchy) return false;
+        if (inSettings) return true;
+        for (int i = 0; i < freeButtonCount; i++)
+            if (freeButtons[i].Contains(point)) return true;
+        return false;
+    }
 
     public override void OnGUI()
     {
-        if (askingToGiveUp)
+        freeButtonCount = 0;
+        if (inSettings) return;
+        if (asking != Question.None)
         {
-            GUI.Box(Layout.Centre(-125, -65, 250, 130), GiveUpQuestion);
-            if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Yes"))
+            GUI.Box(Layout.Centre(-125, -65, 250, 130), asking == Question.GiveUp ? GiveUpQuestion : RestartQuestion);
+            var yes = FreeButton(Layout.Centre(-120, -45, 240, 50));
+            var no = FreeButton(Layout.Centre(-120, 10, 240, 50));
+            if (GUI.Button(yes, "Yes"))
             {
-                // The next frame step hands over to the main menu, which shows the stick people again.
-                askingToGiveUp = false;
+                var answered = asking;
+                asking = Question.None;
                 CurrentGame.resume();
+                // The next frame step hands over to the main menu, which shows the stick people again.
                 CurrentGame.endGame();
+                if (answered == Question.Restart) resultsCard.PlayAgainAtOnce();
             }
             // Esc presses it, as it does every screen's way back.
-            if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "No")) askingToGiveUp = false;
+            if (GUI.Button(no, "No")) asking = Question.None;
             return;
         }
-        GUI.Box(Layout.Centre(-125, -65, 250, 130), "Paused");
-        if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Main Menu")) askingToGiveUp = true;
+        GUI.Box(Layout.Centre(-125, -65, 250, 190), "Paused");
+        if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Main Menu")) asking = Question.GiveUp;
         if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "Unpause")) unpause();
+        if (GUI.Button(FreeButton(Layout.Centre(-120, 65, 117, 50)), RestartCaption)) asking = Question.Restart;
+        if (GUI.Button(FreeButton(Layout.Centre(3, 65, 117, 50)), SettingsCaption)) settingsMenu.OpenOver(gameObject);
+    }
+
+    Rect FreeButton(Rect rect)
+    {
+        freeButtons[freeButtonCount++] = rect;
+        return rect;
     }
 
     public void unpause()
     {
-        askingToGiveUp = false;
+        asking = Question.None;
+        if (inSettings) settingsMenu.gameObject.SetActive(false);
         CurrentGame.resume();
         enemiesContainer.SetActive(true);
         gameObject.SetActive(false);

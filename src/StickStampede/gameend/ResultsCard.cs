@@ -139,6 +139,12 @@ public sealed class ResultsCard : Component
 
     public void Close() => shown = null;
 
+    /// <summary>The game just ended is played again at once, its card unseen (a restart from the pause overlay).</summary>
+    public void PlayAgainAtOnce()
+    {
+        if (shown is Results results) PlayOnce(results.again);
+    }
+
     /// <summary>The game on the card has had its replay saved for sharing.</summary>
     bool replaySaved;
 

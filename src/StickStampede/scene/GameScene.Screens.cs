@@ -28,7 +28,8 @@ public static partial class GameScene
         var hudScript = hud.AddComponent<HUD>();
         hudScript.pauseMenu = pauseMenu;
         hudScript.enemiesContainer = s.enemies;
-        pauseMenu.AddComponent<PauseMenu>().enemiesContainer = s.enemies;
+        var pauseOverlay = pauseMenu.AddComponent<PauseMenu>();
+        pauseOverlay.enemiesContainer = s.enemies;
 
         var loading = scene.CreateObject("Loading Screen");
         loading.SetActive(false);

@@ -18,6 +18,7 @@ public static partial class GameScene
         var settings = Hidden(s.scene, "Settings Menu").AddComponent<SettingsMenu>();
         settings.systemMenu = sysMenu.gameObject;
         sysMenu.settingsMenu = settings;
+        mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.settingsMenu = settings;
         s.scene.CreateObject("Mute Key").AddComponent<MuteKey>();
         return sysMenu;
     }

@@ -81,7 +81,8 @@ public static partial class GameScene
 
         var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
-        BuildResultsCard(scene, manager.mainMenu);
+        var card = BuildResultsCard(scene, manager.mainMenu);
+        manager.mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.resultsCard = card;
         BuildUnlockNotices(scene, content);
         return scene;
     }
@@ -105,7 +106,7 @@ public static partial class GameScene
         sounds.fanfareSource = Source(owner, content.fanfare, 0.8f);
     }
 
-    static void BuildResultsCard(Scene scene, MainMenu mainMenu)
+    static ResultsCard BuildResultsCard(Scene scene, MainMenu mainMenu)
     {
         var card = scene.CreateObject("Results Card").AddComponent<ResultsCard>();
         card.mainMenu = mainMenu;
@@ -114,6 +115,7 @@ public static partial class GameScene
         card.titleStyle.textColor = new Color(1f, 0.84f, 0.35f);
         card.bestStyle.textColor = new Color(1f, 0.84f, 0.35f);
         card.hintStyle.textColor = new Color(0.75f, 0.78f, 0.85f);
+        return card;
     }
 
     /// <summary>Made after the results card, so that a notice shows over it too.</summary>

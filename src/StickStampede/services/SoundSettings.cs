@@ -93,7 +93,30 @@ public sealed class SettingsMenu : Component
         }
         if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), Audio.muted ? MuteOnCaption : MuteOffCaption)) SoundSettings.ToggleMute();
         GUI.Label(Layout.CentreBottom(-165, 120, 330, 40), "Left and Right set the volume. M mutes and unmutes at any time.", hintStyle);
-        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) this.HandOverTo(systemMenu);
+        if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) Back();
+    }
+
+    /// <summary>The screen the settings were opened over, which stays up under them; none when they came from the system menu.</summary>
+    GameObject? openedOver;
+
+    /// <summary>Opens the settings over <paramref name="screen"/> (the pause overlay), whose way back they become.</summary>
+    public void OpenOver(GameObject screen)
+    {
+        openedOver = screen;
+        gameObject.SetActive(true);
+    }
+
+    public bool IsOpenOver(GameObject screen) => openedOver == screen && gameObject.activeSelf;
+
+    void Back()
+    {
+        if (openedOver == null)
+        {
+            this.HandOverTo(systemMenu);
+            return;
+        }
+        openedOver = null;
+        gameObject.SetActive(false);
     }
 
     public GUIStyle hintStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };

@@ -23,9 +23,12 @@ public class HudTests
 
         game.PressPause();
         game.host.Step();
-        MenuScreens.AssertRect(new Rect(640 - 200, 360 - 78, 400, 156), MenuScreens.RectOf(GuiControlKind.Box, "Paused"));
+        // The box reaches down round the row of "Restart" and "Settings" under the two buttons it always had.
+        MenuScreens.AssertRect(new Rect(640 - 200, 360 - 78, 400, 228), MenuScreens.RectOf(GuiControlKind.Box, "Paused"));
         MenuScreens.AssertRect(new Rect(640 - 192, 360 - 54, 384, 60), MenuScreens.RectOf(GuiControlKind.Button, "Main Menu"));
         MenuScreens.AssertRect(new Rect(640 - 192, 360 + 12, 384, 60), MenuScreens.RectOf(GuiControlKind.Button, "Unpause"));
+        MenuScreens.AssertRect(new Rect(640 - 192, 360 + 78, 187.2f, 60), MenuScreens.RectOf(GuiControlKind.Button, PauseMenu.RestartCaption));
+        MenuScreens.AssertRect(new Rect(640 + 4.8f, 360 + 78, 187.2f, 60), MenuScreens.RectOf(GuiControlKind.Button, PauseMenu.SettingsCaption));
     }
     [Fact]
     public void A_muted_game_shows_its_mark_beside_the_pause_button_and_M_takes_it_away()

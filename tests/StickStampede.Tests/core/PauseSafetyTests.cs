@@ -55,8 +55,8 @@ public class PauseSafetyTests
         game.host.Step();
         Assert.True(CurrentGame.MENUMODE);
         Assert.True(ResultsCard.INSTANCE!.showing);
-        // Every press while paused was a miss: 40 less the two "Main Menu"s, the "No" and the "Yes", the last "Main Menu" and "Yes".
-        Assert.Contains("Score: 35", ResultsCardTests.Labels());
+        // Each press of "Main Menu" was a miss; the question's answers cost nothing.
+        Assert.Contains("Score: 37", ResultsCardTests.Labels());
     }
 
     [Fact]

@@ -183,7 +183,7 @@ public class ResultsCardTests
         var labels = Labels();
         Assert.Contains("Relax: " + WavesLib.SALTOFDEX, labels);
         Assert.Contains("Shinys tapped: 1", labels);
-        Assert.Contains("Best score in this theme: 78", labels); // the presses on "Main Menu" and "Yes" were misses
+        Assert.Contains("Best score in this theme: 79", labels); // the press on "Main Menu" was a miss
         Assert.DoesNotContain(labels, l => l.StartsWith("Wave reached"));
         Assert.Equal(0, CurrentGame.shinysThisGame);
     }

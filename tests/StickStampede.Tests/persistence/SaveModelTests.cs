@@ -312,8 +312,8 @@ sealed class SaveSchedule
         CurrentGame.ForTests.SCORE = random.Next(0, 5000);
         if (kind == 1)
         {
-            // The pause gives its point back; "Main Menu" and the question's "Yes" are a miss each.
-            model.credited += (CurrentGame.SCORE - 1) / 10;
+            // The pause gives its point back; "Main Menu" is a miss, the question's "Yes" costs nothing.
+            model.credited += CurrentGame.SCORE / 10;
             HUD.INSTANCE.pause();
             host.Step();
             Press("Main Menu");

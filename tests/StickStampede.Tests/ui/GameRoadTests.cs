@@ -78,7 +78,7 @@ public class GameRoadTests
     }
 
     [Theory]
-    [InlineData(1236, 123)] // the presses on "Main Menu" and "Yes" are misses themselves: 1234 is what is credited
+    [InlineData(1235, 123)] // the press on "Main Menu" is a miss itself, the question's "Yes" is not: 1234 is what is credited
     [InlineData(-14, -1)]
     public void Giving_up_from_the_pause_overlay_credits_as_losing_does(long score, long cr)
     {
