@@ -9,8 +9,7 @@ namespace StickStampede.Desktop;
 
 /// <summary>
 /// Draws the engine's pictures, shapes and text with Raylib. Textures go to the GPU the first time
-/// they are drawn and stay there; text uses a system TTF font, loaded once per size, with Raylib's
-/// own font when none can be had.
+/// they are drawn and stay there; text uses the game's own TTF font, loaded once per size.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -155,9 +154,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>The distance from one line's top to the next one's, as <see cref="DrawText"/> spaces them.</summary>
     public float LineHeight(int fontSize) => MathF.Ceiling(Math.Max(fontSize, 1) * FontCache.LineSpacing);
-
-    /// <summary>The system font file text is drawn with, or null for Raylib's own font.</summary>
-    public string? fontFile => fonts.fontFile;
 
     // --- clipping ---
 

@@ -16,11 +16,10 @@ public static class DebianPackage
 
     /// <summary>
     /// The libraries Raylib opens: OpenGL and the X11 ones its window needs. Sound (ALSA or
-    /// PulseAudio) and fontconfig's font lookup only make the game nicer: without them it plays
-    /// silently, in Raylib's own font.
+    /// PulseAudio) only makes the game nicer: without it, it plays silently. The font it carries.
     /// </summary>
     const string Depends = "libc6, libgl1, libx11-6, libxcursor1, libxrandr2, libxi6, libxinerama1";
-    const string Recommends = "libasound2t64 | libasound2 | libpulse0, fontconfig";
+    const string Recommends = "libasound2t64 | libasound2 | libpulse0";
 
     /// <summary>A .deb is built on Linux alone (by dpkg-deb), where files have modes.</summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

@@ -3,57 +3,16 @@ using StickStampede.Platform;
 
 namespace StickStampede.Packaging;
 
-/// <summary>The game's icon, at each size the title art makes, in the forms Windows and macOS read.</summary>
+/// <summary>The game's icon, at each size the title art makes (256 down to 16), in the form macOS reads (Windows takes them among its resources: <see cref="WindowsResources"/>).</summary>
 public static class IconFiles
 {
-    /// <summary>A Windows .ico: a directory of the sizes, each a PNG (which Windows takes since Vista).</summary>
-    public static byte[] Ico(IReadOnlyList<Texture> sizes)
-    {
-        var pngs = sizes.Select(PngEncoder.Encode).ToArray();
-        const int headerSize = 6, entrySize = 16;
-        using var ico = new BinaryWriter(new MemoryStream());
-        ico.Write((ushort)0);
-        ico.Write((ushort)1); // an icon, not a cursor
-        ico.Write((ushort)sizes.Count);
-        int offset = headerSize + entrySize * sizes.Count;
-        for (int i = 0; i < sizes.Count; i++)
-        {
-            // A size byte of 0 means 256.
-            ico.Write((byte)(sizes[i].width % 256));
-            ico.Write((byte)(sizes[i].height % 256));
-            ico.Write((byte)0); // no palette
-            ico.Write((byte)0);
-            ico.Write((ushort)1); // planes
-            ico.Write((ushort)32); // bits per pixel
-            ico.Write(pngs[i].Length);
-            ico.Write(offset);
-            offset += pngs[i].Length;
-        }
-        foreach (var png in pngs) ico.Write(png);
-        return ((MemoryStream)ico.BaseStream).ToArray();
-    }
+    /// <summary>The icns type of a PNG icon of each size macOS names one for.</summary>
+    static readonly Dictionary<int, string> icnsTypes = new() { [16] = "icp4", [32] = "icp5", [64] = "icp6", [128] = "ic07", [256] = "ic08" };
 
-    /// <summary>The largest icon a Mac shows (512 pixels at twice the density), drawn at its size.</summary>
-    public const int LargestMacIcon = 1024;
-
-    /// <summary>
-    /// The icns types of PNG icons, with the size in pixels each holds: a size for the one-to-one
-    /// screens, and the "@2x" ones (ic11 to ic14, and ic10 for 512@2x) for Retina screens.
-    /// </summary>
-    static readonly (string type, int pixels)[] icnsTypes =
-    {
-        ("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128),
-        ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024),
-    };
-
-    /// <summary>A macOS .icns: its entries, a PNG each, with big-endian lengths. Every type whose size is missing is left out.</summary>
+    /// <summary>A macOS .icns: its entries, a PNG each, with big-endian lengths.</summary>
     public static byte[] Icns(IReadOnlyList<Texture> sizes)
     {
-        var entries = icnsTypes
-            .Select(t => (t.type, picture: sizes.FirstOrDefault(s => s.width == t.pixels)))
-            .Where(e => e.picture != null)
-            .Select(e => (e.type, png: PngEncoder.Encode(e.picture!)))
-            .ToArray();
+        var entries = sizes.Where(s => icnsTypes.ContainsKey(s.width)).Select(s => (type: icnsTypes[s.width], png: PngEncoder.Encode(s))).ToArray();
         using var icns = new MemoryStream();
         Span<byte> length = stackalloc byte[4];
         icns.Write("icns"u8);

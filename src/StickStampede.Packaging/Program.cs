@@ -2,24 +2,25 @@ using StickStampede.Content;
 using StickStampede.Packaging;
 
 // A build step of the releases: the files around the game made from its own title art.
-//   --ico FILE            the Windows icon
 //   --icns FILE           the macOS icon
+//   --win32-res FILE VERSION COPYRIGHT DESCRIPTION MANIFEST
+//                         the Windows program's icon, version and manifest, compiled
 //   --deb-root DIR VER    the .deb's menu entry, icons, command and control file, around the game in DIR
 try
 {
     switch (args)
     {
-        case ["--ico", var file]:
-            File.WriteAllBytes(file, IconFiles.Ico(TitleArt.Icons()));
+        case ["--win32-res", var file, var version, var copyright, var description, var manifest]:
+            File.WriteAllBytes(file, WindowsResources.Res(TitleArt.Icons(), new WindowsResources.Version(version, copyright, description), File.ReadAllText(manifest)));
             return 0;
         case ["--icns", var file]:
-            File.WriteAllBytes(file, IconFiles.Icns(TitleArt.Icons(IconFiles.LargestMacIcon)));
+            File.WriteAllBytes(file, IconFiles.Icns(TitleArt.Icons()));
             return 0;
         case ["--deb-root", var root, var version] when !OperatingSystem.IsWindows():
             DebianPackage.Lay(root, version);
             return 0;
         default:
-            Console.Error.WriteLine("usage: --ico FILE | --icns FILE | --deb-root DIR VERSION");
+            Console.Error.WriteLine("usage: --win32-res FILE VERSION COPYRIGHT DESCRIPTION MANIFEST | --icns FILE | --deb-root DIR VERSION");
             return 2;
     }
 }

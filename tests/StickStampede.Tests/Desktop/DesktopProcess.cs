@@ -116,12 +116,16 @@ public static class DesktopProcess
         return Run(start, timeout);
     }
 
-    /// <summary>Runs a tool to its end, or kills it at the timeout.</summary>
-    public static Task<ProcessResult> RunTool(string program, IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>Runs a tool to its end, or kills it at the timeout; <paramref name="onDisplay"/>: on a display of its own, as the game runs.</summary>
+    public static async Task<ProcessResult> RunTool(string program, IEnumerable<string> args, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, bool onDisplay = false)
     {
-        var start = new ProcessStartInfo(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return Run(start, timeout);
+        using var display = onDisplay ? new VirtualDisplay() : null;
+        var command = (display?.Command ?? []).Append(program).Concat(args).ToList();
+        var start = new ProcessStartInfo(command[0]);
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        return await Run(start, timeout);
     }
 
     /// <summary>A folder of releases, one folder per runtime (linux-x64, win-x64), as .ci/run publishes them.</summary>

@@ -7,12 +7,13 @@ using StickStampede.Content;
 namespace StickStampede.Tests.Desktop;
 
 /// <summary>
-/// The Windows release cannot be started here, so it is looked into: one program that needs no
-/// console, carries the runtime and Raylib's native library inside it, and the game's icon as its resource.
+/// The Windows release looked into: one program that needs no console, carries the runtime and
+/// Raylib's native library inside it, and the game's icon, version and manifest as its resources.
+/// (<see cref="WindowsReleaseWineTests"/> starts it.)
 /// </summary>
 public sealed class WindowsReleaseTests
 {
-    const int IconType = 3, IconGroupType = 14, VersionType = 16;
+    const int IconType = 3, IconGroupType = 14, VersionType = 16, ManifestType = 24;
 
     [Fact]
     public void The_windows_release_is_one_windowed_program_holding_the_runtime_and_raylib()
@@ -31,7 +32,7 @@ public sealed class WindowsReleaseTests
     }
 
     [Fact]
-    public void The_windows_release_carries_the_title_art_icon_from_16_to_256_pixels_and_the_games_version()
+    public void The_windows_release_carries_the_title_art_icon_from_16_to_256_pixels_the_games_version_and_its_manifest()
     {
         var resources = new PeResources(Program());
         var group = Assert.Single(resources.OfType(IconGroupType)).data;
@@ -53,11 +54,22 @@ public sealed class WindowsReleaseTests
         }
         Assert.Equal(new[] { 16, 32, 64, 128, 256 }, sizes.Order());
 
-        // The version Explorer shows among the file's properties is the game's one version.
+        // The version Explorer shows among the file's properties is the game's one version, and names the game throughout.
         var version = Encoding.Unicode.GetString(Assert.Single(resources.OfType(VersionType)).data);
         // Each key, padded with NULs to a 4-byte boundary, then its value.
-        Assert.Matches("ProductName\0+Stick Stampede\0", version);
+        foreach (var key in new[] { "ProductName", "FileDescription", "CompanyName" })
+            Assert.Matches($"{key}\0+Stick Stampede\0", version);
+        Assert.Matches("OriginalFilename\0+stick-stampede.exe\0", version);
+        Assert.Matches("LegalCopyright\0+Copyright © \\d{4} the Stick Stampede developers\0", version);
         Assert.Matches($"ProductVersion\0+{Regex.Escape(GameVersion.text)}\0", version);
+        Assert.Matches($"FileVersion\0+{Regex.Escape(GameVersion.text)}\\.0\0", version);
+
+        // The manifest is the game's own (not the SDK's "MyApplication.app"), and the window follows each monitor's scale.
+        var manifest = System.Xml.Linq.XDocument.Parse(Encoding.UTF8.GetString(Assert.Single(resources.OfType(ManifestType)).data));
+        var names = manifest.Descendants().ToLookup(e => e.Name.LocalName, e => e.Value.Trim());
+        Assert.Equal("StickStampede.Game", manifest.Descendants().Single(e => e.Name.LocalName == "assemblyIdentity").Attribute("name")?.Value);
+        Assert.Equal(["PerMonitorV2"], names["dpiAwareness"]);
+        Assert.Equal(["true/pm"], names["dpiAware"]);
     }
 
     static byte[] Program()
