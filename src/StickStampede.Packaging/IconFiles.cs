@@ -3,16 +3,30 @@ using StickStampede.Platform;
 
 namespace StickStampede.Packaging;
 
-/// <summary>The game's icon, at each size the title art makes (256 down to 16), in the form macOS reads (Windows takes them among its resources: <see cref="WindowsResources"/>).</summary>
+/// <summary>The game's icon, at each size the title art makes, in the form macOS reads (Windows takes them among its resources: <see cref="WindowsResources"/>).</summary>
 public static class IconFiles
 {
-    /// <summary>The icns type of a PNG icon of each size macOS names one for.</summary>
-    static readonly Dictionary<int, string> icnsTypes = new() { [16] = "icp4", [32] = "icp5", [64] = "icp6", [128] = "ic07", [256] = "ic08" };
+    /// <summary>The largest icon a Mac shows (512 pixels at twice the density), drawn at its size.</summary>
+    public const int LargestMacIcon = 1024;
 
-    /// <summary>A macOS .icns: its entries, a PNG each, with big-endian lengths.</summary>
+    /// <summary>
+    /// The icns types of PNG icons, with the size in pixels each holds: a size for the one-to-one
+    /// screens, and the "@2x" ones (ic11 to ic14, and ic10 for 512@2x) for Retina screens.
+    /// </summary>
+    static readonly (string type, int pixels)[] icnsTypes =
+    {
+        ("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128),
+        ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024),
+    };
+
+    /// <summary>A macOS .icns: its entries, a PNG each, with big-endian lengths. Every type whose size is missing is left out.</summary>
     public static byte[] Icns(IReadOnlyList<Texture> sizes)
     {
-        var entries = sizes.Where(s => icnsTypes.ContainsKey(s.width)).Select(s => (type: icnsTypes[s.width], png: PngEncoder.Encode(s))).ToArray();
+        var entries = icnsTypes
+            .Select(t => (t.type, picture: sizes.FirstOrDefault(s => s.width == t.pixels)))
+            .Where(e => e.picture != null)
+            .Select(e => (e.type, png: PngEncoder.Encode(e.picture!)))
+            .ToArray();
         using var icns = new MemoryStream();
         Span<byte> length = stackalloc byte[4];
         icns.Write("icns"u8);

@@ -14,7 +14,7 @@ try
             File.WriteAllBytes(file, WindowsResources.Res(TitleArt.Icons(), new WindowsResources.Version(version, copyright, description), File.ReadAllText(manifest)));
             return 0;
         case ["--icns", var file]:
-            File.WriteAllBytes(file, IconFiles.Icns(TitleArt.Icons()));
+            File.WriteAllBytes(file, IconFiles.Icns(TitleArt.Icons(IconFiles.LargestMacIcon)));
             return 0;
         case ["--deb-root", var root, var version] when !OperatingSystem.IsWindows():
             DebianPackage.Lay(root, version);

@@ -14,7 +14,7 @@ public sealed class GameContent
 {
     static readonly Lazy<GameContent> lazy = new(() => new GameContent());
     static readonly Lazy<Texture> openingLogo = new(TitleArt.Logo);
-    static readonly Lazy<Texture[]> windowIcons = new(TitleArt.Icons);
+    static readonly Lazy<Texture[]> windowIcons = new(() => TitleArt.Icons());
 
     /// <summary>The one set of content of this run; textures and clips never change once made.</summary>
     public static GameContent shared => lazy.Value;

@@ -95,38 +95,43 @@ public static class TitleArt
     /// <summary>
     /// The title shrunk to a square: the "S" of each of its words, one over the other as the words
     /// are, in the title's candy letters on a dark badge, with its runner dashing past the top one.
+    /// Drawn at any size, its measures those of the 256-pixel icon scaled.
     /// </summary>
-    static Canvas IconCanvas()
+    static Canvas IconCanvas(int pixels)
     {
-        const float size = IconSize;
-        var c = new Canvas(IconSize, IconSize);
-        var badge = new Canvas(IconSize, IconSize);
-        badge.FillRoundedRect(6, 6, size - 6, size - 6, 48, Color.white);
-        badge.Colorize(6, IconSize - 6, new Color(0.2f, 0.45f, 0.85f), new Color(0.05f, 0.12f, 0.35f));
+        float k = pixels / (float)IconSize, size = pixels;
+        int Px(float at256) => (int)MathF.Round(at256 * k);
+        var c = new Canvas(pixels, pixels);
+        var badge = new Canvas(pixels, pixels);
+        badge.FillRoundedRect(6 * k, 6 * k, size - 6 * k, size - 6 * k, 48 * k, Color.white);
+        badge.Colorize(Px(6), pixels - Px(6), new Color(0.2f, 0.45f, 0.85f), new Color(0.05f, 0.12f, 0.35f));
         c.Draw(badge, 0, 0);
 
-        const float cap = 92f, stroke = 30f, gap = 0f;
-        var letters = new Canvas(IconSize, IconSize);
-        CandyLine(letters, "S", 34f, 28f, cap, stroke, gap, seed: 3);
-        CandyLine(letters, "S", 60f, 134f, cap, stroke, gap, seed: 8);
+        float cap = 92f * k, stroke = 30f * k, gap = 0f;
+        var letters = new Canvas(pixels, pixels);
+        CandyLine(letters, "S", 34f * k, 28f * k, cap, stroke, gap, seed: 3);
+        CandyLine(letters, "S", 60f * k, 134f * k, cap, stroke, gap, seed: 8);
 
-        var runner = new Canvas(IconSize, IconSize);
-        const float fx = 178f;
-        SpeedLines(runner, fx + 30f, 40f, 32f, new Color(1f, 1f, 1f, 0.85f));
-        Running(runner, V(fx, 88f), 0.27f, Color.white, new Color(0.8f, 0.8f, 0.82f));
-        runner.OutlineBehind(5f, Brown);
+        var runner = new Canvas(pixels, pixels);
+        float fx = 178f * k;
+        SpeedLines(runner, fx + 30f * k, 40f * k, 32f * k, new Color(1f, 1f, 1f, 0.85f));
+        Running(runner, V(fx, 88f * k), 0.27f * k, Color.white, new Color(0.8f, 0.8f, 0.82f));
+        runner.OutlineBehind(5f * k, Brown);
 
-        c.DrawSilhouette(letters, 4, 6, new Color(0f, 0f, 0f, 0.35f));
-        c.DrawSilhouette(runner, 4, 6, new Color(0f, 0f, 0f, 0.3f));
+        c.DrawSilhouette(letters, Px(4), Px(6), new Color(0f, 0f, 0f, 0.35f));
+        c.DrawSilhouette(runner, Px(4), Px(6), new Color(0f, 0f, 0f, 0.3f));
         c.Draw(letters, 0, 0);
         c.Draw(runner, 0, 0);
         return c;
     }
 
-    /// <summary>The window icon at every size a desktop asks for, largest first, each half the one before.</summary>
-    public static Texture[] Icons()
+    /// <summary>
+    /// The window icon at every size a desktop asks for, largest first, each half the one before,
+    /// down to 16 pixels. Packages ask for larger ones (a Mac's 1024) than the window needs.
+    /// </summary>
+    public static Texture[] Icons(int largest = IconSize)
     {
-        var sizes = new List<Canvas> { IconCanvas() };
+        var sizes = new List<Canvas> { IconCanvas(largest) };
         while (sizes[^1].width > 16) sizes.Add(sizes[^1].Halved());
         return sizes.Select(s => s.ToTexture($"icon {s.width}")).ToArray();
     }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using System.Xml.Linq;
+using StbImageSharp;
 
 namespace StickStampede.Tests.Desktop;
 
@@ -10,7 +11,8 @@ namespace StickStampede.Tests.Desktop;
 /// </summary>
 public sealed class MacReleaseTests
 {
-    const uint MachO64 = 0xFEEDFACF, CodeSignature = 0x1D;
+    const uint MachO64 = 0xFEEDFACF, CodeSignature = 0x1D, VersionMinMacOS = 0x24, BuildVersion = 0x32;
+    const uint PlatformMacOS = 1;
 
     [Theory]
     [InlineData("osx-arm64", 0x0100000C)]
@@ -31,6 +33,19 @@ public sealed class MacReleaseTests
         var icon = File.ReadAllBytes(Path.Combine(contents, "Resources", plist["CFBundleIconFile"]));
         Assert.Equal("icns"u8.ToArray(), icon[..4]);
         Assert.Equal(icon.Length, BinaryPrimitives.ReadInt32BigEndian(icon.AsSpan(4)));
+        // Every size Finder and the Dock ask for, at one and at two pixels a point, 1024 the largest.
+        var icons = IcnsEntries(icon);
+        foreach (var (type, pixels) in new[]
+        {
+            ("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128),
+            ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024),
+        })
+        {
+            Assert.True(icons.TryGetValue(type, out var png), $"the icon has no {type} ({pixels} pixels)");
+            Assert.True(png.AsSpan().StartsWith(new byte[] { 137, 80, 78, 71 }), $"the icon's {type} is no PNG");
+            var picture = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((pixels, pixels), (picture.Width, picture.Height));
+        }
 
         var macOS = Path.Combine(contents, "MacOS");
         Assert.Equal(new[] { "libraylib.dylib", plist["CFBundleExecutable"] }, Directory.GetFiles(macOS).Select(Path.GetFileName).Order(StringComparer.Ordinal));
@@ -43,6 +58,14 @@ public sealed class MacReleaseTests
         foreach (var carried in new[] { "System.Private.CoreLib.dll", "stick-stampede.dll", "StickStampede.dll" })
             Assert.True(program.AsSpan().IndexOf(Encoding.UTF8.GetBytes(carried)) >= 0, $"the program does not carry {carried}");
         Assert.Equal(cpuType, MachOCpu(File.ReadAllBytes(Path.Combine(macOS, "libraylib.dylib"))));
+
+        // macOS refuses to load a binary built for a newer system than it runs: the app must claim
+        // the newest minimum among everything it carries, no older (it would crash) and no newer.
+        var minimums = Directory.GetFiles(macOS).ToDictionary(file => Path.GetFileName(file), file => MinimumMacOS(File.ReadAllBytes(file)));
+        var needed = minimums.Values.Max();
+        var claimed = Version.Parse(plist["LSMinimumSystemVersion"]);
+        Assert.True(new Version(claimed.Major, claimed.Minor, Math.Max(0, claimed.Build)) == needed,
+            $"Info.plist claims macOS {plist["LSMinimumSystemVersion"]}, its binaries need {string.Join(", ", minimums.Select(m => $"{m.Key} {m.Value}"))}");
     }
 
     /// <summary>The plist's top-level keys with their string values (true and false as "true" and "false").</summary>
@@ -61,15 +84,51 @@ public sealed class MacReleaseTests
         return BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4));
     }
 
-    static List<uint> LoadCommands(byte[] file)
+    static List<uint> LoadCommands(byte[] file) => LoadCommandsAt(file).Select(c => c.command).ToList();
+
+    /// <summary>A 64-bit Mach-O's load commands, each with where it starts in the file.</summary>
+    static List<(uint command, int at)> LoadCommandsAt(byte[] file)
     {
         int count = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(16));
-        var commands = new List<uint>();
+        var commands = new List<(uint, int)>();
         for (int i = 0, at = 32; i < count; i++)
         {
-            commands.Add(BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at)));
+            commands.Add((BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at)), at));
             at += BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at + 4));
         }
         return commands;
+    }
+
+    /// <summary>
+    /// The oldest macOS a binary loads on: the minos of its LC_BUILD_VERSION for macOS, or the
+    /// version of an older LC_VERSION_MIN_MACOSX; both packed as xxxx.yy.zz in 32 bits.
+    /// </summary>
+    static Version MinimumMacOS(byte[] file)
+    {
+        Assert.Equal(MachO64, BinaryPrimitives.ReadUInt32LittleEndian(file));
+        foreach (var (command, at) in LoadCommandsAt(file))
+        {
+            if (command == BuildVersion && BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 8)) == PlatformMacOS)
+                return Packed(BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 12)));
+            if (command == VersionMinMacOS)
+                return Packed(BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 8)));
+        }
+        throw new Xunit.Sdk.XunitException("the binary names no minimum macOS");
+
+        static Version Packed(uint v) => new((int)(v >> 16), (int)((v >> 8) & 0xFF), (int)(v & 0xFF));
+    }
+
+    /// <summary>An .icns file's entries by their type, each entry's data (here a PNG).</summary>
+    static Dictionary<string, byte[]> IcnsEntries(byte[] icns)
+    {
+        var entries = new Dictionary<string, byte[]>();
+        for (int at = 8; at + 8 <= icns.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+            Assert.True(length >= 8 && at + length <= icns.Length, $"an icns entry at {at} runs past the file");
+            entries[Encoding.ASCII.GetString(icns, at, 4)] = icns[(at + 8)..(at + length)];
+            at += length;
+        }
+        return entries;
     }
 }
