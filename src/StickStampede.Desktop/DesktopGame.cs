@@ -247,7 +247,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 WindowIcon.Set(GameContent.iconsAlone);
                 iconSet = true;
             }
-            if (quitting != null && QuitNow(quitting.Elapsed, nothingToSave: startProblem != null)) break;
+            if (quitting != null && QuitNow(quitting.Elapsed, savedNothing: startProblem != null ? "nothing was played" : viewer != null ? "a replay saves nothing" : null)) break;
         }
         if (viewer != null && !finalShotFailed) return viewer.exitCode;
         return finalShotFailed ? 1 : 0;
@@ -266,11 +266,13 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     }
 
     /// <summary>The game has finished what it does before quitting, or has had all the time it gets.</summary>
-    static bool QuitNow(TimeSpan waited, bool nothingToSave)
+    /// <param name="waited">How long the game has been finishing.</param>
+    /// <param name="savedNothing">Why this run had nothing to save, or null when it saved the game.</param>
+    static bool QuitNow(TimeSpan waited, string? savedNothing)
     {
         if (Application.readyToQuit)
         {
-            Log.Notice($"Quitting after {waited.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms: {(nothingToSave ? "nothing was played" : "everything is saved")}.");
+            Log.Notice($"Quitting after {waited.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms: {savedNothing ?? "everything is saved"}.");
             return true;
         }
         if (waited.TotalSeconds < Application.MaxFinishSeconds) return false;

@@ -11,13 +11,29 @@ namespace StickStampede.Desktop;
 /// </summary>
 static class ReplayProcesses
 {
-    public static void Watch(string replayPath, string dataFolder)
+    /// <summary>Opens the replay in a window of its own; whether that window is still open, or null when it could not be opened.</summary>
+    public static Func<bool>? Watch(string replayPath, string dataFolder)
     {
-        if (StartInfo(["--replay", replayPath, "--data-dir", dataFolder]) is not ProcessStartInfo start) return;
-        try { using var _ = Process.Start(start); }
+        if (StartInfo(["--replay", replayPath, "--data-dir", dataFolder]) is not ProcessStartInfo start) return null;
+        try
+        {
+            var process = Process.Start(start);
+            if (process == null) return null;
+            // Disposed once it is seen to have ended: the card asks every frame while it shows.
+            bool exited = false;
+            return () =>
+            {
+                if (exited) return false;
+                try { exited = process.HasExited; }
+                catch (InvalidOperationException) { exited = true; }
+                if (exited) process.Dispose();
+                return !exited;
+            };
+        }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             Log.Error($"Cannot open the replay in a window: {e.Message}");
+            return null;
         }
     }
 

@@ -65,6 +65,7 @@ sealed class ReplayViewer(ReplayWatch watch) : IDisposable
             host.Frame(windowTime, PointerState.none);
             renderer.EndFrame();
             Raylib.EndTextureMode();
+            watch.AfterFrame();
             if (watch.finished && !wasFinished) watch.ReportUnfinished();
             if (watch.finished) lingered += windowTime;
         }

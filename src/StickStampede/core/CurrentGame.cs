@@ -27,6 +27,8 @@ public static class CurrentGame
     public static string relaxTheme { get; private set; } = "";
     /// <summary>Shinys tapped in the game under way.</summary>
     public static int shinysThisGame { get; private set; }
+    /// <summary>The day of the Daily Stampede under way; null in any other game.</summary>
+    public static DateOnly? daily { get; private set; }
 
     static CurrentGame() => ResetClassState();
 
@@ -44,15 +46,17 @@ public static class CurrentGame
         FLOATPLAYTIME = 0f;
         relaxTheme = "";
         shinysThisGame = 0;
+        daily = null;
     }
 
     // ---- starting and ending ---------------------------------------------------------------
 
-    /// <summary>Endless starts at its first wave; the later ones come on the clock.</summary>
-    public static void startEndless()
+    /// <summary>Endless starts at its first wave; the later ones come on the clock. With <paramref name="day"/>, it is that day's Daily Stampede.</summary>
+    public static void startEndless(DateOnly? day = null)
     {
         STRUCTWAVES = SERIALWAVES = false;
         begin();
+        daily = day;
         GameEvents.RaiseWaveStarted(new WaveStart(CURRENTWAVE, campaign: false, firstOfGame: true));
     }
 
@@ -76,6 +80,7 @@ public static class CurrentGame
     /// <summary>The last game's score and wave go; the health stays as the mode left it.</summary>
     static void begin()
     {
+        daily = null;
         SCORE = 0;
         CURRENTWAVE = 0;
         MENUMODE = false;
@@ -83,7 +88,7 @@ public static class CurrentGame
 
     /// <summary>The game as it stands, as its end would tell it.</summary>
     public static GameResult resultSoFar =>
-        new(SCORE, CURRENTWAVE, STRUCTWAVES, SERIALWAVES, RELAXMODE, relaxTheme, shinysThisGame, crEarned(SCORE), (long)FLOATPLAYTIME);
+        new(SCORE, CURRENTWAVE, STRUCTWAVES, SERIALWAVES, RELAXMODE, relaxTheme, shinysThisGame, crEarned(SCORE), (long)FLOATPLAYTIME, daily);
 
     /// <summary>The CR a game's score earns: a tenth, truncated toward zero, so a negative score takes CR away.</summary>
     public static long crEarned(long score) => score / 10;
@@ -93,9 +98,18 @@ public static class CurrentGame
     /// menu's, and the game-ended event tells the results card, the reports and the ad ladder. The
     /// next frame step hands over to the main menu, whose save keeps what the game earned.
     /// </summary>
-    public static void endGame()
+    public static void endGame() => end(quitting: false);
+
+    /// <summary>Quitting ends a game under way as giving it up does, unpaused first; its end says it was quit.</summary>
+    public static void quit()
     {
-        var result = resultSoFar;
+        resume();
+        end(quitting: true);
+    }
+
+    static void end(bool quitting)
+    {
+        var result = resultSoFar with { quit = quitting };
         PlayerProgress.addPlayTime(result.seconds);
         PlayerProgress.earnCR(result.crEarned);
         FLOATPLAYTIME = 0f;
@@ -105,6 +119,7 @@ public static class CurrentGame
         MENUMODE = true;
         RELAXMODE = false;
         shinysThisGame = 0;
+        daily = null;
         WaveDirector.startFresh();
         GAMEOVER = true;
         GameEvents.RaiseGameEnded(result);

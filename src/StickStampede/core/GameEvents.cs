@@ -20,9 +20,12 @@ public readonly record struct StickPersonAcross(DeathScript stickPerson, bool he
 /// </summary>
 public readonly record struct WaveStart(long wave, bool campaign, bool firstOfGame);
 
-/// <summary>A game as it ended, lost or given up: what the results card and the service reports tell.</summary>
+/// <summary>
+/// A game as it ended, lost, given up or quit: what the results card and the service reports tell.
+/// <see cref="daily"/> names the day of a Daily Stampede; <see cref="quit"/> when quitting the game ended it.
+/// </summary>
 public readonly record struct GameResult(long score, long wave, bool structWaves, bool serialWaves, bool relaxMode,
-    string relaxTheme, int shinys, long crEarned, long seconds)
+    string relaxTheme, int shinys, long crEarned, long seconds, DateOnly? daily = null, bool quit = false)
 {
     public bool campaign => structWaves && serialWaves && !relaxMode;
     public bool endless => !relaxMode && !structWaves;

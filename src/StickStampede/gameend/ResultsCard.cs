@@ -7,9 +7,9 @@ namespace StickStampede;
 /// The card over the main menu after a game has ended, lost or given up: the mode, the score, the
 /// wave reached, the time survived, the taps, hits and accuracy, the CR earned, the Shinys tapped
 /// and this mode's bests, with "Play Again" beside the way back to the menu. Enter plays again, Esc
-/// or a click elsewhere goes to the menu, or the card goes by itself; while it shows, the menu
-/// under it takes no clicks. It only reads the game's state as the game ends, and keeps the bests
-/// and the records in preference entries of their own.
+/// goes to the menu, or the card goes by itself (not while its replay is open); only its buttons and
+/// keys close it, so a player still tapping as the game ended does not lose it. While it shows, the
+/// menu under it takes no clicks. What it says is <see cref="EndOfGame"/>'s.
 /// </summary>
 public sealed class ResultsCard : Component
 {
@@ -28,13 +28,14 @@ public sealed class ResultsCard : Component
     public const string WatchReplayCaption = "Watch Replay";
     public const string SaveReplayCaption = "Save Replay";
     public const string SavedReplayCaption = "Replay Saved";
+    public const string SavedInCaption = "Saved in ";
 
     public MainMenu mainMenu = null!;
     public GUIStyle boxStyle = new();
     public GUIStyle titleStyle = new() { alignment = TextAnchor.UpperCenter, padding = 0f };
     public GUIStyle lineStyle = new() { alignment = TextAnchor.UpperLeft, padding = 0f };
     public GUIStyle bestStyle = new() { alignment = TextAnchor.UpperRight, padding = 0f };
-    public GUIStyle hintStyle = new() { alignment = TextAnchor.LowerCenter, padding = 0f };
+    public GUIStyle hintStyle = new() { alignment = TextAnchor.LowerCenter, padding = 0f, wordWrap = true };
 
     /// <summary>A best of the mode, and whether the game just ended set it.</summary>
     public readonly record struct BestLine(string text, bool newBest);
@@ -44,9 +45,6 @@ public sealed class ResultsCard : Component
     {
         public bool newBest => bests.Any(b => b.newBest);
     }
-
-    /// <summary>The whole screen is the card's button, and shows nothing of its own.</summary>
-    static readonly GUIStyle clickCatcher = new() { padding = 0f };
 
     public Results? shown { get; private set; }
     float age;
@@ -60,81 +58,15 @@ public sealed class ResultsCard : Component
     {
         INSTANCE = this;
         Overlays.Add(overlay);
-        GameEvents.GameEnded += GameEnded;
     }
 
-    /// <summary>The game has ended: its card, then its tally starts afresh.</summary>
-    void GameEnded(GameResult ended)
+    /// <summary>Shows the results of a game just ended, as <see cref="EndOfGame"/> told them.</summary>
+    public void Show(Results results)
     {
-        Show(ended);
-        GameTally.Reset();
-    }
-
-    /// <summary>The results of a game just ended, as the game-ended event tells them, with the tally's taps and hits.</summary>
-    public void Show(GameResult ended)
-    {
-        long score = ended.score;
-        long wave = ended.wave + 1;
-        bool relax = ended.relaxMode;
-        bool campaign = ended.campaign;
-        long seconds = ended.seconds;
-        var bests = BestResults.Load();
-        var records = RecordsBook.Load();
-        var today = DateOnly.FromDateTime(DateTime.Now);
-        string title;
-        PlayAgain again;
-        var bestLines = new List<BestLine>();
-        var lines = new List<string> { "Score: " + score };
-        if (!relax) lines.Add("Wave reached: " + wave);
-        lines.Add("Time survived: " + StatsMenu.formatTime(seconds));
-        lines.Add("Taps: " + GameTally.taps + "   Hits: " + GameTally.hits);
-        lines.Add("Accuracy: " + (GameTally.accuracyPercent is int percent ? percent + "%" : "no taps"));
-        lines.Add("CR earned: " + ended.crEarned);
-        lines.Add("Shinys tapped: " + ended.shinys);
-        if (relax)
-        {
-            string theme = ended.relaxTheme;
-            title = "Relax: " + theme;
-            bestLines.Add(Best(bests, BestResults.RelaxKey(theme), score, least: 1, "Best score in this theme: "));
-            if (score > 0) records.Add(RecordsBook.RelaxList(theme), new RecordEntry(score, wave, today));
-            again = new PlayAgain(PlayAgain.Mode.Relax, relaxTheme: theme);
-        }
-        else if (campaign)
-        {
-            title = "Campaign";
-            bestLines.Add(Best(bests, BestResults.CampaignKey, wave, least: 2, "Highest Campaign wave: "));
-            if (score > 0 || wave > 1) records.Add(RecordsBook.CampaignList, new RecordEntry(score, wave, today));
-            again = new PlayAgain(PlayAgain.Mode.Campaign, campaignWave: ended.wave);
-        }
-        else
-        {
-            title = "Endless";
-            bestLines.Add(Best(bests, BestResults.EndlessKey, wave, least: 2, "Best Endless wave: "));
-            bestLines.Add(Best(bests, BestResults.EndlessScoreKey, score, least: 1, "Best Endless score: "));
-            if (score > 0 || wave > 1) records.Add(RecordsBook.EndlessList, new RecordEntry(score, wave, today));
-            again = new PlayAgain(PlayAgain.Mode.Endless);
-        }
-        var results = new Results(title, lines, bestLines, again);
-        if (results.newBest) bests.Store();
-        // As with the bests, a game that scored nothing and got no further than its first wave is no result.
-        records.Store();
         shown = results;
-        replaySaved = false;
+        replaySaved = null;
+        replayOpen = null;
         age = 0f;
-        string line = $"{title}, score {score}, {(relax ? "" : $"wave {wave}, ")}{seconds} s, taps {GameTally.taps}, hits {GameTally.hits}, "
-            + $"CR {ended.crEarned}, shinys {ended.shinys}{(results.newBest ? ", a new best" : "")}";
-        Log.Notice("Results: " + line);
-        GameRecording.Ended(line, campaign ? wave : score);
-    }
-
-    /// <summary>
-    /// A best of the mode, offered the game's result. Every game starts in wave 1, so reaching it
-    /// is no result (<paramref name="least"/> 2 for a wave), as a score of 0 or less is none (1).
-    /// </summary>
-    static BestLine Best(BestResults bests, string name, long value, long least, string caption)
-    {
-        bool newBest = bests.Offer(name, value, least, out long? best);
-        return new BestLine(caption + (best?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? NoBestYet), newBest);
     }
 
     public void Close() => shown = null;
@@ -145,8 +77,10 @@ public sealed class ResultsCard : Component
         if (shown is Results results) PlayOnce(results.again);
     }
 
-    /// <summary>The game on the card has had its replay saved for sharing.</summary>
-    bool replaySaved;
+    /// <summary>Where the game on the card had its replay saved for sharing; null until it has.</summary>
+    string? replaySaved;
+    /// <summary>Whether the replay opened from the card is still open; null when none was opened.</summary>
+    Func<bool>? replayOpen;
 
     readonly StyleSizing sizing = new();
 
@@ -155,7 +89,7 @@ public sealed class ResultsCard : Component
         int font = Math.Max(8, MainMenu.FONTR);
         titleStyle.fontSize = font * 3 / 2;
         lineStyle.fontSize = bestStyle.fontSize = font;
-        hintStyle.fontSize = Math.Max(8, font * 3 / 4);
+        hintStyle.fontSize = font * 3 / 4;
     }
 
     /// <summary>The card goes and the main menu starts the same game again as soon as it is back and usable.</summary>
@@ -168,7 +102,9 @@ public sealed class ResultsCard : Component
     void DrawCard()
     {
         var results = shown!;
-        age += Time.deltaTime;
+        // While its replay is open the card waits, and gives its full time again once it is closed.
+        if (replayOpen?.Invoke() == true) age = Math.Min(age, IgnoreClicksSeconds);
+        else age += Time.deltaTime;
         // Not at once: a click under way as the game ended belongs to what it was pressed on, and so
         // does the Enter that gave the game up on the pause overlay.
         bool settled = age >= IgnoreClicksSeconds;
@@ -184,22 +120,15 @@ public sealed class ResultsCard : Component
             GUI.Label(new Rect(x, y, width, row), line, lineStyle);
             y += row;
         }
-        foreach (var best in results.bests)
-        {
-            GUI.Label(new Rect(x, y, width, row), best.text, lineStyle);
-            y += row;
-            // A row of its own: beside a long best it would run into it in a narrow window.
-            if (!best.newBest) continue;
-            GUI.Label(new Rect(x, y, width, row), NewBestCaption, bestStyle);
-            y += row;
-        }
-        GUI.Label(new Rect(box.x, box.y, box.width, box.height - 6 * Layout.YR), CloseHint, hintStyle);
+        foreach (var best in results.bests) y = DrawBest(best, x, y, width, row);
+        string hint = replaySaved is string folder ? SavedInCaption + folder : CloseHint;
+        GUI.Label(new Rect(box.x + 6 * Layout.XR, box.y, box.width - 12 * Layout.XR, box.height - 6 * Layout.YR), hint, hintStyle);
         var againRect = Layout.Centre(-160, 115, 155, 44);
         var menuRect = Layout.Centre(5, 115, 155, 44);
         var watchRect = Layout.Centre(-160, 165, 155, 40);
         var saveRect = Layout.Centre(5, 165, 155, 40);
         bool hasReplay = GameRecording.lastReplay != null;
-        string saveCaption = replaySaved ? SavedReplayCaption : SaveReplayCaption;
+        string saveCaption = replaySaved != null ? SavedReplayCaption : SaveReplayCaption;
         if (!settled)
         {
             // Looks only: a press in these first moments must stay with whatever it was meant for.
@@ -217,14 +146,30 @@ public sealed class ResultsCard : Component
         if (hasReplay)
         {
             // Both keep the card up: the player may do both, then play again.
-            if (GUI.Button(watchRect, WatchReplayCaption)) GameRecording.WatchLast();
-            if (GUI.Button(saveRect, saveCaption) && !replaySaved) replaySaved = GameRecording.SaveLast() != null;
+            if (GUI.Button(watchRect, WatchReplayCaption)) replayOpen = GameRecording.WatchLast();
+            if (GUI.Button(saveRect, saveCaption) && replaySaved == null && GameRecording.SaveLast() != null)
+                replaySaved = GameRecording.store?.sharedFolderShown;
         }
-        // Drawn last, under nothing: a click anywhere but on the card's buttons goes to the menu.
-        bool clickedAway = GUI.Button(new Rect(0, 0, Screen.width, Screen.height), "", clickCatcher);
         // A button the keyboard's ring pressed with Enter is that button's press, not "Play Again".
-        if (again || (!menu && !clickedAway && GUI.KeyPressed(Key.Enter))) PlayOnce(results.again);
-        else if (menu || clickedAway || GUI.KeyPressed(Key.Escape) || age >= ShowSeconds) Close();
+        // A click anywhere else does nothing: a player still tapping as the game ended keeps the card.
+        if (again || (!menu && GUI.KeyPressed(Key.Enter))) PlayOnce(results.again);
+        else if (menu || GUI.KeyPressed(Key.Escape) || age >= ShowSeconds) Close();
+    }
+
+    /// <summary>
+    /// A best of the mode on its row, with "New best!" beside it when the game set it, or on the row
+    /// below, still at the right, where a long best in a narrow window leaves no room; the next row's top.
+    /// </summary>
+    float DrawBest(BestLine best, float x, float y, float width, float row)
+    {
+        var rect = new Rect(x, y, width, row);
+        GUI.Label(rect, best.text, lineStyle);
+        if (!best.newBest) return y + row;
+        float room = width - GUI.TextWidth(rect, best.text, lineStyle) - 10 * Layout.XR;
+        bool beside = GUI.TextWidth(rect, NewBestCaption, bestStyle) <= room;
+        if (!beside) y += row;
+        GUI.Label(new Rect(x, y, width, row), NewBestCaption, bestStyle);
+        return y + row;
     }
 
     /// <summary>The card drawn over every screen, taking the pointer while it shows.</summary>

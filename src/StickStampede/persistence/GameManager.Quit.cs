@@ -15,8 +15,7 @@ public partial class GameManager
         if (!CurrentGame.MENUMODE)
         {
             // As "Main Menu" on the pause overlay does; the hand-off to the menu next frame saves it on.
-            CurrentGame.resume();
-            CurrentGame.endGame();
+            CurrentGame.quit();
         }
         SaveRoad.SaveForQuit();
         if (GameServices.service.isSignedIn && !CurrentGame.GAMEOVER) INSTANCE.LOADSAVES(INSTANCE.mainMenu.gameObject);

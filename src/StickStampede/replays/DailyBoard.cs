@@ -72,7 +72,7 @@ public sealed class DailyBoard(string cloudFolder, Func<string> playerName, stri
                 entries.Add(new DailyEntry(PlayerOfFile(path), 0, DailyEntry.Check.Unverified, path));
                 continue;
             }
-            long score = ClaimedScore(replay.result) ?? 0;
+            long score = replay.claimedScore ?? 0;
             bool fits = replay.daily == day && replay.start.mode == PlayAgain.Mode.Endless && replay.seed == DailyStampede.SeedOf(day);
             var check = !fits ? DailyEntry.Check.Unverified : verify(path, replay) switch
             {
@@ -96,7 +96,7 @@ public sealed class DailyBoard(string cloudFolder, Func<string> playerName, stri
             var day = DateOnly.ParseExact(Path.GetFileName(dayFolder), "yyyy-MM-dd", CultureInfo.InvariantCulture);
             var mine = EntryPath(day);
             if (!File.Exists(mine)) continue;
-            try { days.Add((day, ClaimedScore(Replay.Load(mine).result) ?? 0)); }
+            try { days.Add((day, Replay.Load(mine).claimedScore ?? 0)); }
             catch (ReplayException) { continue; }
             if (days.Count >= most) break;
         }
@@ -113,17 +113,6 @@ public sealed class DailyBoard(string cloudFolder, Func<string> playerName, stri
             Log.Error($"Daily Stampede: cannot read the board in {dayFolder}: {e.Message}");
             return [];
         }
-    }
-
-    /// <summary>The score a results line states ("Endless, score 120, wave 4, …").</summary>
-    public static long? ClaimedScore(string result)
-    {
-        const string mark = ", score ";
-        int at = result.IndexOf(mark, StringComparison.Ordinal);
-        if (at < 0) return null;
-        var rest = result[(at + mark.Length)..];
-        int end = rest.IndexOf(',', StringComparison.Ordinal);
-        return WholeNumbers.TryParse(end < 0 ? rest : rest[..end], NumberStyles.AllowLeadingSign, out long score) ? score : null;
     }
 
     static string PlayerOfFile(string path)

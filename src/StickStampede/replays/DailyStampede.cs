@@ -12,6 +12,7 @@ public static class DailyStampede
 {
     /// <summary>The day whose attempt was last counted on this computer, "yyyy-MM-dd".</summary>
     public const string PreferenceKey = "Stick Stampede Daily";
+    public const string Title = "Daily Stampede";
 
     public static DateOnly today => DateOnly.FromDateTime(DateTime.UtcNow);
 
@@ -42,6 +43,14 @@ public static class DailyStampede
         }
         Log.Info(counting ? "Daily Stampede: today's attempt" : "Daily Stampede: practice (today's attempt is used)");
         menu.startEndless(daily: today);
+    }
+
+    /// <summary>The daily game of <paramref name="day"/> again, as practice: "Play Again" after a daily game, and a daily replay watched.</summary>
+    public static void Practise(MainMenu menu, DateOnly day)
+    {
+        counting = false;
+        Log.Info($"Daily Stampede: practice of {day:yyyy-MM-dd}");
+        menu.startEndless(daily: day);
     }
 
     /// <summary>A daily game ended: the counted one goes on the board with its replay.</summary>

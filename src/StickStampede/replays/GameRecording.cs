@@ -28,10 +28,10 @@ public static class GameRecording
     public static Replay? lastReplay { get; private set; }
     public static string? lastReplayPath { get; private set; }
 
-    /// <summary>The game started at this moment plays <paramref name="start"/>; <paramref name="daily"/> names the day of a daily game, whose seed is the day's.</summary>
-    public static void Begin(PlayAgain start, DateOnly? daily = null)
+    /// <summary>The game started at this moment plays <paramref name="start"/>; a daily game's seed is its day's.</summary>
+    public static void Begin(PlayAgain start)
     {
-        int seed = watching?.replay.seed ?? (daily is DateOnly day ? DailyStampede.SeedOf(day) : GameRandom.NextSeed());
+        int seed = watching?.replay.seed ?? (start.daily is DateOnly day ? DailyStampede.SeedOf(day) : GameRandom.NextSeed());
         GameRandom.Seed(seed);
         GameManager.INSTANCE?.resetForNewGame();
         failureKept = false;
@@ -44,8 +44,7 @@ public static class GameRecording
             recordedUtc = WholeSeconds(DateTime.UtcNow),
             bests = Preferences.HasKey(BestResults.PreferenceKey) ? Preferences.GetString(BestResults.PreferenceKey) : "",
             ads = AdsNow(),
-            daily = daily,
-            player = daily != null ? DailyStampede.board?.player ?? "" : "",
+            player = start.daily != null ? DailyStampede.board?.player ?? "" : "",
         };
         if (watching is ReplayWatch watch) watch.Started();
         else InputRecording.Record(tape);
@@ -61,40 +60,45 @@ public static class GameRecording
             manager?.videoAd?.IsLoaded() == true, manager?.fullScreenAd?.IsLoaded() == true);
     }
 
-    /// <summary>The game under way has ended with <paramref name="resultLine"/>; <paramref name="mark"/> ranks it among its mode's (the score, or the wave in Campaign).</summary>
-    public static void Ended(string resultLine, long mark)
+    /// <summary>
+    /// The game under way has ended with <paramref name="outcome"/>, told in <paramref name="resultLine"/>;
+    /// <paramref name="mark"/> ranks it among its mode's (the score, or the wave in Campaign).
+    /// </summary>
+    public static void Ended(ReplayResult outcome, string resultLine, long mark)
     {
         if (underWay is not Replay started) return;
         underWay = null;
         if (watching is ReplayWatch watch)
         {
-            watch.Ended(resultLine);
+            watch.Ended(outcome, resultLine);
             return;
         }
         InputRecording.StopRecording();
-        var replay = started with { result = resultLine, frames = tape.frames, tape = tape.bytes.ToArray() };
+        var replay = started with { outcome = outcome, result = resultLine, frames = tape.frames, tape = tape.bytes.ToArray() };
         lastReplay = replay;
         lastReplayPath = store?.Keep(replay, mark);
         if (replay.daily != null) DailyStampede.GameEnded(replay);
     }
 
-    /// <summary>What watching a replay file takes: the desktop opens it in a window of its own. Null where nothing can show one.</summary>
-    public static Action<string>? watchInWindow { get; private set; }
+    /// <summary>
+    /// What watching a replay file takes: the desktop opens it in a window of its own, and answers
+    /// whether that window is still open. Null where nothing can show one.
+    /// </summary>
+    public static Func<string, Func<bool>?>? watchInWindow { get; private set; }
 
-    /// <summary>How this host shows a replay file: <paramref name="show"/> is given its path.</summary>
-    public static void WatchWith(Action<string> show) => watchInWindow = show;
+    /// <summary>How this host shows a replay file: <paramref name="show"/> is given its path and returns whether it is still shown, or null when it could not show it.</summary>
+    public static void WatchWith(Func<string, Func<bool>?> show) => watchInWindow = show;
 
-    /// <summary>"Watch Replay": the game just ended, played again where it can be shown; the replay's path, or null when it cannot.</summary>
-    public static string? WatchLast()
+    /// <summary>"Watch Replay": the game just ended, played again where it can be shown; whether it is still shown, or null when it cannot be.</summary>
+    public static Func<bool>? WatchLast()
     {
-        if (lastReplayPath is not string path || watchInWindow is not Action<string> show)
+        if (lastReplayPath is not string path || watchInWindow is not Func<string, Func<bool>?> show)
         {
             Log.Info(lastReplayPath == null ? "This game's replay was not kept, so it cannot be watched" : "Replays are watched in the game's window");
             return null;
         }
         Log.Info($"Watching the replay {path}");
-        show(path);
-        return path;
+        return show(path);
     }
 
     /// <summary>"Save Replay": a copy of the game just ended, with a readable name, where the player can take it from; its path, or null.</summary>

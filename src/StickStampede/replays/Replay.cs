@@ -1,5 +1,5 @@
 // One recorded game and the file it is kept in.
-// Holds ReplayException, Replay and ReplayAds.
+// Holds ReplayException, ReplayAds, ReplayResult and Replay.
 
 using System.Globalization;
 using System.IO.Compression;
@@ -20,10 +20,17 @@ public sealed record ReplayAds(bool house, double loadSeconds, double closeButto
 }
 
 /// <summary>
+/// How a recorded game ended: its score, the wave it reached (from 1; none in Relax), the CR it
+/// earned, the Shinys tapped, and whether quitting ended it (no frame holds that: the replay does).
+/// </summary>
+public sealed record ReplayResult(long score, long? wave, long cr, int shinys, bool quit);
+
+/// <summary>
 /// A game as it was played: the game's version, how it was started (the mode, the Relax theme, the
-/// campaign wave), its seed, the bests it was measured against, the ads it met, every frame's input
-/// (<see cref="InputTapeWriter"/>) and the results line it ended with. Kept as text: a header of
-/// "name: value" lines, the tape deflated in base64, and a checksum of all that.
+/// campaign wave, the day of a daily game), its seed, the bests it was measured against, the ads it
+/// met, every frame's input (<see cref="InputTapeWriter"/>), how it ended and the results line it
+/// printed. Kept as text: a header of "name: value" lines, the tape deflated in base64, and a
+/// checksum of all that.
 /// </summary>
 public sealed record Replay
 {
@@ -44,15 +51,30 @@ public sealed record Replay
     public string bests { get; init; } = "";
     public ReplayAds ads { get; init; } = ReplayAds.None;
     /// <summary>The day of the daily game it played (UTC), or null for any other game.</summary>
-    public DateOnly? daily { get; init; }
+    public DateOnly? daily => start.daily;
     public string player { get; init; } = "";
+    /// <summary>How the game ended; null in a replay kept before the game wrote it, which has only its results line.</summary>
+    public ReplayResult? outcome { get; init; }
     /// <summary>The results line the game printed, without "Results: ".</summary>
     public string result { get; init; } = "";
+
+    /// <summary>The score the replay claims: its outcome's, or what its results line says in a replay without one.</summary>
+    public long? claimedScore => outcome?.score ?? ScoreInLine(result);
+
+    /// <summary>The score a results line states ("Endless, score 120, wave 4, …"), for replays that keep only the line.</summary>
+    public static long? ScoreInLine(string result)
+    {
+        const string mark = ", score ";
+        int at = result.IndexOf(mark, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = result[(at + mark.Length)..];
+        int end = rest.IndexOf(',', StringComparison.Ordinal);
+        return WholeNumbers.TryParse(end < 0 ? rest : rest[..end], NumberStyles.AllowLeadingSign, out long score) ? score : null;
+    }
     public int frames { get; init; }
     public byte[] tape { get; init; } = [];
 
-    /// <summary>The mode as a player reads it: "Endless", "Campaign", "Relax: Bunnies", "Daily Stampede".</summary>
-    public string modeTitle => daily != null ? "Daily Stampede" : start.mode == PlayAgain.Mode.Relax ? "Relax: " + start.relaxTheme : start.mode.ToString();
+    public string modeTitle => start.title;
 
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
@@ -74,12 +96,22 @@ public sealed record Replay
             ? string.Join(' ', "house", ads.loadSeconds.ToString("R", Invariant), ads.closeButtonSeconds.ToString("R", Invariant),
                 ads.videoSeconds.ToString("R", Invariant), ads.videoReady ? "video" : "no-video", ads.interstitialReady ? "interstitial" : "no-interstitial")
             : "none");
+        if (outcome is ReplayResult ended)
+        {
+            Line(text, "score", ended.score.ToString(Invariant));
+            if (ended.wave is long wave) Line(text, "wave", wave.ToString(Invariant));
+            Line(text, "cr", ended.cr.ToString(Invariant));
+            Line(text, "shinys", ended.shinys.ToString(Invariant));
+            Line(text, "ended", ended.quit ? QuitEnd : PlayedEnd);
+        }
         Line(text, "result", result);
         Line(text, "frames", frames.ToString(Invariant));
         Line(text, "tape", Convert.ToBase64String(Deflate(tape)));
         Line(text, "check", Checksum(text.ToString()));
         return text.ToString();
     }
+
+    const string QuitEnd = "quit", PlayedEnd = "in play";
 
     static void Line(StringBuilder text, string name, string value) => text.Append(name).Append(": ").Append(OneLine(value)).Append('\n');
 
@@ -148,6 +180,21 @@ public sealed record Replay
                 throw new ReplayException($"its header is damaged: \"{name}\" is not a whole number from {least} (\"{Shown(value)}\")");
             return n;
         }
+        long Long(string name)
+        {
+            var value = Field(name);
+            if (!WholeNumbers.TryParse(value, NumberStyles.AllowLeadingSign, out long n))
+                throw new ReplayException($"its header is damaged: \"{name}\" is not a whole number (\"{Shown(value)}\")");
+            return n;
+        }
+        // A replay kept before the outcome was written has only its results line.
+        ReplayResult? outcome = null;
+        if (fields.ContainsKey("score"))
+        {
+            var ended = Field("ended");
+            if (ended is not (QuitEnd or PlayedEnd)) throw new ReplayException($"its header is damaged: \"ended\" is neither \"{QuitEnd}\" nor \"{PlayedEnd}\" (\"{Shown(ended)}\")");
+            outcome = new ReplayResult(Long("score"), fields.ContainsKey("wave") ? Long("wave") : null, Long("cr"), Whole("shinys", 0), ended == QuitEnd);
+        }
 
         string version = Field("game");
         if (!Enum.TryParse<PlayAgain.Mode>(Field("mode"), ignoreCase: false, out var mode) || !Enum.IsDefined(mode))
@@ -158,12 +205,11 @@ public sealed record Replay
             PlayAgain.Mode.Relax => new PlayAgain(mode, relaxTheme: RelaxTheme(Field("relax theme"))),
             _ => new PlayAgain(mode),
         };
-        DateOnly? daily = null;
         if (fields.TryGetValue("daily", out var day))
         {
             if (!DateOnly.TryParseExact(day, "yyyy-MM-dd", Invariant, DateTimeStyles.None, out var date))
                 throw new ReplayException($"its header is damaged: \"daily\" is not a date (\"{Shown(day)}\")");
-            daily = date;
+            start = start with { daily = date };
         }
         var screen = Field("screen").Split('x');
         if (screen.Length != 2 || !WholeNumbers.TryParse(screen[0], NumberStyles.None, out int width) || !WholeNumbers.TryParse(screen[1], NumberStyles.None, out int height)
@@ -195,8 +241,8 @@ public sealed record Replay
             recordedUtc = recorded,
             bests = bests,
             ads = Ads(Field("ads")),
-            daily = daily,
             player = fields.GetValueOrDefault("player", ""),
+            outcome = outcome,
             result = Field("result"),
             frames = frames,
             tape = tape,

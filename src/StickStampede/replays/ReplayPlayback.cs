@@ -31,6 +31,7 @@ public static class ReplayPlayback
         {
             if (!watch.started && watch.BeforeFrame(HeadlessHost.FrameTime)) tune?.Invoke(GameManager.INSTANCE);
             host.Step();
+            watch.AfterFrame();
         }
         watch.ReportUnfinished();
         return watch;

@@ -19,6 +19,17 @@ public sealed class ReplayStore(string folderOfData)
     /// <summary>Where "Save Replay" puts a copy with a readable name, for the player to send; never pruned.</summary>
     public string sharedFolder { get; } = Path.Combine(folderOfData, SharedFolderName);
 
+    /// <summary>The shared folder as a player reads it: under the home folder, from "~".</summary>
+    public string sharedFolderShown
+    {
+        get
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var full = Path.GetFullPath(sharedFolder);
+            return home.Length > 0 && full.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + full[home.Length..] : full;
+        }
+    }
+
     /// <summary>Keeps the replay and prunes the folder; the path written, or null when it could not be (logged).</summary>
     public string? Keep(Replay replay, long mark)
     {

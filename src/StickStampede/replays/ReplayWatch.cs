@@ -19,11 +19,12 @@ public sealed class ReplayWatch(Replay replay)
     public bool started { get; private set; }
     public bool ended { get; private set; }
     public string? playedResult { get; private set; }
+    public ReplayResult? playedOutcome { get; private set; }
     double waited;
     bool asked;
 
-    /// <summary>The game ended as recorded: the same results line.</summary>
-    public bool matches => ended && playedResult == replay.result;
+    /// <summary>The game ended as recorded: the same outcome (where the replay keeps one) and the same results line.</summary>
+    public bool matches => ended && playedResult == replay.result && (replay.outcome == null || replay.outcome == playedOutcome);
 
     /// <summary>The game ended, or the recorded frames ran out: either way, there is nothing more to watch.</summary>
     public bool finished => ended || (started && InputRecording.playback?.atEnd != false);
@@ -70,9 +71,23 @@ public sealed class ReplayWatch(Replay replay)
         InputRecording.Play(new InputTapeReader(replay.tape));
     }
 
-    internal void Ended(string resultLine)
+    /// <summary>
+    /// After each frame: once the recorded frames have run out, a game that quitting ended ends
+    /// here the same way, since no frame of it holds the quit.
+    /// </summary>
+    public void AfterFrame()
+    {
+        if (started && !ended && replay.outcome?.quit == true && InputRecording.playback?.atEnd != false && !CurrentGame.MENUMODE)
+        {
+            Log.Info("Replay: the recorded game was quit here");
+            CurrentGame.quit();
+        }
+    }
+
+    internal void Ended(ReplayResult outcome, string resultLine)
     {
         ended = true;
+        playedOutcome = outcome;
         playedResult = resultLine;
         if (matches) Log.Notice("Replay: the same results as the recorded game");
         else Log.Error($"Replay: the results differ from the recorded game's, which were \"Results: {replay.result}\"");

@@ -108,8 +108,10 @@ public static partial class GameScene
 
     static ResultsCard BuildResultsCard(Scene scene, MainMenu mainMenu)
     {
-        var card = scene.CreateObject("Results Card").AddComponent<ResultsCard>();
+        var cardObject = scene.CreateObject("Results Card");
+        var card = cardObject.AddComponent<ResultsCard>();
         card.mainMenu = mainMenu;
+        cardObject.AddComponent<EndOfGame>().card = card;
         // Opaque: the menu's buttons under it must not show through.
         card.boxStyle = new GUIStyle(GUI.skin.box) { background = new Color(0.07f, 0.08f, 0.12f, 1f), border = new Color(1f, 0.84f, 0.35f, 0.9f) };
         card.titleStyle.textColor = new Color(1f, 0.84f, 0.35f);

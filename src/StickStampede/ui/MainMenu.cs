@@ -122,9 +122,9 @@ public sealed class MainMenu : Component
     /// <summary>Endless; with <paramref name="daily"/>, the daily game of that day, whose seed is the day's.</summary>
     public void startEndless(DateOnly? daily)
     {
-        GameRecording.Begin(new PlayAgain(PlayAgain.Mode.Endless), daily);
+        GameRecording.Begin(new PlayAgain(PlayAgain.Mode.Endless, daily: daily));
         ShowHUD();
-        CurrentGame.startEndless();
+        CurrentGame.startEndless(daily);
         resetGameManager();
         gameManager.gameObject.SetActive(true);
         gameObject.SetActive(false);

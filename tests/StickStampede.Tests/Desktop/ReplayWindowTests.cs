@@ -47,4 +47,36 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         Assert.True(claimed.exitCode == 1, claimed.ToString());
         Assert.Contains("Replay: the results differ from the recorded game's, which were \"Results: Endless, score 99999\"", claimed.stdout + claimed.stderr);
     }
+
+    /// <summary>However a game ended, its replay plays to the same end: quit mid-game, given up, or lost after a pause for the focus.</summary>
+    [Theory]
+    [InlineData("quit", "key P\n{0} key P\n{1} click 700 300\n{2} quit")]
+    [InlineData("given up", "key P\n{0} press \"Main Menu\"\n{1} press \"Yes\"\n{2} quit")]
+    [InlineData("focus paused", "focus lost\n{0} focus back\n{1} key P\n{2} quit")]
+    public async Task A_game_quit_given_up_or_paused_by_the_focus_verifies(string how, string ending)
+    {
+        if (DesktopProcess.NoWindowReason() is string reason) Assert.Skip(reason);
+        using var temp = new TempFolder();
+        int end = inGame + 300;
+        // A lost game takes a while in Endless: the focused one plays on until the script's end.
+        int last = how == "focus paused" ? inGame + 2400 : end + 120;
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Not now"
+            {inGame + 60} press "Endless"
+            {inGame + 200} click 900 400
+            {end} {string.Format(System.Globalization.CultureInfo.InvariantCulture, ending, end + 30, end + 60, last)}
+            """);
+        var played = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"] }, timeout);
+        output.WriteLine(played.ToString());
+        Assert.True(played.exitCode == 0, played.ToString());
+        var results = Regex.Match(played.stdout, "^.*Results: (.*)$", RegexOptions.Multiline);
+        Assert.True(results.Success, played.ToString());
+        Assert.Equal(how == "quit", results.Groups[1].Value.Contains(", quit", StringComparison.Ordinal));
+        var replayFile = Assert.Single(Directory.GetFiles(temp["data/replays"], "*.replay"));
+
+        var verified = await DesktopProcess.RunWithoutDisplay(new[] { "--verify-replay", replayFile }, temp.path, timeout);
+        output.WriteLine(verified.ToString());
+        Assert.True(verified.exitCode == 0, verified.ToString());
+        Assert.Contains("Verified: Results: " + results.Groups[1].Value.TrimEnd('\r'), verified.stdout);
+    }
 }

@@ -57,9 +57,14 @@ public class ResultsCardTests
         Assert.Contains("Best Endless wave: 4", labels);
         Assert.Contains("Best Endless score: 2000", labels);
         Assert.Single(labels, l => l == ResultsCard.NewBestCaption);
-        // On the row under the best it marks.
+        // Beside the best it marks, on its row, clear of its text.
         var newBest = MenuScreens.RectOf(GuiControlKind.Label, ResultsCard.NewBestCaption);
-        Assert.Equal(MenuScreens.RectOf(GuiControlKind.Label, "Best Endless score: 2000").yMax, newBest.y, 3);
+        var best = MenuScreens.RectOf(GuiControlKind.Label, "Best Endless score: 2000");
+        Assert.Equal(best.y, newBest.y, 3);
+        var placed = game.host.renderer.textsPlaced;
+        var bestText = placed.Single(t => t.text == "Best Endless score: 2000");
+        var markText = placed.Single(t => t.text == ResultsCard.NewBestCaption);
+        Assert.True(markText.topLeft.X > bestText.topLeft.X + game.host.renderer.MeasureText(bestText.text, bestText.fontSize), "\"New best!\" runs into its best");
     }
 
     [Fact]
@@ -144,8 +149,11 @@ public class ResultsCardTests
         Assert.Equal(0, GameTally.taps);
     }
 
-    [Fact]
-    public void A_Campaign_game_shows_its_wave_and_the_highest_reached_kept_apart_from_Endless()
+    /// <summary>A skip starts far in: the wave it starts at is no wave reached, so only a score or a wave cleared is a best.</summary>
+    [Theory]
+    [InlineData(0, false, "Highest Campaign wave: 2")]
+    [InlineData(40, true, "Highest Campaign wave: 6")]
+    public void A_Campaign_game_shows_its_wave_and_the_highest_reached_kept_apart_from_Endless(long score, bool newBest, string bestLine)
     {
         var game = new TestGame();
         Preferences.SetString(BestResults.PreferenceKey, "endless wave=9\ncampaign wave=2\n");
@@ -153,16 +161,19 @@ public class ResultsCardTests
         game.host.Step();
         game.host.PressOrFail("Skip 5 waves: 6");
         WaveDirector.ForTests.generationChance = 0f;
+        game.host.Step(120);
+        CurrentGame.ForTests.SCORE = score;
         game.Crossing();
         game.host.Step();
         var labels = Labels();
         Assert.Contains("Campaign", labels);
         Assert.Contains("Wave reached: 6", labels);
-        Assert.Contains("Highest Campaign wave: 6", labels);
-        Assert.Contains(ResultsCard.NewBestCaption, labels);
+        Assert.Contains(bestLine, labels);
+        Assert.Equal(newBest, labels.Contains(ResultsCard.NewBestCaption));
         var bests = BestResults.Load();
-        Assert.Equal(6, bests.Get(BestResults.CampaignKey));
+        Assert.Equal(newBest ? 6 : 2, bests.Get(BestResults.CampaignKey));
         Assert.Equal(9, bests.Get(BestResults.EndlessKey));
+        Assert.Equal(newBest ? 1 : 0, RecordsBook.Load().Get(RecordsBook.CampaignList).Count);
     }
 
     [Fact]
@@ -227,7 +238,11 @@ public class ResultsCardTests
         Assert.False(Card.showing);
     }
 
-    /// <summary>A best is a result above nothing that beats the one before: no score of 0 or less, no game lost in wave 1.</summary>
+    /// <summary>
+    /// A best is a result above nothing that beats the one before: a score of 1 or more, or a wave
+    /// reached (a Campaign wave cleared; the third wave of Endless, the first being cut short by the
+    /// time the menu's stream left over). Records keep the same rule.
+    /// </summary>
     [Theory]
     [InlineData("relax", -1, 0, false, "Best score in this theme: none yet")]
     [InlineData("relax", 0, 0, false, "Best score in this theme: none yet")]
@@ -237,7 +252,10 @@ public class ResultsCardTests
     [InlineData("endless", 0, 0, false, "Best Endless wave: none yet")]
     [InlineData("endless", 0, 0, false, "Best Endless score: none yet")]
     [InlineData("endless", 500, 0, true, "Best Endless score: 500")]
-    [InlineData("endless", -3, 1, true, "Best Endless wave: 2")]
+    [InlineData("endless", -3, 1, false, "Best Endless wave: none yet")]
+    [InlineData("endless", -2, 1, false, "Best Endless score: none yet")]
+    [InlineData("endless", -3, 2, true, "Best Endless wave: 3")]
+    [InlineData("endless", 1, 1, true, "Best Endless wave: 2")]
     public void Only_a_result_above_nothing_is_a_new_best(string mode, long score, long wave, bool newBest, string bestLine)
     {
         var game = new TestGame();
@@ -265,23 +283,28 @@ public class ResultsCardTests
         Assert.Contains(bestLine, labels);
         Assert.Equal(newBest, labels.Contains(ResultsCard.NewBestCaption));
         Assert.Equal(newBest, Preferences.GetString(BestResults.PreferenceKey).Length > 0);
+        Assert.Equal(newBest, Preferences.HasKey(RecordsBook.PreferenceKey) && Preferences.GetString(RecordsBook.PreferenceKey).Length > 0);
     }
 
     [Theory]
-    [InlineData("click")]
     [InlineData("menu")]
     [InlineData("escape")]
     [InlineData("time")]
-    public void The_card_goes_to_the_menu_with_a_click_its_button_Esc_or_in_time_and_only_then_does_the_menu_take_presses(string how)
+    public void The_card_goes_to_the_menu_with_its_button_Esc_or_in_time_and_only_then_does_the_menu_take_presses(string how)
     {
         var game = new TestGame();
         LoseEndless(game, wave: 0, score: 0);
         game.host.Step(30);
         Assert.True(Card.showing);
+        // A player still tapping as the game ended: clicks off the card's buttons, on the field and
+        // on a menu button under the card, keep the card and reach nothing under it.
+        for (int i = 0; i < 5; i++) game.host.Click(new Vector2(60 + 40 * i, 80));
+        Assert.True(game.host.Press("Tutorials"));
+        game.host.Step();
+        Assert.True(Card.showing, "a click off the card's buttons took it away");
+        Assert.True(game.Menu().gameObject.activeSelf, "a click on the card reached the menu");
         switch (how)
         {
-            // Under the card the menu draws, but a press on its button only closes the card.
-            case "click": Assert.True(game.host.Press("Tutorials")); break;
             case "menu": game.host.PressOrFail(ResultsCard.MenuCaption); break;
             case "escape": game.host.PressKey(Key.Escape); break;
             case "time": game.host.Step((int)(ResultsCard.ShowSeconds * 60)); break;

@@ -89,6 +89,24 @@ public sealed class ReplayPlaybackTests
                 default: TapNow(g, frame); break;
             }
         }, shows: "The window lost the focus"),
+        // No frame holds a quit: the replay keeps that the game was quit, and its playback ends it there.
+        new Play("Endless, quit part-way", () => new TestGame(), g => g.host.PressOrFail("Endless"), (g, frame) =>
+        {
+            if (frame == 500) g.host.Quit();
+            else TapNow(g, frame);
+        }, shows: "(Zindle) Quitting: saving first."),
+        new Play("Campaign, paused by the focus and quit", () => new TestGame(), g =>
+        {
+            g.host.PressOrFail("Campaign");
+            g.host.Step();
+            g.host.PressOrFail("Start current wave: 1");
+        }, (g, frame) =>
+        {
+            if (frame == 300) g.host.FocusChanged(false);
+            else if (frame == 400) g.host.Quit();
+            else if (frame < 300) TapNow(g, frame);
+            else g.host.Step();
+        }, shows: "The window lost the focus"),
         new Play("Endless with Shinys", () => new TestGame(), g => g.host.PressOrFail("Endless"), TapNow,
             tune: m => m.shinyChance = 1.5f, shows: "Shiny"),
         new Play("Ad Men and their video", () => new AdGame().game, g => g.host.PressOrFail("Endless"), (g, frame) =>
@@ -115,7 +133,9 @@ public sealed class ReplayPlaybackTests
             play.step(game, frame);
         }
         var recorded = GameRecording.lastReplay;
-        var recordedEnding = EndingNow(recorded) with { frames = 0 };
+        // Quitting saved what the game earned at once, where a replay saves nothing: the results alone compare.
+        Ending Compared(Ending ending) => recorded.outcome!.quit ? ending with { cr = 0, playTime = 0, kills = 0, shinys = 0, adMenMissed = 0, frames = 0 } : ending with { frames = 0 };
+        var recordedEnding = Compared(EndingNow(recorded));
         Assert.Contains("Results: " + recorded.result, game.host.log.Lines);
         // The case played what it names.
         if (play.shows == "Shiny") Assert.True(PlayerProgress.LSHINYS > 0, "no Shiny was tapped");
@@ -130,7 +150,8 @@ public sealed class ReplayPlaybackTests
             Assert.True(watch.ended, "the played-back game did not end");
             Assert.Equal(recorded.result, watch.playedResult);
             Assert.True(watch.matches);
-            Assert.Equal(recordedEnding, EndingNow(recorded) with { frames = 0 });
+            Assert.Equal(recordedEnding, Compared(EndingNow(recorded)));
+            Assert.Equal(recorded.outcome, watch.playedOutcome);
             Assert.True(InputRecording.playback!.atEnd, "the game ended before its last recorded frame");
         }
         finally { TestGame.ResetGlobalState(); }

@@ -1,5 +1,6 @@
 using StickStampede.Platform;
 using StickStampede.Tests.Desktop;
+using StickStampede.Tests.GameEnd;
 using StickStampede.Tests.UI;
 
 namespace StickStampede.Tests.Replays;
@@ -9,8 +10,7 @@ public sealed class ReplayStoreTests
 {
     static Replay Game(PlayAgain start, int minute, DateOnly? daily = null) => new()
     {
-        start = start,
-        daily = daily,
+        start = start with { daily = daily },
         width = 1280,
         height = 720,
         recordedUtc = new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc).AddMinutes(minute),
@@ -52,7 +52,12 @@ public sealed class ReplayStoreTests
         var game = new TestGame();
         GameRecording.KeepIn(new ReplayStore(temp.path));
         string? watched = null;
-        GameRecording.WatchWith(path => watched = path);
+        bool replayOpen = true;
+        GameRecording.WatchWith(path =>
+        {
+            watched = path;
+            return () => replayOpen;
+        });
         game.host.PressOrFail("Endless");
         for (int i = 0; i < 60 * 60 && GameRecording.lastReplay == null; i++) game.host.Step();
         game.host.Step((int)(ResultsCard.IgnoreClicksSeconds * 60) + 2);
@@ -67,7 +72,18 @@ public sealed class ReplayStoreTests
         Assert.StartsWith("Stick Stampede Endless ", Path.GetFileName(saved));
         Assert.Equal(GameRecording.lastReplay.Format(), File.ReadAllText(saved));
         Assert.Contains(ResultsCard.SavedReplayCaption, MenuScreens.Buttons());
+        // It says where.
+        Assert.Contains(ResultsCard.SavedInCaption + GameRecording.store!.sharedFolderShown, ResultsCardTests.Labels());
         Assert.True(ResultsCard.INSTANCE!.showing, "the card went away");
+
+        // The card waits while its replay is open, then has its whole time again.
+        game.host.Step((int)(ResultsCard.ShowSeconds * 60) * 2);
+        Assert.True(ResultsCard.INSTANCE.showing, "the card went away while its replay was open");
+        replayOpen = false;
+        game.host.Step((int)((ResultsCard.ShowSeconds - 1) * 60));
+        Assert.True(ResultsCard.INSTANCE.showing, "the card went away as soon as its replay closed");
+        game.host.Step(2 * 60);
+        Assert.False(ResultsCard.INSTANCE.showing);
     }
 
     sealed class FailsOnce : Component

@@ -94,7 +94,7 @@ public class ResizeTests
         Record("the store's skins");
 
         foreach (var other in roots) other.SetActive(other == game.manager.mainMenu.gameObject);
-        game.host.scene.FindComponent<ResultsCard>()!.Show(CurrentGame.resultSoFar);
+        game.host.scene.FindComponent<ResultsCard>()!.Show(game.host.scene.FindComponent<EndOfGame>()!.Tell(CurrentGame.resultSoFar));
         Record("the results card");
         game.host.scene.FindComponent<ResultsCard>()!.Close();
         return drawn;

@@ -142,12 +142,13 @@ public sealed class TextFitTests : IDisposable
     {
         ShowAlone(game.manager.mainMenu.gameObject);
         var card = game.host.scene.FindComponent<ResultsCard>()!;
+        var endOfGame = game.host.scene.FindComponent<EndOfGame>()!;
         // The longest numbers either way round, and each a new best the first time.
         foreach (long score in new[] { 1_234_567_890, -1_234_567_890 })
             foreach (var (relax, structured) in new[] { (false, false), (false, true), (true, true) })
             {
                 Preferences.SetString(BestResults.PreferenceKey, "");
-                card.Show(CurrentGame.resultSoFar with
+                card.Show(endOfGame.Tell(CurrentGame.resultSoFar with
                 {
                     score = score,
                     crEarned = CurrentGame.crEarned(score),
@@ -156,7 +157,7 @@ public sealed class TextFitTests : IDisposable
                     relaxMode = relax,
                     relaxTheme = WavesLib.SALTOFDEX,
                     shinys = 1234,
-                });
+                }));
                 game.host.Step(2);
                 Assert.Contains(GUI.lastPass, c => c.caption == "Shinys tapped: 1234");
                 Check("the results card");
