@@ -44,6 +44,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool windowOpen;
     long frame;
     bool firstFrameLogged;
+    /// <summary>The main menu's buttons have been drawn: the player can use it.</summary>
+    bool menuReadyLogged;
     bool iconSet;
 
     public DesktopGame(DesktopOptions options) => this.options = options;
@@ -70,6 +72,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool StartUp()
     {
         var displayCheck = Task.Run(DisplayCheck.Problem);
+        // The logo the first frame shows is painted while the window opens. The rest of the pictures
+        // and sounds follow once that frame is up (GameContent.Preload), or when the game scene needs them.
+        GameContent.PreloadLogo();
         EngineState.Reset();
         Log.AddSink(new ConsoleLogSink(options.verbose));
         if (options.replay is Replay replay)
@@ -237,9 +242,13 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Info($"First frame after {sinceStart.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)} ms");
-                GameContent.Preload();
+                Log.Info($"First frame after {StartClock.milliseconds} ms");
+                GameContent.Preload(setup == null ? 0 : SaveRoad.storedBackground);
+            }
+            if (!menuReadyLogged && GameHost.TryFindButton(MainMenu.FirstCaption, out _))
+            {
+                menuReadyLogged = true;
+                Log.Info($"Menu ready after {StartClock.milliseconds} ms");
             }
             // The window's icon is made first of the rest of the content: it goes up a few frames in.
             if (!iconSet && GameContent.iconsMade)

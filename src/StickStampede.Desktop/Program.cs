@@ -2,6 +2,7 @@ using StickStampede;
 using StickStampede.Desktop;
 using StickStampede.Platform;
 
+StartClock.Begin();
 // Exit codes: 0 a normal end, 1 the game could not start (or failed for good), 2 a command line it cannot run.
 DesktopOptions options;
 try

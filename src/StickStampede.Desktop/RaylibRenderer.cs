@@ -50,6 +50,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var gpu = new GpuTexture(texture, CreateTexture(texture));
         uploaded.Add(gpu);
         texture.backendHandle = gpu;
+        // The GPU has the picture now; one made from a recipe is painted again if it is ever asked for.
+        texture.ReleasePixels();
         return gpu.texture;
     }
 
@@ -185,6 +187,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (clips.Count == 0) return;
         clips.Clear();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>What was batched is drawn before the clear, which Raylib does at once: nothing drawn so far is left.</summary>
+    public void DiscardFrame()
+    {
+        EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(RlColor.Black);
     }
 
     static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));

@@ -97,14 +97,21 @@ public sealed class GameHost
         }
 
         active?.DrawWorld(backends.renderer);
-
-        GUI.BeginPass(backends.renderer, pointerState, frameText, keys);
-        GUI.inputBlocked = gameBlind;
-        if (active != null) DrawScreens(active);
-        GUI.inputBlocked = false;
-        Overlays.DrawAll();
-        GUI.EndPass();
+        DrawGuiPass(active, pointerState, frameText, keys, inputBlocked: gameBlind);
         if (pointerState.released || !pointerState.down) pressOnOverlay = false;
+        if (active != null && !suspended && ScreensChangedInPass(active))
+        {
+            // A button opened or closed a screen: the frame is drawn again as it now stands, so the
+            // result is on screen in this frame, a screen shown for the first time started first.
+            // The input was the first pass's alone.
+            active.RunPendingStarts();
+            Input.SetFrame([], PointerState.none);
+            Input.SetKeys(KeyPresses.none);
+            backends.renderer.DiscardFrame();
+            active.DrawWorld(backends.renderer);
+            DrawGuiPass(active, pointerState with { pressed = false, released = false, wheel = 0f }, TextInput.none, KeyPresses.none,
+                inputBlocked: true);
+        }
 
         // What a screen destroyed (a game start clearing the crowd) must not walk on into the next frame.
         active?.RemoveDestroyed();
@@ -112,9 +119,19 @@ public sealed class GameHost
         SceneManager.ApplyPendingLoad();
     }
 
+    void DrawGuiPass(Scene? active, PointerState pointerState, TextInput text, KeyPresses keys, bool inputBlocked)
+    {
+        GUI.BeginPass(backends.renderer, pointerState, text, keys);
+        GUI.inputBlocked = inputBlocked;
+        if (active != null) DrawScreens(active);
+        GUI.inputBlocked = false;
+        Overlays.DrawAll();
+        GUI.EndPass();
+    }
+
     void DrawScreens(Scene active)
     {
-        // Screens shown during this pass draw from the next one; screens hidden during it stop at once.
+        // Screens shown during this pass wait for the pass drawn again (ScreensChangedInPass); screens hidden during it stop at once.
         guiComponents.Clear();
         active.CollectGuiComponents(guiComponents);
         for (int i = 0; i < guiComponents.Count; i++)
@@ -125,6 +142,19 @@ public sealed class GameHost
             try { component.OnGUI(); }
             catch (Exception e) { Scene.ReportFailure(component, "OnGUI", e); }
         }
+    }
+
+    /// <summary>Whether the screens shown now, started or not, are other than those the pass drew: one was shown or hidden meanwhile.</summary>
+    bool ScreensChangedInPass(Scene active)
+    {
+        int shown = 0;
+        for (int i = 0; i < guiComponents.Count; i++)
+        {
+            var component = guiComponents[i];
+            if (!component.gameObject.activeInHierarchy) return true;
+            shown++;
+        }
+        return active.CountGuiComponents() != shown;
     }
 
     /// <summary>Whether a point lies on a button drawn in the last GUI pass.</summary>

@@ -8,24 +8,71 @@ namespace StickStampede.Platform;
 
 /// <summary>
 /// A picture made by the game's own code: RGBA pixels, row by row from the top. The backend turns
-/// it into whatever it draws with, once, and keeps that in <see cref="backendHandle"/>.
+/// it into whatever it draws with, once, and keeps that in <see cref="backendHandle"/>. A picture
+/// made from a recipe paints its pixels only when they are first asked for (a host that draws
+/// nothing never asks), and may let go of them once the backend has its own copy: asked again,
+/// it paints them again.
 /// </summary>
 public sealed class Texture
 {
+    readonly Func<byte[]>? paint;
+    byte[]? rgba;
+
     public Texture(string name, int width, int height, byte[] rgba)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
         this.name = name;
         this.width = width;
         this.height = height;
-        pixels = rgba;
+        this.rgba = Checked(rgba);
+    }
+
+    /// <summary>A picture of a known size whose pixels <paramref name="paint"/> makes when they are needed.</summary>
+    public Texture(string name, int width, int height, Func<byte[]> paint)
+    {
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.paint = paint;
     }
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
-    public byte[] pixels { get; }
     public object? backendHandle { get; set; }
+
+    /// <summary>The pixels, painted now if they are not at hand (once, whichever thread asks first).</summary>
+    public byte[] pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref rgba) is byte[] ready) return ready;
+            lock (paint!)
+            {
+                rgba ??= Checked(paint());
+                return rgba;
+            }
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool painted => Volatile.Read(ref rgba) != null;
+
+    /// <summary>Paints the pixels on a worker thread, for a picture about to be shown.</summary>
+    public void PaintAhead()
+    {
+        if (!painted) ThreadPool.QueueUserWorkItem(static texture => _ = texture.pixels, this, preferLocal: false);
+    }
+
+    /// <summary>The backend has its own copy: a picture made from a recipe lets go of its pixels (a given one keeps them).</summary>
+    public void ReleasePixels()
+    {
+        if (paint == null) return;
+        lock (paint) rgba = null;
+    }
+
+    byte[] Checked(byte[] pixels) => pixels.Length == width * height * 4
+        ? pixels
+        : throw new ArgumentException($"{name}: {pixels.Length} bytes of pixels for {width}×{height}.", nameof(pixels));
 
     public override string ToString() => name;
 }
@@ -109,6 +156,8 @@ public interface IRenderBackend
     float LineHeight(int fontSize);
     void PushClip(Rect rect);
     void PopClip();
+    /// <summary>Forgets what this frame has drawn so far, every clip closed: the frame is drawn again from the start.</summary>
+    void DiscardFrame();
 }
 
 /// <summary>

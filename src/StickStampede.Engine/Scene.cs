@@ -150,6 +150,15 @@ public sealed class Scene(string name, int buildIndex)
         }
     }
 
+    /// <summary>How many screens are shown now, those that have not started yet among them.</summary>
+    internal int CountGuiComponents()
+    {
+        int count = 0;
+        for (int i = 0; i < screens.Count; i++)
+            if (screens[i].gameObject.activeInHierarchy) count++;
+        return count;
+    }
+
     /// <summary>Removes the objects destroyed during this frame.</summary>
     internal void RemoveDestroyed()
     {

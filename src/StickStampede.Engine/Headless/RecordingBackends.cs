@@ -66,6 +66,8 @@ public sealed class RecordingRenderer : IRenderBackend
         clipDepth = 0;
     }
 
+    public void DiscardFrame() => BeginFrame();
+
     public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
     {
         if (spriteCount == textures.Length)

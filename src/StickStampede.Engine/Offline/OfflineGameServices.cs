@@ -4,12 +4,14 @@ namespace StickStampede.Platform.Offline;
 /// The game service without a network, kept in the data folder: a sign-in that remembers the
 /// player, and in a cloud folder that a sync tool may share between machines, each player's saved
 /// games, achievements and best scores, with the screens that show them. The game tells it which
-/// achievements and boards there are. Every outcome arrives on the game's thread a moment after
-/// the call, as it would over a network.
+/// achievements and boards there are. Every outcome arrives on the game's thread, never inside the
+/// call: by default between this frame and the next, as the files are at hand; a delay given stands
+/// in for a network.
 /// </summary>
 public sealed class OfflineGameServices : IGameServices, IDefinedByTheGame
 {
-    public const double DefaultResponseDelaySeconds = 0.3;
+    /// <summary>The files are local: an answer is there for the next frame, and the menu waits for none.</summary>
+    public const double DefaultResponseDelaySeconds = 0;
     public const string ServicesFolderName = "game-services";
     public const string DefaultCloudFolderName = "cloud";
 

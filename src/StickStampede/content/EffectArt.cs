@@ -50,10 +50,12 @@ public static class EffectArt
         return c.ToTexture("effect-sparkle");
     }
 
+    public const int BlockSize = 4;
+
     /// <summary>A plain white square, stretched into plates and bands.</summary>
     public static Texture Block()
     {
-        var c = new Canvas(4, 4);
+        var c = new Canvas(BlockSize, BlockSize);
         c.Fill(Color.white);
         return c.ToTexture("effect-block");
     }

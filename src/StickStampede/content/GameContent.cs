@@ -13,7 +13,7 @@ using StickStampede.Platform;
 public sealed class GameContent
 {
     static readonly Lazy<GameContent> lazy = new(() => new GameContent());
-    static readonly Lazy<Texture> openingLogo = new(TitleArt.Logo);
+    static readonly Lazy<Texture> openingLogo = new(() => Painted("logo", TitleArt.LogoSize, TitleArt.LogoSize, TitleArt.Logo));
     static readonly Lazy<Texture[]> windowIcons = new(() => TitleArt.Icons());
 
     /// <summary>The one set of content of this run; textures and clips never change once made.</summary>
@@ -31,82 +31,97 @@ public sealed class GameContent
     /// <summary>Whether <see cref="iconsAlone"/> is made, so that asking for it does not wait.</summary>
     public static bool iconsMade => windowIcons.IsValueCreated;
 
-    /// <summary>Starts making the logo on a worker thread, while the host opens its window.</summary>
-    public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => _ = openingLogo.Value);
+    /// <summary>Starts painting the logo on a worker thread, while the host opens its window.</summary>
+    public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => _ = openingLogo.Value.pixels);
 
     /// <summary>
-    /// Starts making the content on worker threads; <see cref="shared"/> then waits only for what
-    /// is left. A host with a window calls it once its first frame is up, for the logo shows a
-    /// while before anything else is needed. Calling it more than once, or not at all, is harmless.
+    /// Starts making the content on worker threads, and painting the pictures the menu shows first
+    /// (every one but the backgrounds, and the background <paramref name="firstBackground"/>), so
+    /// that <see cref="shared"/> and the first drawing wait only for what is left. A host with a
+    /// window calls it once its first frame is up, for the logo shows a while before anything else
+    /// is needed. Calling it more than once, or not at all, is harmless.
     /// </summary>
-    public static void Preload() => ThreadPool.QueueUserWorkItem(static _ =>
+    public static void Preload(int firstBackground) => ThreadPool.QueueUserWorkItem(static first =>
     {
         _ = windowIcons.Value;
-        _ = lazy.Value;
-    });
+        var content = lazy.Value;
+        foreach (var picture in content.shownAtOnce) picture.PaintAhead();
+        if (first >= 0 && first < content.backgrounds.Count) content.backgrounds[first].texture.PaintAhead();
+    }, firstBackground, preferLocal: false);
 
     /// <summary>A background's height in scene units: the camera's full view.</summary>
     public const float BackgroundHeightUnits = 12.8f;
 
+    /// <summary>
+    /// Every picture is painted by its recipe when it is first drawn (or <see cref="Preload"/> paints
+    /// it ahead): nine backgrounds would be 33 MB, one of them shown, and a host that draws nothing
+    /// paints nothing. The sounds are made now, side by side.
+    /// </summary>
     GameContent()
     {
-        Func<Texture>[] skinRecipes =
+        const int figureWidth = StickFigureArt.Width, figureHeight = StickFigureArt.Height;
+        skins = new[]
         {
-            StickFigureArt.Solid, StickFigureArt.Mischevious, StickFigureArt.Vampino,
-            StickFigureArt.Lol, StickFigureArt.IntrovertedMale,
+            Figure(Painted("skin-solid", figureWidth, figureHeight, StickFigureArt.Solid)),
+            Figure(Painted("skin-mischevious", figureWidth, figureHeight, StickFigureArt.Mischevious)),
+            Figure(Painted("skin-vampino", figureWidth, figureHeight, StickFigureArt.Vampino)),
+            Figure(Painted("skin-lol", figureWidth, figureHeight, StickFigureArt.Lol)),
+            Figure(Painted("skin-introverted-male", figureWidth, figureHeight, StickFigureArt.IntrovertedMale)),
         };
-        Func<Texture>[] backgroundRecipes =
+        shiny = Figure(Painted("shiny", figureWidth, figureHeight, StickFigureArt.Shiny));
+        backgrounds = new[]
         {
-            BackgroundArt.Gray, BackgroundArt.GrayCardboard, BackgroundArt.Blue, BackgroundArt.Brown,
-            BackgroundArt.Green, BackgroundArt.Purple, BackgroundArt.Red, BackgroundArt.Field,
-            BackgroundArt.Graveyard,
+            Background("back-gray", BackgroundArt.Gray), Background("back-gray-cardboard", BackgroundArt.GrayCardboard),
+            Background("back-blue", BackgroundArt.Blue), Background("back-brown", BackgroundArt.Brown),
+            Background("back-green", BackgroundArt.Green), Background("back-purple", BackgroundArt.Purple),
+            Background("back-red", BackgroundArt.Red), Background("back-field", BackgroundArt.Field),
+            Background("back-graveyard", BackgroundArt.Graveyard),
         };
-        var skinTextures = new Texture[skinRecipes.Length];
-        var backgroundTextures = new Texture[backgroundRecipes.Length];
-        Texture? shinyTexture = null, titleTexture = null, pauseTexture = null, muteTexture = null;
-        Texture? puffTexture = null, pipTexture = null, sparkleTexture = null, blockTexture = null;
+        title = Painted("title", TitleArt.TitleWidth, TitleArt.TitleHeight, TitleArt.Title);
+        logo = logoAlone;
+        pauseIcon = Painted("pause", TitleArt.PauseSize, TitleArt.PauseSize, TitleArt.PauseIcon);
+        muteIcon = Painted("mute", TitleArt.PauseSize, TitleArt.PauseSize, TitleArt.MuteIcon);
+        icons = iconsAlone;
+        effects = new EffectPictures(
+            Painted("effect-puff", EffectArt.Size, EffectArt.Size, EffectArt.Puff), Painted("effect-pip", EffectArt.Size, EffectArt.Size, EffectArt.Pip),
+            Painted("effect-sparkle", EffectArt.Size, EffectArt.Size, EffectArt.Sparkle), Painted("effect-block", EffectArt.BlockSize, EffectArt.BlockSize, EffectArt.Block));
+        shownAtOnce = [.. skins.Select(s => s.texture), shiny.texture, title, pauseIcon, muteIcon, effects.puff, effects.pip, effects.sparkle, effects.block];
+
         AudioClip? missClip = null, clickClip = null, fanfareClip = null, chimeClip = null;
         AudioClip[] clips = Array.Empty<AudioClip>();
-
-        // The slowest pictures first (the graveyard, the cardboard, the field), so that they start
-        // at once; the small ones fill in the gaps.
-        var jobs = new List<Action>();
-        foreach (int k in new[] { 8, 1, 7, 0, 2, 3, 4, 5, 6 }) jobs.Add(() => backgroundTextures[k] = backgroundRecipes[k]());
-        jobs.Add(() => titleTexture = TitleArt.Title());
-        jobs.Add(() => clips = SoundRecipes.All());
-        for (int i = 0; i < skinRecipes.Length; i++)
+        RunSideBySide(new Action[]
         {
-            int k = i;
-            jobs.Add(() => skinTextures[k] = skinRecipes[k]());
-        }
-        jobs.Add(() => shinyTexture = StickFigureArt.Shiny());
-        jobs.Add(() => (pauseTexture, muteTexture) = (TitleArt.PauseIcon(), TitleArt.MuteIcon()));
-        jobs.Add(() =>
-        {
-            (puffTexture, pipTexture, sparkleTexture, blockTexture) = (EffectArt.Puff(), EffectArt.Pip(), EffectArt.Sparkle(), EffectArt.Block());
-            (missClip, clickClip, fanfareClip, chimeClip) = (SoundRecipes.Miss(), SoundRecipes.Click(), SoundRecipes.Fanfare(), SoundRecipes.Chime());
+            () => clips = SoundRecipes.All(),
+            () => (missClip, clickClip, fanfareClip, chimeClip) = (SoundRecipes.Miss(), SoundRecipes.Click(), SoundRecipes.Fanfare(), SoundRecipes.Chime()),
         });
-        RunSideBySide(jobs);
-
-        skins = Array.ConvertAll(skinTextures, Figure);
-        shiny = Figure(shinyTexture!);
-        backgrounds = Array.ConvertAll(backgroundTextures, t => new Sprite(t, t.height / BackgroundHeightUnits));
-        title = titleTexture!;
-        logo = logoAlone;
-        pauseIcon = pauseTexture!;
-        muteIcon = muteTexture!;
-        icons = iconsAlone;
         step = clips[0];
         death = clips[1];
         birth = clips[2];
         crossing = clips[3];
         pain = clips[4..];
-        effects = new EffectPictures(puffTexture!, pipTexture!, sparkleTexture!, blockTexture!);
         miss = missClip!;
         click = clickClip!;
         fanfare = fanfareClip!;
         chime = chimeClip!;
     }
+
+    /// <summary>A picture of a known size that <paramref name="recipe"/> paints when it is needed.</summary>
+    public static Texture Painted(string name, int width, int height, Func<Texture> recipe) => new(name, width, height, () =>
+    {
+        var made = recipe();
+        if (made.name != name || made.width != width || made.height != height)
+            throw new InvalidOperationException($"The recipe for {name} ({width}x{height}) made {made.name} ({made.width}x{made.height}).");
+        return made.pixels;
+    });
+
+    static Sprite Background(string name, Func<Texture> recipe)
+    {
+        var picture = Painted(name, BackgroundArt.Width, BackgroundArt.Height, recipe);
+        return new Sprite(picture, picture.height / BackgroundHeightUnits);
+    }
+
+    /// <summary>The pictures the menu and a game show whatever the player wears, which <see cref="Preload"/> paints ahead.</summary>
+    readonly Texture[] shownAtOnce;
 
     static Sprite Figure(Texture t) => new(t, StickFigureArt.PixelsPerUnit);
 

@@ -11,22 +11,23 @@ public static class KindPortraits
     public const int Size = 256;
     static readonly Color Sparkle = new(1.00f, 0.85f, 0.30f);
 
-    public static Texture Of(Texture figure, Color colour, string name)
+    /// <summary>Painted when first drawn, as the figure's own picture is.</summary>
+    public static Texture Of(Texture figure, Color colour, string name) => new(name, Size, Size, () =>
     {
         var c = new Canvas(Size, Size);
         PaintFigure(c, figure, colour);
-        return c.ToTexture(name);
-    }
+        return c.ToTexture(name).pixels;
+    });
 
-    /// <summary>The Shiny in its own look, with a few sparkles so that it stands out on the grid.</summary>
-    public static Texture Shiny(Texture figure, Color colour, string name)
+    /// <summary>The Shiny in its own look, with a few sparkles so that it stands out on the grid; painted when first drawn.</summary>
+    public static Texture Shiny(Texture figure, Color colour, string name) => new(name, Size, Size, () =>
     {
         var c = new Canvas(Size, Size);
         foreach (var (x, y, r) in new[] { (38f, 58f, 16f), (214f, 40f, 12f), (28f, 168f, 10f), (226f, 150f, 18f), (62f, 232f, 9f), (200f, 226f, 12f) })
             Star(c, x, y, r);
         PaintFigure(c, figure, colour);
-        return c.ToTexture(name);
-    }
+        return c.ToTexture(name).pixels;
+    });
 
     /// <summary>Blends the figure, scaled to fit the square and multiplied by the tint, over the canvas.</summary>
     static void PaintFigure(Canvas c, Texture figure, Color tint)

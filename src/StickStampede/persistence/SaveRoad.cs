@@ -1,3 +1,4 @@
+using System.Globalization;
 using StickStampede.Platform;
 using static StickStampede.GameManager;
 
@@ -41,6 +42,20 @@ public static class SaveRoad
 
     /// <summary>Whether the local entry holds a change the cloud has not confirmed.</summary>
     public static bool notInCloud => Preferences.GetString(NOTINCLOUDKEY).Length > 0;
+
+    /// <summary>
+    /// The background the local entry wears (its eighth field), for a host to paint its picture
+    /// before the first load puts it on; 0 when the entry names none. Read without a log line: the
+    /// first load reads the entry properly.
+    /// </summary>
+    public static int storedBackground
+    {
+        get
+        {
+            var fields = Preferences.GetString(LOCALSAVEKEY).Split(';');
+            return fields.Length > 7 && int.TryParse(fields[7].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int back) ? back : 0;
+        }
+    }
 
     /// <summary>The ledgers this computer knows, read from the preferences when first asked for.</summary>
     public static LedgerBook ledgers => book ??= LedgerBook.Load(out bookWasStored);

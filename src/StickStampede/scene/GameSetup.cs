@@ -31,7 +31,7 @@ public sealed record GameSetupOptions
 }
 
 /// <summary>
-/// The game set up in its data folder, the same for every host: the content made in the background,
+/// The game set up in its data folder, the same for every host:
 /// the log file, the preferences, the offline game service, the ad configuration and the house ads
 /// with this game's creatives. A host adds only its window (or none), its sound and its input.
 /// </summary>
@@ -60,7 +60,7 @@ public sealed class GameSetup : IDisposable
     public static string PreferencesPath(string dataFolder) => Path.Combine(dataFolder, PreferencesFileName);
 
     /// <summary>
-    /// Starts making the content, makes the data folder, takes its lock, cleans what writes cut
+    /// Makes the data folder, takes its lock, cleans what writes cut
     /// short left in it and opens the log file in it. Null when the folder cannot be used, or
     /// another copy of the game uses it, which the log says.
     /// </summary>
@@ -70,9 +70,6 @@ public sealed class GameSetup : IDisposable
     /// <param name="problem">Why the game cannot start, for the player: the folder and the cause; empty when it can.</param>
     public static GameSetup? Open(GameSetupOptions options, out string problem)
     {
-        // The logo the first frame shows is made while the host gets ready. The rest of the pictures
-        // and sounds follow when the host asks (GameContent.Preload), or when the game scene needs them.
-        GameContent.PreloadLogo();
         string? folder = null;
         try
         {

@@ -79,7 +79,7 @@ public sealed class MainMenu : Component
 
         GUI.Box(Layout.CentreBottom(-125, 400, 250, 390));
         // Eight buttons in the box the seven had: a little closer together, the box and the title where they were.
-        if (MenuButton(0, "Campaign")) startCampaignMenu();
+        if (MenuButton(0, FirstCaption)) startCampaignMenu();
         if (MenuButton(1, "Endless")) startEndless();
         if (MenuButton(2, DailyMenu.Caption)) startDailyMenu();
         if (MenuButton(3, "Relax Modes")) startRelaxMenu();
@@ -88,6 +88,9 @@ public sealed class MainMenu : Component
         if (MenuButton(6, "System")) startSystemMenu();
         if (MenuButton(7, "Quit Game")) Application.Quit();
     }
+
+    /// <summary>The top button's: once it is drawn, the menu can be used.</summary>
+    public const string FirstCaption = "Campaign";
 
     static bool MenuButton(int row, string caption) => GUI.Button(Layout.CentreBottom(-120, 395 - row * 330f / 7f, 240, 44), caption);
 

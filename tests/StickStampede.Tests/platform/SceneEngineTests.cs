@@ -373,7 +373,7 @@ public class SceneEngineTests
     }
 
     [Fact]
-    public void A_screen_shown_during_a_pass_draws_from_the_next_pass()
+    public void A_screen_shown_during_a_pass_starts_and_draws_in_the_same_frame()
     {
         Probe? later = null;
         var (host, _) = HostWith(s =>
@@ -383,10 +383,10 @@ public class SceneEngineTests
             s.CreateObject("shower").AddComponent<ShowOnGui>().target = laterObj;
             laterObj.SetActive(false);
         });
-        host.Step(); // the shower shows "later" during this pass
-        Assert.DoesNotContain("gui", later!.calls);
+        host.Step(); // the shower shows "later" during this pass: the frame is drawn again with it
+        Assert.Equal(["start", "gui"], later!.calls);
         host.Step();
-        Assert.Contains("gui", later.calls);
+        Assert.Equal(["start", "gui", "update", "gui"], later.calls);
     }
 
     sealed class ShowOnGui : Component

@@ -77,6 +77,36 @@ public class MainMenuTests
         Assert.True(CurrentGame.MENUMODE); // only a start leaves the menu mode
     }
 
+    [Theory]
+    [InlineData("Campaign", "Campaign Menu")]
+    [InlineData("Relax Modes", "Relax Menu")]
+    [InlineData(DailyMenu.Caption, "Daily Menu")]
+    [InlineData("Store (CR: 0)", "Store")]
+    [InlineData("Tutorials", "Tutorial Menu")]
+    [InlineData("System", "System Menu")]
+    public void A_menu_button_shows_its_screen_in_the_frame_of_the_click_which_lands_once(string caption, string screen)
+    {
+        var game = new TestGame();
+        var menu = game.Menu();
+        var target = new[] { menu.campaignMenu, menu.relaxMenu, menu.dailyMenu, menu.storeContainer, menu.tutorialMenu, menu.sysMenu }
+            .Single(o => o.name == screen);
+        Assert.True(GameHost.TryFindButton(caption, out var at));
+        game.host.PointerDown(at);
+        game.host.PointerUp(at);
+
+        // The frame of the release draws the screen it opened, and nothing of the menu it left.
+        Assert.True(target.activeSelf);
+        Assert.False(menu.gameObject.activeSelf);
+        var drawn = MenuScreens.Buttons();
+        Assert.NotEmpty(drawn);
+        Assert.DoesNotContain("Quit Game", drawn);
+        Assert.DoesNotContain("Quit Game", game.host.renderer.textsDrawn);
+        // The frame drawn again got no input: whatever lies under the pointer on the new screen was not pressed.
+        game.host.Step();
+        Assert.True(target.activeSelf);
+        Assert.Equal(drawn, MenuScreens.Buttons());
+    }
+
     [Fact]
     public void Quit_Game_closes_the_window()
     {
