@@ -53,6 +53,7 @@ while (GameManager.INITIALLOAD || SaveRoad.inProgress)
 }
 WaveDirector.ForTests.generationChance = 0f;
 var manager = GameManager.INSTANCE;
+var ladder = manager.GetComponent<AdLadder>()!;
 Acknowledge();
 
 var random = new Random(seed);
@@ -74,8 +75,8 @@ while (true)
             Buy(random.Next(1, PlayerProgress.OWNEDBACKS.Length), 1 + random.Next(100));
             break;
         case 3:
-            manager.makinMoney(null, new RewardEventArgs(HouseRewardedVideo.RewardType, HouseRewardedVideo.RewardAmount));
-            manager.videoEnded(null, EventArgs.Empty);
+            ladder.makinMoney(null, new RewardEventArgs(HouseRewardedVideo.RewardType, HouseRewardedVideo.RewardAmount));
+            ladder.videoEnded(null, EventArgs.Empty);
             break;
         case 4:
             // A Shiny tapped behind the menu: credited, and saved at once.

@@ -26,6 +26,7 @@ public sealed class TestGame
     public readonly HeadlessHost host;
     public GameManager manager => GameManager.INSTANCE;
     public Transform enemies => manager.enemiesContainer;
+    public AdLadder adLadder => host.scene.FindComponent<AdLadder>()!;
 
     /// <summary>Every class-wide field of the game and the engine back to its start-up value.</summary>
     public static void ResetGlobalState() => GlobalState.Reset();

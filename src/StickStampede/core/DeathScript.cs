@@ -27,7 +27,6 @@ public sealed class DeathScript : Component
     public void passedScreen()
     {
         bool healthLost = CurrentGame.damageHealth(passDamage);
-        if (attackerType == GameManager.ADMAN) GameManager.INSTANCE.missedAdMan();
         GameEvents.RaiseGotAcross(new StickPersonAcross(this, healthLost));
         GameObject.Destroy(gameObject);
     }

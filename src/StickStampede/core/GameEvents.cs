@@ -49,6 +49,12 @@ public static class GameEvents
     public static event Action<WaveStart>? WaveStarted;
     /// <summary>After the game's CR and play time have become pending and its state has gone back to the menu's.</summary>
     public static event Action<GameResult>? GameEnded;
+    /// <summary>A game begins, its seed set: what the last one left is cleared, so a game is the same from the same seed and input.</summary>
+    public static event Action? GameBeginning;
+    /// <summary>A wave's time is up, or a campaign wave's screen is empty: the next begins (in Relax the stream only goes on).</summary>
+    public static event Action? NextWaveDue;
+    /// <summary>The frame after a game's end, as the game is handed over to the menu.</summary>
+    public static event Action? HandedOverToMenu;
 
     /// <summary>No one listens: a fresh process. Tests begin from it, before their scene subscribes.</summary>
     internal static void ResetClassState()
@@ -58,6 +64,7 @@ public static class GameEvents
         StickPersonGotAcross = null;
         WaveStarted = null;
         GameEnded = null;
+        GameBeginning = NextWaveDue = HandedOverToMenu = null;
     }
 
     public static void RaiseTapped(in StickPersonTap tap) => StickPersonTapped?.Invoke(tap);
@@ -67,4 +74,7 @@ public static class GameEvents
     public static void RaiseGotAcross(in StickPersonAcross across) => StickPersonGotAcross?.Invoke(across);
     public static void RaiseWaveStarted(in WaveStart start) => WaveStarted?.Invoke(start);
     public static void RaiseGameEnded(in GameResult result) => GameEnded?.Invoke(result);
+    public static void RaiseGameBeginning() => GameBeginning?.Invoke();
+    public static void RaiseNextWaveDue() => NextWaveDue?.Invoke();
+    public static void RaiseHandedOverToMenu() => HandedOverToMenu?.Invoke();
 }

@@ -17,7 +17,6 @@ public partial class GameManager
         currentWave.importNums(WavesLib.getWave(1), 1);
         setSpawnList(currentWave.generateSpawnList());
         var serviceConfig = new GameServicesConfig(savedGamesEnabled: true);
-        SetUpAdvertising();
         var services = GameServices.service;
         services.debugLogEnabled = true;
         services.Initialize(serviceConfig);
@@ -33,7 +32,7 @@ public partial class GameManager
     /// <summary>What the controller's own parts do when the game tells them something.</summary>
     void ListenToTheGame()
     {
-        GameEvents.GameEnded += StopTheAdLadder;
+        GameEvents.GameBeginning += resetForNewGame;
         GameEvents.WaveStarted += ReportWave;
         GameEvents.GameEnded += ReportGame;
         GameEvents.ShinyTapped += SaveShinyBehindTheMenu;
@@ -47,7 +46,6 @@ public partial class GameManager
         {
             AdvanceWaveTimer(frameTime);
             CurrentGame.addPlayTime(frameTime);
-            if (runningAds) AdvanceBannerCountdown(frameTime);
         }
         if (CurrentGame.GAMEOVER) HandOverToMenu();
         if (!CurrentGame.PAUSED) RollSpawn();
@@ -79,7 +77,7 @@ public partial class GameManager
 
     void HandOverToMenu()
     {
-        TakeDownBanners();
+        GameEvents.RaiseHandedOverToMenu();
         mainMenu.gameObject.SetActive(true);
         CurrentGame.handedOverToMenu();
         mainMenu.resetForMenu();
@@ -121,15 +119,8 @@ public partial class GameManager
         }
     }
 
-    /// <summary>
-    /// What one game leaves in the controller, cleared as the next begins, so that a game is the same
-    /// from the same seed and input: the Endless wave clock, and the ad ladder's counts and timers.
-    /// </summary>
-    public void resetForNewGame()
-    {
-        currentWaveTime = 0f;
-        resetAdLadder();
-    }
+    /// <summary>What one game leaves in the controller, cleared as the next begins: the Endless wave clock.</summary>
+    public void resetForNewGame() => currentWaveTime = 0f;
 
     public bool isScreenEmpty() => enemiesContainer.childCount == 0;
 

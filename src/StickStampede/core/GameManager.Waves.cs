@@ -141,7 +141,7 @@ public partial class GameManager
 
     public void nextWave()
     {
-        PlayVideoIfDue();
+        GameEvents.RaiseNextWaveDue();
         if (CurrentGame.RELAXMODE) return;
         WaveDirector.stepUp(difficultyIncrement);
         CurrentGame.advanceWave();

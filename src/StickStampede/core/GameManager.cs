@@ -4,7 +4,7 @@ using StickStampede.Platform;
 namespace StickStampede;
 
 /// <summary>
-/// The game controller: the frame step of play, the waves' spawning, the advertisement ladder and
+/// The game controller: the frame step of play, the waves' spawning and
 /// the save road. Its per-object fields are the scene's links and tunables of the one controller
 /// object. The game's class-wide state has owners of its own (<see cref="CurrentGame"/>,
 /// <see cref="PlayerProgress"/>, <see cref="WaveDirector"/>); the save road's is in its part in persistence/.

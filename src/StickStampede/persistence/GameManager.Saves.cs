@@ -36,11 +36,8 @@ public partial class GameManager
         if (CurrentGame.MENUMODE) LOADSAVES(gameObject);
     }
 
-    /// <summary>
-    /// The one road of every save and of the first load: read the stored record, fold what was
-    /// gathered since into it, write it back. <paramref name="saver"/> is hidden meanwhile.
-    /// </summary>
-    public void LOADSAVES(GameObject saver) => SaveRoad.Request(saver);
+    /// <summary>The save road's <see cref="SaveRoad.LOADSAVES"/>.</summary>
+    public void LOADSAVES(GameObject saver) => SaveRoad.LOADSAVES(saver);
 
     /// <summary>Opens the cloud saved game; between versions, the one played longest wins.</summary>
     public static void ReadSavedGame(string filename, Action<SavedGameStatus, ISavedGameMetadata?> completed) =>

@@ -72,10 +72,11 @@ public static class SaveRoad
     }
 
     /// <summary>
-    /// Asks for a save, with <paramref name="saver"/> hidden under the loading panel until it is done.
-    /// Requests made while one runs wait for it and then run as one.
+    /// The one road of every save and of the first load: read the stored record, fold what was
+    /// gathered since into it, write it back. <paramref name="saver"/> is hidden under the loading
+    /// panel until it is done; requests made while one runs wait for it and then run as one.
     /// </summary>
-    public static void Request(GameObject saver)
+    public static void LOADSAVES(GameObject saver)
     {
         Cover(saver);
         if (running) queued = true;

@@ -33,7 +33,7 @@ public static class GameRecording
     {
         int seed = watching?.replay.seed ?? (start.daily is DateOnly day ? DailyStampede.SeedOf(day) : GameRandom.NextSeed());
         GameRandom.Seed(seed);
-        GameManager.INSTANCE?.resetForNewGame();
+        GameEvents.RaiseGameBeginning();
         failureKept = false;
         underWay = new Replay
         {
@@ -55,9 +55,9 @@ public static class GameRecording
     static ReplayAds AdsNow()
     {
         if (Advertising.sdk is not HouseAds house) return ReplayAds.None;
-        var manager = GameManager.INSTANCE;
+        var ladder = SceneManager.activeScene?.FindComponent<AdLadder>();
         return new ReplayAds(true, house.timings.loadSeconds, house.timings.closeButtonSeconds, house.timings.videoSeconds,
-            manager?.videoAd?.IsLoaded() == true, manager?.fullScreenAd?.IsLoaded() == true);
+            ladder?.videoAd?.IsLoaded() == true, ladder?.fullScreenAd?.IsLoaded() == true);
     }
 
     /// <summary>

@@ -61,7 +61,8 @@ public sealed class ReplayWatch(Replay replay)
         var manager = GameManager.INSTANCE;
         if (manager == null || GameManager.INITIALLOAD || !manager.mainMenu.gameObject.activeInHierarchy) return false;
         if (!replay.ads.house) return true;
-        return (manager.videoAd?.IsLoaded() == true) == replay.ads.videoReady && (manager.fullScreenAd?.IsLoaded() == true) == replay.ads.interstitialReady;
+        var ladder = SceneManager.activeScene?.FindComponent<AdLadder>();
+        return (ladder?.videoAd?.IsLoaded() == true) == replay.ads.videoReady && (ladder?.fullScreenAd?.IsLoaded() == true) == replay.ads.interstitialReady;
     }
 
     internal void Started()

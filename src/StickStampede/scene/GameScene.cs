@@ -59,6 +59,8 @@ public static partial class GameScene
         var enemies = scene.CreateObject("Enemies");
 
         var controller = scene.CreateObject("Game Manager");
+        // Before the controller: its banner clock runs at the top of the frame, as the frame began.
+        var ads = controller.AddComponent<AdLadder>();
         var manager = controller.AddComponent<GameManager>();
         controller.AddComponent<GameCheckpoint>();
         manager.gameCamera = camera;
@@ -81,6 +83,8 @@ public static partial class GameScene
 
         var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
+        ads.storeContainer = manager.mainMenu.storeContainer;
+        manager.mainMenu.storeMenu.subMenu.adLadder = ads;
         var card = BuildResultsCard(scene, manager.mainMenu);
         manager.mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.resultsCard = card;
         BuildUnlockNotices(scene, content);

@@ -56,6 +56,8 @@ public sealed class StoreSubMenu : Component
     public MainMenu mainMenu = null!;
     public GameObject storeContainer = null!;
     public AssetLib assetLib = null!;
+    /// <summary>Its rewarded video is offered here.</summary>
+    public AdLadder adLadder = null!;
 
     const int RowHeight = 106;
 
@@ -171,7 +173,7 @@ public sealed class StoreSubMenu : Component
             AskToBuy();
             return;
         }
-        bool videoReady = GameManager.INSTANCE.videoAd?.IsLoaded() == true;
+        bool videoReady = adLadder.videoAd?.IsLoaded() == true;
         float width = videoReady ? 176 : 265;
         if (videoReady && GUI.Button(Layout.TopLeft(261, 550, 176, 40), "Watch Ad\nGET " + PlayerProgress.videoRewardCR + "CR!")) watchVideo();
         if (GUI.Button(Layout.TopLeft(videoReady ? 437 : 260, 550, width, 40), "Back")) back();
@@ -206,7 +208,7 @@ public sealed class StoreSubMenu : Component
     /// <summary>The reward arrives later, through the video's own handler.</summary>
     void watchVideo()
     {
-        GameManager.INSTANCE.videoAd!.Show();
+        adLadder.videoAd!.Show();
         GameManager.INSTANCE.LOADSAVES(storeContainer);
     }
 

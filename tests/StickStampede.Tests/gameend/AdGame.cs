@@ -18,9 +18,10 @@ public sealed class AdGame
     public readonly TestGame game;
     public HeadlessHost host => game.host;
     public GameManager manager => game.manager;
-    public HouseBanner? bottomBanner => (HouseBanner?)manager.bottomAd;
-    public HouseBanner? topBanner => (HouseBanner?)manager.topAd;
-    public HouseInterstitial fullScreenAd => (HouseInterstitial)manager.fullScreenAd!;
+    public AdLadder ladder => game.adLadder;
+    public HouseBanner? bottomBanner => (HouseBanner?)ladder.bottomAd;
+    public HouseBanner? topBanner => (HouseBanner?)ladder.topAd;
+    public HouseInterstitial fullScreenAd => (HouseInterstitial)ladder.fullScreenAd!;
     public HouseRewardedVideo video => (HouseRewardedVideo)ads.rewardedVideo;
     public GameObject pauseMenu => host.scene.FindComponent<PauseMenu>()!.gameObject;
 

@@ -38,13 +38,13 @@ public class AdManLadderTests
     {
         var ad = new AdGame().Playing();
         ad.AdMenAcross(5);
-        Assert.True(ad.manager.adManVideoNext);
+        Assert.True(ad.ladder.adManVideoNext);
         Assert.False(ad.video.isShowing);
 
         ad.NextWave();
         Assert.Equal(1, ad.game.CountLines("(Zindle) Playing Video."));
         Assert.True(ad.video.isShowing);
-        Assert.False(ad.manager.adManVideoNext);
+        Assert.False(ad.ladder.adManVideoNext);
         Assert.True(CurrentGame.PAUSED);
         Assert.True(ad.pauseMenu.activeSelf);
         Assert.Equal(1, CurrentGame.SCORE); // a pause for a video adds a point
@@ -66,7 +66,7 @@ public class AdManLadderTests
         ad.NextWave();
         ad.NextWave();
         Assert.Equal(2, ad.game.CountLines("(Zindle) Playing Video."));
-        Assert.True(ad.manager.adManVideoNext);
+        Assert.True(ad.ladder.adManVideoNext);
         Assert.False(CurrentGame.PAUSED);
         Assert.False(ad.video.isShowing);
     }
@@ -99,13 +99,13 @@ public class AdManLadderTests
         ad.host.PressOrFail(HouseAds.CloseCaption); // the tenth's full-screen ad
         ad.StepSeconds(1.0);
         var first = ad.bottomBanner!;
-        Assert.True(ad.manager.adManBottomCurrent > 0f);
+        Assert.True(ad.ladder.adManBottomCurrent > 0f);
 
         ad.AdManAcross();
         Assert.NotSame(first, ad.bottomBanner);
         Assert.False(first.isShowing);
         Assert.True(ad.bottomBanner!.isShowing);
-        Assert.True(ad.manager.adManBottomCurrent < 0.1f);
+        Assert.True(ad.ladder.adManBottomCurrent < 0.1f);
     }
 
     [Fact]
@@ -115,13 +115,13 @@ public class AdManLadderTests
         ad.AdMenAcross(3);
         var (bottom, top) = (ad.bottomBanner!, ad.topBanner!);
         ad.StepSeconds(119.0);
-        Assert.Equal(3, ad.manager.adManMultiplier);
+        Assert.Equal(3, ad.ladder.adManMultiplier);
         ad.StepSeconds(1.1);
 
         Assert.False(bottom.isShowing);
         Assert.False(top.isShowing);
-        Assert.Equal(0, ad.manager.adManMultiplier);
-        Assert.False(ad.manager.runningAds);
+        Assert.Equal(0, ad.ladder.adManMultiplier);
+        Assert.False(ad.ladder.runningAds);
         ad.AdManAcross();
         Assert.Equal(2, ad.game.CountLines(Missed(1)));
         Assert.True(ad.bottomBanner!.isShowing);
@@ -145,7 +145,7 @@ public class AdManLadderTests
         }
         else ad.StepSeconds(20.5);
         Assert.False(banner.isShowing);
-        Assert.Equal(0, ad.manager.adManMultiplier);
+        Assert.Equal(0, ad.ladder.adManMultiplier);
     }
 
     [Fact]
@@ -154,10 +154,10 @@ public class AdManLadderTests
         var ad = new AdGame();
         ad.AdMenAcross(3);
         Assert.DoesNotContain(ad.host.log.Lines, l => l.StartsWith("(Zindle) Missed AdMan!", StringComparison.Ordinal));
-        Assert.Equal(0, ad.manager.adManMultiplier);
+        Assert.Equal(0, ad.ladder.adManMultiplier);
         Assert.Equal(0, PlayerProgress.LADMEN);
-        Assert.Null(ad.manager.bottomAd);
-        Assert.Null(ad.manager.topAd);
+        Assert.Null(ad.ladder.bottomAd);
+        Assert.Null(ad.ladder.topAd);
         Assert.DoesNotContain(Overlays.all, o => o.isShowing);
     }
 

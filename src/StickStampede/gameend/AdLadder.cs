@@ -2,9 +2,16 @@ using StickStampede.Platform;
 
 namespace StickStampede;
 
-public partial class GameManager
+/// <summary>
+/// The advertisement ladder: every Ad Man let across climbs it (banners, a video at the next wave,
+/// an interstitial), its clock takes the banners down again, and the menu starts it afresh. It
+/// hears the game through <see cref="GameEvents"/>; the game writes every value of it here alone.
+/// </summary>
+public sealed class AdLadder : Component
 {
-    // The advertisement ladder: the game writes every value of it here alone.
+    /// <summary>What the store hides while a reward earned behind the menu is saved.</summary>
+    public GameObject storeContainer = null!;
+
     public bool runningAds;
     public int adManMultiplier;
     public float adManResetGoal = 120f;
@@ -20,6 +27,26 @@ public partial class GameManager
     public bool adManVideoNext;
     public IRewardedVideoAd? videoAd;
     public IInterstitialAd? fullScreenAd;
+
+    public override void Start()
+    {
+        SetUpAdvertising();
+        GameEvents.GameBeginning += resetAdLadder;
+        GameEvents.StickPersonGotAcross += HeardCrossing;
+        GameEvents.NextWaveDue += PlayVideoIfDue;
+        GameEvents.GameEnded += StopTheAdLadder;
+        GameEvents.HandedOverToMenu += TakeDownBanners;
+    }
+
+    public override void Update()
+    {
+        if (!CurrentGame.MENUMODE && !CurrentGame.PAUSED && runningAds) AdvanceBannerCountdown(Time.deltaTime);
+    }
+
+    void HeardCrossing(StickPersonAcross across)
+    {
+        if (across.stickPerson.attackerType == GameManager.ADMAN) missedAdMan();
+    }
 
     /// <summary>The ladder as a new game finds it: nothing missed yet, no clock running, no video due.</summary>
     void resetAdLadder()
@@ -175,13 +202,13 @@ public partial class GameManager
     {
         Log.Info("(Zindle) Video Ended. Returning to game.");
         RequestRewardedVideo();
-        if (CurrentGame.MENUMODE) LOADSAVES(mainMenu.storeContainer);
+        if (CurrentGame.MENUMODE) SaveRoad.LOADSAVES(storeContainer);
     }
 
     public void makinMoney(object? sender, RewardEventArgs reward)
     {
         Log.Info("(Zindle) Cha-Ching! Just made " + reward.amount + reward.type + "!");
         PlayerProgress.earnCR(PlayerProgress.videoRewardCR);
-        if (CurrentGame.MENUMODE) LOADSAVES(mainMenu.storeContainer);
+        if (CurrentGame.MENUMODE) SaveRoad.LOADSAVES(storeContainer);
     }
 }
