@@ -20,13 +20,13 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         while (SceneManager.activeScene?.buildIndex != GameScenes.GameIndex) GameFrame();
         GameFrame();
         GameFrame();
-        var manager = GameManager.INSTANCE;
+        var manager = SceneManager.activeScene!.FindComponent<GameManager>()!;
         manager.clearScreen();
         GameFrame();
         BenchmarkCrowd.Fill(manager, stickPeople);
         GameFrame();
 
-        var bare = new BareLoop(manager, Screen.width, Screen.height);
+        var bare = new BareLoop(manager, SceneManager.activeScene!.FindComponent<StoreLooks>()!.background, Screen.width, Screen.height);
         void Game()
         {
             GameFrame();
@@ -96,7 +96,7 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         readonly int width, height;
         readonly List<Texture2D> loaded = new();
 
-        public BareLoop(GameManager manager, int width, int height)
+        public BareLoop(GameManager manager, SpriteRenderer backgroundRenderer, int width, int height)
         {
             this.width = width;
             this.height = height;
@@ -111,7 +111,7 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
                 }
                 return gpu;
             }
-            background = Load(manager.background.sprite!.texture);
+            background = Load(backgroundRenderer.sprite!.texture);
             var camera = manager.gameCamera;
             var enemies = manager.enemiesContainer;
             walkers = new Walker[enemies.childCount];

@@ -27,6 +27,7 @@ public sealed class TestGame
     public GameManager manager => GameManager.INSTANCE;
     public Transform enemies => manager.enemiesContainer;
     public AdLadder adLadder => host.scene.FindComponent<AdLadder>()!;
+    public StoreLooks looks => host.scene.FindComponent<StoreLooks>()!;
 
     /// <summary>Every class-wide field of the game and the engine back to its start-up value.</summary>
     public static void ResetGlobalState() => GlobalState.Reset();

@@ -41,12 +41,15 @@ public static class AccessibilitySettings
         entries.Store();
     }
 
+    /// <summary>The palette switched (true for the colour-blind one): whoever paints the stick people repaints them.</summary>
+    public static event Action<bool>? PaletteChanged;
+
     /// <summary>Switches the palette, for the stick people walking now and those to come.</summary>
     public static void ToggleColourBlindPalette()
     {
         colourBlindPalette = !colourBlindPalette;
         Log.Info("Colour-blind palette " + (colourBlindPalette ? "on" : "off"));
-        GameManager.INSTANCE?.repaintKinds(colourBlindPalette);
+        PaletteChanged?.Invoke(colourBlindPalette);
         Store();
     }
 
@@ -71,5 +74,6 @@ public static class AccessibilitySettings
     {
         colourBlindPalette = reduceFlashing = false;
         textSizePercent = 100;
+        PaletteChanged = null;
     }
 }

@@ -11,7 +11,6 @@ public partial class GameManager
         INSTANCE = this;
         ListenToTheGame();
         WavesLib.loadWaves();
-        mainMenu.storeMenu.subMenu.assetLib.loadLibs();
         workingPosition = Vector3.Zero;
         currentWave = new waveStruct();
         currentWave.importNums(WavesLib.getWave(1), 1);

@@ -71,10 +71,8 @@ public partial class GameManager : Component
     // ---- the controller's scene links and tunables -----------------------------------------
 
     public Camera gameCamera = null!;
-    public SpriteRenderer background = null!;
     public MainMenu mainMenu = null!;
     public LoadingScreen loadingScreen = null!;
-    public AudioSource menuEffects = null!;
     public float totWaveTime;
     public float currentWaveTime;
     public float difficultyIncrement;

@@ -31,6 +31,9 @@ public static class SaveRoad
     /// <summary>The looks the last fold put on; the running ones differing from them were chosen here since.</summary>
     static (int skin, int back) worn;
 
+    /// <summary>The fold names the skin and background to wear (as numbers stored, unchecked): whoever shows the looks equips and wears them.</summary>
+    public static event Action<int, int>? LooksFolded;
+
     static bool running;
     /// <summary>A save was asked for while one ran: it runs, once, when that one has ended.</summary>
     static bool queued;
@@ -69,6 +72,7 @@ public static class SaveRoad
         CLOUDSAVEFAILED = false;
         running = queued = false;
         covered.Clear();
+        LooksFolded = null;
     }
 
     /// <summary>
@@ -237,7 +241,7 @@ public static class SaveRoad
         Log.Info("(Zindle) Merged " + book.ledgers.Count + " ledger(s): play time " + record.sTime + ", CR " + record.sScore + ", campaign wave " + record.sCampWave + ".");
         PlayerProgress.takeFolded(stored ? record : inMemory, record.sCampWave);
         if (INITIALLOAD || record.sEquipSkin != PlayerProgress.EQUIPSKIN || record.sEquipBack != PlayerProgress.EQUIPBACK)
-            wearStoredLooks(record.sEquipSkin, record.sEquipBack);
+            LooksFolded?.Invoke(record.sEquipSkin, record.sEquipBack);
         (record.sEquipSkin, record.sEquipBack) = worn = (PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK);
         CURRENTSAVE = record;
         return record.getSaveString();

@@ -29,7 +29,7 @@ public static class ReplayPlayback
         long limit = (long)((ReplayWatch.MaxWaitSeconds + 10) / HeadlessHost.FrameTime) + replay.frames;
         for (long frame = 0; frame < limit && !watch.finished; frame++)
         {
-            if (!watch.started && watch.BeforeFrame(HeadlessHost.FrameTime)) tune?.Invoke(GameManager.INSTANCE);
+            if (!watch.started && watch.BeforeFrame(HeadlessHost.FrameTime)) tune?.Invoke(host.scene!.FindComponent<GameManager>()!);
             host.Step();
             watch.AfterFrame();
         }

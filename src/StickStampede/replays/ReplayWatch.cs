@@ -52,14 +52,14 @@ public sealed class ReplayWatch(Replay replay)
         waited += deltaTime;
         if (!Ready() && waited < MaxWaitSeconds) return false;
         asked = true;
-        GameManager.INSTANCE.mainMenu.PlayAgainWhenReady(replay.start);
+        SceneManager.activeScene!.FindComponent<MainMenu>()!.PlayAgainWhenReady(replay.start);
         return true;
     }
 
     bool Ready()
     {
-        var manager = GameManager.INSTANCE;
-        if (manager == null || GameManager.INITIALLOAD || !manager.mainMenu.gameObject.activeInHierarchy) return false;
+        var menu = SceneManager.activeScene?.FindComponent<MainMenu>();
+        if (menu == null || GameManager.INITIALLOAD || !menu.gameObject.activeInHierarchy) return false;
         if (!replay.ads.house) return true;
         var ladder = SceneManager.activeScene?.FindComponent<AdLadder>();
         return (ladder?.videoAd?.IsLoaded() == true) == replay.ads.videoReady && (ladder?.fullScreenAd?.IsLoaded() == true) == replay.ads.interstitialReady;

@@ -61,13 +61,16 @@ public static partial class GameScene
         var controller = scene.CreateObject("Game Manager");
         // Before the controller: its banner clock runs at the top of the frame, as the frame began.
         var ads = controller.AddComponent<AdLadder>();
+        // Before the controller too: the catalogue is loaded and the looks listen before the first load.
+        var looks = controller.AddComponent<StoreLooks>();
         var manager = controller.AddComponent<GameManager>();
         controller.AddComponent<GameCheckpoint>();
         manager.gameCamera = camera;
-        manager.background = backgroundRenderer;
+        looks.background = backgroundRenderer;
+        looks.manager = manager;
         manager.enemiesContainer = enemies.transform;
         BuildSounds(controller, content);
-        manager.menuEffects = Source(controller, null, 0.8f);
+        var menuEffects = Source(controller, null, 0.8f);
         manager.totWaveTime = TotWaveTime;
         manager.difficultyIncrement = DifficultyIncrement;
         manager.minY = MinY;
@@ -84,7 +87,8 @@ public static partial class GameScene
         var screens = new Screens(scene, manager, enemies, options);
         BuildScreens(screens);
         ads.storeContainer = manager.mainMenu.storeContainer;
-        manager.mainMenu.storeMenu.subMenu.adLadder = ads;
+        var store = manager.mainMenu.storeMenu.subMenu;
+        (store.adLadder, store.looks, store.menuEffects, looks.assetLib) = (ads, looks, menuEffects, store.assetLib);
         var card = BuildResultsCard(scene, manager.mainMenu);
         manager.mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.resultsCard = card;
         BuildUnlockNotices(scene, content);

@@ -58,6 +58,9 @@ public sealed class StoreSubMenu : Component
     public AssetLib assetLib = null!;
     /// <summary>Its rewarded video is offered here.</summary>
     public AdLadder adLadder = null!;
+    public StoreLooks looks = null!;
+    /// <summary>The menu's own source, for the sound sets' test sounds.</summary>
+    public AudioSource menuEffects = null!;
 
     const int RowHeight = 106;
 
@@ -106,7 +109,7 @@ public sealed class StoreSubMenu : Component
     /// <summary>A test sound for the sound sets, on the menu's own source.</summary>
     public void playTestEffect(AudioClip testClip)
     {
-        var source = GameManager.INSTANCE.menuEffects;
+        var source = menuEffects;
         source.clip = testClip;
         source.Play();
     }
@@ -209,7 +212,7 @@ public sealed class StoreSubMenu : Component
     void watchVideo()
     {
         adLadder.videoAd!.Show();
-        GameManager.INSTANCE.LOADSAVES(storeContainer);
+        SaveRoad.LOADSAVES(storeContainer);
     }
 
     void back()
@@ -222,7 +225,7 @@ public sealed class StoreSubMenu : Component
     {
         applySelection();
         setEquipped();
-        GameManager.INSTANCE.LOADSAVES(storeContainer);
+        SaveRoad.LOADSAVES(storeContainer);
     }
 
     /// <summary>Only with the CR in hand: the balance may have changed while the question was up.</summary>
@@ -233,15 +236,15 @@ public sealed class StoreSubMenu : Component
         applySelection();
         PlayerProgress.buy(opIsBackground, selID, selCR);
         setEquipped();
-        GameManager.INSTANCE.LOADSAVES(storeContainer);
+        SaveRoad.LOADSAVES(storeContainer);
         GameManager.checkStoreAchievements();
     }
 
     /// <summary>Puts the selected item on screen; its number is stored after.</summary>
     void applySelection()
     {
-        if (opIsBackground) GameManager.INSTANCE.updateBack(assetLib.getBackground(selID));
-        else GameManager.INSTANCE.updateSkins(assetLib.getSprite(selID));
+        if (opIsBackground) looks.updateBack(assetLib.getBackground(selID));
+        else looks.updateSkins(assetLib.getSprite(selID));
     }
 
     void setEquipped()

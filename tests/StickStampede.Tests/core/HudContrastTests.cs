@@ -25,7 +25,7 @@ public sealed class HudContrastTests(ITestOutputHelper output)
         for (int back = 0; back < 9; back++)
         {
             var game = new TestGame(new HeadlessOptions { width = 1280, height = 720, seed = 3 });
-            game.manager.updateBack(AssetLib.INSTANCE.getBackground(back));
+            game.looks.updateBack(AssetLib.INSTANCE.getBackground(back));
             game.host.PressOrFail("Endless");
             WaveDirector.ForTests.generationChance = 0f;
             game.host.Step(3);

@@ -128,7 +128,7 @@ public class SaveSyncTests : IDisposable
         Assert.Equal(new[] { true, true, false, false, false, false, false, false, false }, PlayerProgress.OWNEDBACKS);
         Assert.Same(looks.skins[3], game.manager.attackerPrefab.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Same(looks.skins[3], game.manager.tinyTotPrefab.GetComponent<SpriteRenderer>()!.sprite);
-        Assert.Same(looks.backgrounds[1], game.manager.background.sprite);
+        Assert.Same(looks.backgrounds[1], game.looks.background.sprite);
         Assert.Equal(Played, machines.LocalSave("new laptop"));
     }
 

@@ -121,7 +121,7 @@ public class CosmeticsTests
         var colours = walking.Select(w => w.GetComponent<SpriteRenderer>()!.color).ToList();
         var skin = Look("new skin");
 
-        m.updateSkins(skin);
+        game.looks.updateSkins(skin);
 
         var templates = new[]
         {
@@ -142,7 +142,7 @@ public class CosmeticsTests
     {
         var game = new TestGame();
         var back = new Sprite(new Texture("new background", 16, 9, new byte[16 * 9 * 4]), 1f);
-        game.manager.updateBack(back);
+        game.looks.updateBack(back);
         game.host.Step();
         var drawn = Assert.Single(game.host.renderer.spritesDrawn, d => d.texture == back.texture);
         Assert.Equal(new Vector2(1280, 720), drawn.size);

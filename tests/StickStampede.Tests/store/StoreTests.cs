@@ -24,7 +24,7 @@ public class StoreTests
 
     /// <summary>What the game shows of the category now: the background's picture or the skin of every kind.</summary>
     static Sprite? Shown(StoreGame store, string category) => Background(category)
-        ? store.manager.background.sprite
+        ? store.game.looks.background.sprite
         : store.manager.attackerPrefab.GetComponent<SpriteRenderer>()!.sprite;
 
     static Sprite Art(string category, int id) =>
@@ -137,8 +137,8 @@ public class StoreTests
         Assert.All(store.RowNotes().Skip(1), note => Assert.StartsWith("CR: ", note));
         // Something else on show, to see the press put the item back on.
         var stranger = new Sprite(new Texture("stranger", 1, 1, new byte[4]), 1f);
-        if (Background(category)) store.manager.updateBack(stranger);
-        else store.manager.updateSkins(stranger);
+        if (Background(category)) store.game.looks.updateBack(stranger);
+        else store.game.looks.updateSkins(stranger);
         int savesBefore = store.saves;
 
         store.Press("Equip");
@@ -443,7 +443,7 @@ public class StoreTests
         var clip = set.opSounds[1];
         int before = store.host.audio.CountOf(clip);
         store.subMenu.playTestEffect(clip);
-        Assert.Same(clip, store.manager.menuEffects.clip);
+        Assert.Same(clip, store.subMenu.menuEffects.clip);
         Assert.Equal(before + 1, store.host.audio.CountOf(clip));
     }
 }
