@@ -60,7 +60,7 @@ static class FiveMinuteGame
         // The plain game: the benchmark crowd's start would hold everyone back from getting across.
         GlobalState.Reset();
         var host = new HeadlessHost(GameScenes.All, new HeadlessOptions { seed = 7, audio = SilentAudio.instance });
-        for (int i = 0; i < 600 && (GameManager.INITIALLOAD || !GameHost.TryFindButton("Relax Modes", out _)); i++) host.Step();
+        for (int i = 0; i < 600 && (SaveRoad.INITIALLOAD || !GameHost.TryFindButton("Relax Modes", out _)); i++) host.Step();
         Press(host, "Relax Modes");
         Press(host, RelaxMenu.Themes[1].title);
         for (int frame = 0; frame < 5 * 60 * 60; frame++)

@@ -46,7 +46,7 @@ var options = setup.headlessOptions;
 var host = new HeadlessHost(setup.scenes, options with { preferences = new CheckpointLines(options.preferences!) });
 var foldedLines = new FoldedLines();
 Log.AddSink(foldedLines);
-while (GameManager.INITIALLOAD || SaveRoad.inProgress)
+while (SaveRoad.INITIALLOAD || SaveRoad.inProgress)
 {
     host.Step();
     host.Press(SignInDialog.SignInCaption); // only the very first run is asked
@@ -54,6 +54,7 @@ while (GameManager.INITIALLOAD || SaveRoad.inProgress)
 WaveDirector.ForTests.generationChance = 0f;
 var manager = GameManager.INSTANCE;
 var ladder = manager.GetComponent<AdLadder>()!;
+var mainMenu = host.scene!.FindComponent<MainMenu>()!;
 Acknowledge();
 
 var random = new Random(seed);
@@ -63,13 +64,13 @@ while (true)
     {
         case 0:
             PlayerProgress.ForTests.LSTORESCORE += 1 + random.Next(300);
-            manager.LOADSAVES(manager.mainMenu.gameObject);
+            SaveRoad.LOADSAVES(mainMenu.gameObject);
             break;
         case 1:
             PlayerProgress.ForTests.LPLAYTIME += 1 + random.Next(60);
             PlayerProgress.ForTests.LKILLS += random.Next(40);
             PlayerProgress.ForTests.LADMEN += random.Next(2);
-            manager.LOADSAVES(manager.mainMenu.gameObject);
+            SaveRoad.LOADSAVES(mainMenu.gameObject);
             break;
         case 2:
             Buy(random.Next(1, PlayerProgress.OWNEDBACKS.Length), 1 + random.Next(100));
@@ -81,17 +82,17 @@ while (true)
         case 4:
             // A Shiny tapped behind the menu: credited, and saved at once.
             PlayerProgress.creditShiny();
-            manager.LOADSAVES(manager.gameObject);
+            SaveRoad.LOADSAVES(manager.gameObject);
             break;
         case 5:
             PlayerProgress.ForTests.CAMPAIGNWAVE += 1;
             PlayerProgress.ForTests.LPLAYTIME += 30;
-            manager.LOADSAVES(manager.mainMenu.gameObject);
+            SaveRoad.LOADSAVES(mainMenu.gameObject);
             break;
         case 6:
             if (random.Next(40) != 0) continue;
-            manager.mainMenu.storeContainer.SetActive(false); // a video's save shows the store again
-            manager.mainMenu.gameObject.SetActive(true);
+            mainMenu.storeContainer.SetActive(false); // a video's save shows the store again
+            mainMenu.gameObject.SetActive(true);
             host.Step();
             foldedLines.quitting = true;
             host.Press("Quit Game");
@@ -99,7 +100,7 @@ while (true)
             Console.WriteLine("quit");
             return 0;
         case 7:
-            if (CurrentGame.MENUMODE) manager.mainMenu.startEndless();
+            if (CurrentGame.MENUMODE) mainMenu.startEndless();
             WaveDirector.ForTests.generationChance = 0f;
             PlayerProgress.ForTests.LKILLS += 1 + random.Next(20);
             CurrentGame.ForTests.SCORE += random.Next(500);
@@ -117,13 +118,13 @@ void Buy(int background, int price)
     if (PlayerProgress.STORESCORE < price) return;
     PlayerProgress.buy(background: true, background, price);
     PlayerProgress.equip(background: true, background);
-    manager.LOADSAVES(manager.mainMenu.gameObject);
+    SaveRoad.LOADSAVES(mainMenu.gameObject);
 }
 
 static void Acknowledge()
 {
     if (SaveRoad.notInCloud) return; // the cloud has not confirmed it
-    Console.WriteLine("acked " + Preferences.GetString(GameManager.LOCALSAVEKEY));
+    Console.WriteLine("acked " + Preferences.GetString(SaveRoad.LOCALSAVEKEY));
 }
 
 /// <summary>Tells the test each save text just before the save writes it.</summary>

@@ -21,15 +21,10 @@ public sealed class StateOwnerTests
     static readonly Assembly game = typeof(GameManager).Assembly;
 
     /// <summary>
-    /// The save road is one owner in three types: its own, the cloud trip it starts, and the
-    /// controller's save part, where the first load and the sign-ins begin.
+    /// The save road is one owner in three types: its own, the cloud trip it starts, and its part of
+    /// the scene, where the first load and the sign-ins begin.
     /// </summary>
-    static readonly string[] saveRoadTypes = { "StickStampede.SaveRoad", "StickStampede.CloudSaveRequest", "StickStampede.GameManager" };
-    static readonly string[] saveRoadState =
-    {
-        "StickStampede.GameManager::INITIALLOAD", "StickStampede.GameManager::CLOUDSAVESTRING",
-        "StickStampede.GameManager::CURRENTSAVE", "StickStampede.GameManager::LOCALSAVEKEY",
-    };
+    static readonly string[] saveRoadTypes = { "StickStampede.SaveRoad", "StickStampede.CloudSaveRequest", "StickStampede.SaveMoments" };
 
     static string DesktopAssembly() => typeof(StateOwnerTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "DesktopAssembly").Value!;
@@ -117,7 +112,7 @@ public sealed class StateOwnerTests
     static bool OwnerWrites(StaticAccesses.Access write)
     {
         string declaring = write.member[..write.member.IndexOf("::", StringComparison.Ordinal)];
-        bool saveRoad = saveRoadState.Contains(write.member) || declaring == saveRoadTypes[0];
+        bool saveRoad = declaring == saveRoadTypes[0];
         return saveRoad ? saveRoadTypes.Any(owner => IsWithin(write.writerType, owner)) : IsWithin(write.writerType, declaring);
     }
 

@@ -28,6 +28,9 @@ public sealed class TestGame
     public Transform enemies => manager.enemiesContainer;
     public AdLadder adLadder => host.scene.FindComponent<AdLadder>()!;
     public StoreLooks looks => host.scene.FindComponent<StoreLooks>()!;
+    public MainMenu mainMenu => host.scene.FindComponent<MainMenu>()!;
+    public LoadingScreen loadingScreen => host.scene.FindComponent<LoadingScreen>()!;
+    public SaveMoments saveMoments => host.scene.FindComponent<SaveMoments>()!;
 
     /// <summary>Every class-wide field of the game and the engine back to its start-up value.</summary>
     public static void ResetGlobalState() => GlobalState.Reset();
@@ -49,7 +52,7 @@ public sealed class TestGame
     /// <summary>Play without a start from the menu: the menu goes away so its buttons cannot be hit.</summary>
     public void StartPlaying()
     {
-        manager.mainMenu.gameObject.SetActive(false);
+        mainMenu.gameObject.SetActive(false);
         CurrentGame.ForTests.MENUMODE = false;
         CurrentGame.ForTests.STRUCTWAVES = false;
         CurrentGame.ForTests.SERIALWAVES = false;

@@ -15,15 +15,6 @@ public partial class GameManager
         currentWave = new waveStruct();
         currentWave.importNums(WavesLib.getWave(1), 1);
         setSpawnList(currentWave.generateSpawnList());
-        var serviceConfig = new GameServicesConfig(savedGamesEnabled: true);
-        var services = GameServices.service;
-        services.debugLogEnabled = true;
-        services.Initialize(serviceConfig);
-        // Before the sign-in's first save, which folds it.
-        GameCheckpoint.FoldLeftOver();
-        // Asked once: after "Not now" only a remembered player is signed in, and the system menu's "Sign In" asks.
-        services.Authenticate(SignInCallback, silently: SignInChoice.declined);
-        Application.OnQuit(quitGame, () => quitSaveDone);
         Scene.componentFailed -= GameRecording.FrameFailed;
         Scene.componentFailed += GameRecording.FrameFailed;
     }
@@ -32,9 +23,6 @@ public partial class GameManager
     void ListenToTheGame()
     {
         GameEvents.GameBeginning += resetForNewGame;
-        GameEvents.WaveStarted += ReportWave;
-        GameEvents.GameEnded += ReportGame;
-        GameEvents.ShinyTapped += SaveShinyBehindTheMenu;
     }
 
     /// <summary>The frame step: timers, the game-over hand-off, the spawn roll, then taps.</summary>
@@ -76,12 +64,8 @@ public partial class GameManager
 
     void HandOverToMenu()
     {
-        GameEvents.RaiseHandedOverToMenu();
-        mainMenu.gameObject.SetActive(true);
         CurrentGame.handedOverToMenu();
-        mainMenu.resetForMenu();
-        // The game's end saves what it earned, under the menu it hands over to.
-        LOADSAVES(mainMenu.gameObject);
+        GameEvents.RaiseHandedOverToMenu();
     }
 
     void RollSpawn()

@@ -53,16 +53,7 @@ public partial class GameManager : Component
     internal static void ResetClassState()
     {
         INSTANCE = null!;
-        AdConfiguration.Apply(AdConfiguration.Defaults);
-        INITIALLOAD = true;
-        CLOUDSAVESTRING = "";
-        CURRENTSAVE = default;
-        LOCALSAVEKEY = "Zindle Saved Game";
         SCREENENDX = -11.47f;
-        // A fresh process gets the save road's start-up flags from here too: it has no constructor of its own.
-        SaveRoad.ResetClassState();
-        GameTally.ResetClassState();
-        GameRecording.ResetClassState();
     }
 
     /// <summary>Nobody gets across any more: the benchmark's crowd walks on for good.</summary>
@@ -71,8 +62,6 @@ public partial class GameManager : Component
     // ---- the controller's scene links and tunables -----------------------------------------
 
     public Camera gameCamera = null!;
-    public MainMenu mainMenu = null!;
-    public LoadingScreen loadingScreen = null!;
     public float totWaveTime;
     public float currentWaveTime;
     public float difficultyIncrement;

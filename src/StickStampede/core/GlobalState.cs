@@ -13,6 +13,10 @@ internal static class GlobalState
         EngineState.Reset();
         GameEvents.ResetClassState();
         GameManager.ResetClassState();
+        AdConfiguration.ResetClassState();
+        SaveRoad.ResetClassState();
+        GameTally.ResetClassState();
+        GameRecording.ResetClassState();
         CurrentGame.ResetClassState();
         PlayerProgress.ResetClassState();
         WaveDirector.ResetClassState();

@@ -119,7 +119,7 @@ public static class PlayerProgress
     }
 
     /// <summary>The totals as the player sees them now: the last fold's and what was gathered since.</summary>
-    public static GameManager.SAVESTRUCT totalsWithPending() => new()
+    public static SAVESTRUCT totalsWithPending() => new()
     {
         sTime = Saturating(TOTALPLAYTIME, LPLAYTIME),
         sScore = Saturating(STORESCORE, LSTORESCORE),
@@ -129,7 +129,7 @@ public static class PlayerProgress
     };
 
     /// <summary>The lifetime totals and the campaign wave become a folded record's.</summary>
-    public static void takeFolded(in GameManager.SAVESTRUCT totals, long campaignWave)
+    public static void takeFolded(in SAVESTRUCT totals, long campaignWave)
     {
         (TOTALPLAYTIME, STORESCORE, TOTALKILLS, SHINYSCOLLECTED, ADMENMISSED) = (totals.sTime, totals.sScore, totals.sKills, totals.sShinys, totals.sAdMen);
         CAMPAIGNWAVE = campaignWave;

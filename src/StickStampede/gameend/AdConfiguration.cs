@@ -13,12 +13,14 @@ public sealed record AdConfiguration(string appId, string topBannerUnitId, strin
     /// <summary>Read by the host that builds the house ads; the game itself only uses the ids.</summary>
     public HouseAdTimings houseAds { get; init; } = HouseAdTimings.Standard;
 
-    // The ids in force, as the advertising code asks for them by name.
-    public static string ADAPPID { get; private set; } = "";
-    public static string TOPBANNERADUNITID { get; private set; } = "";
-    public static string BOTTOMBANNERADUNITID { get; private set; } = "";
-    public static string FULLSCREENADUNITID { get; private set; } = "";
-    public static string VIDEOADUNITID { get; private set; } = "";
+    // The ids in force, as the advertising code asks for them by name: the defaults until a host applies its own.
+    public static string ADAPPID { get; private set; } = Defaults.appId;
+    public static string TOPBANNERADUNITID { get; private set; } = Defaults.topBannerUnitId;
+    public static string BOTTOMBANNERADUNITID { get; private set; } = Defaults.bottomBannerUnitId;
+    public static string FULLSCREENADUNITID { get; private set; } = Defaults.fullScreenUnitId;
+    public static string VIDEOADUNITID { get; private set; } = Defaults.videoUnitId;
+
+    internal static void ResetClassState() => Apply(Defaults);
 
     public static void Apply(AdConfiguration config)
     {

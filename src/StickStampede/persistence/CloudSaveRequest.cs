@@ -1,6 +1,6 @@
 using System.Text;
 using StickStampede.Platform;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede;
 

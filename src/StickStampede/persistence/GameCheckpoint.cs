@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using StickStampede.Platform;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede;
 

@@ -99,7 +99,7 @@ public sealed class Ledger
             && time is >= 0 and <= MostSeconds
             && Counted(credited) && Counted(spent) && Counted(kills) && Counted(shinys) && Counted(adMen)
             && Counted(resets) && Counted(skinChoice) && Counted(backChoice)
-            && wave is >= 0 and <= GameManager.SAVESTRUCT.MaxCampaignWave
+            && wave is >= 0 and <= SAVESTRUCT.MaxCampaignWave
             && EarnedByItsPlay()
             && IsOwnedList(skins, skinCount) && IsOwnedList(backs, backCount);
     }

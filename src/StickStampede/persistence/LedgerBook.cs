@@ -106,7 +106,7 @@ public sealed class LedgerBook
     /// campaign wave and looks; owned items are set in its (the live) tables. Looks nobody chose
     /// stay as the record had them.
     /// </summary>
-    public void Fold(ref GameManager.SAVESTRUCT record)
+    public void Fold(ref SAVESTRUCT record)
     {
         var counted = merging ? ledgers : ledgers.OrderByDescending(l => l.time).Take(1).ToList();
         record.sTime = Sum(counted, l => l.time);
@@ -134,7 +134,7 @@ public sealed class LedgerBook
     static long Sum(List<Ledger> counted, Func<Ledger, long> field) => counted.Aggregate(0L, (sum, l) => PlayerProgress.Saturating(sum, field(l)));
 
     /// <summary>A ledger made from a save record of before ledgers: all of it, as one more computer's part.</summary>
-    public static Ledger FromEarlierRecord(in GameManager.SAVESTRUCT record) => new()
+    public static Ledger FromEarlierRecord(in SAVESTRUCT record) => new()
     {
         computer = Earlier,
         time = Math.Max(0, record.sTime),

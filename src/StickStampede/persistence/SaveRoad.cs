@@ -1,6 +1,5 @@
 using System.Globalization;
 using StickStampede.Platform;
-using static StickStampede.GameManager;
 
 namespace StickStampede;
 
@@ -18,6 +17,14 @@ public static class SaveRoad
     public const string NOTINCLOUDKEY = "Zindle Saved Game Not In Cloud";
     /// <summary>What the mark holds while it is set.</summary>
     public const string NotInCloud = "1";
+    public const string CLOUDSAVENAME = "file_Game";
+
+    // The save road's class-wide state: the first load still to come, the cloud's text of the
+    // running save, the record last folded, and the local entry's key.
+    public static bool INITIALLOAD;
+    public static string CLOUDSAVESTRING = "";
+    public static SAVESTRUCT CURRENTSAVE;
+    public static string LOCALSAVEKEY = "";
 
     /// <summary>The last save could not write this computer's copy; a line on screen says so until one can.</summary>
     public static bool SAVEFAILED;
@@ -33,6 +40,9 @@ public static class SaveRoad
 
     /// <summary>The fold names the skin and background to wear (as numbers stored, unchecked): whoever shows the looks equips and wears them.</summary>
     public static event Action<int, int>? LooksFolded;
+
+    /// <summary>The panel a save shows while the screens it covers are hidden.</summary>
+    static LoadingScreen? panel;
 
     static bool running;
     /// <summary>A save was asked for while one ran: it runs, once, when that one has ended.</summary>
@@ -63,8 +73,15 @@ public static class SaveRoad
     /// <summary>The ledgers this computer knows, read from the preferences when first asked for.</summary>
     public static LedgerBook ledgers => book ??= LedgerBook.Load(out bookWasStored);
 
+    static SaveRoad() => ResetClassState();
+
     internal static void ResetClassState()
     {
+        INITIALLOAD = true;
+        CLOUDSAVESTRING = "";
+        CURRENTSAVE = default;
+        LOCALSAVEKEY = "Zindle Saved Game";
+        panel = null;
         book = null;
         bookWasStored = false;
         worn = (0, 0);
@@ -85,6 +102,28 @@ public static class SaveRoad
         Cover(saver);
         if (running) queued = true;
         else WriteUpdatedScore();
+    }
+
+    /// <summary>The scene's loading panel, for the saves to come.</summary>
+    public static void CoverWith(LoadingScreen loadingScreen) => panel = loadingScreen;
+
+    /// <summary>"Reset Campaign": the one thing that lowers the campaign wave; every copy must learn it.</summary>
+    public static void resetCampaign()
+    {
+        PlayerProgress.resetCampaign();
+        ledgers.ResetCampaign();
+    }
+
+    /// <summary>Opens the cloud saved game; between versions, the one played longest wins.</summary>
+    public static void ReadSavedGame(string filename, Action<SavedGameStatus, ISavedGameMetadata?> completed) =>
+        GameServices.service.savedGames.OpenWithAutomaticConflictResolution(filename,
+            SavedGameDataSource.ReadCacheOrNetwork, SavedGameConflictStrategy.UseLongestPlaytime, completed);
+
+    public static void WriteSavedGame(ISavedGameMetadata game, byte[] savedData,
+        Action<SavedGameStatus, ISavedGameMetadata?> completed)
+    {
+        var update = new SavedGameUpdate(game.totalTimePlayed + TimeSpan.FromMinutes(1), "Saved at: " + DateTime.Now);
+        GameServices.service.savedGames.CommitUpdate(game, update, savedData, completed);
     }
 
     /// <summary>Runs the cloud road when signed in, else the local one.</summary>
@@ -116,7 +155,7 @@ public static class SaveRoad
 
     static void Cover(GameObject saver)
     {
-        INSTANCE.loadingScreen.gameObject.SetActive(true);
+        panel!.gameObject.SetActive(true);
         if (!covered.Contains(saver)) covered.Add(saver);
         saver.SetActive(false);
     }
@@ -127,7 +166,7 @@ public static class SaveRoad
         if (queued) return;
         foreach (var saver in covered) saver.SetActive(true);
         covered.Clear();
-        INSTANCE.loadingScreen.clearLoadingScreen();
+        panel!.clearLoadingScreen();
     }
 
     /// <summary>The running save is over, its cloud commit answered: the queued one runs now.</summary>

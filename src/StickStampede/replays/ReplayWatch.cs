@@ -59,7 +59,7 @@ public sealed class ReplayWatch(Replay replay)
     bool Ready()
     {
         var menu = SceneManager.activeScene?.FindComponent<MainMenu>();
-        if (menu == null || GameManager.INITIALLOAD || !menu.gameObject.activeInHierarchy) return false;
+        if (menu == null || SaveRoad.INITIALLOAD || !menu.gameObject.activeInHierarchy) return false;
         if (!replay.ads.house) return true;
         var ladder = SceneManager.activeScene?.FindComponent<AdLadder>();
         return (ladder?.videoAd?.IsLoaded() == true) == replay.ads.videoReady && (ladder?.fullScreenAd?.IsLoaded() == true) == replay.ads.interstitialReady;

@@ -5,7 +5,7 @@ using StickStampede.Platform;
 public static partial class GameScene
 {
     /// <summary>The screens over the game: menus, HUD, store, loading panel.</summary>
-    static void BuildScreens(Screens s)
+    static (MainMenu mainMenu, LoadingScreen loading) BuildScreens(Screens s)
     {
         var scene = s.scene;
         var manager = s.manager;
@@ -33,14 +33,13 @@ public static partial class GameScene
 
         var loading = scene.CreateObject("Loading Screen");
         loading.SetActive(false);
-        manager.loadingScreen = loading.AddComponent<LoadingScreen>();
+        var loadingScreen = loading.AddComponent<LoadingScreen>();
 
         var mainMenu = scene.CreateObject("Main Menu").AddComponent<MainMenu>();
         mainMenu.gameManager = manager;
         mainMenu.storeMenu = storeMenu;
         mainMenu.storeContainer = storeContainer;
         SetUpStore(storeSubMenu, mainMenu);
-        manager.mainMenu = mainMenu;
 
         BuildMenus(s, mainMenu, hudScript);
         var sysMenu = BuildSystemMenu(s, mainMenu);
@@ -48,5 +47,6 @@ public static partial class GameScene
             BuildTutorialsAndCredits(s, mainMenu.gameObject, sysMenu.gameObject);
         // Last, so that it draws over every screen.
         scene.CreateObject("Save Problem Line").AddComponent<SaveProblemLine>();
+        return (mainMenu, loadingScreen);
     }
 }

@@ -64,6 +64,9 @@ public static partial class GameScene
         // Before the controller too: the catalogue is loaded and the looks listen before the first load.
         var looks = controller.AddComponent<StoreLooks>();
         var manager = controller.AddComponent<GameManager>();
+        controller.AddComponent<ServiceReports>();
+        // After the controller: the first load, which its sign-in starts, finds the waves set up.
+        var saves = controller.AddComponent<SaveMoments>();
         controller.AddComponent<GameCheckpoint>();
         manager.gameCamera = camera;
         looks.background = backgroundRenderer;
@@ -85,12 +88,13 @@ public static partial class GameScene
         GUI.clickSound = content.click;
 
         var screens = new Screens(scene, manager, enemies, options);
-        BuildScreens(screens);
-        ads.storeContainer = manager.mainMenu.storeContainer;
-        var store = manager.mainMenu.storeMenu.subMenu;
+        var (mainMenu, loading) = BuildScreens(screens);
+        (saves.loadingScreen, saves.mainMenu, saves.sysMenu) = (loading, mainMenu.gameObject, mainMenu.sysMenu);
+        ads.storeContainer = mainMenu.storeContainer;
+        var store = mainMenu.storeMenu.subMenu;
         (store.adLadder, store.looks, store.menuEffects, looks.assetLib) = (ads, looks, menuEffects, store.assetLib);
-        var card = BuildResultsCard(scene, manager.mainMenu);
-        manager.mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.resultsCard = card;
+        var card = BuildResultsCard(scene, mainMenu);
+        mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.resultsCard = card;
         BuildUnlockNotices(scene, content);
         return scene;
     }

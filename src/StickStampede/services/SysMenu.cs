@@ -97,7 +97,7 @@ public sealed class SysMenu : Component
         if (!success) return;
         SignInChoice.Answered(true);
         // The account's ledgers join this computer's in the save that follows.
-        GameManager.INSTANCE.LOADSAVES(gameObject);
+        SaveRoad.LOADSAVES(gameObject);
     }
 
     void viewAchievements()

@@ -237,7 +237,7 @@ public sealed class StoreSubMenu : Component
         PlayerProgress.buy(opIsBackground, selID, selCR);
         setEquipped();
         SaveRoad.LOADSAVES(storeContainer);
-        GameManager.checkStoreAchievements();
+        ServiceReports.checkStoreAchievements();
     }
 
     /// <summary>Puts the selected item on screen; its number is stored after.</summary>

@@ -44,7 +44,7 @@ public sealed class ConfirmationMenu : Component
         if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Yes"))
         {
             // Only in memory: the next save takes the wave from the game state.
-            GameManager.resetCampaign();
+            SaveRoad.resetCampaign();
             hideMenu();
         }
         if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "No")) hideMenu();

@@ -16,7 +16,7 @@ public sealed class LoadingScreen : Component
         // Room for a tip and the first launch's note at the readable size in the smallest window.
         GUI.Box(Layout.Centre(-150, -75, 300, 150), "Loading...");
         // The tip ends 5 units above the panel's bottom, as it starts 5 in from its sides.
-        GUI.Label(Layout.Centre(-145, -45, 290, 115), GameManager.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
+        GUI.Label(Layout.Centre(-145, -45, 290, 115), SaveRoad.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
     }
 
     public void getNewToolTip() => toolTip = AssetLib.INSTANCE.getTooltip();

@@ -34,6 +34,15 @@ public sealed class MainMenu : Component
         LogScreenScale();
         Screen.resized -= FollowNewSize;
         Screen.resized += FollowNewSize;
+        GameEvents.HandedOverToMenu += TakeTheGameBack;
+    }
+
+    /// <summary>A game has ended: the menu is back, and saves what the game earned under it.</summary>
+    void TakeTheGameBack()
+    {
+        gameObject.SetActive(true);
+        resetForMenu();
+        SaveRoad.LOADSAVES(gameObject);
     }
 
     /// <summary>
@@ -62,7 +71,7 @@ public sealed class MainMenu : Component
     public override void OnGUI()
     {
         // Blank until the first load has put the player's progress in place.
-        if (GameManager.INITIALLOAD) return;
+        if (SaveRoad.INITIALLOAD) return;
         // These sizes stay set and serve every screen that draws with the plain skin; a resize sets them again.
         if (!skinSized)
         {

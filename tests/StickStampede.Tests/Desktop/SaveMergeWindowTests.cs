@@ -36,7 +36,7 @@ public sealed class SaveMergeWindowTests(ITestOutputHelper output)
         foreach (var computer in new[] { "A", "B" })
         {
             var preferences = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(temp[computer + "/preferences.json"]))!;
-            Assert.Equal("600", preferences[GameManager.LOCALSAVEKEY].Split(';')[1]);
+            Assert.Equal("600", preferences[SaveRoad.LOCALSAVEKEY].Split(';')[1]);
             Assert.True(new FileInfo(temp[computer + ".png"]).Length > 0);
         }
     }

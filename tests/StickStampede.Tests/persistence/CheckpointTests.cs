@@ -1,6 +1,6 @@
 using System.Numerics;
 using StickStampede.Platform;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede.Tests.Persistence;
 
@@ -106,7 +106,7 @@ public class CheckpointTests : IDisposable
         long cr = CurrentGame.crEarned(CurrentGame.SCORE), played = (long)CurrentGame.FLOATPLAYTIME;
 
         // A save while the game runs takes its kills into the record; the game's time and score are not the record's yet.
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         Assert.False(CurrentGame.MENUMODE);
         Assert.Equal(6, Field(machines.LocalSave("laptop"), 2));

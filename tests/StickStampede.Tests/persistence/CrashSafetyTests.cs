@@ -66,7 +66,7 @@ public class CrashSafetyTests : IDisposable
         {
             KilledWhileWriting(version, before, after, cut);
             string? read = null;
-            service.savedGames.OpenWithAutomaticConflictResolution(GameManager.CLOUDSAVENAME, SavedGameDataSource.ReadCacheOrNetwork,
+            service.savedGames.OpenWithAutomaticConflictResolution(SaveRoad.CLOUDSAVENAME, SavedGameDataSource.ReadCacheOrNetwork,
                 SavedGameConflictStrategy.UseLongestPlaytime,
                 (status, game) => service.savedGames.ReadBinaryData(game!, (_, data) => read = Encoding.UTF8.GetString(data!)));
             MainThread.Advance(0);
@@ -180,7 +180,7 @@ public class CrashSafetyTests : IDisposable
             var aside = new[] { data, cloudFolder }.SelectMany(f => Directory.GetFiles(f, "*.unreadable-*", SearchOption.AllDirectories)).ToArray();
             if (aside.Length > 0) return "unreadable files: " + string.Join(", ", aside);
             var preferences = new FilePreferenceStore(GameSetup.PreferencesPath(data));
-            var local = preferences.GetString(GameManager.LOCALSAVEKEY);
+            var local = preferences.GetString(SaveRoad.LOCALSAVEKEY);
             var left = preferences.GetString(GameCheckpoint.PreferenceKey);
             bool firstSaveLanded = stored is not var (before, _) || local != before;
             if (left.Length > 0 && !run.checkpoints.Contains(left) && !(left == checkpoint && !firstSaveLanded))
@@ -188,7 +188,7 @@ public class CrashSafetyTests : IDisposable
             checkpoint = left;
             foreach (var (copy, text) in new[] { ("local", local), ("cloud", cloud) })
             {
-                if (text == null || !GameManager.SAVESTRUCT.isWhole(text)) return $"the {copy} copy is not a whole save: '{text}'";
+                if (text == null || !SAVESTRUCT.isWhole(text)) return $"the {copy} copy is not a whole save: '{text}'";
                 if (At(text) < 0) return $"the {copy} copy '{text}' is no save the game wrote";
                 if (acked != null && At(text) < At(acked)) return $"the {copy} copy '{text}' is older than the acknowledged '{acked}'";
             }
@@ -276,7 +276,7 @@ public class CrashSafetyTests : IDisposable
             service.Authenticate(_ => { });
             MainThread.Advance(0);
             string? read = null;
-            service.savedGames.OpenWithAutomaticConflictResolution(GameManager.CLOUDSAVENAME, SavedGameDataSource.ReadCacheOrNetwork,
+            service.savedGames.OpenWithAutomaticConflictResolution(SaveRoad.CLOUDSAVENAME, SavedGameDataSource.ReadCacheOrNetwork,
                 SavedGameConflictStrategy.UseLongestPlaytime,
                 (status, game) =>
                 {

@@ -74,7 +74,7 @@ public sealed class Machines : IDisposable
     public string? LocalSave(string machine)
     {
         var store = new FilePreferenceStore(PreferencesOf(machine));
-        return store.HasKey(GameManager.LOCALSAVEKEY) ? store.GetString(GameManager.LOCALSAVEKEY) : null;
+        return store.HasKey(SaveRoad.LOCALSAVEKEY) ? store.GetString(SaveRoad.LOCALSAVEKEY) : null;
     }
 
     /// <summary>Puts a save string in <paramref name="machine"/>'s preferences before it starts.</summary>
@@ -82,7 +82,7 @@ public sealed class Machines : IDisposable
     {
         DataFiles.EnsureFolder(DataOf(machine));
         var store = new FilePreferenceStore(PreferencesOf(machine));
-        store.SetString(GameManager.LOCALSAVEKEY, saveString);
+        store.SetString(SaveRoad.LOCALSAVEKEY, saveString);
         store.Save();
     }
 
@@ -100,7 +100,7 @@ public sealed class Machines : IDisposable
     public string PlayerFolder(string player = PlayerName) => Path.Combine(cloud, CloudFolder.PlayersFolderName, CloudFolder.FolderNameOf(player));
 
     /// <summary>Every file in <paramref name="player"/>'s folder of the saved game <paramref name="name"/>.</summary>
-    public string[] SavedGameFiles(string name = GameManager.CLOUDSAVENAME, string player = PlayerName)
+    public string[] SavedGameFiles(string name = SaveRoad.CLOUDSAVENAME, string player = PlayerName)
     {
         var folder = Path.Combine(PlayerFolder(player), name);
         return Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
@@ -146,7 +146,7 @@ public static class SavingGame
 
     /// <summary>Steps until no save is in flight and every service answer has arrived.</summary>
     public static void FinishSaves(this TestGame game) =>
-        game.StepUntil(() => !MainThread.hasPending && !game.manager.loadingScreen.gameObject.activeSelf);
+        game.StepUntil(() => !MainThread.hasPending && !game.loadingScreen.gameObject.activeSelf);
 
     /// <summary>Frames until the game is ready to end, as a host gives it: two seconds of them at most. Answers whether it got there.</summary>
     public static bool StepUntilReadyToQuit(this TestGame game)

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 using static StickStampede.PlayerProgress;
 
 namespace StickStampede.Tests.Persistence;
@@ -167,14 +167,14 @@ public class MergeTests : IDisposable
         desktop.SignIn();
         Assert.Equal(12, CAMPAIGNWAVE);
         desktop.ResetCampaign();
-        desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(desktop.mainMenu.gameObject);
         desktop.FinishSaves();
 
         var laptop = machines.Start("laptop");
         laptop.SignInIfAsked();
         Assert.Equal(0, CAMPAIGNWAVE);
         PlayerProgress.ForTests.CAMPAIGNWAVE = 3; // the laptop plays on from the reset
-        laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(laptop.mainMenu.gameObject);
         laptop.FinishSaves();
 
         machines.Start("desktop").SignInIfAsked();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using StickStampede.Platform;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede.Tests.Persistence;
 
@@ -55,7 +55,7 @@ public class QuitTests : IDisposable
         var game = machines.Start("laptop");
         game.SignIn();
         PlayerProgress.ForTests.LSTORESCORE += 200; // a rewarded video paid behind the store
-        game.manager.LOADSAVES(game.manager.mainMenu.storeMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.storeMenu.gameObject);
         game.host.Step(); // the cloud open is on its way
         Assert.True(SaveRoad.inProgress);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede.Tests.Persistence;
 
@@ -60,12 +60,12 @@ public class SaveLossTests : IDisposable
         game.SignIn();
         if (trouble == "the open fails") cloud.failOpens = 1; else cloud.failCommits = 1;
         PlayerProgress.ForTests.LSTORESCORE += 300;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         Assert.Equal(300, PlayerProgress.STORESCORE);
 
         PlayerProgress.ForTests.EQUIPSKIN = 0; // an equip: a save that adds nothing and no play time
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
 
         Assert.Equal(300, PlayerProgress.STORESCORE);
@@ -82,9 +82,9 @@ public class SaveLossTests : IDisposable
         PlayerProgress.ForTests.LSTORESCORE -= 400;
         PlayerProgress.ForTests.OWNEDSKINS[2] = true;
         PlayerProgress.ForTests.EQUIPSKIN = 2;
-        game.manager.LOADSAVES(game.manager.mainMenu.storeContainer);
+        SaveRoad.LOADSAVES(game.mainMenu.storeContainer);
         game.FinishSaves();
-        game.manager.LOADSAVES(game.manager.mainMenu.storeContainer);
+        SaveRoad.LOADSAVES(game.mainMenu.storeContainer);
         game.FinishSaves();
 
         Assert.Equal((600L, 2), (PlayerProgress.STORESCORE, PlayerProgress.EQUIPSKIN));
@@ -116,7 +116,7 @@ public class SaveLossTests : IDisposable
         Assert.False(INITIALLOAD); // the menu comes up on what this computer has
         Assert.Equal(0, PlayerProgress.CAMPAIGNWAVE);
 
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
 
         Assert.Equal((12L, 3, 1), (PlayerProgress.CAMPAIGNWAVE, PlayerProgress.EQUIPSKIN, PlayerProgress.EQUIPBACK));
@@ -150,20 +150,20 @@ public class SaveLossTests : IDisposable
     {
         var game = machines.Start("laptop");
         game.SignIn();
-        var (menu, store) = (game.manager.mainMenu.gameObject, game.manager.mainMenu.storeContainer);
+        var (menu, store) = (game.mainMenu.gameObject, game.mainMenu.storeContainer);
         game.host.log.Clear();
         PlayerProgress.ForTests.LSTORESCORE += 100;
-        game.manager.LOADSAVES(menu);
+        SaveRoad.LOADSAVES(menu);
         game.host.Step(2);
         PlayerProgress.ForTests.LSTORESCORE += 20;
-        game.manager.LOADSAVES(store);
+        SaveRoad.LOADSAVES(store);
         PlayerProgress.ForTests.LSTORESCORE += 3;
-        game.manager.LOADSAVES(store);
+        SaveRoad.LOADSAVES(store);
         Assert.True(SaveRoad.inProgress);
 
         // The first save's fold has closed nothing: its successor is waiting behind the same panel.
         game.StepUntil(() => game.host.log.Lines.Contains("(Zindle) Saved Game Write: Success"));
-        Assert.True(game.manager.loadingScreen.gameObject.activeSelf);
+        Assert.True(game.loadingScreen.gameObject.activeSelf);
         Assert.False(menu.activeSelf || store.activeSelf);
         game.FinishSaves();
 
@@ -182,12 +182,12 @@ public class SaveLossTests : IDisposable
     {
         var game = machines.Start("laptop");
         game.SignIn();
-        var store = game.manager.mainMenu.storeContainer;
+        var store = game.mainMenu.storeContainer;
         // A Shiny tapped behind the menu saves at once, with the game controller as its saver.
         var shiny = game.Spawn(game.manager.shineyPrefab, new Vector3(8f, -3f, 0f));
         while (!shiny.destroyed) game.Tap(shiny);
         Assert.False(game.manager.gameObject.activeSelf);
-        game.manager.LOADSAVES(store); // an equip while it runs
+        SaveRoad.LOADSAVES(store); // an equip while it runs
         game.FinishSaves();
 
         Assert.True(game.manager.gameObject.activeSelf, "the game controller runs again");
@@ -205,7 +205,7 @@ public class SaveLossTests : IDisposable
         if (road == "not signed in") game.DeclineSignIn(); else game.SignIn();
         cloud.failCommits = road.EndsWith("fails") ? 1 : 0;
         PlayerProgress.ForTests.LSTORESCORE += 5;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
 
         var store = new FilePreferenceStore(machines.PreferencesOf("laptop"));
@@ -223,9 +223,9 @@ public class SaveLossTests : IDisposable
         Assert.Equal("200;0;0;0;0;20;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
 
         game.ResetCampaign();
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
 
         Assert.Equal(0, PlayerProgress.CAMPAIGNWAVE);
@@ -247,7 +247,7 @@ public class SaveLossTests : IDisposable
         var data = machines.DataOf("laptop");
         Directory.Move(data, data + ".away");
         PlayerProgress.ForTests.LSTORESCORE += 100;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         game.host.Step();
         Assert.True(LineShown());
@@ -283,7 +283,7 @@ public class SaveLossTests : IDisposable
         var game = machines.Start("laptop");
         game.DeclineSignIn();
         Assert.False(INITIALLOAD);
-        Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
+        Assert.True(game.mainMenu.gameObject.activeInHierarchy);
         var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(machines.PreferencesOf("laptop")))!;
         Assert.Equal(value, Assert.Single(entries, e => e.Key.StartsWith(LOCALSAVEKEY + " (unreadable ")).Value);
         Assert.Equal("kept", entries["other"]);
@@ -298,7 +298,7 @@ public class SaveLossTests : IDisposable
         game.DeclineSignIn();
         PlayerProgress.ForTests.LPLAYTIME += 1;
         PlayerProgress.ForTests.LSTORESCORE += 10;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
 
         Assert.Equal((long.MaxValue, long.MaxValue), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
         Assert.StartsWith(long.MaxValue + ";" + long.MaxValue + ";", machines.LocalSave("laptop"));

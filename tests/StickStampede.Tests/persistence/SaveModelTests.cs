@@ -1,7 +1,7 @@
 using System.Numerics;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 using static StickStampede.PlayerProgress;
 
 namespace StickStampede.Tests.Persistence;
@@ -346,7 +346,7 @@ sealed class SaveSchedule
         OpenStore();
         bool backgrounds = random.Next(2) == 0;
         Press(backgrounds ? "Backgrounds" : "Skins");
-        var subMenu = manager.mainMenu.storeMenu.subMenu;
+        var subMenu = game.mainMenu.storeMenu.subMenu;
         var option = subMenu.visualOptions[random.Next(subMenu.visualOptions.Length)];
         subMenu.setSelection(option);
         host.Step();

@@ -1,5 +1,5 @@
 using StickStampede.Platform;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede.Tests.Persistence;
 

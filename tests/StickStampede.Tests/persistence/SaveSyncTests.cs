@@ -1,6 +1,6 @@
 using System.Numerics;
 using StickStampede.Platform;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede.Tests.Persistence;
 
@@ -35,8 +35,8 @@ public class SaveSyncTests : IDisposable
         }, game.LinesFrom("(Zindle) Sign in success: False"));
         Assert.Equal(FirstStart, machines.LocalSave("laptop"));
         Assert.False(INITIALLOAD);
-        Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
-        Assert.False(game.manager.loadingScreen.gameObject.activeSelf);
+        Assert.True(game.mainMenu.gameObject.activeInHierarchy);
+        Assert.False(game.loadingScreen.gameObject.activeSelf);
         Assert.Empty(machines.SavedGameFiles());
     }
 
@@ -68,7 +68,7 @@ public class SaveSyncTests : IDisposable
         Assert.Single(machines.SavedGameFiles());
         Assert.Single(machines.SavedGameFiles(LedgerBook.SavedGameName));
         Assert.False(INITIALLOAD);
-        Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
+        Assert.True(game.mainMenu.gameObject.activeInHierarchy);
     }
 
     [Theory]
@@ -156,7 +156,7 @@ public class SaveSyncTests : IDisposable
 
         (PlayerProgress.ForTests.CAMPAIGNWAVE, PlayerProgress.ForTests.EQUIPSKIN, PlayerProgress.ForTests.EQUIPBACK) = (14, 2, 4);
         PlayerProgress.ForTests.OWNEDBACKS[4] = true;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
 
         Assert.Contains("(Zindle) Local Save Found. Loading.", game.host.log.Lines);
         Assert.Equal("5025;1830;0;2;7;14;2;4;0;0,2,3,;0,1,4,;0,;;0;", machines.LocalSave("laptop"));
@@ -168,13 +168,13 @@ public class SaveSyncTests : IDisposable
     {
         var game = machines.Start("laptop");
         game.SignIn();
-        var store = game.manager.mainMenu.storeContainer;
+        var store = game.mainMenu.storeContainer;
         store.SetActive(true);
         PlayerProgress.ForTests.LSTORESCORE += 700;
-        game.manager.LOADSAVES(store);
+        SaveRoad.LOADSAVES(store);
 
         Assert.False(store.activeSelf);
-        Assert.True(game.manager.loadingScreen.gameObject.activeSelf);
+        Assert.True(game.loadingScreen.gameObject.activeSelf);
         Assert.Equal(0, PlayerProgress.STORESCORE);
         game.FinishSaves();
         Assert.True(store.activeSelf);
@@ -208,12 +208,12 @@ public class SaveSyncTests : IDisposable
         Assert.Equal("(Zindle) Local Save Found. Loading.", lines[2]);
         Assert.Single(game.host.log.Errors, e => e.Contains(version));
         Assert.False(INITIALLOAD);
-        Assert.False(game.manager.loadingScreen.gameObject.activeSelf);
-        Assert.True(game.manager.mainMenu.gameObject.activeInHierarchy);
+        Assert.False(game.loadingScreen.gameObject.activeSelf);
+        Assert.True(game.mainMenu.gameObject.activeInHierarchy);
         Assert.Equal((30L, 3L), (PlayerProgress.TOTALPLAYTIME, PlayerProgress.STORESCORE));
 
         // The next save reaches the cloud again, the bad file having been set aside.
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         Assert.Equal("(Zindle) Saved Game Write: Success", game.host.log.Lines[^1]);
     }
@@ -253,21 +253,21 @@ public class SaveSyncTests : IDisposable
         var desktop = machines.Start("desktop");
         desktop.SignIn();
         PlayerProgress.ForTests.LPLAYTIME += 100;
-        desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(desktop.mainMenu.gameObject);
         desktop.FinishSaves();
 
         var laptop = machines.Start("laptop");
         laptop.DeclineSignIn();
         PlayerProgress.ForTests.LPLAYTIME += 500;
         PlayerProgress.ForTests.LSTORESCORE += 50;
-        laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(laptop.mainMenu.gameObject);
         Assert.Equal(500, PlayerProgress.TOTALPLAYTIME);
 
         // The laptop signs in: its next save adds the desktop's 100 seconds to its own 500.
         GameServices.service.Authenticate(_ => { });
         laptop.host.Step();
         laptop.SignIn();
-        laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(laptop.mainMenu.gameObject);
         laptop.FinishSaves();
         Assert.Contains("(Zindle) Merged 2 ledger(s): play time 600, CR 50, campaign wave 0.", laptop.host.log.Lines);
 

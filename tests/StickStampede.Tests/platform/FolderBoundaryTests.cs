@@ -3,7 +3,7 @@ using System.Text.Json;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Tests.Persistence;
-using static StickStampede.GameManager;
+using static StickStampede.SaveRoad;
 
 namespace StickStampede.Tests.Platform;
 
@@ -60,7 +60,7 @@ public class FolderBoundaryTests : IDisposable
         game.SignInIfAsked();
         PlayerProgress.ForTests.LSTORESCORE += 30;
         PlayerProgress.ForTests.LPLAYTIME += 60;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         return game;
     }
@@ -108,7 +108,7 @@ public class FolderBoundaryTests : IDisposable
 
         var game = machines.Start("laptop");
         game.SignInIfAsked();
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject); // a save that finds its folders whole
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject); // a save that finds its folders whole
         game.FinishSaves();
         if (link == Link.LogFile)
             using (var log = new FileLogSink(linked)) log.Write(LogLevel.Info, "a line for the log");
@@ -178,7 +178,7 @@ public class FolderBoundaryTests : IDisposable
         else Directory.CreateDirectory(Path.Combine(path, "inside"));
 
         PlayerProgress.ForTests.LSTORESCORE += 12;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         Assert.True(Await(done => GameServices.service.ReportScore(77, GPGSIds.leaderboard_most_stickpeople_tapped, done), game));
         Assert.True(Await(done => GameServices.service.ReportProgress(GPGSIds.achievement_wave_10, 100, done), game));
@@ -201,14 +201,14 @@ public class FolderBoundaryTests : IDisposable
         // The shared drive is gone: the local copy is kept, and the player is told the cloud is behind.
         Directory.Move(machines.cloud, machines.cloud + ".unmounted");
         PlayerProgress.ForTests.LSTORESCORE += 12;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         game.host.Step();
         Assert.True(CloudLineShown());
         Assert.Equal("42", machines.LocalSave("laptop")!.Split(';')[1]);
 
         Directory.Move(machines.cloud + ".unmounted", machines.cloud);
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         game.host.Step();
         Assert.False(CloudLineShown());

@@ -246,7 +246,7 @@ public class OfflineGameServicesTests : IDisposable
         laptop.SignIn();
         PlayerProgress.ForTests.LSTORESCORE += 1800;
         PlayerProgress.ForTests.LPLAYTIME += 60;
-        laptop.manager.LOADSAVES(laptop.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(laptop.mainMenu.gameObject);
         laptop.FinishSaves();
         Assert.Equal(1800, PlayerProgress.STORESCORE);
 
@@ -256,7 +256,7 @@ public class OfflineGameServicesTests : IDisposable
         Assert.Equal((0L, 0L), (PlayerProgress.STORESCORE, PlayerProgress.TOTALPLAYTIME));
         PlayerProgress.ForTests.LSTORESCORE += 30;
         PlayerProgress.ForTests.LPLAYTIME += 5;
-        desktop.manager.LOADSAVES(desktop.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(desktop.mainMenu.gameObject);
         desktop.FinishSaves();
         Assert.Equal("5;30;0;0;0;0;0;0;0;0,;0,;0,;;0;", machines.LocalSave("desktop"));
 
@@ -280,14 +280,14 @@ public class OfflineGameServicesTests : IDisposable
 
         PlayerProgress.ForTests.LSTORESCORE += 500;
         PlayerProgress.ForTests.LPLAYTIME += 30;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         Assert.False(Directory.Exists(unmounted));
         Assert.Equal("30;500;0;0;0;0;0;0;0;0,;0,;0,;;0;", machines.LocalSave("laptop"));
 
         // The drive is back: the next save finds it and takes the local copy there.
         Directory.CreateDirectory(unmounted);
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
         Assert.Equal("(Zindle) Saved Game Write: Success", game.host.log.Lines.Last(l => l.StartsWith("(Zindle)")));
         var service = new OfflineGameServices(machines.DataOf("laptop"), unmounted, Machines.ServiceDelay, Machines.PlayerName);
@@ -322,7 +322,7 @@ public class OfflineGameServicesTests : IDisposable
         var services = Path.Combine(machines.DataOf("laptop"), OfflineGameServices.ServicesFolderName);
         Directory.CreateDirectory(services);
         File.WriteAllText(Path.Combine(services, "device.json"), $"{{\"deviceId\":\"{device}\"}}");
-        var shared = Directory.CreateDirectory(Path.Combine(machines.cloud, GameManager.CLOUDSAVENAME)).FullName;
+        var shared = Directory.CreateDirectory(Path.Combine(machines.cloud, SaveRoad.CLOUDSAVENAME)).FullName;
         var saved = "5025;1830;0;2;7;12;3;1;0;0,2,3,;0,1,;0,;;0;";
         var version = $"{{\"device\":\"{device}\",\"description\":\"Saved at: 12/01/2026 10:00:00\",\"playedTimeMilliseconds\":600000," +
             $"\"lastModifiedUtc\":\"2026-12-01T10:00:00Z\",\"data\":\"{Convert.ToBase64String(Encoding.UTF8.GetBytes(saved))}\"}}";

@@ -100,7 +100,7 @@ public class UnreadablePreferencesRoadTests : IDisposable
 
         var game = new TestGame(new StickStampede.Platform.Headless.HeadlessOptions { seed = 5, preferences = store }, quiet: false);
         game.host.Step(30);
-        Assert.False(GameManager.INITIALLOAD);
+        Assert.False(SaveRoad.INITIALLOAD);
         Assert.Contains(GUI.lastPass, c => c.caption == "Campaign");
         Assert.Contains("(Zindle) No local save. Loading defaults.", game.host.log.Lines);
         Assert.Single(Directory.GetFiles(folder, "preferences.json.unreadable-*"));
@@ -127,8 +127,8 @@ public class UnreadablePreferencesRoadTests : IDisposable
         var game = new TestGame(new StickStampede.Platform.Headless.HeadlessOptions { seed = 5, preferences = store });
         game.host.Step(30);
         PlayerProgress.ForTests.LSTORESCORE += 70;
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
-        Assert.Equal("0;70;0;0;0;0;0;0;0;0,;0,;0,;;0;", new FilePreferenceStore(path).GetString(GameManager.LOCALSAVEKEY));
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
+        Assert.Equal("0;70;0;0;0;0;0;0;0;0,;0,;0,;;0;", new FilePreferenceStore(path).GetString(SaveRoad.LOCALSAVEKEY));
         Assert.DoesNotContain(game.host.log.Errors, e => e.Contains("Could not save"));
     }
 }

@@ -129,7 +129,7 @@ public class AccessibilityTests
         game.StartPlaying();
         game.Tap(big);
         Assert.Equal(2, death.HP);
-        game.manager.mainMenu.gameObject.SetActive(false);
+        game.mainMenu.gameObject.SetActive(false);
         game.host.Step();
         AccessibilitySettings.ToggleColourBlindPalette();
         Assert.Equal(death.clearTints[1], big.GetComponent<SpriteRenderer>()!.color);

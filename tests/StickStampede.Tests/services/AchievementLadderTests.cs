@@ -59,7 +59,7 @@ public class AchievementLadderTests
             case "kills": PlayerProgress.ForTests.TOTALKILLS = total; PlayerProgress.ForTests.LKILLS = pending; break;
             case "shinys": PlayerProgress.ForTests.SHINYSCOLLECTED = total; PlayerProgress.ForTests.LSHINYS = pending; break;
         }
-        GameManager.checkAchievements();
+        ServiceReports.checkAchievements();
         AssertReachedSteps(g.services.reports, reports, lastId);
     }
 
@@ -70,7 +70,7 @@ public class AchievementLadderTests
         PlayerProgress.ForTests.SHINYSCOLLECTED = 1;
         PlayerProgress.ForTests.TOTALKILLS = 1;
         PlayerProgress.ForTests.TOTALPLAYTIME = 60;
-        GameManager.checkAchievements();
+        ServiceReports.checkAchievements();
         Assert.Equal(new[]
         {
             Unlock(GPGSIds.achievement_1_minute), Reveal(GPGSIds.achievement_5_minutes),
@@ -180,10 +180,10 @@ public class AchievementLadderTests
         var g = new ServicesGame();
         PlayerProgress.ForTests.OWNEDSKINS = Owned(skinsBought);
         PlayerProgress.ForTests.OWNEDBACKS = Owned(backgroundsBought);
-        Assert.Equal(skinsBought, GameManager.getSpriteCount());
-        Assert.Equal(backgroundsBought, GameManager.getBackCount());
+        Assert.Equal(skinsBought, ServiceReports.getSpriteCount());
+        Assert.Equal(backgroundsBought, ServiceReports.getBackCount());
 
-        GameManager.checkStoreAchievements();
+        ServiceReports.checkStoreAchievements();
         var skins = g.services.reports.Take(skinReports).ToList();
         var backgrounds = g.services.reports.Skip(skinReports).ToList();
         Assert.All(skins, r => Assert.Contains("_sprite", r.id));
@@ -200,7 +200,7 @@ public class AchievementLadderTests
     {
         var g = new ServicesGame();
         PlayerProgress.ForTests.OWNEDSKINS[1] = true;
-        GameManager.checkStoreAchievements();
+        ServiceReports.checkStoreAchievements();
         Assert.Equal(new[] { Unlock(GPGSIds.achievement_1_sprite), Reveal(GPGSIds.achievement_3_sprites) }, g.services.reports);
         Assert.Equal(new[] { "(Zindle) 1 Sprite Unlock: True", "(Zindle) 3 Sprites Reveal: True" }, g.CompletionLines());
     }
@@ -216,8 +216,8 @@ public class AchievementLadderTests
         g.game.manager.nextWave();
         g.PlayEndlessAt(2_000);
         CurrentGame.endGame();
-        GameManager.checkAchievements();
-        GameManager.checkStoreAchievements();
+        ServiceReports.checkAchievements();
+        ServiceReports.checkStoreAchievements();
         Assert.Empty(g.services.sent);
         Assert.Empty(g.CompletionLines());
     }
@@ -231,7 +231,7 @@ public class AchievementLadderTests
         g.PlayCampaignFrom(10);
         g.game.manager.nextWave();
         PlayerProgress.ForTests.OWNEDBACKS[1] = true;
-        GameManager.checkStoreAchievements();
+        ServiceReports.checkStoreAchievements();
         // Completions come later, never inside the call.
         Assert.DoesNotContain(g.game.host.log.Lines, line => line.StartsWith("(Zindle) "));
         var flag = succeeds ? "True" : "False";
@@ -262,7 +262,7 @@ public class AchievementLadderTests
         g.game.manager.nextWave();
         g.PlayEndlessAt(2_000);
         CurrentGame.endGame();
-        GameManager.checkStoreAchievements();
+        ServiceReports.checkStoreAchievements();
 
         var achievements = ConstantsStartingWith("achievement_").ToList();
         Assert.Equal(200, achievements.Count);

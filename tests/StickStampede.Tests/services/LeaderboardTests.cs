@@ -63,7 +63,7 @@ public class LeaderboardTests
         g.PlayEndlessAt(40);
         CurrentGame.endGame();
         PlayerProgress.ForTests.OWNEDSKINS[1] = PlayerProgress.ForTests.OWNEDBACKS[1] = true;
-        GameManager.checkStoreAchievements();
+        ServiceReports.checkStoreAchievements();
         Assert.Equal(3 + 3 + 4, g.services.posts.Count);
         Assert.DoesNotContain(g.services.posts, p => p.leaderboardId == GPGSIds.leaderboard_shineys_collected);
     }

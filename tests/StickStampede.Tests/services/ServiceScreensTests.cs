@@ -46,7 +46,7 @@ public class ServiceScreensTests : IDisposable
         var game = SignedInGame();
         PlayerProgress.ForTests.TOTALPLAYTIME = 300; // two play-time steps
         PlayerProgress.ForTests.TOTALKILLS = 100; // three stick-people steps
-        GameManager.checkAchievements();
+        ServiceReports.checkAchievements();
         game.FinishSaves();
         var sysMenu = game.Menu().sysMenu;
         OpenFromSystemMenu(game, "View Achievements");

@@ -33,7 +33,7 @@ public sealed class SignInChoiceTests : IDisposable
         Assert.False(AskedWithin(game, 120), "the question came back after \"Not now\"");
         game.FinishSaves();
         Assert.False(GameServices.service.isSignedIn);
-        Assert.False(GameManager.INITIALLOAD);
+        Assert.False(SaveRoad.INITIALLOAD);
 
         game.host.PressOrFail("System");
         game.host.Step();

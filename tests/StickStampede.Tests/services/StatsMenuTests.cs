@@ -44,7 +44,7 @@ public class StatsMenuTests
         var screens = new SystemScreens(preferences: preferences);
         Assert.False(screens.stats.livesDangerously);
         SetFigures();
-        preferences.SetString(GameManager.LOCALSAVEKEY, "kept");
+        preferences.SetString(SaveRoad.LOCALSAVEKEY, "kept");
         screens.Press("Stats");
 
         Assert.Equal(Figures, SystemScreens.Labels());
@@ -62,7 +62,7 @@ public class StatsMenuTests
 
         // Where the erase button would be, a click does nothing.
         screens.host.Click(new Rect(640 - 165 * xr, 720 - 95 * yr, 330 * xr, 50 * yr).center);
-        Assert.Equal("kept", preferences.GetString(GameManager.LOCALSAVEKEY));
+        Assert.Equal("kept", preferences.GetString(SaveRoad.LOCALSAVEKEY));
         Assert.Equal(new[] { "Stats Menu" }, screens.ShownScreens());
     }
 
@@ -74,7 +74,7 @@ public class StatsMenuTests
         {
             var path = Path.Combine(folder, "preferences.json");
             var seeded = new FilePreferenceStore(path);
-            seeded.SetString(GameManager.LOCALSAVEKEY, "90061;1234;56789;3;42;17;0;0;0;0,;0,;0,;;0;");
+            seeded.SetString(SaveRoad.LOCALSAVEKEY, "90061;1234;56789;3;42;17;0;0;0;0,;0,;0,;;0;");
             seeded.SetString("Another entry", "anything");
             seeded.Save();
 
@@ -84,7 +84,7 @@ public class StatsMenuTests
             first.Press("ERASE EVERYTHING");
             first.Press("Yes");
             var afterErase = new FilePreferenceStore(path);
-            Assert.False(afterErase.HasKey(GameManager.LOCALSAVEKEY));
+            Assert.False(afterErase.HasKey(SaveRoad.LOCALSAVEKEY));
             Assert.False(afterErase.HasKey("Another entry"));
 
             // A game given up at once ends with a save, which finds no stored record.
@@ -118,7 +118,7 @@ public class StatsMenuTests
         var preferences = new MemoryPreferenceStore();
         var screens = new SystemScreens(allowErase: true, preferences: preferences);
         SetFigures();
-        preferences.SetString(GameManager.LOCALSAVEKEY, "a save");
+        preferences.SetString(SaveRoad.LOCALSAVEKEY, "a save");
         preferences.SetString("Another entry", "anything");
         screens.Press("Stats");
         const float xr = 1.6f, yr = 1.2f;
@@ -127,7 +127,7 @@ public class StatsMenuTests
 
         screens.Press("ERASE EVERYTHING");
         screens.Press("Yes");
-        Assert.False(preferences.HasKey(GameManager.LOCALSAVEKEY));
+        Assert.False(preferences.HasKey(SaveRoad.LOCALSAVEKEY));
         Assert.False(preferences.HasKey("Another entry"));
         Assert.Equal(Figures, SystemScreens.Labels());
         Assert.Equal(new[] { "Stats Menu" }, screens.ShownScreens());

@@ -60,7 +60,7 @@ public sealed class UnlockNoticeTests : IDisposable
         PlayerProgress.ForTests.LPLAYTIME = 70;
         PlayerProgress.ForTests.LKILLS = 30;
         game.host.audio.Clear();
-        GameManager.checkAchievements();
+        ServiceReports.checkAchievements();
         game.host.AdvanceServices(1);
         var seen = new List<string>();
         for (int frame = 0; frame < 60 * 12 && (Notices.showing != null || Notices.queued > 0 || seen.Count == 0); frame++)
@@ -72,7 +72,7 @@ public sealed class UnlockNoticeTests : IDisposable
         Assert.Equal(3, game.host.audio.CountOf(GameContent.shared.chime));
 
         // The next evaluation reports the same steps again: the service has them already, nothing shows.
-        GameManager.checkAchievements();
+        ServiceReports.checkAchievements();
         game.host.AdvanceServices(1);
         game.host.Step(5);
         Assert.Null(Notices.showing);

@@ -62,7 +62,7 @@ public class CatalogueTests
         var game = new TestGame();
         PlayerProgress.ForTests.SHINYSCOLLECTED = 100;
         AssetLib.INSTANCE.loadLibs();
-        var store = game.manager.mainMenu.storeMenu;
+        var store = game.mainMenu.storeMenu;
         var offered = store.spritesMenu.Concat(store.backgroundsMenu).Select(o => o.opSprite).ToHashSet();
         var content = StickStampede.Content.GameContent.shared;
         var items = content.skins.Concat(content.backgrounds).Select(s => s.texture).ToHashSet();

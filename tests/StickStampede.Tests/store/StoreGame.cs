@@ -18,7 +18,7 @@ sealed class StoreGame
         beforeSaving?.Invoke(game);
         PlayerProgress.ForTests.LSTORESCORE = balance;
         PlayerProgress.ForTests.LSHINYS = shinys;
-        manager.LOADSAVES(manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         host.AdvanceServices(1);
         host.Step();
         host.PressOrFail("Store (CR: " + balance + ")");
@@ -28,10 +28,10 @@ sealed class StoreGame
     public readonly TestGame game;
     public HeadlessHost host => game.host;
     public GameManager manager => game.manager;
-    public StoreSubMenu subMenu => manager.mainMenu.storeMenu.subMenu;
-    public GameObject container => manager.mainMenu.storeContainer;
+    public StoreSubMenu subMenu => game.mainMenu.storeMenu.subMenu;
+    public GameObject container => game.mainMenu.storeContainer;
 
-    public string storedSave => host.preferences.GetString(GameManager.LOCALSAVEKEY);
+    public string storedSave => host.preferences.GetString(SaveRoad.LOCALSAVEKEY);
     /// <summary>A field of the stored save text: 1 is the CR, 6 the equipped skin, 7 the background, 9 and 10 the owned lists.</summary>
     public string StoredField(int index) => storedSave.Split(';')[index];
     public int saves => game.CountLines(LocalRoadLine);

@@ -201,7 +201,7 @@ public class StoreTests
         game.host.PressOrFail("Store (CR: 0)");
         game.host.Step();
 
-        var store = game.manager.mainMenu.storeMenu;
+        var store = game.mainMenu.storeMenu;
         Assert.Equal((4, 6), (store.spritesMenu.Length, store.backgroundsMenu.Length));
         Assert.Equal(new[] { "Solid", "Mischevious", "Vampino", "LOL" }, store.subMenu.visualOptions.Select(o => o.opTitle));
     }
@@ -219,7 +219,7 @@ public class StoreTests
 
         game.host.PressOrFail("Store (CR: 0)");
         game.host.Step();
-        var store = game.manager.mainMenu.storeMenu;
+        var store = game.mainMenu.storeMenu;
         Assert.Equal(new[] { "Solid", "Mischevious", "Vampino", "LOL", "Introverted Male" },
             store.subMenu.visualOptions.Select(o => o.opTitle));
         Assert.Equal("Owned", StoreGame.RowNote("Introverted Male"));
@@ -333,7 +333,7 @@ public class StoreTests
         store.Select("Blue");
 
         store.Press("Back");
-        Assert.True(store.manager.mainMenu.gameObject.activeSelf);
+        Assert.True(store.game.mainMenu.gameObject.activeSelf);
         Assert.False(store.container.activeSelf);
         store.Press("Store (CR: 0)");
         Assert.Equal("Blue", store.subMenu.selTitle);
@@ -435,7 +435,7 @@ public class StoreTests
     public void The_sound_sets_are_listed_apart_and_a_test_effect_plays_on_the_menu_source()
     {
         var store = new StoreGame();
-        var sets = store.manager.mainMenu.storeMenu.sFXMenu;
+        var sets = store.game.mainMenu.storeMenu.sFXMenu;
         var set = Assert.Single(sets);
         Assert.Equal(("Default", 0, 0), (set.opTitle, set.opIDInt, set.opCRCost));
         Assert.Same(AssetLib.INSTANCE.Audio0, set.opSounds);

@@ -16,11 +16,11 @@ public class LoadingScreenTests : IDisposable
     {
         var game = machines.Start("laptop");
         game.host.AnswerSignIn(true);
-        game.StepUntil(() => game.manager.loadingScreen.gameObject.activeSelf);
+        game.StepUntil(() => game.loadingScreen.gameObject.activeSelf);
         game.host.Step(2);
 
-        var loading = game.manager.loadingScreen;
-        Assert.False(game.manager.mainMenu.gameObject.activeSelf);
+        var loading = game.loadingScreen;
+        Assert.False(game.mainMenu.gameObject.activeSelf);
         Assert.Contains(loading.toolTip, AssetLib.INSTANCE.TOOLTIPS);
         var box = Drawn(GuiControlKind.Box);
         Assert.Equal("Loading...", box.caption);
@@ -34,7 +34,7 @@ public class LoadingScreenTests : IDisposable
         game.FinishSaves();
         Assert.Equal("", loading.toolTip);
         Assert.False(loading.gameObject.activeSelf);
-        Assert.True(game.manager.mainMenu.gameObject.activeSelf);
+        Assert.True(game.mainMenu.gameObject.activeSelf);
     }
 
     [Fact]
@@ -45,9 +45,9 @@ public class LoadingScreenTests : IDisposable
         var seen = new HashSet<string>();
         for (int save = 0; save < 12; save++)
         {
-            game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+            SaveRoad.LOADSAVES(game.mainMenu.gameObject);
             game.host.Step(2);
-            var tip = game.manager.loadingScreen.toolTip;
+            var tip = game.loadingScreen.toolTip;
             for (int frame = 0; frame < 5; frame++)
             {
                 Assert.Equal(tip, Drawn(GuiControlKind.Label).caption);

@@ -36,14 +36,14 @@ public class MainMenuTests
     public void Nothing_is_drawn_or_pressed_until_the_first_load_has_finished()
     {
         var game = new TestGame();
-        GameManager.INITIALLOAD = true;
+        SaveRoad.INITIALLOAD = true;
         game.host.Step();
         Assert.Empty(GUI.lastPass);
         game.host.Click(640, 720 - 340 * 1.2f + 30); // where "Endless" would be
         Assert.True(CurrentGame.MENUMODE);
         Assert.False(game.Hud().gameObject.activeSelf);
 
-        game.manager.LOADSAVES(game.Menu().gameObject);
+        SaveRoad.LOADSAVES(game.Menu().gameObject);
         game.host.Step();
         Assert.Contains("Endless", MenuScreens.Buttons());
     }

@@ -6,7 +6,7 @@ namespace StickStampede.Tests.UI;
 /// <summary>What the menu tests read off the screen and do to it.</summary>
 static class MenuScreens
 {
-    public static MainMenu Menu(this TestGame game) => game.manager.mainMenu;
+    public static MainMenu Menu(this TestGame game) => game.mainMenu;
     public static HUD Hud(this TestGame game) => game.Menu().hUD.GetComponent<HUD>()!;
     public static GameObject PauseOverlay(this TestGame game) => game.Hud().pauseMenu;
 

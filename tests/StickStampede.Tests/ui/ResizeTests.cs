@@ -88,12 +88,12 @@ public class ResizeTests
             foreach (var other in roots) other.SetActive(other == screen);
             Record(screen.name);
         }
-        foreach (var other in roots) other.SetActive(other == game.manager.mainMenu.storeContainer);
+        foreach (var other in roots) other.SetActive(other == game.mainMenu.storeContainer);
         game.host.Step();
         game.host.PressOrFail("Skins");
         Record("the store's skins");
 
-        foreach (var other in roots) other.SetActive(other == game.manager.mainMenu.gameObject);
+        foreach (var other in roots) other.SetActive(other == game.mainMenu.gameObject);
         game.host.scene.FindComponent<ResultsCard>()!.Show(game.host.scene.FindComponent<EndOfGame>()!.Tell(CurrentGame.resultSoFar));
         Record("the results card");
         game.host.scene.FindComponent<ResultsCard>()!.Close();

@@ -83,7 +83,7 @@ public sealed class TextFitTests : IDisposable
 
         // The first load draws with the skin's sizes as they are before the main menu first draws.
         var loading = Root<LoadingScreen>();
-        GameManager.INITIALLOAD = true;
+        SaveRoad.INITIALLOAD = true;
         foreach (int skinSize in new[] { new GUISkin().label.fontSize, MainMenu.FONTR })
             foreach (var tip in GameScene.LoadingTips)
             {
@@ -94,7 +94,7 @@ public sealed class TextFitTests : IDisposable
                 Check("the first load's panel");
                 CheckLabelWithin("the first load's panel", GUI.lastPass.Single(c => c.kind == GuiControlKind.Box).layoutRect.yMax);
             }
-        GameManager.INITIALLOAD = false;
+        SaveRoad.INITIALLOAD = false;
 
         CheckResultsCards();
 
@@ -140,7 +140,7 @@ public sealed class TextFitTests : IDisposable
 
     void CheckResultsCards()
     {
-        ShowAlone(game.manager.mainMenu.gameObject);
+        ShowAlone(game.mainMenu.gameObject);
         var card = game.host.scene.FindComponent<ResultsCard>()!;
         var endOfGame = game.host.scene.FindComponent<EndOfGame>()!;
         // The longest numbers either way round, and each a new best the first time.
@@ -173,7 +173,7 @@ public sealed class TextFitTests : IDisposable
         ShowAlone(Root<StoreMenu>());
         var video = (HouseRewardedVideo)Advertising.sdk.rewardedVideo;
         game.StepUntil(video.IsLoaded);
-        var subMenu = game.manager.mainMenu.storeMenu.subMenu;
+        var subMenu = game.mainMenu.storeMenu.subMenu;
         foreach (var category in new[] { "Skins", "Backgrounds" })
         {
             game.host.PressOrFail(category);

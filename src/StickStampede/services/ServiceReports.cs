@@ -2,10 +2,18 @@ using StickStampede.Platform;
 
 namespace StickStampede;
 
-public partial class GameManager
+/// <summary>
+/// The achievement ladders and leaderboard posts, on a completed campaign wave and at a game's end.
+/// Nothing is sent while signed out and nothing is queued: the lifetime ladders and boards catch
+/// up at the next evaluation made signed in.
+/// </summary>
+public sealed class ServiceReports : Component
 {
-    // The achievement ladders and leaderboard posts. Nothing is sent while signed out and nothing is
-    // queued: the lifetime ladders and boards catch up at the next evaluation made signed in.
+    public override void Start()
+    {
+        GameEvents.WaveStarted += ReportWave;
+        GameEvents.GameEnded += ReportGame;
+    }
 
     /// <summary>The lifetime ladders: play time, stick people, then Shinys.</summary>
     public static void checkAchievements()
