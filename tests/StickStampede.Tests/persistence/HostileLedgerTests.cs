@@ -28,7 +28,7 @@ public class HostileLedgerTests : IDisposable
         earnCR(OwnCR);
         addPlayTime(OwnTime);
         SoundSettings.ToggleMute();
-        game.manager.LOADSAVES(game.manager.mainMenu.gameObject);
+        SaveRoad.LOADSAVES(game.mainMenu.gameObject);
         game.FinishSaves();
     }
 
