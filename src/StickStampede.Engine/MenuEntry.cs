@@ -18,7 +18,7 @@ public static class MenuEntry
     public static string Text(string executable, string icon) => $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.4
         Name={Name}
         Comment=Tap the stick people before they get across
         Exec={ExecValue(executable)}
@@ -26,6 +26,7 @@ public static class MenuEntry
         Icon={StringValue(icon)}
         Terminal=false
         Categories=Game;ActionGame;
+        Keywords=tap;tapping;stick;people;stampede;arcade;reflex;casual;
         StartupWMClass={Name}
 
         """;

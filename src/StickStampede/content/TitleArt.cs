@@ -136,6 +136,9 @@ public static class TitleArt
         return sizes.Select(s => s.ToTexture($"icon {s.width}")).ToArray();
     }
 
+    /// <summary>The icon at a size that is no halving of the largest (48 for a menu): drawn at four times it, halved twice, as smooth as the others.</summary>
+    public static Texture Icon(int pixels) => IconCanvas(pixels * 4).Halved().Halved().ToTexture($"icon {pixels}");
+
     /// <summary>Two rounded white bars with a faint dark edge, so they show on light buttons too.</summary>
     public static Texture PauseIcon()
     {

@@ -250,8 +250,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         // The native program and Raylib's library, their symbols, the menu entry and the package: no runtime lies beside them.
         Assert.Equal(new[]
             {
-                "libraylib.so", "stick-stampede", "stick-stampede.dbg", "stick-stampede.desktop", "stick-stampede.png",
-                $"stick-stampede_{GameVersion.text}_amd64.deb",
+                "LICENSE.txt", "THIRD-PARTY-NOTICES.txt", "libraylib.so", "stick-stampede", "stick-stampede.dbg", "stick-stampede.desktop",
+                "stick-stampede.png", $"stick-stampede_{GameVersion.text}-1_amd64.deb",
             },
             Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         MenuEntryCheck.AssertWritten(folder, executable);

@@ -75,7 +75,7 @@ public sealed class WindowsReleaseTests
     static byte[] Program()
     {
         var folder = DesktopProcess.PublishedFolder("win-x64");
-        Assert.Equal(new[] { "stick-stampede.exe" }, Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal(new[] { "LICENSE.txt", "THIRD-PARTY-NOTICES.txt", "stick-stampede.exe" }, Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         return File.ReadAllBytes(Path.Combine(folder, "stick-stampede.exe"));
     }
 
