@@ -101,7 +101,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         {
             var dataFolder = setup.dataFolder;
             GameRecording.WatchWith(path => ReplayProcesses.Watch(path, dataFolder));
-            DailyMenu.VerifyWith(ReplayProcesses.Verify);
+            DailyMenu.VerifyWith(new ReplayChecks(Path.Combine(dataFolder, ReplayChecks.FileName), ReplayProcesses.Verify));
         }
 
         if (displayCheck.GetAwaiter().GetResult() is string noWindow)
@@ -473,6 +473,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         foreach (var signal in signals) signal.Dispose();
         signals.Clear();
         if (host != null) Log.Notice($"Stick Stampede ends after {frame.ToString(CultureInfo.InvariantCulture)} frames.");
+        // No check of the daily board goes on after the game: its processes are killed and waited for.
+        if (!DailyMenu.StopChecks(TimeSpan.FromSeconds(5))) Log.Error("Daily Stampede: a check of the board did not end when asked.");
         setup?.SavePreferences();
         if (windowOpen)
         {

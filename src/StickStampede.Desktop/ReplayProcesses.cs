@@ -37,18 +37,39 @@ static class ReplayProcesses
         }
     }
 
-    /// <summary>Whether the replay, played back headless in a process of its own, gives the results it claims.</summary>
-    public static async Task<bool> Verify(string replayPath)
+    /// <summary>A check taking longer is given up: a replay the game could have recorded plays back far faster.</summary>
+    public static readonly TimeSpan CheckTime = TimeSpan.FromSeconds(120);
+    /// <summary>The managed heap a check may use: a replay played back headless needs a small part of it.</summary>
+    const string CheckHeapLimit = "0x10000000"; // 256 MB
+
+    /// <summary>
+    /// Whether the replay, played back headless in a process of its own, gives the results it claims.
+    /// The process is limited in memory and time (<see cref="CheckTime"/>: then the replay is
+    /// unverified), and is killed, and waited for, when <paramref name="stop"/> is cancelled.
+    /// </summary>
+    public static async Task<bool> Verify(string replayPath, CancellationToken stop)
     {
         if (StartInfo(["--verify-replay", replayPath]) is not ProcessStartInfo start) return false;
         start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.Environment["DOTNET_GCHeapHardLimit"] = CheckHeapLimit;
+        start.Environment["DOTNET_gcServer"] = "0";
         try
         {
             using var process = Process.Start(start);
             if (process == null) return false;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            await process.WaitForExitAsync().ConfigureAwait(false);
+            var output = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
+            var errors = process.StandardError.ReadToEndAsync(CancellationToken.None);
+            using var timeOrStop = CancellationTokenSource.CreateLinkedTokenSource(stop);
+            timeOrStop.CancelAfter(CheckTime);
+            try { await process.WaitForExitAsync(timeOrStop.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
+                stop.ThrowIfCancellationRequested();
+                Log.Warning($"Daily Stampede: checking {replayPath} took longer than {CheckTime.TotalSeconds} s; it stays unverified.");
+                return false;
+            }
             await Task.WhenAll(output, errors).ConfigureAwait(false);
             return process.ExitCode == 0;
         }

@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using StickStampede.Platform;
+using StickStampede.Platform.Offline;
 
 namespace StickStampede;
 
@@ -54,36 +55,63 @@ public sealed class DailyBoard(string cloudFolder, Func<string> playerName, stri
         }
     }
 
+    /// <summary>What a board file gave when it was read, kept while the file stays as it was.</summary>
+    sealed record ReadFile(DateTime lastWriteUtc, long length, string player, long score, string? hash);
+
+    /// <summary>Every board file read, by path: a board read again reads only what changed. Read by one reader at a time.</summary>
+    readonly Dictionary<string, ReadFile> read = new(StringComparer.Ordinal);
+
     /// <summary>
     /// The day's board: the verified entries by score, best first, then the rest below them, each
-    /// marked. <paramref name="verify"/> says whether a replay gives its result (null: not known yet).
-    /// A file that is no replay of that day is unverified, its score nothing.
+    /// marked. <paramref name="verify"/> says, by a replay's path and the hash of its file, whether it
+    /// gives its result (null: not known yet). A file that is no replay of that day, or one this
+    /// version of the game cannot play, is unverified, its score nothing. Every name is cleaned as it
+    /// is read: anyone sharing the folder may have written it. Slow on a full board: not for a frame.
     /// </summary>
-    public IReadOnlyList<DailyEntry> Ranking(DateOnly day, Func<string, Replay, bool?> verify)
+    public IReadOnlyList<DailyEntry> Ranking(DateOnly day, Func<string, string, bool?> verify)
     {
         var entries = new List<DailyEntry>();
-        foreach (var path in Files(day))
+        var files = Files(day);
+        var present = files.ToHashSet(StringComparer.Ordinal);
+        foreach (var gone in read.Keys.Where(p => !present.Contains(p)).ToList()) read.Remove(gone);
+        foreach (var path in files)
         {
-            Replay replay;
-            try { replay = Replay.Load(path); }
-            catch (ReplayException e)
-            {
-                Log.Info($"Daily Stampede: {e.Message}");
-                entries.Add(new DailyEntry(PlayerOfFile(path), 0, DailyEntry.Check.Unverified, path));
-                continue;
-            }
-            long score = replay.claimedScore ?? 0;
-            bool fits = replay.daily == day && replay.start.mode == PlayAgain.Mode.Endless && replay.seed == DailyStampede.SeedOf(day);
-            var check = !fits ? DailyEntry.Check.Unverified : verify(path, replay) switch
+            var file = Read(path, day);
+            var check = file.hash == null ? DailyEntry.Check.Unverified : verify(path, file.hash) switch
             {
                 true => DailyEntry.Check.Verified,
                 false => DailyEntry.Check.Unverified,
                 null => DailyEntry.Check.Pending,
             };
-            entries.Add(new DailyEntry(replay.player.Length > 0 ? replay.player : PlayerOfFile(path), score, check, path));
+            entries.Add(new DailyEntry(file.player, file.score, check, path));
         }
         return [.. entries.OrderBy(e => e.check == DailyEntry.Check.Verified ? 0 : 1).ThenByDescending(e => e.score).ThenBy(e => e.player, StringComparer.Ordinal)];
     }
+
+    /// <summary>A board file as it stands: read again only when it changed. Its hash is there when it is a replay of the day this game can check.</summary>
+    ReadFile Read(string path, DateOnly day)
+    {
+        var info = new FileInfo(path);
+        if (read.TryGetValue(path, out var known) && known.lastWriteUtc == info.LastWriteTimeUtc && known.length == info.Length) return known;
+        ReadFile file;
+        try
+        {
+            var replay = Replay.Load(path, out var text);
+            bool fits = replay.daily == day && replay.start.mode == PlayAgain.Mode.Endless && replay.seed == DailyStampede.SeedOf(day) && replay.VersionProblem() == null;
+            var name = replay.player.Length > 0 ? replay.player : PlayerOfFile(path);
+            file = new ReadFile(info.LastWriteTimeUtc, info.Length, DisplayNames.Clean(name), replay.claimedScore ?? 0, fits ? ReplayChecks.HashOf(text) : null);
+        }
+        catch (ReplayException e)
+        {
+            Log.Info($"Daily Stampede: {Shown(e.Message)}");
+            file = new ReadFile(info.LastWriteTimeUtc, info.Length, DisplayNames.Clean(PlayerOfFile(path)), 0, null);
+        }
+        read[path] = file;
+        return file;
+    }
+
+    /// <summary>A message naming a file of the board as a log line shows it: its name may be of any length.</summary>
+    static string Shown(string message) => message.Length <= 300 ? message : message[..300] + "…";
 
     /// <summary>This player's past days on the board, newest first: the day and the score claimed.</summary>
     public IReadOnlyList<(DateOnly day, long score)> PastDays(int most)

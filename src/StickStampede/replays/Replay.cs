@@ -273,9 +273,11 @@ public sealed record Replay
     }
 
     /// <summary>Reads the replay at <paramref name="path"/>: a file that cannot be read or played says so.</summary>
-    public static Replay Load(string path)
+    public static Replay Load(string path) => Load(path, out _);
+
+    /// <summary>Reads the replay at <paramref name="path"/>, with the file's text as it was read.</summary>
+    public static Replay Load(string path, out string text)
     {
-        string text;
         try { text = DataFiles.ReadText(path); }
         catch (FileNotFoundException) { throw new ReplayException($"there is no replay at {path}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

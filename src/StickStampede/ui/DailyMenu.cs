@@ -23,19 +23,22 @@ public sealed class DailyMenu : Component
     IReadOnlyList<DailyEntry> ranking = [];
     IReadOnlyList<(DateOnly day, long score)> pastDays = [];
     float sinceRead = float.MaxValue;
+    /// <summary>The board being read, off the frame: a full one takes far longer than a frame.</summary>
+    Task<(IReadOnlyList<DailyEntry>, IReadOnlyList<(DateOnly, long)>)>? reading;
+    bool everRead;
 
-    /// <summary>What verifying found, by file and checksum, so a replay is played back once however often the board is read.</summary>
-    static readonly Dictionary<string, bool?> verified = new(StringComparer.Ordinal);
+    /// <summary>How this host checks the board's entries; null where none can (the entries stay unverified).</summary>
+    public static ReplayChecks? checks { get; private set; }
 
-    /// <summary>How this host plays a replay back to check it; null where none can (the entries stay unverified).</summary>
-    public static Func<string, Task<bool>>? verifier { get; private set; }
+    public static void VerifyWith(ReplayChecks replayChecks) => checks = replayChecks;
 
-    public static void VerifyWith(Func<string, Task<bool>> check) => verifier = check;
+    /// <summary>Quitting: no check goes on after the game; false when one did not end in <paramref name="wait"/>.</summary>
+    public static bool StopChecks(TimeSpan wait) => checks?.Stop(wait) ?? true;
 
     internal static void ResetClassState()
     {
-        verifier = null;
-        lock (verified) verified.Clear();
+        StopChecks(TimeSpan.FromSeconds(5));
+        checks = null;
     }
 
     long lastDrawnFrame = -2;
@@ -44,7 +47,10 @@ public sealed class DailyMenu : Component
     {
         sinceRead += Time.deltaTime;
         // Opened again (or first): read at once, a game may have just posted to the board.
-        if (sinceRead >= RereadSeconds || lastDrawnFrame < Time.frameCount - 1) Read();
+        bool opened = lastDrawnFrame < Time.frameCount - 1;
+        if (opened && reading is { IsCompleted: true }) reading = null; // read before the screen went away
+        TakeWhatWasRead();
+        if (sinceRead >= RereadSeconds || opened) Read();
         lastDrawnFrame = Time.frameCount;
         var today = DailyStampede.today;
         // A page of text, opaque as the others are, reaching down round its Back button.
@@ -52,7 +58,7 @@ public sealed class DailyMenu : Component
         GUI.Label(Layout.CentreBottom(-210, 555, 420, 30), $"{Caption}: {today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} (UTC)");
         if (GUI.Button(Layout.CentreBottom(-165, 520, 330, 44), DailyStampede.attemptUsed ? PracticeCaption : PlayCaption)) Play();
         float y = 466;
-        GUI.Label(Layout.CentreBottom(-210, y, 420, 26), ranking.Count == 0 ? "Today's board: no one yet" : "Today's board:");
+        GUI.Label(Layout.CentreBottom(-210, y, 420, 26), !everRead ? "Today's board: " + CheckingMark : ranking.Count == 0 ? "Today's board: no one yet" : "Today's board:");
         int rank = 0;
         foreach (var entry in ranking.Take(ShownEntries))
         {
@@ -86,31 +92,22 @@ public sealed class DailyMenu : Component
 
     void Read()
     {
+        if (reading != null || DailyStampede.board is not DailyBoard board) return;
         sinceRead = 0f;
-        if (DailyStampede.board is not DailyBoard board) return;
-        ranking = board.Ranking(DailyStampede.today, Verified);
-        pastDays = board.PastDays(ShownDays);
+        var today = DailyStampede.today;
+        var replayChecks = checks;
+        reading = Task.Run(() => (board.Ranking(today, (path, hash) => replayChecks == null ? false : replayChecks.Result(hash, path)), board.PastDays(ShownDays)));
     }
 
-    /// <summary>What is known of a replay: checked before, being checked, or sent to be checked now.</summary>
-    static bool? Verified(string path, Replay replay)
+    void TakeWhatWasRead()
     {
-        string key = path + "\n" + replay.Format().GetHashCode(StringComparison.Ordinal);
-        var check = verifier;
-        lock (verified)
+        if (reading is not { IsCompleted: true } done) return;
+        reading = null;
+        if (done.IsCompletedSuccessfully)
         {
-            if (verified.TryGetValue(key, out var known)) return known;
-            if (replay.VersionProblem() != null || check == null)
-            {
-                verified[key] = false;
-                return false;
-            }
-            verified[key] = null;
+            (ranking, pastDays) = done.Result;
+            everRead = true;
         }
-        check(path).ContinueWith(done =>
-        {
-            lock (verified) verified[key] = done.IsCompletedSuccessfully && done.Result;
-        }, TaskScheduler.Default);
-        return null;
+        else Log.Error($"Daily Stampede: could not read the board: {done.Exception?.GetBaseException().Message}");
     }
 }

@@ -8,7 +8,7 @@ namespace StickStampede.Tests.Replays;
 /// <summary>The daily game on two computers sharing a cloud folder, and its board checked by playing every entry back.</summary>
 public sealed class DailyStampedeTests
 {
-    static TestGame Computer(string cloud, string player, string computer)
+    internal static TestGame Computer(string cloud, string player, string computer)
     {
         var game = new TestGame();
         DailyStampede.UseBoard(new DailyBoard(cloud, () => player, computer, madeByTheGame: true));
@@ -16,7 +16,7 @@ public sealed class DailyStampedeTests
     }
 
     /// <summary>From the main menu: the daily screen, its one button to play, then taps every <paramref name="tapEvery"/> frames until the game ends.</summary>
-    static Replay PlayDaily(TestGame game, string expectedCaption, int tapEvery)
+    internal static Replay PlayDaily(TestGame game, string expectedCaption, int tapEvery)
     {
         game.host.PressOrFail(DailyMenu.Caption);
         game.host.Step();
@@ -67,7 +67,7 @@ public sealed class DailyStampedeTests
         File.WriteAllText(Path.Combine(day, "Dan @ four.replay"), "not a replay");
 
         var ranking = new DailyBoard(cloud, () => "Eve", "five", madeByTheGame: true)
-            .Ranking(today, (_, replay) => ReplayPlayback.PlayHeadless(replay).matches);
+            .Ranking(today, (path, _) => ReplayPlayback.PlayHeadless(Replay.Load(path)).matches);
         TestGame.ResetGlobalState();
         long annScore = annGame.claimedScore!.Value, bobScore = bobGame.claimedScore!.Value;
         Assert.True(annScore > bobScore, $"Ann tapped and scored {annScore}, Bob {bobScore}");
@@ -91,15 +91,15 @@ public sealed class DailyStampedeTests
         var entry = File.ReadAllText(DailyStampede.board!.EntryPath(today));
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(DailyStampede.board.EntryPath(today))!, "Carl @ three.replay"),
             ReplayFileTests.Resigned(Claiming(entry.Replace("player: Ann", "player: Carl"), annGame, 99999)));
-        DailyMenu.VerifyWith(path => Task.FromResult(!path.Contains("Carl", StringComparison.Ordinal)));
+        DailyMenu.VerifyWith(new ReplayChecks(null, (path, _) => Task.FromResult(!path.Contains("Carl", StringComparison.Ordinal))));
         ann.CloseResults();
         ann.host.PressOrFail(DailyMenu.Caption);
         ann.host.Step();
         // Read as the screen opens again, not when its reading is due: the game just posted.
-        Assert.Contains(Labels(), l => l.Contains("Ann: ", StringComparison.Ordinal));
+        StepUntilShown(ann, l => l.Contains("Ann: ", StringComparison.Ordinal));
         var score = annGame.claimedScore;
         string annLine = $"1. Ann: {score}", carlLine = $"   Carl: 99999  ({DailyMenu.UnverifiedMark})";
-        for (int i = 0; i < 400 && !Labels().Contains(carlLine); i++) ann.host.Step();
+        StepUntilShown(ann, l => l == carlLine);
         var labels = Labels();
         Assert.Contains(annLine, labels);
         Assert.Contains(carlLine, labels);
@@ -108,7 +108,19 @@ public sealed class DailyStampedeTests
         Assert.Contains(DailyMenu.PracticeCaption, MenuScreens.Buttons());
     }
 
-    static List<string> Labels() => [.. GUI.lastPass.Where(c => c.kind == GuiControlKind.Label).Select(c => c.caption ?? "")];
+    /// <summary>Frames until a label shows: the board is read, and checked, off the frame.</summary>
+    internal static void StepUntilShown(TestGame game, Func<string, bool> label)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Labels().Any(label))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "never shown; the screen shows: " + string.Join(" | ", Labels()));
+            game.host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    internal static List<string> Labels() => [.. GUI.lastPass.Where(c => c.kind == GuiControlKind.Label).Select(c => c.caption ?? "")];
 
     [Fact]
     public void A_daily_game_quit_part_way_is_on_the_board_and_verifies()
