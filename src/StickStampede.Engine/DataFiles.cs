@@ -1,5 +1,5 @@
 // The data folder and the cloud folder, and the one safe way into the files the game keeps in them.
-// Holds EntryKind and DataFiles.
+// Holds EntryKind, NoDataFolderException and DataFiles.
 
 using System.Text;
 using System.Text.RegularExpressions;
@@ -8,6 +8,9 @@ namespace StickStampede.Platform;
 
 /// <summary>What is at a path: a link is a link, whatever it points at.</summary>
 public enum EntryKind { Missing, File, Folder, Link, Other }
+
+/// <summary>The environment names no data folder the game may use; the message says what is missing.</summary>
+public sealed class NoDataFolderException(string message) : Exception(message);
 
 /// <summary>
 /// The data folder and the safe ways to touch its files: created readable by the user alone,
@@ -30,16 +33,28 @@ public static partial class DataFiles
     /// <summary>The folders whose insides are the game's own.</summary>
     static readonly List<string> keptFolders = [];
 
-    /// <summary>The data folder: the override if given, else the platform's per-user data place.</summary>
+    /// <summary>
+    /// The data folder: the override if given, else the platform's per-user data place. Outside
+    /// Windows that is $XDG_DATA_HOME, or ~/.local/share where it is unset, empty or not an
+    /// absolute path (a relative one is ignored, as the XDG rules say: it would put the data
+    /// wherever the game happened to be started); with no absolute $HOME either there is none.
+    /// </summary>
+    /// <exception cref="NoDataFolderException">No data folder can be named.</exception>
     public static string ResolveFolder(string? overrideFolder)
     {
         if (!string.IsNullOrWhiteSpace(overrideFolder)) return Path.GetFullPath(overrideFolder);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), FolderName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, FolderName);
+        if (!string.IsNullOrEmpty(xdg))
+        {
+            if (Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, FolderName);
+            Log.Warning($"XDG_DATA_HOME is not an absolute path ({xdg}); it is ignored.");
+        }
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) throw new NoDataFolderException("HOME is not set, nor XDG_DATA_HOME to an absolute path");
+        if (!Path.IsPathFullyQualified(home)) throw new NoDataFolderException($"HOME is not an absolute path ({home}), nor XDG_DATA_HOME");
+        return Path.Combine(home, ".local", "share", FolderName);
     }
 
     /// <summary>

@@ -32,6 +32,21 @@ public static class Log
     public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
 
+    /// <summary>
+    /// An error line for the log where nothing is wrong for the player (a new player's empty save
+    /// read at the first start): sinks keep it at error level, the console does not sound it.
+    /// </summary>
+    public static void ErrorOffConsole(string line)
+    {
+        offConsole = true;
+        try { Write(LogLevel.Error, line); }
+        finally { offConsole = false; }
+    }
+
+    /// <summary>Whether the line being written now is one the console leaves out.</summary>
+    public static bool writingOffConsole => offConsole;
+    [ThreadStatic] static bool offConsole;
+
     public static void AddSink(ILogSink sink) { lock (sinks) sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (sinks) sinks.Remove(sink); }
     internal static void Reset() { lock (sinks) sinks.Clear(); }
@@ -55,6 +70,7 @@ public sealed class ConsoleLogSink(bool verbose = false) : ILogSink
 {
     public void Write(LogLevel level, string line)
     {
+        if (Log.writingOffConsole && !verbose) return;
         if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
         else if (verbose || level == LogLevel.Notice) Console.WriteLine(line);
     }

@@ -97,7 +97,10 @@ public struct SAVESTRUCT
         }
         if (phase != CompletePhase)
         {
-            Log.Error("(Zindle) String Read Error: Should end with phase 15; ending in " + phase);
+            var error = "(Zindle) String Read Error: Should end with phase 15; ending in " + phase;
+            // An empty text is nothing stored yet, as for a new player: the log keeps the line, the console stays calm.
+            if (saveString.Length == 0) Log.ErrorOffConsole(error);
+            else Log.Error(error);
             getDefaults();
         }
     }

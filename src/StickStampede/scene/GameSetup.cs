@@ -79,6 +79,12 @@ public sealed class GameSetup : IDisposable
             // Found now, not at the first save: a game that cannot be kept is not played at all.
             DataFiles.CheckWritable(folder);
         }
+        catch (NoDataFolderException e)
+        {
+            problem = $"Cannot find a data folder: {e.Message}. Set HOME to your home folder, or give the game a folder of its own with --data-dir.";
+            Log.Error(problem);
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             var (cause, remedy) = DataFiles.Explain(e);

@@ -49,6 +49,56 @@ public sealed class DesktopCommandLineTests
         Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.text);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    public async Task Version_and_help_to_an_output_that_cannot_take_them_say_so_and_exit_with_code_1(string option)
+    {
+        Assert.SkipUnless(File.Exists("/dev/full"), "no /dev/full here");
+        var result = await DesktopProcess.RunTool("sh", new[] { "-c", "exec \"$@\" >/dev/full", "sh", DesktopProcess.DotnetHost, DesktopProcess.AssemblyPath, option }, timeout);
+        Assert.True(result.exitCode == 1, result.ToString());
+        var line = Assert.Single(result.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("stick-stampede: cannot write to the standard output: ", line);
+    }
+
+    /// <summary>
+    /// Where the data folder goes with no --data-dir, outside Windows: $XDG_DATA_HOME when it is an
+    /// absolute path, else ~/.local/share; never the working folder. The game is stopped at its
+    /// display check, after the data folder is made. (Paths: "home" and "xdg" stand for folders of the test's.)
+    /// </summary>
+    [Theory]
+    [InlineData("xdg", "home", "xdg/stick-stampede")]
+    [InlineData("relative/data", "home", "home/.local/share/stick-stampede")]
+    [InlineData("", "home", "home/.local/share/stick-stampede")]
+    [InlineData(null, "home", "home/.local/share/stick-stampede")]
+    [InlineData("relative/data", null, null)]
+    [InlineData(null, "", null)]
+    [InlineData(null, "relative/home", null)]
+    public async Task The_data_folder_follows_the_xdg_rules_and_no_home_is_a_clear_error(string? xdgDataHome, string? home, string? expected)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the XDG folders are for Linux");
+        using var temp = new TempFolder();
+        string? InTemp(string? value) => value is "home" or "xdg" ? temp[value] : value;
+        Directory.CreateDirectory(temp["working"]);
+        Directory.CreateDirectory(temp["home"]);
+        var result = await DesktopProcess.RunWithoutDisplay(new[] { "--frames", "3" },
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = InTemp(xdgDataHome), ["HOME"] = InTemp(home) }, temp["working"], timeout);
+        Assert.True(result.exitCode == 1, result.ToString());
+        // Nothing lands where the game happened to be started.
+        Assert.Empty(Directory.GetFileSystemEntries(temp["working"]));
+        if (expected != null)
+        {
+            Assert.True(Directory.Exists(Path.Combine(temp.path, expected)), $"no data folder at {expected}:\n{result}");
+            Assert.Contains("Cannot open a window: no display", result.stderr);
+            Assert.Equal(xdgDataHome?.StartsWith("relative", StringComparison.Ordinal) == true, result.stderr.Contains("XDG_DATA_HOME is not an absolute path (relative/data); it is ignored."));
+        }
+        else
+        {
+            Assert.Contains("Cannot find a data folder: HOME is ", result.stderr);
+            Assert.Contains("Set HOME to your home folder, or give the game a folder of its own with --data-dir.", result.stderr);
+        }
+    }
+
     public static TheoryData<string, string> BadScripts => new()
     {
         { "5 click 10\n", "script line 1: click takes two numbers, X and Y" },

@@ -36,7 +36,7 @@ public static class DesktopProcess
     }
 
     /// <summary>The dotnet host that runs this test, to run the game with the same runtime.</summary>
-    static string DotnetHost
+    public static string DotnetHost
     {
         get
         {
@@ -105,14 +105,22 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs the game with no display at all: only what it does before opening a window can succeed.</summary>
-    public static Task<ProcessResult> RunWithoutDisplay(IEnumerable<string> gameArgs, string dataHome, TimeSpan timeout)
+    public static Task<ProcessResult> RunWithoutDisplay(IEnumerable<string> gameArgs, string dataHome, TimeSpan timeout) =>
+        RunWithoutDisplay(gameArgs, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome }, null, timeout);
+
+    /// <summary>The same, with the environment changed as given (a null value takes the variable away), in a working folder of the test's choosing.</summary>
+    public static Task<ProcessResult> RunWithoutDisplay(IEnumerable<string> gameArgs, IReadOnlyDictionary<string, string?> environment,
+        string? workingFolder, TimeSpan timeout)
     {
         var start = new ProcessStartInfo(DotnetHost);
         start.ArgumentList.Add(AssemblyPath);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment["XDG_DATA_HOME"] = dataHome;
+        foreach (var (name, value) in environment)
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        if (workingFolder != null) start.WorkingDirectory = workingFolder;
         return Run(start, timeout);
     }
 

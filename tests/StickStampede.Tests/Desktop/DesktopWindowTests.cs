@@ -84,6 +84,29 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         if (log.Contains("Audio: no sound device")) Assert.Contains("Audio: no sound device", result.stderr);
     }
 
+    /// <summary>
+    /// A new player signs in at the first start: the empty saved game read is nothing to alarm
+    /// anyone on the console, while the log file keeps its error line.
+    /// </summary>
+    [Fact]
+    public async Task A_new_players_first_sign_in_keeps_the_empty_saves_error_in_the_log_file_off_the_console()
+    {
+        SkipWithoutWindow();
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["sign-in.script"], $"""
+            {inGame} press "Sign in"
+            {inGame + 120} quit
+            """);
+        var result = await DesktopProcess.RunInWindow(new[] { "--script", temp["sign-in.script"], "--data-dir", temp["data"] }, timeout);
+        output.WriteLine(result.ToString());
+        Assert.True(result.exitCode == 0, result.ToString());
+
+        var log = File.ReadAllText(temp["data/stick-stampede.log"]);
+        Assert.Contains("(Zindle) Signed in as: ", log);
+        Assert.Matches(@"ERROR +\(Zindle\) String Read Error: Should end with phase 15; ending in 1", log);
+        Assert.DoesNotContain("String Read Error", result.stderr + result.stdout);
+    }
+
     [Fact]
     public async Task A_script_clicks_takes_shots_and_quits()
     {
