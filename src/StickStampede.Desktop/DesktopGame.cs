@@ -20,6 +20,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     /// <summary>The longest frame time the game is told of: after a stall it steps on, it does not jump.</summary>
     public const float MaxFrameTime = 0.1f;
     public const int FramesPerSecond = 60;
+    /// <summary>A frame's time with --fixed-step: a frame of a steady 60 a second.</summary>
+    const float FixedFrameTime = 1f / FramesPerSecond;
     /// <summary>Frames in a row that may fail before the game gives up.</summary>
     const int MaxFailingFrames = 120;
 
@@ -130,7 +132,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         DisplayLoss.Watch(SaveBeforeTheEnd);
         Raylib.SetWindowMinSize(DesktopOptions.MinSize, DesktopOptions.MinSize);
         if (!start.fullscreen && options.width == null && options.height == null) FitRememberedWindowOnMonitor();
-        Raylib.SetTargetFPS(FramesPerSecond);
+        // With a fixed step nothing waits for the clock: Raylib draws as fast as it can.
+        Raylib.SetTargetFPS(options.fixedStep ? 0 : FramesPerSecond);
         // Esc belongs to the game (pause, the way back), not to Raylib's closing of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -143,7 +146,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             ? new GameHost(setup.BackendsWith(renderer, audio), setup.scenes, screenWidth, screenHeight)
             : new GameHost(new HostBackends(renderer, audio, new MemoryPreferenceStore(), new UnavailableAdvertising(), new UnavailableGameServices()),
                 StartProblemScene.For(startProblem!), screenWidth, screenHeight);
-        host.Start();
+        host.Start(setup != null && options.skipsLogo ? GameScenes.GameIndex : 0);
 
         // Ctrl+C, a polite kill or the terminal closing (the session logged out) quits as closing the
         // window does, the game saved first; a second one ends at once.
@@ -186,7 +189,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             }
             var pointer = clicks.NextFrame() ?? MousePointer();
             // In whole ticks of the replay's clock: a replay keeps such a time in a byte or two.
-            float deltaTime = InputTapeWriter.InTicks(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            float deltaTime = InputTapeWriter.InTicks(options.fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -46,6 +46,8 @@ public sealed record DesktopOptions
     /// <summary>Where saved games live; a sync tool may share it between computers. Null: the data folder's own.</summary>
     public string? cloudDir { get; init; }
     public long? frames { get; init; }
+    /// <summary>Every frame is a 60th of a second of play, drawn as fast as it can be: no waiting for the clock.</summary>
+    public bool fixedStep { get; init; }
     public string? screenshot { get; init; }
     public string? scriptPath { get; init; }
     /// <summary>The parsed script, read and checked before any window opens.</summary>
@@ -63,6 +65,8 @@ public sealed record DesktopOptions
     public bool menuEntry { get; init; }
     /// <summary>The stats screen offers "ERASE EVERYTHING" for this run.</summary>
     public bool allowErase { get; init; }
+    /// <summary>A run that plays itself (a script, a number of frames) starts at the menu: the logo is for players.</summary>
+    public bool skipsLogo => script != null || frames != null;
     /// <summary>Stick people for the frame benchmark; null when not benchmarking.</summary>
     public int? bench { get; init; }
     public int benchFrames { get; init; } = 600;
@@ -87,9 +91,13 @@ public sealed record DesktopOptions
         new("--cloud-dir", "DIR", "keep each player's saved games, achievements and best scores in DIR,\n"
             + "a folder a sync tool may share between computers; it is never made\n"
             + "(default: the data folder's cloud/)", (o, v) => o with { cloudDir = Text(v) }),
-        new("--frames", "N", "quit after N frames (60 frames a second)", (o, v) => o with { frames = Count(v) }),
+        new("--frames", "N", "quit after N frames (60 frames a second), starting at the menu, without the logo",
+            (o, v) => o with { frames = Count(v) }),
+        new("--fixed-step", null, "every frame is a 60th of a second of play, drawn as fast as it can be\n"
+            + "(no waiting for the clock): a script or --frames plays through sooner", (o, _) => o with { fixedStep = true }),
         new("--screenshot", "FILE", "save the last frame drawn as a PNG image in FILE", (o, v) => o with { screenshot = Text(v) }),
-        new("--script", "FILE", "play a script, one step a line (# starts a comment, frames count from 1):\n"
+        new("--script", "FILE", "play a script, one step a line (# starts a comment, frames count from 1,\n"
+            + "the first at the menu, without the logo):\n"
             + string.Join("\n", Script.usage.Select(s => $"  {s.step,-22} {s.help}")), (o, v) => o with { scriptPath = Text(v) }),
         new("--replay", "FILE", "watch the replay in FILE (Space pauses, Right doubles the speed, Esc leaves);\n"
             + "it prints the recorded game's results line, and exits 1 if the game ends otherwise", (o, v) => o with { replayPath = Text(v) }),

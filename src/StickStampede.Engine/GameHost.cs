@@ -52,10 +52,10 @@ public sealed class GameHost
     /// <summary>The window lost the focus or was minimised (false), or is in front again (true); the game hears of it before the next frame.</summary>
     public static void FocusChanged(bool hasFocus) => Application.SetFocus(hasFocus);
 
-    /// <summary>Loads the first scene.</summary>
-    public void Start()
+    /// <summary>Loads the first scene of the list, or the one at <paramref name="firstScene"/> where the host skips what comes before it.</summary>
+    public void Start(int firstScene = 0)
     {
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(firstScene);
         SceneManager.ApplyPendingLoad();
     }
 

@@ -30,7 +30,7 @@ public sealed class HeadlessHost : IScriptTarget
                 options.advertising ?? new UnavailableAdvertising(),
                 options.gameServices ?? new UnavailableGameServices()),
             scenes, options.width, options.height);
-        host.Start();
+        host.Start(options.firstScene);
     }
 
     readonly GameHost host;
@@ -199,4 +199,6 @@ public sealed record HeadlessOptions
     public IGameServices? gameServices { get; init; }
     /// <summary>Another sound backend than the recording one, e.g. silence for benchmarks.</summary>
     public IAudioBackend? audio { get; init; }
+    /// <summary>The scene the host starts at: the first of the list, unless it skips ahead as a scripted window does.</summary>
+    public int firstScene { get; init; }
 }

@@ -16,15 +16,21 @@ public static class GameScenes
 
     /// <summary>The scenes with the game scene built to a host's choices.</summary>
     public static IReadOnlyList<Func<Scene>> For(GameSceneOptions options) =>
-        new Func<Scene>[] { LogoSceneWithSoundSettings, () => GameScene.Build(options) };
+        new Func<Scene>[] { WithSettingsFirst(LogoScene.Build), WithSettingsFirst(() => GameScene.Build(options)) };
 
-    /// <summary>The player's volume and mute go on before the first frame, so no clip ever sounds at the wrong level.</summary>
-    static Scene LogoSceneWithSoundSettings()
+    /// <summary>
+    /// The player's volume, mute and text size go on before the first frame, so no clip ever sounds
+    /// at the wrong level: with the first scene of the run, the logo or, where a host skips it, the game's.
+    /// </summary>
+    static Func<Scene> WithSettingsFirst(Func<Scene> build) => () =>
     {
-        SoundSettings.Apply();
-        AccessibilitySettings.Apply();
-        return LogoScene.Build();
-    }
+        if (SceneManager.activeScene == null)
+        {
+            SoundSettings.Apply();
+            AccessibilitySettings.Apply();
+        }
+        return build();
+    };
 }
 
 /// <summary>What a host may choose about the game scene before it is built.</summary>

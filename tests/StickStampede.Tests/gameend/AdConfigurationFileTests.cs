@@ -1,6 +1,5 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
-using StickStampede.Tests.Desktop;
 
 namespace StickStampede.Tests.GameEnd;
 

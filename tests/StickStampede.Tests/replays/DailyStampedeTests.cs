@@ -1,6 +1,5 @@
 using System.Numerics;
 using StickStampede.Platform;
-using StickStampede.Tests.Desktop;
 using StickStampede.Tests.UI;
 
 namespace StickStampede.Tests.Replays;

@@ -1,5 +1,4 @@
 using StickStampede.Platform;
-using StickStampede.Tests.Desktop;
 using StickStampede.Tests.GameEnd;
 using StickStampede.Tests.UI;
 

@@ -1,7 +1,6 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Scenes;
-using StickStampede.Tests.Desktop;
 
 namespace StickStampede.Tests;
 

@@ -90,7 +90,7 @@ public class SoundSettingsTests
     [Fact]
     public void The_M_key_types_rather_than_mutes_while_a_text_box_is_up()
     {
-        using var folder = new Desktop.TempFolder();
+        using var folder = new TempFolder();
         var game = new TestGame(new HeadlessOptions { gameServices = new StickStampede.Platform.Offline.OfflineGameServices(folder.path, defaultDisplayName: "Pat"), seed = 1 });
         for (int i = 0; i < 120 && !GUI.lastPass.Any(c => c.kind == GuiControlKind.TextField); i++) game.host.Step();
         Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.TextField);
@@ -98,19 +98,24 @@ public class SoundSettingsTests
         Assert.False(Audio.muted);
     }
 
+    /// <summary>Whether the run starts at the logo or, as a scripted window does, at the game scene.</summary>
     [Theory]
-    [InlineData("effects volume percent=40\nmuted=0\n", 0.4f, false)]
-    [InlineData("effects volume percent=250\nmuted=1\n", 1f, true)] // out of range: the nearest end
-    [InlineData("effects volume percent=loud\n", 1f, false)] // unreadable: the default, the line kept
-    [InlineData(null, 1f, false)]
-    public void The_stored_settings_are_on_before_the_first_frame(string? stored, float volume, bool muted)
+    [InlineData("effects volume percent=40\nmuted=0\n", 0.4f, false, Scenes.GameScenes.LogoIndex)]
+    [InlineData("effects volume percent=250\nmuted=1\n", 1f, true, Scenes.GameScenes.LogoIndex)] // out of range: the nearest end
+    [InlineData("effects volume percent=loud\n", 1f, false, Scenes.GameScenes.LogoIndex)] // unreadable: the default, the line kept
+    [InlineData(null, 1f, false, Scenes.GameScenes.LogoIndex)]
+    [InlineData("effects volume percent=40\nmuted=1\n", 0.4f, true, Scenes.GameScenes.GameIndex)]
+    public void The_stored_settings_are_on_before_the_first_frame(string? stored, float volume, bool muted, int firstScene)
     {
         var preferences = new MemoryPreferenceStore();
         if (stored != null) preferences.SetString(SoundSettings.PreferenceKey, stored);
+        // The text size, read with them, is on as early.
+        preferences.SetString(AccessibilitySettings.PreferenceKey, "text size percent=125\n");
         TestGame.ResetGlobalState();
-        var host = new HeadlessHost(Scenes.GameScenes.All, new HeadlessOptions { preferences = preferences, seed = 1 });
+        var host = new HeadlessHost(Scenes.GameScenes.All, new HeadlessOptions { preferences = preferences, seed = 1, firstScene = firstScene });
         Assert.Equal(volume, Audio.effectsVolume, 3);
         Assert.Equal(muted, Audio.muted);
+        Assert.Equal(125, AccessibilitySettings.textSizePercent);
         host.Step();
         if (stored != null) Assert.Equal(stored, preferences.GetString(SoundSettings.PreferenceKey));
     }

@@ -12,13 +12,16 @@ public sealed record ProcessResult(int exitCode, string stdout, string stderr, T
 
 /// <summary>
 /// Runs the real desktop game, the assembly the build made next to this test's configuration, as
-/// a process of its own: in a window when a display can be had (Xvfb preferred), or only up to its
-/// command-line checks.
+/// a process of its own: in a window when a display can be had (an Xvfb of the test run's own
+/// preferred), or only up to its command-line checks.
 /// </summary>
 public static class DesktopProcess
 {
-    /// <summary>A frame well after the logo has handed over to the game scene and its menu is up.</summary>
-    public static readonly int InGameFrame = (int)(Scenes.LogoScene.ShowSeconds * 60) + 30;
+    /// <summary>
+    /// Half a second into the game scene, its menu up: a scripted run (or one with --frames) starts
+    /// there, without the logo.
+    /// </summary>
+    public const int InGameFrame = 1 + 30;
 
     /// <summary>The desktop game's assembly, as recorded by the test project's build.</summary>
     public static string AssemblyPath
@@ -49,28 +52,31 @@ public static class DesktopProcess
     }
 
     /// <summary>
-    /// Why a window cannot be opened here, or null when it can: through xvfb-run when it is on the
-    /// PATH (a fixed screen, no window popping up on a developer's desktop), else on $DISPLAY.
+    /// Why a window cannot be opened here, or null when it can: on an X server of the test run's
+    /// own where Xvfb and xauth are installed (a fixed screen, no window popping up on a
+    /// developer's desktop), else on $DISPLAY.
     /// </summary>
     public static string? NoWindowReason()
     {
-        if (OnPath("xvfb-run") != null)
-            return OnPath("xauth") != null ? null : "xvfb-run is installed but xauth, which it needs, is not (apt-get install xauth)";
+        if (TestDisplays.Tools != null) return null;
+        if (OnPath("Xvfb") != null) return "Xvfb is installed but xauth, which it needs, is not (apt-get install xauth)";
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        return "no display: DISPLAY is not set and xvfb-run is not on the PATH (apt-get install xvfb xauth)";
+        return "no display: DISPLAY is not set and Xvfb is not on the PATH (apt-get install xvfb xauth)";
     }
 
     /// <summary>
-    /// Runs the game in a window (under Xvfb when available). A shell script given as
-    /// <paramref name="beside"/> runs on the same display and starts the game itself, as "$@".
+    /// Runs the game in a window, on a display no other game is on. A shell script given as
+    /// <paramref name="beside"/> runs on the same display and starts the game itself, as "$@"; the
+    /// display it had is used by no run after it, since its tools may have changed it.
     /// </summary>
     public static async Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null, string? beside = null)
     {
-        using var display = new VirtualDisplay();
+        using var display = await TakeDisplay(fresh: beside != null);
         var start = new ProcessStartInfo();
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-        var command = new List<string>(display.Command);
+        display?.Apply(start);
+        var command = new List<string>();
         if (beside != null) command.AddRange(new[] { "sh", "-c", beside, "sh" });
         command.Add(DotnetHost);
         start.FileName = command[0];
@@ -80,28 +86,11 @@ public static class DesktopProcess
         return await Run(start, timeout);
     }
 
-    /// <summary>
-    /// xvfb-run with an authority file of the test's own: left to make its own, xvfb-run removes
-    /// that folder while its server may still be resetting, and now and then fails the run with its
-    /// own exit code 5 ("problem while cleaning up temporary directory"), hiding the game's.
-    /// </summary>
-    sealed class VirtualDisplay : IDisposable
+    /// <summary>A display of the test run's own, or null where the desktop's ($DISPLAY) is used.</summary>
+    static async Task<TestDisplays.Lease?> TakeDisplay(bool fresh)
     {
-        readonly TempFolder? folder;
-
-        public VirtualDisplay()
-        {
-            if (OnPath("xvfb-run") is not string xvfb) return;
-            folder = new TempFolder();
-            var authority = folder["Xauthority"];
-            File.WriteAllBytes(authority, []);
-            Command = [xvfb, "-a", "-f", authority, "-s", "-screen 0 1920x1080x24"];
-        }
-
-        /// <summary>What goes before the program to run it on the display; nothing where the desktop's own is used.</summary>
-        public string[] Command { get; } = [];
-
-        public void Dispose() => folder?.Dispose();
+        if (TestDisplays.Tools == null) return null;
+        return fresh ? await TestDisplays.TakeFresh() : await TestDisplays.Take();
     }
 
     /// <summary>Runs the game with no display at all: only what it does before opening a window can succeed.</summary>
@@ -124,15 +113,18 @@ public static class DesktopProcess
         return Run(start, timeout);
     }
 
-    /// <summary>Runs a tool to its end, or kills it at the timeout; <paramref name="onDisplay"/>: on a display of its own, as the game runs.</summary>
+    /// <summary>
+    /// Runs a tool to its end, or kills it at the timeout; <paramref name="onDisplay"/>: on a display
+    /// of its own, which no run uses after it, as for a script beside the game.
+    /// </summary>
     public static async Task<ProcessResult> RunTool(string program, IEnumerable<string> args, TimeSpan timeout,
         IReadOnlyDictionary<string, string>? environment = null, bool onDisplay = false)
     {
-        using var display = onDisplay ? new VirtualDisplay() : null;
-        var command = (display?.Command ?? []).Append(program).Concat(args).ToList();
-        var start = new ProcessStartInfo(command[0]);
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        using var display = onDisplay ? await TakeDisplay(fresh: true) : null;
+        var start = new ProcessStartInfo(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        display?.Apply(start);
         return await Run(start, timeout);
     }
 
@@ -155,13 +147,13 @@ public static class DesktopProcess
     /// </summary>
     public static async Task<ProcessResult> RunPublished(string executable, IEnumerable<string> gameArgs, string home, TimeSpan timeout)
     {
-        using var display = new VirtualDisplay();
+        using var display = await TakeDisplay(fresh: false);
         var dotnetRoot = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
         if (!File.Exists(Path.Combine(dotnetRoot, "dotnet"))) throw new InvalidOperationException($"{dotnetRoot} is not the folder of the .NET that runs the tests");
         var start = new ProcessStartInfo(OnPath("unshare") ?? throw new InvalidOperationException("unshare (util-linux) is not on the PATH"));
         foreach (var a in new[] { "--mount", "--map-root-user", "sh", "-c", "mount -t tmpfs tmpfs \"$0\" && exec \"$@\"", dotnetRoot })
             start.ArgumentList.Add(a);
-        foreach (var a in display.Command) start.ArgumentList.Add(a);
+        display?.Apply(start);
         start.ArgumentList.Add(executable);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)
@@ -195,7 +187,7 @@ public static class DesktopProcess
         return string.Join(Path.PathSeparator, folders);
     }
 
-    /// <summary>The desktop game's own process (not xvfb-run's) running on <paramref name="dataFolder"/>.</summary>
+    /// <summary>The desktop game's own process (not a shell's beside it) running on <paramref name="dataFolder"/>.</summary>
     public static int GameProcessUsing(string dataFolder)
     {
         foreach (var folder in Directory.GetDirectories("/proc"))
@@ -247,16 +239,12 @@ public static class DesktopProcess
     }
 }
 
-/// <summary>A folder for one test's files, removed afterwards.</summary>
-public sealed class TempFolder : IDisposable
+/// <summary>
+/// Window tests that must have the machine to themselves: they run one at a time, with no other
+/// test beside them. The others run side by side, each game on a display of its own.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DesktopWindowCollection
 {
-    public TempFolder() => path = Directory.CreateTempSubdirectory("stick-stampede-test-").FullName;
-
-    public string path { get; }
-    public string this[string name] => Path.Combine(path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public const string Name = "Desktop window";
 }

@@ -7,7 +7,6 @@ namespace StickStampede.Tests.Desktop;
 /// drive not mounted): each session a player has (a rewarded video, an Endless game, "Quit Game")
 /// is a run of the desktop game of its own, and at the end both computers show everything.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public sealed class SaveMergeWindowTests(ITestOutputHelper output)
 {
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
@@ -81,7 +80,7 @@ public sealed class SaveMergeWindowTests(ITestOutputHelper output)
         File.WriteAllText(scriptFile, script);
         var cloud = withCloud ? temp["cloud"] : temp["unmounted"];
         var result = await DesktopProcess.RunInWindow(
-            new[] { "--data-dir", temp[computer], "--cloud-dir", cloud, "--script", scriptFile }, timeout);
+            new[] { "--data-dir", temp[computer], "--cloud-dir", cloud, "--script", scriptFile, "--fixed-step" }, timeout);
         output.WriteLine($"{computer} ({(withCloud ? "with" : "without")} its cloud folder): {result}");
         Assert.True(result.exitCode == 0, result.ToString());
         Assert.DoesNotContain("no button", result.stderr);

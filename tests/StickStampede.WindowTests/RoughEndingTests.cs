@@ -10,7 +10,6 @@ namespace StickStampede.Tests.Desktop;
 /// this computer's copy and in the cloud's. And a data folder that cannot be written still opens
 /// the window, to say so. Skipped, with the reason, where no window can be had.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public sealed class RoughEndingTests(ITestOutputHelper output)
 {
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
@@ -95,7 +94,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         Assert.True(played >= 6, $"only {played} s of the game were kept");
         Assert.True(cr != 0, "the game earned no CR, so none could be lost"); // 25 misses: a score of -25 at least
 
-        var again = await DesktopProcess.RunInWindow(["--frames", $"{inGame + 120}", "--data-dir", data], timeout);
+        var again = await DesktopProcess.RunInWindow(["--frames", $"{inGame + 120}", "--data-dir", data, "--fixed-step"], timeout);
         output.WriteLine(again.ToString());
         Assert.True(again.exitCode == 0, again.ToString());
         var local = LocalSave(data, out preferences);
@@ -158,7 +157,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
 
         var shot = temp["problem.png"];
         var beside = $"exec unshare --mount --map-root-user sh -c '{unusable} && exec \"$@\"' '{data}' \"$@\"";
-        var result = await DesktopProcess.RunInWindow(["--data-dir", data, "--frames", "30", "--screenshot", shot], timeout, beside: beside);
+        var result = await DesktopProcess.RunInWindow(["--data-dir", data, "--frames", "30", "--fixed-step", "--screenshot", shot], timeout, beside: beside);
         output.WriteLine(result.ToString());
 
         Assert.True(result.exitCode == 1, result.ToString());

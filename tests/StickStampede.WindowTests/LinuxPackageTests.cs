@@ -8,7 +8,6 @@ namespace StickStampede.Tests.Desktop;
 /// started from the command it puts on the PATH, and removed again without a trace; and as a
 /// distribution would take it, through its own checkers.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public sealed class LinuxPackageTests(ITestOutputHelper output)
 {
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
@@ -82,7 +81,7 @@ public sealed class LinuxPackageTests(ITestOutputHelper output)
         var shot = temp["last frame.png"];
         var result = await DesktopProcess.RunPublished(command, new[]
         {
-            "--frames", $"{DesktopProcess.InGameFrame}", "--screenshot", shot, "--data-dir", temp["data"],
+            "--frames", $"{DesktopProcess.InGameFrame}", "--fixed-step", "--screenshot", shot, "--data-dir", temp["data"],
         }, temp["home"], timeout);
         output.WriteLine(result.ToString());
         Assert.True(result.exitCode == 0, result.ToString());

@@ -4,7 +4,6 @@ using StickStampede.Tests.Replays;
 namespace StickStampede.Tests.Desktop;
 
 /// <summary>A game played in the real window by a script, then its replay watched with --replay: the same results line.</summary>
-[Collection(DesktopWindowCollection.Name)]
 public sealed class ReplayWindowTests(ITestOutputHelper output)
 {
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(180);
@@ -25,14 +24,15 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             {inGame + 380} key P
             {inGame + 1800} quit
             """);
-        var played = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"] }, timeout);
+        // Played and watched as fast as frames can be drawn: a replay holds each frame's time, whatever the window's clock did.
+        var played = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"], "--fixed-step" }, timeout);
         output.WriteLine(played.ToString());
         Assert.True(played.exitCode == 0, played.ToString());
         var results = Regex.Match(played.stdout, "^.*Results: (.*)$", RegexOptions.Multiline);
         Assert.True(results.Success, played.ToString());
         var replayFile = Assert.Single(Directory.GetFiles(temp["data/replays"], "*.replay"));
 
-        var watched = await DesktopProcess.RunInWindow(new[] { "--replay", replayFile, "--data-dir", temp["watch"], "--screenshot", temp["end.png"] }, timeout);
+        var watched = await DesktopProcess.RunInWindow(new[] { "--replay", replayFile, "--data-dir", temp["watch"], "--screenshot", temp["end.png"], "--fixed-step" }, timeout);
         output.WriteLine(watched.ToString());
         Assert.True(watched.exitCode == 0, watched.ToString());
         Assert.Contains("Results: " + results.Groups[1].Value.TrimEnd('\r'), watched.stdout);
@@ -42,7 +42,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         // A replay whose claimed results are not what its frames give is an error.
         File.WriteAllText(temp["claimed.replay"], ReplayFileTests.Resigned(
             Regex.Replace(File.ReadAllText(replayFile), "^result: .*$", "result: Endless, score 99999", RegexOptions.Multiline)));
-        var claimed = await DesktopProcess.RunInWindow(new[] { "--replay", temp["claimed.replay"], "--data-dir", temp["watch"] }, timeout);
+        var claimed = await DesktopProcess.RunInWindow(new[] { "--replay", temp["claimed.replay"], "--data-dir", temp["watch"], "--fixed-step" }, timeout);
         output.WriteLine(claimed.ToString());
         Assert.True(claimed.exitCode == 1, claimed.ToString());
         Assert.Contains("Replay: the results differ from the recorded game's, which were \"Results: Endless, score 99999\"", claimed.stdout + claimed.stderr);

@@ -21,6 +21,7 @@ public sealed class DesktopCommandLineTests
         { new[] { "--fullscreen=yes" }, "--fullscreen takes no value" },
         { new[] { "--no-ads-delay=0" }, "--no-ads-delay takes no value" },
         { new[] { "--allow-erase=yes" }, "--allow-erase takes no value" },
+        { new[] { "--fixed-step=1" }, "--fixed-step takes no value" },
         { new[] { "--frames", "3", "--frames", "4" }, "--frames is given more than once" },
         { new[] { "stray" }, "unexpected argument 'stray'" },
         // What is echoed stays on the message's one line.
@@ -154,7 +155,7 @@ public sealed class DesktopCommandLineTests
         using var temp = new TempFolder();
         var result = await DesktopProcess.RunWithoutDisplay(new[] { "--help" }, temp.path, timeout);
         Assert.True(result.exitCode == 0, result.ToString());
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--cloud-dir", "--frames", "--screenshot",
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--cloud-dir", "--frames", "--fixed-step", "--screenshot",
                      "--script", "--replay", "--verify-replay", "--no-ads-delay", "--bench", "--bench-frames", "--allow-erase",
                      "--menu-entry", "--version", "--verbose", "--help" })
             Assert.Contains(option, result.stdout);

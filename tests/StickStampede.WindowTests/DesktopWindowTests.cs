@@ -8,7 +8,6 @@ namespace StickStampede.Tests.Desktop;
 /// The real desktop game in a real window (under Xvfb where there is no screen): it runs, draws, and
 /// what it draws is looked at. Skipped, with the reason, where no window can be had.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public sealed class DesktopWindowTests(ITestOutputHelper output)
 {
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
@@ -24,7 +23,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         var shot = temp["shots/last frame.png"];
         var result = await DesktopProcess.RunInWindow(new[]
         {
-            "--width", $"{width}", "--height", $"{height}", "--frames", $"{inGame}",
+            "--width", $"{width}", "--height", $"{height}", "--frames", $"{inGame}", "--fixed-step",
             "--screenshot", shot, "--data-dir", temp["data"],
         }, timeout);
         output.WriteLine(result.ToString());
@@ -63,7 +62,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             {inGame + 90} click 330 215
             {inGame + 120} quit
             """);
-        var args = new List<string> { "--script", temp["play.script"], "--data-dir", temp["data"] };
+        var args = new List<string> { "--script", temp["play.script"], "--data-dir", temp["data"], "--fixed-step" };
         if (verbose) args.Add("--verbose");
         var result = await DesktopProcess.RunInWindow(args, timeout, new Dictionary<string, string> { ["PULSE_SERVER"] = temp["no-such-server"] });
         output.WriteLine(result.ToString());
@@ -125,7 +124,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             """);
         var result = await DesktopProcess.RunInWindow(new[]
         {
-            "--script", temp["demo.script"], "--frames", "1200", "--data-dir", temp["data"],
+            "--script", temp["demo.script"], "--frames", "1200", "--data-dir", temp["data"], "--fixed-step",
         }, timeout);
         output.WriteLine(result.ToString());
 
@@ -158,7 +157,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             {inGame + 85} press "Yes"
             {inGame + 90} quit
             """);
-        var args = new List<string> { "--script", temp["erase.script"], "--data-dir", temp["data"] };
+        var args = new List<string> { "--script", temp["erase.script"], "--data-dir", temp["data"], "--fixed-step" };
         if (allowErase) args.Add("--allow-erase");
         var result = await DesktopProcess.RunInWindow(args, timeout);
         output.WriteLine(result.ToString());
@@ -191,7 +190,10 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             {quitAt} shot {temp["playing.png"]}
             {(how == "quit" ? $"{quitAt} quit" : "")}
             """);
-        var run = DesktopProcess.RunInWindow(new[] { "--script", temp["quit.script"], "--data-dir", temp["data"] }, timeout);
+        // A signal comes in its own time, so the game plays in real time; the script's own quit may go as fast as it can.
+        var args = new List<string> { "--script", temp["quit.script"], "--data-dir", temp["data"] };
+        if (how == "quit") args.Add("--fixed-step");
+        var run = DesktopProcess.RunInWindow(args, timeout);
         if (how != "quit")
         {
             var log = temp["data/stick-stampede.log"];
@@ -295,7 +297,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             {inGame + 60} press "Endless"
             {inGame + 60 + 5 * 60} quit
             """);
-        var result = await DesktopProcess.RunPublished(executable, new[] { "--script", temp["play.script"], "--data-dir", temp["data"] }, temp["home"], timeout);
+        var result = await DesktopProcess.RunPublished(executable, new[] { "--script", temp["play.script"], "--data-dir", temp["data"], "--fixed-step" }, temp["home"], timeout);
         output.WriteLine(result.ToString());
 
         Assert.True(result.exitCode == 0, result.ToString());
@@ -397,11 +399,4 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
         double top = topLight / topCount, bottom = bottomLight / bottomCount;
         Assert.True(top > bottom + 10, $"the top third (mean {top:F0}) is not lighter than the bottom third (mean {bottom:F0}): not the hallway, or upside down");
     }
-}
-
-/// <summary>Window tests run one at a time: each starts its own X server.</summary>
-[CollectionDefinition(Name)]
-public sealed class DesktopWindowCollection
-{
-    public const string Name = "Desktop window";
 }

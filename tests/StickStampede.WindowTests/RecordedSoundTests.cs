@@ -13,7 +13,6 @@ namespace StickStampede.Tests.Desktop;
 /// the death sound, and a game muted from its first frame is silent but for the one click M lets
 /// through. Skipped where there is no window or no PulseAudio server; every tool it runs has a timeout.
 /// </summary>
-[Collection(DesktopWindowCollection.Name)]
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
     static readonly TimeSpan gameTimeout = TimeSpan.FromSeconds(150);
