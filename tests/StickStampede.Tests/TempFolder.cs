@@ -1,6 +1,6 @@
-namespace StickStampede.Tests;
+namespace StickStampede.Tests.Desktop;
 
-/// <summary>A folder for one test's files, removed afterwards.</summary>
+/// <summary>A folder for one test's files, removed afterwards; the window tests' as much as the in-process ones'.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder() => path = Directory.CreateTempSubdirectory("stick-stampede-test-").FullName;

@@ -1,5 +1,6 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
+using StickStampede.Tests.Desktop;
 
 namespace StickStampede.Tests.GameEnd;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StickStampede.Platform;
+using StickStampede.Tests.Desktop;
 using StickStampede.Tests.UI;
 
 namespace StickStampede.Tests.Replays;

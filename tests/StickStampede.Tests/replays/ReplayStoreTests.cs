@@ -1,4 +1,5 @@
 using StickStampede.Platform;
+using StickStampede.Tests.Desktop;
 using StickStampede.Tests.GameEnd;
 using StickStampede.Tests.UI;
 

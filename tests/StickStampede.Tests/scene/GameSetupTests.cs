@@ -1,6 +1,7 @@
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Scenes;
+using StickStampede.Tests.Desktop;
 
 namespace StickStampede.Tests;
 

@@ -90,7 +90,7 @@ public class SoundSettingsTests
     [Fact]
     public void The_M_key_types_rather_than_mutes_while_a_text_box_is_up()
     {
-        using var folder = new TempFolder();
+        using var folder = new Desktop.TempFolder();
         var game = new TestGame(new HeadlessOptions { gameServices = new StickStampede.Platform.Offline.OfflineGameServices(folder.path, defaultDisplayName: "Pat"), seed = 1 });
         for (int i = 0; i < 120 && !GUI.lastPass.Any(c => c.kind == GuiControlKind.TextField); i++) game.host.Step();
         Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.TextField);
