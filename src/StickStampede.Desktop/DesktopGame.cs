@@ -220,6 +220,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 }
             }
             renderer!.EndFrame();
+            (audio as RaylibAudio)?.FeedMusic();
 
             if (options.frames is long limit && frame >= limit) Application.Quit();
             // The frame in which quitting is asked for is the last of play: the one the screenshot keeps.

@@ -6,7 +6,8 @@ namespace StickStampede.Desktop;
 /// <summary>
 /// Plays the game's clips through Raylib's audio device. Each clip becomes a Raylib sound once,
 /// with a few aliases sharing its samples, so that quick repeats (steps, taps in a burst) overlap
-/// instead of cutting each other off.
+/// instead of cutting each other off. The music is a stream of its own, fed from the engine's mix
+/// once a frame into one buffer made at the start.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -23,7 +24,30 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     readonly List<Voices> loaded = new();
     bool open = true;
 
-    RaylibAudio() { }
+    /// <summary>The music's rate, the loops' own: 22 kHz mono keeps them small.</summary>
+    public const int MusicSampleRate = 22050;
+    /// <summary>Samples a refill of the music stream takes: about 0.19 s, two of them queued, so a slow frame does not starve it.</summary>
+    const int MusicBufferSamples = 4096;
+    readonly short[] musicBuffer = new short[MusicBufferSamples];
+    readonly AudioStream music;
+
+    RaylibAudio()
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(MusicBufferSamples);
+        music = Raylib.LoadAudioStream(MusicSampleRate, 16, 1);
+        Raylib.PlayAudioStream(music);
+    }
+
+    /// <summary>Tops the music stream up from the engine's mix, as much as it has played since the last frame.</summary>
+    public unsafe void FeedMusic()
+    {
+        if (!open) return;
+        while (Raylib.IsAudioStreamProcessed(music))
+        {
+            StickStampede.Platform.Music.Fill(musicBuffer, MusicSampleRate);
+            fixed (short* samples = musicBuffer) Raylib.UpdateAudioStream(music, samples, musicBuffer.Length);
+        }
+    }
 
     /// <summary>Opens the audio device; where there is none, the game plays silently.</summary>
     public static IAudioBackend Open()
@@ -98,6 +122,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             if (voices.clip.backendHandle == voices) voices.clip.backendHandle = null;
         }
         loaded.Clear();
+        Raylib.UnloadAudioStream(music);
         Raylib.CloseAudioDevice();
     }
 }

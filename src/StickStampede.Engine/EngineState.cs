@@ -26,6 +26,7 @@ public static class EngineState
         Overlays.Reset();
         Log.Reset();
         Audio.Reset();
+        Music.Reset();
         Preferences.store = new MemoryPreferenceStore();
         Advertising.sdk = new UnavailableAdvertising();
         GameServices.service = new UnavailableGameServices();

@@ -10,8 +10,9 @@ namespace StickStampede.Tests.Desktop;
 /// <summary>
 /// The real desktop game plays into a null sink of its own on a PulseAudio server while the sink's
 /// monitor is recorded: a button press is heard as the click, a stick person tapped to death as
-/// the death sound, and a game muted from its first frame is silent but for the one click M lets
-/// through. Skipped where there is no window or no PulseAudio server; every tool it runs has a timeout.
+/// the death sound, the music as the menu's theme and the game's loop, and a game muted from its
+/// first frame is silent but for the one click M lets through, as the music is at a volume of 0.
+/// Skipped where there is no window or no PulseAudio server; every tool it runs has a timeout.
 /// </summary>
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
@@ -58,6 +59,9 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         if (await PulseSink.NoServerReason() is string noServer) Assert.Skip(noServer);
 
         var heard = await PlayAndRecord(muted: false);
+        // Its music volume was 0: the effects are heard alone.
+        double menuTheme = ClipMatch.Best(heard.samples, MenuThemeExcerpt());
+        Assert.True(menuTheme < NotHeard, $"the menu's theme matched {menuTheme:F2} at a music volume of 0");
         var click = ClipMatch.Best(heard.samples, SoundRecipes.Click());
         var death = ClipMatch.Best(heard.samples, SoundRecipes.Death());
         var fanfare = ClipMatch.Best(heard.samples, SoundRecipes.Fanfare());
@@ -85,13 +89,55 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
 
     sealed record Recorded(float[] samples, float peak, string log);
 
+    /// <summary>A second and a half of the menu's theme, two seconds in, as the music plays it alone.</summary>
+    static AudioClip MenuThemeExcerpt() => Excerpt(MusicLibrary.LoopNow(MusicScores.Menu), 2f, (0f, 0f));
+
+    /// <summary>A stretch of <paramref name="loop"/> from <paramref name="from"/> seconds, its layers at a first wave's gains.</summary>
+    static AudioClip Excerpt(MusicLoop loop, float from, (float drums, float lead) gains)
+    {
+        var samples = new float[loop.sampleRate * 3 / 2];
+        int start = (int)(from * loop.sampleRate);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float sum = loop.layers[0][start + i];
+            if (loop.layers.Length > 1) sum += gains.drums * loop.layers[MusicSynth.DrumLayer][start + i] + gains.lead * loop.layers[MusicSynth.LeadLayer][start + i];
+            samples[i] = sum / short.MaxValue;
+        }
+        return new AudioClip(loop.name + " excerpt", samples, loop.sampleRate);
+    }
+
+    [Fact]
+    public async Task The_music_is_heard_at_the_menu_and_in_a_game()
+    {
+        if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
+        if (await PulseSink.NoServerReason() is string noServer) Assert.Skip(noServer);
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp["data"]);
+        // Five quiet seconds at the menu, then five of Endless's first wave, nothing tapped.
+        var heard = await Record(temp, $"""
+            {inGame} press "Not now"
+            {inGame + 300} press "Endless"
+            {inGame + 600} quit
+            """);
+        double menu = ClipMatch.Best(heard.samples, MenuThemeExcerpt());
+        double endless = ClipMatch.Best(heard.samples, Excerpt(MusicLibrary.LoopNow(MusicScores.Endless), 1.5f, GameMusic.LayersAt(0)));
+        output.WriteLine($"recorded {heard.samples.Length / (double)ClipMatch.Rate:F1} s, peak {heard.peak:F3}; best matches: menu's theme {menu:F2}, Endless's loop {endless:F2}");
+        Assert.True(menu >= Heard, $"the menu's theme was not heard (best match {menu:F2})");
+        Assert.True(endless >= Heard, $"Endless's loop was not heard (best match {endless:F2})");
+    }
+
     async Task<Recorded> PlayAndRecord(bool muted)
     {
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp["data"]);
-        if (muted)
-            File.WriteAllText(temp["data/preferences.json"], $$"""{"{{SoundSettings.PreferenceKey}}":"effects volume percent=100\nmuted=1\n"}""");
-        File.WriteAllText(temp["play.script"], Script(startsMuted: muted));
+        var sound = muted ? "effects volume percent=100\\nmuted=1\\n" : "effects volume percent=100\\nmusic volume percent=0\\nmuted=0\\n";
+        File.WriteAllText(temp["data/preferences.json"], $$"""{"{{SoundSettings.PreferenceKey}}":"{{sound}}"}""");
+        return await Record(temp, Script(startsMuted: muted));
+    }
+
+    async Task<Recorded> Record(TempFolder temp, string script)
+    {
+        File.WriteAllText(temp["play.script"], script);
         await using var sink = await PulseSink.Open();
         var recording = temp["heard.raw"];
         using (var recorder = sink.Record(recording))

@@ -95,6 +95,7 @@ public static partial class GameScene
         (store.adLadder, store.looks, store.menuEffects, looks.assetLib) = (ads, looks, menuEffects, store.assetLib);
         var card = BuildResultsCard(scene, mainMenu);
         mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.resultsCard = card;
+        scene.CreateObject("Music").AddComponent<GameMusic>().resultsCard = card;
         BuildUnlockNotices(scene, content);
         return scene;
     }

@@ -1,18 +1,19 @@
 // The player's sound settings, their screen, and the M key that mutes.
-// Holds SoundSettings, SettingsMenu and MuteKey.
+// Holds SoundSettings, SettingsMenu (with its VolumeSlider) and MuteKey.
 
 using StickStampede.Platform;
 
 namespace StickStampede;
 
 /// <summary>
-/// The player's effects volume and mute, kept in a preference entry of their own and put on the
-/// audio layer, which applies them to every clip. Read before the first frame.
+/// The player's effects volume, music volume and mute, kept in a preference entry of their own and
+/// put on the audio layer, which applies them to every clip and the music. Read before the first frame.
 /// </summary>
 public static class SoundSettings
 {
     public const string PreferenceKey = "Stick Stampede Sound";
     const string VolumeName = "effects volume percent";
+    const string MusicVolumeName = "music volume percent";
     const string MutedName = "muted";
 
     /// <summary>Puts the stored settings on the audio layer; none stored leaves full volume, not muted.</summary>
@@ -20,6 +21,7 @@ public static class SoundSettings
     {
         var entries = NumberEntries.Load(PreferenceKey);
         Audio.effectsVolume = Math.Clamp(entries.Get(VolumeName) ?? 100, 0, 100) / 100f;
+        Music.volume = Math.Clamp(entries.Get(MusicVolumeName) ?? 100, 0, 100) / 100f;
         Audio.muted = entries.Get(MutedName) is long muted && muted != 0;
     }
 
@@ -28,6 +30,7 @@ public static class SoundSettings
     {
         var entries = NumberEntries.Load(PreferenceKey);
         entries.Set(VolumeName, (long)MathF.Round(Audio.effectsVolume * 100f));
+        entries.Set(MusicVolumeName, (long)MathF.Round(Music.volume * 100f));
         entries.Set(MutedName, Audio.muted ? 1 : 0);
         entries.Store();
     }
@@ -41,21 +44,28 @@ public static class SoundSettings
 }
 
 /// <summary>
-/// The settings screen, opened from the system menu: the accessibility settings on buttons, the
-/// effects volume on a slider and the mute on a button. The volume is kept when the slider is let go or an arrow key moves it, and a click
-/// plays at the new level.
+/// The settings screen, opened from the system menu or over a paused game: the volumes of the
+/// effects and the music on sliders, the mute and the accessibility settings on buttons. A volume
+/// is kept when its slider is let go or an arrow key moves it, and a click plays at the new level.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
     public GameObject systemMenu = null!;
     public GUIStyle titleStyle = new() { alignment = TextAnchor.UpperCenter };
-    bool sliding;
 
     public const string MuteOnCaption = "Mute: On", MuteOffCaption = "Mute: Off";
+    public const string EffectsVolumeCaption = "Effects Volume", MusicVolumeCaption = "Music Volume";
 
     static string PaletteCaption => "Colour-blind Palette: " + (AccessibilitySettings.colourBlindPalette ? "On" : "Off");
     static string FlashingCaption => "Reduce Flashing: " + (AccessibilitySettings.reduceFlashing ? "On" : "Off");
     static string TextSizeCaption => "Text Size: " + AccessibilitySettings.textSizePercent + "%";
+
+    readonly VolumeSlider effects = new(EffectsVolumeCaption, () => Audio.effectsVolume, v => Audio.effectsVolume = v);
+    readonly VolumeSlider music = new(MusicVolumeCaption, () => Music.volume, v => Music.volume = v);
+    /// <summary>The slider Left and Right move: the one last moved, the effects' until then.</summary>
+    VolumeSlider arrowsMove;
+
+    public SettingsMenu() => arrowsMove = effects;
 
     readonly StyleSizing sizing = new();
 
@@ -68,31 +78,16 @@ public sealed class SettingsMenu : Component
         }
         CentrePanel.PageBox(510, 505);
         GUI.Label(Layout.CentreBottom(-165, 505, 330, 40), "Settings", titleStyle);
-        if (GUI.Button(Layout.CentreBottom(-165, 455, 330, 50), PaletteCaption)) AccessibilitySettings.ToggleColourBlindPalette();
-        if (GUI.Button(Layout.CentreBottom(-165, 400, 330, 50), FlashingCaption)) AccessibilitySettings.ToggleReduceFlashing();
-        if (GUI.Button(Layout.CentreBottom(-165, 345, 330, 50), TextSizeCaption)) AccessibilitySettings.NextTextSize();
-        int percent = (int)MathF.Round(Audio.effectsVolume * 100f);
-        GUI.Label(Layout.CentreBottom(-155, 285, 310, 30), "Effects volume: " + percent + "%");
-        float volume = GUI.HorizontalSlider(Layout.CentreBottom(-155, 250, 310, 30), Audio.effectsVolume, 0f, 1f);
-        if (volume != Audio.effectsVolume)
-        {
-            Audio.effectsVolume = volume;
-            sliding = true;
-        }
-        if (sliding && !Input.pointerState.down)
-        {
-            sliding = false;
-            KeepVolume();
-        }
-        // The keyboard's way to the volume: the focus ring stops only at buttons.
+        if (GUI.Button(Layout.CentreBottom(-165, 460, 330, 45), PaletteCaption)) AccessibilitySettings.ToggleColourBlindPalette();
+        if (GUI.Button(Layout.CentreBottom(-165, 410, 330, 45), FlashingCaption)) AccessibilitySettings.ToggleReduceFlashing();
+        if (GUI.Button(Layout.CentreBottom(-165, 360, 330, 45), TextSizeCaption)) AccessibilitySettings.NextTextSize();
+        if (effects.Draw(305)) arrowsMove = effects;
+        if (music.Draw(245)) arrowsMove = music;
+        // The keyboard's way to the volumes: the focus ring stops only at buttons.
         int step = (GUI.KeyPressed(Key.Right) ? 1 : 0) - (GUI.KeyPressed(Key.Left) ? 1 : 0);
-        if (step != 0)
-        {
-            Audio.effectsVolume = Math.Clamp((MathF.Round(Audio.effectsVolume * VolumeSteps) + step) / VolumeSteps, 0f, 1f);
-            KeepVolume();
-        }
-        if (GUI.Button(Layout.CentreBottom(-165, 175, 330, 50), Audio.muted ? MuteOnCaption : MuteOffCaption)) SoundSettings.ToggleMute();
-        GUI.Label(Layout.CentreBottom(-165, 120, 330, 40), "Left and Right set the volume. M mutes and unmutes at any time.", hintStyle);
+        if (step != 0) arrowsMove.Step(step);
+        if (GUI.Button(Layout.CentreBottom(-165, 180, 330, 45), Audio.muted ? MuteOnCaption : MuteOffCaption)) SoundSettings.ToggleMute();
+        GUI.Label(Layout.CentreBottom(-165, 125, 330, 50), "Left and Right set the volume last moved. M mutes and unmutes at any time.", hintStyle);
         if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) Back();
     }
 
@@ -121,14 +116,52 @@ public sealed class SettingsMenu : Component
 
     public GUIStyle hintStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
 
-    /// <summary>How many presses of an arrow take the volume from silent to full.</summary>
-    const float VolumeSteps = 10f;
-
-    /// <summary>Keeps the volume just set, with a click at the new level.</summary>
-    static void KeepVolume()
+    /// <summary>A volume's caption and slider, kept when the slider is let go or an arrow moves it.</summary>
+    sealed class VolumeSlider(string caption, Func<float> get, Action<float> set)
     {
-        SoundSettings.Store();
-        GUI.PlayClick();
+        /// <summary>How many presses of an arrow take the volume from silent to full.</summary>
+        const float Steps = 10f;
+        bool sliding;
+        int shownPercent = -1;
+        string label = "";
+
+        /// <summary>Draws the caption and the slider <paramref name="fromBottom"/> units up; true when the player moved it.</summary>
+        public bool Draw(float fromBottom)
+        {
+            int percent = (int)MathF.Round(get() * 100f);
+            if (percent != shownPercent)
+            {
+                shownPercent = percent;
+                label = caption + ": " + percent + "%";
+            }
+            GUI.Label(Layout.CentreBottom(-155, fromBottom, 310, 30), label);
+            float volume = GUI.HorizontalSlider(Layout.CentreBottom(-155, fromBottom - 30, 310, 30), get(), 0f, 1f);
+            bool moved = volume != get();
+            if (moved)
+            {
+                set(volume);
+                sliding = true;
+            }
+            if (sliding && !Input.pointerState.down)
+            {
+                sliding = false;
+                Keep();
+            }
+            return moved;
+        }
+
+        public void Step(int step)
+        {
+            set(Math.Clamp((MathF.Round(get() * Steps) + step) / Steps, 0f, 1f));
+            Keep();
+        }
+
+        /// <summary>Keeps the volume just set, with a click at the new level.</summary>
+        static void Keep()
+        {
+            SoundSettings.Store();
+            GUI.PlayClick();
+        }
     }
 }
 

@@ -13,7 +13,7 @@ public sealed class CreditsScript : Component
         "\n" +
         "Sprites:\nThe Stick Stampede team, drawn in code pixel by pixel\n" +
         "\n" +
-        "Credits music, \"Little Feet, Long Walk\":\n(not yet composed)\n" +
+        "Music:\nThe Stick Stampede team, composed in code note by note\n(the menu's theme: \"Little Feet, Long Walk\")\n" +
         "\n" +
         "Human Resources:\nThe Stick Stampede team\n" +
         "\n" +

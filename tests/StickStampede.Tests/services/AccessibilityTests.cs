@@ -166,7 +166,7 @@ public class AccessibilityTests
         var screens = Settings(preferences);
         Assert.Equal(16, MainMenu.FONTR);
         int DrawnSize(string text) => screens.host.renderer.textsPlaced.Single(t => t.text == text).fontSize;
-        int volumeAt100 = DrawnSize("Effects volume: 100%");
+        int volumeAt100 = DrawnSize("Effects Volume: 100%");
         screens.Press("Text Size: 100%");
         Assert.Equal(21, MainMenu.FONTR); // 16.8 × 1.25
         Assert.Equal(21, GUI.skin.button.fontSize);
@@ -177,7 +177,7 @@ public class AccessibilityTests
         // The screen's own styles follow at once (its title half as big again as the text), and
         // what it draws grows as far as the fit rule lets it in its rectangle.
         Assert.Equal(37, screens.host.scene.FindComponent<SettingsMenu>()!.titleStyle.fontSize);
-        Assert.True(DrawnSize("Effects volume: 100%") > volumeAt100);
+        Assert.True(DrawnSize("Effects Volume: 100%") > volumeAt100);
 
         new TestGame(new HeadlessOptions { preferences = preferences, seed = 1 });
         Assert.Equal(25, MainMenu.FONTR);

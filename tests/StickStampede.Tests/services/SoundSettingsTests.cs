@@ -8,7 +8,8 @@ namespace StickStampede.Tests.Services;
 /// <summary>The settings screen's volume and mute, the M key, and that they reach every clip from the first frame.</summary>
 public class SoundSettingsTests
 {
-    static GuiControl Slider() => Assert.Single(GUI.lastPass, c => c.kind == GuiControlKind.Slider);
+    /// <summary>The effects' slider: the first of the two, the music's under it.</summary>
+    static GuiControl Slider() => GUI.lastPass.Where(c => c.kind == GuiControlKind.Slider).First();
 
     static SystemScreens OpenSettings(IPreferenceStore? preferences = null)
     {
@@ -27,7 +28,7 @@ public class SoundSettingsTests
         screens.host.Drag(track.center, new Vector2(track.x + track.width * 0.25f, track.center.Y), 10);
         screens.host.Step();
         Assert.InRange(Audio.effectsVolume, 0.15f, 0.3f);
-        Assert.Contains("Effects volume: " + (int)MathF.Round(Audio.effectsVolume * 100f) + "%", SystemScreens.Labels());
+        Assert.Contains("Effects Volume: " + (int)MathF.Round(Audio.effectsVolume * 100f) + "%", SystemScreens.Labels());
         var kept = Preferences.GetString(SoundSettings.PreferenceKey);
         Assert.Contains("effects volume percent=" + (int)MathF.Round(Audio.effectsVolume * 100f), kept);
 
@@ -60,7 +61,7 @@ public class SoundSettingsTests
         screens.host.PressKey(Key.Right);
         Assert.Equal(0.9f, Audio.effectsVolume, 3);
         screens.host.Step();
-        Assert.Contains("Effects volume: 90%", SystemScreens.Labels());
+        Assert.Contains("Effects Volume: 90%", SystemScreens.Labels());
     }
 
     [Fact]
