@@ -24,6 +24,17 @@ public static class GUI
     internal const float WheelStep = 40f;
 
     public static GUISkin skin { get; set; } = new();
+
+    /// <summary>
+    /// The plain skin's text at the screen's text size (<see cref="ScreenScale.fontSize"/>): done on
+    /// every resize, before anybody hears of it, and by the game when it first draws with the skin.
+    /// </summary>
+    public static void SizeSkinText()
+    {
+        skin.label.fontSize = ScreenScale.fontSize;
+        skin.button.fontSize = ScreenScale.fontSize;
+        skin.box.fontSize = ScreenScale.fontSize;
+    }
     /// <summary>Played whenever a button is pressed; none until the game gives one.</summary>
     public static AudioClip? clickSound { get; set; }
 

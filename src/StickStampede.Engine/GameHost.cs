@@ -32,7 +32,7 @@ public sealed class GameHost
     {
         EngineState.AttachHost();
         this.backends = backends;
-        Screen.SetSize(screenWidth, screenHeight);
+        Screen.SetStartSize(screenWidth, screenHeight);
         Audio.backend = backends.audio;
         Preferences.store = backends.preferences;
         Advertising.sdk = backends.advertising;

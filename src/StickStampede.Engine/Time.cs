@@ -62,18 +62,34 @@ public static class Screen
     /// <summary>The screen has taken a new size (the window was resized or went full screen), or the text another size; <see cref="ScreenScale"/> already follows it.</summary>
     public static event Action? resized;
 
-    /// <summary>Takes a new size; the listeners hear of it only when it differs.</summary>
+    /// <summary>Takes a new size; the skin's text follows it, and the listeners hear of it, only when it differs.</summary>
     internal static void SetSize(int newWidth, int newHeight)
     {
-        if (newWidth == width && newHeight == height) return;
+        if (!TakeSize(newWidth, newHeight)) return;
+        Rescaled();
+    }
+
+    /// <summary>The host's first size: the skin keeps its own text size until the game first draws with it.</summary>
+    internal static void SetStartSize(int newWidth, int newHeight)
+    {
+        if (TakeSize(newWidth, newHeight)) resized?.Invoke();
+    }
+
+    static bool TakeSize(int newWidth, int newHeight)
+    {
+        if (newWidth == width && newHeight == height) return false;
         width = newWidth;
         height = newHeight;
         ScreenScale.Follow(width, height);
-        resized?.Invoke();
+        return true;
     }
 
-    /// <summary>The scale changed with the size kept (another text size): the listeners hear of it as of a resize.</summary>
-    internal static void Rescaled() => resized?.Invoke();
+    /// <summary>The scale changed (a new size, or another text size): the skin's text follows, then the listeners hear of it as of a resize.</summary>
+    internal static void Rescaled()
+    {
+        GUI.SizeSkinText();
+        resized?.Invoke();
+    }
 
     /// <summary>The start-up size, with nobody listening.</summary>
     internal static void Reset()

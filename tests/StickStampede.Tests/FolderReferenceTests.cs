@@ -16,7 +16,7 @@ public sealed class FolderReferenceTests
 {
     /// <summary>The older game folders: their fifteen pairs are counted.</summary>
     static readonly string[] olderFolders = ["core", "gameend", "persistence", "services", "store", "ui"];
-    const int MostPairsBothWays = 9;
+    const int MostPairsBothWays = 7;
 
     static readonly Lazy<FolderReferences> game = new(FolderReferences.OfGame);
 

@@ -281,7 +281,7 @@ public sealed class Feedback : Component
     {
         float alpha = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;
         float y = e.at.Y - rise * (1f - (1f - t) * (1f - t));
-        int size = Math.Max(8, (int)(MainMenu.FONTR * scale));
+        int size = Math.Max(8, (int)(ScreenScale.fontSize * scale));
         pointsStyle.fontSize = size;
         var rect = new Rect(e.at.X - 4f * size, y - size, 8f * size, 2f * size);
         if (plated) GUI.DrawTexture(new Vector2(e.at.X, y), new Vector2(2.4f * size, 1.3f * size), pictures.block, MissPlate.WithAlpha(MissPlate.a * alpha));
@@ -316,7 +316,7 @@ public sealed class Feedback : Component
         if (bannerSizing.Due())
         {
             // Three times the text, but never more than its band holds (a large text size would overflow it).
-            int size = Math.Max(12, Math.Min(MainMenu.FONTR * 3, (int)(80f * unit * 0.68f)));
+            int size = Math.Max(12, Math.Min(ScreenScale.fontSize * 3, (int)(80f * unit * 0.68f)));
             bannerStyle.fontSize = size;
             bannerStyle.shadowOffset = MathF.Max(1f, size / 14f);
         }

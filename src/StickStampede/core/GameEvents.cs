@@ -55,6 +55,8 @@ public static class GameEvents
     public static event Action? NextWaveDue;
     /// <summary>The frame after a game's end, as the game is handed over to the menu.</summary>
     public static event Action? HandedOverToMenu;
+    /// <summary>Something over the game (an advert) wants it paused, if it is not already.</summary>
+    public static event Action? PauseAsked;
 
     /// <summary>No one listens: a fresh process. Tests begin from it, before their scene subscribes.</summary>
     internal static void ResetClassState()
@@ -64,7 +66,7 @@ public static class GameEvents
         StickPersonGotAcross = null;
         WaveStarted = null;
         GameEnded = null;
-        GameBeginning = NextWaveDue = HandedOverToMenu = null;
+        GameBeginning = NextWaveDue = HandedOverToMenu = PauseAsked = null;
     }
 
     public static void RaiseTapped(in StickPersonTap tap) => StickPersonTapped?.Invoke(tap);
@@ -77,4 +79,5 @@ public static class GameEvents
     public static void RaiseGameBeginning() => GameBeginning?.Invoke();
     public static void RaiseNextWaveDue() => NextWaveDue?.Invoke();
     public static void RaiseHandedOverToMenu() => HandedOverToMenu?.Invoke();
+    public static void RaisePauseAsked() => PauseAsked?.Invoke();
 }

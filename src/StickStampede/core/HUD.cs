@@ -23,6 +23,12 @@ public sealed class HUD : Component
         INSTANCE = this;
         Application.focusChanged -= WindowFocusChanged;
         Application.focusChanged += WindowFocusChanged;
+        GameEvents.PauseAsked += PauseUnlessPaused;
+    }
+
+    void PauseUnlessPaused()
+    {
+        if (!CurrentGame.PAUSED) pause();
     }
 
     public PauseMenu pauseOverlay => field ??= pauseMenu.GetComponent<PauseMenu>()!;
@@ -40,7 +46,7 @@ public sealed class HUD : Component
 
     public override void OnGUI()
     {
-        if (sizing.Due()) labelStyle.fontSize = MainMenu.FONTR;
+        if (sizing.Due()) labelStyle.fontSize = ScreenScale.fontSize;
         // Relax never changes wave, so it has no wave to show.
         var score = CurrentGame.RELAXMODE
             ? "Score: " + CurrentGame.SCORE

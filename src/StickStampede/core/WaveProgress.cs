@@ -24,7 +24,7 @@ public sealed class WaveProgress : Component
     public override void OnGUI()
     {
         if (CurrentGame.MENUMODE || CurrentGame.RELAXMODE) return;
-        if (sizing.Due()) textStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
+        if (sizing.Due()) textStyle.fontSize = Math.Max(8, ScreenScale.fontSize * 3 / 4);
         var plate = Layout.TopRight(105, 58, 100, 20);
         hud.Plate(plate, 0f);
         var inside = new Rect(plate.x + 4f, plate.y, plate.width - 8f, plate.height);

@@ -112,7 +112,7 @@ public sealed class AdLadder : Component
         if (!adManVideoNext) return;
         Log.Info("(Zindle) Playing Video.");
         if (videoAd == null || !videoAd.IsLoaded()) return;
-        if (!CurrentGame.PAUSED) HUD.INSTANCE.pause();
+        GameEvents.RaisePauseAsked();
         videoAd.Show();
         adManVideoNext = false;
     }
@@ -189,7 +189,7 @@ public sealed class AdLadder : Component
     {
         Log.Info("(Zindle) Ad Clicked! Leaving app.");
         if (CurrentGame.MENUMODE) return;
-        if (!CurrentGame.PAUSED) HUD.INSTANCE.pause();
+        GameEvents.RaisePauseAsked();
     }
 
     /// <summary>A game's end stops the banners' countdown; the hand-over to the menu takes the banners down.</summary>

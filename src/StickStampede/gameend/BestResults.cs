@@ -1,3 +1,5 @@
+using StickStampede.Platform;
+
 namespace StickStampede;
 
 /// <summary>

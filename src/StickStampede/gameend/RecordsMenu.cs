@@ -37,7 +37,7 @@ public sealed class RecordsMenu : Component
 
     void SizeStyles()
     {
-        int font = Math.Max(8, MainMenu.FONTR);
+        int font = Math.Max(8, ScreenScale.fontSize);
         titleStyle.fontSize = font * 3 / 2;
         listStyle.fontSize = rowStyle.fontSize = dateStyle.fontSize = font;
     }

@@ -86,7 +86,7 @@ public sealed class ResultsCard : Component
 
     void SizeStyles()
     {
-        int font = Math.Max(8, MainMenu.FONTR);
+        int font = Math.Max(8, ScreenScale.fontSize);
         titleStyle.fontSize = font * 3 / 2;
         lineStyle.fontSize = bestStyle.fontSize = font;
         hintStyle.fontSize = font * 3 / 4;

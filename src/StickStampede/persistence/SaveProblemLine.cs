@@ -27,7 +27,7 @@ public sealed class SaveProblemLine : Component
         // This computer's copy is the one to worry about first.
         var text = SaveRoad.SAVEFAILED ? Text : SaveRoad.CLOUDSAVEFAILED ? CloudText : null;
         if (text == null) return;
-        if (sizing.Due()) style.fontSize = MainMenu.FONTR;
+        if (sizing.Due()) style.fontSize = ScreenScale.fontSize;
         // Along the top, between the HUD's corners, above the title and the menus: two lines' room.
         GUI.Label(Layout.TopLeft(140, 4, 520, 44), text, style);
     }

@@ -73,8 +73,8 @@ public sealed class SettingsMenu : Component
     {
         if (sizing.Due())
         {
-            titleStyle.fontSize = MainMenu.FONTR * 3 / 2;
-            hintStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
+            titleStyle.fontSize = ScreenScale.fontSize * 3 / 2;
+            hintStyle.fontSize = Math.Max(8, ScreenScale.fontSize * 3 / 4);
         }
         CentrePanel.PageBox(510, 505);
         GUI.Label(Layout.CentreBottom(-165, 505, 330, 40), "Settings", titleStyle);

@@ -77,8 +77,8 @@ public sealed class UnlockNotices : Component
         }
         if (sizing.Due())
         {
-            headingStyle.fontSize = Math.Max(8, MainMenu.FONTR * 3 / 4);
-            titleStyle.fontSize = Math.Max(8, MainMenu.FONTR);
+            headingStyle.fontSize = Math.Max(8, ScreenScale.fontSize * 3 / 4);
+            titleStyle.fontSize = Math.Max(8, ScreenScale.fontSize);
         }
         float alpha = MathF.Min(1f, MathF.Min(age, life - age) / FadeSeconds);
         // Between the HUD's corners (105 units in from each side), along the top.

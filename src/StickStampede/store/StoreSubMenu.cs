@@ -68,15 +68,15 @@ public sealed class StoreSubMenu : Component
 
     void SizeStyles()
     {
-        rightAlignedStyle.fontSize = MainMenu.FONTR;
-        optionButtonStyle.fontSize = MainMenu.FONTR;
-        optionLabelStyle.fontSize = MainMenu.FONTR;
-        titleStyle.fontSize = MainMenu.FONTR;
-        descStyle.fontSize = 2 * MainMenu.FONTR;
-        equippedStyle.fontSize = MainMenu.FONTR;
-        missingStyle.fontSize = MainMenu.FONTR;
-        questionStyle.fontSize = MainMenu.FONTR;
-        lockedStyle.fontSize = MainMenu.FONTR;
+        rightAlignedStyle.fontSize = ScreenScale.fontSize;
+        optionButtonStyle.fontSize = ScreenScale.fontSize;
+        optionLabelStyle.fontSize = ScreenScale.fontSize;
+        titleStyle.fontSize = ScreenScale.fontSize;
+        descStyle.fontSize = 2 * ScreenScale.fontSize;
+        equippedStyle.fontSize = ScreenScale.fontSize;
+        missingStyle.fontSize = ScreenScale.fontSize;
+        questionStyle.fontSize = ScreenScale.fontSize;
+        lockedStyle.fontSize = ScreenScale.fontSize;
         // A thin scrollbar beside the list, on the shared skin.
         GUI.skin.verticalScrollbar.fixedWidth = 5 * Layout.XR;
         GUI.skin.verticalScrollbarThumb.fixedWidth = 5 * Layout.XR;

@@ -41,7 +41,7 @@ public sealed class CreditsScript : Component
 
     public override void OnGUI()
     {
-        if (sizing.Due()) centerStyle.fontSize = MainMenu.FONTR;
+        if (sizing.Due()) centerStyle.fontSize = ScreenScale.fontSize;
         CentrePanel.PageBox(345, 340);
         // The content is a fixed height, so the scroll range is the same whatever the text's length.
         var content = Layout.TopLeft(0, 0, 320, 820);

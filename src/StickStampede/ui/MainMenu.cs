@@ -15,7 +15,6 @@ public sealed class MainMenu : Component
     public static float SCREENXR => ScreenScale.x;
     public static float SCREENYR => ScreenScale.y;
     public const float FONTO = ScreenScale.CanvasFontSize;
-    public static int FONTR => ScreenScale.fontSize;
 
     public GameObject title = null!;
     public GameObject hUD = null!;
@@ -45,22 +44,8 @@ public sealed class MainMenu : Component
         SaveRoad.LOADSAVES(gameObject);
     }
 
-    /// <summary>
-    /// A window that changes size has the plain skin's text sized again at once, for the screens
-    /// that draw before this menu's next pass (the HUD in a game).
-    /// </summary>
-    static void FollowNewSize()
-    {
-        LogScreenScale();
-        SetSkinFontSizes();
-    }
-
-    static void SetSkinFontSizes()
-    {
-        GUI.skin.label.fontSize = FONTR;
-        GUI.skin.button.fontSize = FONTR;
-        GUI.skin.box.fontSize = FONTR;
-    }
+    /// <summary>A window that changes size is logged; the engine has sized the plain skin's text already.</summary>
+    static void FollowNewSize() => LogScreenScale();
 
     static void LogScreenScale() =>
         Log.Info("Screen Height: " + Screen.height + "px; Screen Width: " + Screen.width + "px; ScreenXR: " + SCREENXR + "; ScreenYR: " + SCREENYR);
@@ -75,7 +60,7 @@ public sealed class MainMenu : Component
         // These sizes stay set and serve every screen that draws with the plain skin; a resize sets them again.
         if (!skinSized)
         {
-            SetSkinFontSizes();
+            GUI.SizeSkinText();
             skinSized = true;
         }
         if (playAgain is PlayAgain again)

@@ -164,14 +164,14 @@ public class AccessibilityTests
         var preferences = new MemoryPreferenceStore();
         // 1280 × 720: the text is 12 canvas pixels grown by the mean stretch 1.4, 16.8 px, 16 in whole pixels.
         var screens = Settings(preferences);
-        Assert.Equal(16, MainMenu.FONTR);
+        Assert.Equal(16, ScreenScale.fontSize);
         int DrawnSize(string text) => screens.host.renderer.textsPlaced.Single(t => t.text == text).fontSize;
         int volumeAt100 = DrawnSize("Effects Volume: 100%");
         screens.Press("Text Size: 100%");
-        Assert.Equal(21, MainMenu.FONTR); // 16.8 × 1.25
+        Assert.Equal(21, ScreenScale.fontSize); // 16.8 × 1.25
         Assert.Equal(21, GUI.skin.button.fontSize);
         screens.Press("Text Size: 125%");
-        Assert.Equal(25, MainMenu.FONTR); // 16.8 × 1.5
+        Assert.Equal(25, ScreenScale.fontSize); // 16.8 × 1.5
         Assert.Contains("Text Size: 150%", SystemScreens.Buttons());
         Assert.Contains("text size percent=150", preferences.GetString(AccessibilitySettings.PreferenceKey));
         // The screen's own styles follow at once (its title half as big again as the text), and
@@ -180,10 +180,10 @@ public class AccessibilityTests
         Assert.True(DrawnSize("Effects Volume: 100%") > volumeAt100);
 
         new TestGame(new HeadlessOptions { preferences = preferences, seed = 1 });
-        Assert.Equal(25, MainMenu.FONTR);
+        Assert.Equal(25, ScreenScale.fontSize);
         screens = Settings(preferences);
         screens.Press("Text Size: 150%");
-        Assert.Equal(16, MainMenu.FONTR);
+        Assert.Equal(16, ScreenScale.fontSize);
     }
 
     [Fact]

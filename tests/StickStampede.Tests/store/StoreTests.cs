@@ -354,7 +354,7 @@ public class StoreTests
         float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
         Rect At(float x, float y, float w, float h) => new(x * xr, y * yr, w * xr, h * yr);
         var sub = store.subMenu;
-        Assert.Equal(new[] { MainMenu.FONTR, MainMenu.FONTR, MainMenu.FONTR, MainMenu.FONTR, 2 * MainMenu.FONTR },
+        Assert.Equal(new[] { ScreenScale.fontSize, ScreenScale.fontSize, ScreenScale.fontSize, ScreenScale.fontSize, 2 * ScreenScale.fontSize },
             new[] { sub.rightAlignedStyle, sub.optionButtonStyle, sub.optionLabelStyle, sub.titleStyle, sub.descStyle }.Select(s => s.fontSize));
 
         var pass = GUI.lastPass;

@@ -15,7 +15,7 @@ public class MainMenuTests
         var game = new TestGame(new HeadlessOptions { seed = 1, width = width, height = height });
         Assert.Equal(xr, MainMenu.SCREENXR);
         Assert.Equal(yr, MainMenu.SCREENYR);
-        Assert.Equal(font, MainMenu.FONTR);
+        Assert.Equal(font, ScreenScale.fontSize);
         Assert.Equal(1, game.CountLines($"Screen Height: {height}px; Screen Width: {width}px; {factors}"));
         Assert.Equal(font, GUI.skin.button.fontSize);
         Assert.Equal(font, GUI.skin.label.fontSize);

@@ -12,7 +12,7 @@ public sealed class ReadingScreens
     public ReadingScreens(int width, int height, float xr, float yr, int fontr)
     {
         game = new TestGame(new HeadlessOptions { width = width, height = height, seed = 1234 });
-        Assert.Equal((xr, yr, fontr), (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR));
+        Assert.Equal((xr, yr, fontr), (MainMenu.SCREENXR, MainMenu.SCREENYR, ScreenScale.fontSize));
         GUI.skin.label.fontSize = GUI.skin.button.fontSize = GUI.skin.box.fontSize = fontr;
     }
 

@@ -10,10 +10,10 @@ public class ResizeTests
     public void The_scale_follows_a_new_size_at_once_and_the_main_menu_lays_out_for_it()
     {
         var game = new TestGame(new HeadlessOptions { width = 1280, height = 720, seed = 3 });
-        Assert.Equal((1.6f, 1.2f, 16), (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR));
+        Assert.Equal((1.6f, 1.2f, 16), (MainMenu.SCREENXR, MainMenu.SCREENYR, ScreenScale.fontSize));
 
         game.host.Resize(800, 600);
-        Assert.Equal((1f, 1f, 12), (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR));
+        Assert.Equal((1f, 1f, 12), (MainMenu.SCREENXR, MainMenu.SCREENYR, ScreenScale.fontSize));
         Assert.Contains("Screen Height: 600px; Screen Width: 800px; ScreenXR: 1; ScreenYR: 1", game.host.log.Lines);
         game.host.Step();
         float endlessTop = 395 - 330f / 7f;
@@ -22,7 +22,7 @@ public class ResizeTests
 
         game.host.Resize(1920, 1080);
         game.host.Step();
-        Assert.Equal((2.4f, 1.8f, 25), (MainMenu.SCREENXR, MainMenu.SCREENYR, MainMenu.FONTR));
+        Assert.Equal((2.4f, 1.8f, 25), (MainMenu.SCREENXR, MainMenu.SCREENYR, ScreenScale.fontSize));
         MenuScreens.AssertRect(new Rect(960 - 288, 1080 - endlessTop * 1.8f, 576, 44 * 1.8f), MenuScreens.RectOf(GuiControlKind.Button, "Endless"));
         Assert.Equal(1920f, game.manager.gameCamera.viewport.width);
     }

@@ -84,7 +84,7 @@ public sealed class TextFitTests : IDisposable
         // The first load draws with the skin's sizes as they are before the main menu first draws.
         var loading = Root<LoadingScreen>();
         SaveRoad.INITIALLOAD = true;
-        foreach (int skinSize in new[] { new GUISkin().label.fontSize, MainMenu.FONTR })
+        foreach (int skinSize in new[] { new GUISkin().label.fontSize, ScreenScale.fontSize })
             foreach (var tip in GameScene.LoadingTips)
             {
                 ShowAlone(loading);

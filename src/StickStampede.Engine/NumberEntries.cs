@@ -1,19 +1,18 @@
 using System.Globalization;
 using System.Text;
-using StickStampede.Platform;
 
-namespace StickStampede;
+namespace StickStampede.Platform;
 
 /// <summary>
 /// A preference entry of named numbers, one "name=number" a line, for what the game keeps beside
-/// the save record (the bests, the sound settings). A line that cannot be read is logged and kept
+/// the game's save record (its bests, its settings). A line that cannot be read is logged and kept
 /// as it is when the entry is written again.
 /// </summary>
 public sealed class NumberEntries
 {
     readonly string key;
     readonly Dictionary<string, long> numbers = new(StringComparer.Ordinal);
-    readonly List<string> unreadable = new();
+    readonly List<string> unreadable = [];
 
     NumberEntries(string key) => this.key = key;
 
