@@ -8,8 +8,8 @@ namespace StickStampede.Bench;
 
 /// <summary>
 /// The whole headless frame (engine step, the controller's frame step, every stick person's step,
-/// drawing and the GUI pass) with N stick people walking, beside a bare loop over 1,000 plain
-/// structs doing only the work the game must do for them.
+/// drawing and the GUI pass) with N stick people walking, beside a bare loop over N plain structs
+/// doing only the work the game must do for them.
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn]
 public class FrameBenchmarks
@@ -19,7 +19,7 @@ public class FrameBenchmarks
     Walker[] walkers = Array.Empty<Walker>();
     DrawCommand[] drawn = Array.Empty<DrawCommand>();
 
-    [Params(0, 100, 1000)]
+    [Params(100, 1000, 5000)]
     public int StickPeople;
 
     [GlobalSetup]
@@ -27,7 +27,7 @@ public class FrameBenchmarks
     {
         host = BenchGame.StartWith(StickPeople, seed: 42);
         enemies = GameManager.INSTANCE.enemiesContainer;
-        walkers = new Walker[1000];
+        walkers = new Walker[StickPeople];
         drawn = new DrawCommand[walkers.Length];
         for (int i = 0; i < walkers.Length; i++)
         {

@@ -20,8 +20,21 @@ public class ReplayBenchmarks
     readonly PointerState click = new(new Vector2(640, 360), true, true, false, 0f);
     Replay fiveMinutes = null!;
 
-    [GlobalSetup(Target = nameof(VerifyFiveMinutes))]
-    public void RecordFiveMinutes() => fiveMinutes = FiveMinuteGame.Record();
+    /// <summary>The published Linux game (its folder in STICK_STAMPEDE_PUBLISHED, as for the window tests), for the check in a process of its own.</summary>
+    static readonly string? publishedGame = Environment.GetEnvironmentVariable("STICK_STAMPEDE_PUBLISHED") is string folder
+        ? Path.Combine(folder, "linux-x64", "stick-stampede") : null;
+    string fiveMinutesFile = "";
+
+    [GlobalSetup(Targets = [nameof(VerifyFiveMinutes), nameof(VerifyFiveMinutesInItsOwnProcess)])]
+    public void RecordFiveMinutes()
+    {
+        fiveMinutes = FiveMinuteGame.Record();
+        fiveMinutesFile = Path.Combine(Path.GetTempPath(), $"stick-stampede-five-minutes-{Environment.ProcessId}{Replay.Extension}");
+        File.WriteAllText(fiveMinutesFile, fiveMinutes.Format());
+    }
+
+    [GlobalCleanup(Targets = [nameof(VerifyFiveMinutes), nameof(VerifyFiveMinutesInItsOwnProcess)])]
+    public void DeleteFiveMinutes() => File.Delete(fiveMinutesFile);
 
     [Benchmark(OperationsPerInvoke = FramesPerCall)]
     public void RecordQuietFrame()
@@ -49,6 +62,21 @@ public class ReplayBenchmarks
         var watch = ReplayPlayback.PlayHeadless(fiveMinutes);
         if (!watch.matches) throw new InvalidOperationException($"the five-minute replay did not verify: it claims \"{fiveMinutes.result}\", it played \"{watch.playedResult}\"");
         return watch.matches;
+    }
+
+    /// <summary>The same check as the daily board has it made: the published game started with --verify-replay on the file.</summary>
+    [Benchmark]
+    public int VerifyFiveMinutesInItsOwnProcess()
+    {
+        var game = publishedGame ?? throw new InvalidOperationException("STICK_STAMPEDE_PUBLISHED names no folder with the published linux-x64 game");
+        using var check = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(game, ["--verify-replay", fiveMinutesFile])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        var said = check.StandardOutput.ReadToEnd();
+        check.WaitForExit();
+        if (check.ExitCode != 0) throw new InvalidOperationException($"the published game did not verify the five-minute replay: {said}");
+        return check.ExitCode;
     }
 }
 

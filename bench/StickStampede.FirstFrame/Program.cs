@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// The release's first frame against the floor: a bare C program on the same libraylib.so that
-// opens the same window and audio device and draws one frame. Each is started cold (a new
-// process, its files in the page cache) three times, taking turns, and timed from the start of
-// its process to the line it prints after its first frame; the medians and their ratio are the result.
+// The release's start-up against the floor: a bare C program on the same libraylib.so that opens
+// the same window and audio device and draws one frame. Each is started cold (a new process, its
+// files in the page cache) three times, taking turns, and timed from the start of its process to
+// the line it prints after its first frame; the game also to its "Menu ready" line, the logo
+// skipped at once by a key in its first frame. Each one's memory is read a second after the bare
+// program's first frame and two after the game's, at its menu (resident, and of that what is not
+// mapped from files). The medians and their ratios are the result.
 //
 //   xvfb-run -a dotnet run -c Release --project bench/StickStampede.FirstFrame -- publish/linux-x64 [RUNS]
 if (args.Length is < 1 or > 2 || !Directory.Exists(args[0]))
@@ -24,28 +27,49 @@ try
 {
     var bare = FirstFrame.BuildBare(published, work);
     var data = Path.Combine(work, "data");
-    // --verbose: the first-frame line is an ordinary one, which the console shows only then.
-    string[] gameArgs = { "--verbose", "--frames", "1", "--width", "1280", "--height", "720", "--data-dir", data };
+    // The logo is skipped at once; the first start, not counted, signs in, so the others find the player remembered.
+    var skip = Path.Combine(work, "skip-logo.txt");
+    File.WriteAllText(skip, "1 key Space\n");
+    var signIn = Path.Combine(work, "sign-in.txt");
+    File.WriteAllText(signIn, "1 key Space\n40 press \"Sign in\"\n");
+    // --verbose: the start-up lines are ordinary ones, which the console shows only then.
+    string[] GameArgs(string script, int frames) =>
+        ["--verbose", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--width", "1280", "--height", "720", "--data-dir", data, "--script", script];
+    string[] bareArgs = [(2 * FirstFrame.MemoryAfterMilliseconds).ToString(CultureInfo.InvariantCulture)];
     var game = Path.Combine(published, "stick-stampede");
 
     // One start of each that is not counted: the game makes its data folder, and both are read into the page cache.
-    FirstFrame.Time(bare, Array.Empty<string>());
-    FirstFrame.Time(game, gameArgs);
-    var bareTimes = new List<(double wall, double own)>();
-    var gameTimes = new List<(double wall, double own)>();
+    FirstFrame.Start(bare, bareArgs);
+    FirstFrame.Start(game, GameArgs(signIn, 120));
+    var bareStarts = new List<Started>();
+    var gameStarts = new List<Started>();
     for (int i = 0; i < runs; i++)
     {
-        bareTimes.Add(FirstFrame.Time(bare, Array.Empty<string>()));
-        gameTimes.Add(FirstFrame.Time(game, gameArgs));
+        bareStarts.Add(FirstFrame.Start(bare, bareArgs));
+        // Frames enough for the memory to be read a second after the menu is up.
+        gameStarts.Add(FirstFrame.Start(game, GameArgs(skip, 180)));
     }
 
-    Console.WriteLine("run  bare Raylib: wall (own line)  game: wall (own line)");
+    Console.WriteLine("run  bare: first frame (own line), RSS (anonymous)   game: first frame (own line), menu ready (own line), RSS (anonymous)");
     for (int i = 0; i < runs; i++)
-        Console.WriteLine($"{i + 1,3}  {bareTimes[i].wall,12:F0} ms ({bareTimes[i].own:F0} ms)  {gameTimes[i].wall,9:F0} ms ({gameTimes[i].own:F0} ms)");
-    double bareMedian = FirstFrame.Median(bareTimes.Select(t => t.wall)), gameMedian = FirstFrame.Median(gameTimes.Select(t => t.wall));
-    double bareOwn = FirstFrame.Median(bareTimes.Select(t => t.own)), gameOwn = FirstFrame.Median(gameTimes.Select(t => t.own));
-    Console.WriteLine($"median: bare {bareMedian:F0} ms, game {gameMedian:F0} ms: {gameMedian / bareMedian:F2}x " +
-        $"(by their own lines: {bareOwn:F0} ms and {gameOwn:F0} ms, {gameOwn / bareOwn:F2}x)");
+    {
+        var (b, g) = (bareStarts[i], gameStarts[i]);
+        Console.WriteLine($"{i + 1,3}  {b.firstFrame,6:F0} ms ({b.ownFirstFrame:F0} ms), {b.rssMB,5:F1} MB ({b.anonymousMB:F1} MB)   " +
+            $"{g.firstFrame,6:F0} ms ({g.ownFirstFrame:F0} ms), {g.menuReady,6:F0} ms ({g.ownMenuReady:F0} ms), {g.rssMB,5:F1} MB ({g.anonymousMB:F1} MB)");
+    }
+    double Median(List<Started> starts, Func<Started, double> value) => FirstFrame.Median(starts.Select(value));
+    void Row(string what, Func<Started, double> bareValue, Func<Started, double> gameValue, string unit)
+    {
+        double floor = Median(bareStarts, bareValue), measured = Median(gameStarts, gameValue);
+        var spread = $"game {gameStarts.Min(gameValue):F1} to {gameStarts.Max(gameValue):F1}, bare {bareStarts.Min(bareValue):F1} to {bareStarts.Max(bareValue):F1}";
+        Console.WriteLine($"{what,-38} bare {floor,7:F1} {unit}, game {measured,7:F1} {unit}: {measured / floor:F2}x   ({spread})");
+    }
+    Console.WriteLine("medians:");
+    Row("first frame", b => b.firstFrame, g => g.firstFrame, "ms");
+    Row("first frame by their own lines", b => b.ownFirstFrame, g => g.ownFirstFrame, "ms");
+    Row("menu ready against the bare first frame", b => b.firstFrame, g => g.menuReady, "ms");
+    Row("memory at the menu (RSS)", b => b.rssMB, g => g.rssMB, "MB");
+    Row("of it not mapped from files", b => b.anonymousMB, g => g.anonymousMB, "MB");
     Console.WriteLine($"release folder: {FirstFrame.ReleaseBytes(published) / 1e6:F1} MB (symbols and the .deb apart)");
     return 0;
 }
@@ -54,10 +78,14 @@ finally
     Directory.Delete(work, recursive: true);
 }
 
+/// <summary>One start: by this clock and by the program's own lines, in milliseconds from its start; its memory, in MB.</summary>
+record Started(double firstFrame, double ownFirstFrame, double menuReady, double ownMenuReady, double rssMB, double anonymousMB);
+
 static class FirstFrame
 {
-    const string Line = "First frame after ";
+    const string FirstFrameLine = "First frame after ", MenuLine = "Menu ready after ";
     const int SettleMilliseconds = 1000;
+    public const int MemoryAfterMilliseconds = 1000;
 
     /// <summary>Compiles the bare program beside a copy of the release's libraylib.so, which it loads as the game does.</summary>
     public static string BuildBare(string published, string work)
@@ -72,10 +100,10 @@ static class FirstFrame
     }
 
     /// <summary>
-    /// Starts the program and waits for its first-frame line: the time from the start to the line
-    /// by this clock, and the time the program's own line gives.
+    /// Starts the program and reads its start-up lines as they come: the times from the start to
+    /// each by this clock and by the program's own, and its memory a while after its first frame.
     /// </summary>
-    public static (double wall, double own) Time(string program, IReadOnlyList<string> args)
+    public static Started Start(string program, IReadOnlyList<string> args)
     {
         // Each start finds the X server idle: Xvfb resets itself once its last client has gone, and a
         // start in that moment waits for the reset, which the one that follows a quick exit pays most.
@@ -85,18 +113,52 @@ static class FirstFrame
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        double? wall = null, own = null;
+        double? firstFrame = null, ownFirstFrame = null, menuReady = null, ownMenuReady = null;
+        Task<(double rss, double anonymous)>? memory = null;
+        bool game = Path.GetFileName(program) == "stick-stampede";
         for (var line = process.StandardOutput.ReadLine(); line != null; line = process.StandardOutput.ReadLine())
         {
-            int at = line.IndexOf(Line, StringComparison.Ordinal);
-            if (at < 0 || wall != null) continue;
-            wall = clock.Elapsed.TotalMilliseconds;
-            own = double.Parse(line[(at + Line.Length)..].Split(' ')[0], CultureInfo.InvariantCulture);
+            if (firstFrame == null && Figure(line, FirstFrameLine) is double own)
+            {
+                (firstFrame, ownFirstFrame) = (clock.Elapsed.TotalMilliseconds, own);
+                // The game's menu is up well within a second of its first frame (a game from before
+                // the menu's line says nothing of it): its memory is read at the menu either way.
+                memory = MemoryLater(process.Id, game ? 2 * MemoryAfterMilliseconds : MemoryAfterMilliseconds);
+            }
+            else if (menuReady == null && Figure(line, MenuLine) is double ownMenu)
+                (menuReady, ownMenuReady) = (clock.Elapsed.TotalMilliseconds, ownMenu);
         }
         process.WaitForExit();
-        if (wall == null) throw new InvalidOperationException($"{program} ended (exit code {process.ExitCode}) without drawing a frame");
-        return (wall.Value, own!.Value);
+        if (firstFrame == null) throw new InvalidOperationException($"{program} ended (exit code {process.ExitCode}) without drawing a frame");
+        var (rss, anonymous) = memory!.GetAwaiter().GetResult();
+        return new Started(firstFrame.Value, ownFirstFrame!.Value, menuReady ?? double.NaN, ownMenuReady ?? double.NaN, rss, anonymous);
     }
+
+    static double? Figure(string line, string prefix)
+    {
+        int at = line.IndexOf(prefix, StringComparison.Ordinal);
+        return at < 0 ? null : double.Parse(line[(at + prefix.Length)..].Split(' ')[0], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>VmRSS and RssAnon of the process, in MB, <paramref name="milliseconds"/> from now.</summary>
+    static async Task<(double rss, double anonymous)> MemoryLater(int pid, int milliseconds)
+    {
+        await Task.Delay(milliseconds);
+        double rss = double.NaN, anonymous = double.NaN;
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kilobytes(line) / 1024;
+                else if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anonymous = Kilobytes(line) / 1024;
+            }
+        }
+        catch (IOException) { } // ended before: the row says NaN
+        return (rss, anonymous);
+    }
+
+    static double Kilobytes(string statusLine) =>
+        double.Parse(statusLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
 
     public static double Median(IEnumerable<double> values)
     {

@@ -1,11 +1,13 @@
 // The floor for the game's first frame: a program that does only what any Raylib game must
 // before it shows anything. It opens the game's window (1280x720, resizable, 60 frames a second)
-// and its audio device, draws one frame, says so, and closes. It loads the libraylib.so beside it
+// and its audio device, draws one frame, says so, and closes (or draws on for as many milliseconds
+// as its argument says, for its memory to be read). It loads the libraylib.so beside it
 // at run time, as the game loads its own; the few functions it calls are declared here.
 #include <dlfcn.h>
 #include <libgen.h>
 #include <limits.h>
 #include <stdio.h>
+#include <stdlib.h>
 #include <string.h>
 #include <time.h>
 #include <unistd.h>
@@ -14,30 +16,21 @@ typedef struct Color { unsigned char r, g, b, a; } Color;
 
 enum { LOG_WARNING = 4, FLAG_WINDOW_RESIZABLE = 0x00000004 };
 
-// Milliseconds since this process started, by the clock the game's "First frame after" line uses:
-// the kernel's start time of the process against the time since boot.
+// The clock the game's start-up lines use: wall time from the start of main.
+static struct timespec started;
+
 static double MillisecondsSinceStart(void)
 {
-    FILE *stat = fopen("/proc/self/stat", "r");
-    if (!stat) return -1;
-    char line[4096];
-    size_t length = fread(line, 1, sizeof line - 1, stat);
-    fclose(stat);
-    line[length] = 0;
-    // The fields after the command's name, which is in parentheses and may hold spaces; the
-    // start time is the 22nd field of the line, the 20th after the name.
-    char *field = strrchr(line, ')');
-    for (int i = 0; i < 20 && field; i++) field = strchr(field + 1, ' ');
-    unsigned long long startTicks = 0;
-    if (!field || sscanf(field + 1, "%llu", &startTicks) != 1) return -1;
     struct timespec now;
-    clock_gettime(CLOCK_BOOTTIME, &now);
-    double started = (double)startTicks * 1000.0 / (double)sysconf(_SC_CLK_TCK);
-    return (double)now.tv_sec * 1000.0 + (double)now.tv_nsec / 1e6 - started;
+    clock_gettime(CLOCK_MONOTONIC, &now);
+    return (double)(now.tv_sec - started.tv_sec) * 1000.0 + (double)(now.tv_nsec - started.tv_nsec) / 1e6;
 }
 
-int main(void)
+int main(int argc, char **argv)
 {
+    clock_gettime(CLOCK_MONOTONIC, &started);
+    // An optional number of milliseconds to keep drawing after the first frame, for its memory to be read.
+    int holdMilliseconds = argc > 1 ? atoi(argv[1]) : 0;
     char path[PATH_MAX];
     ssize_t length = readlink("/proc/self/exe", path, sizeof path - 32);
     if (length <= 0) return 1;
@@ -71,6 +64,12 @@ int main(void)
     EndDrawing();
     printf("First frame after %.0f ms\n", MillisecondsSinceStart());
     fflush(stdout);
+    for (double shownAt = MillisecondsSinceStart(); MillisecondsSinceStart() - shownAt < holdMilliseconds;)
+    {
+        BeginDrawing();
+        ClearBackground((Color){ 0, 0, 0, 255 });
+        EndDrawing();
+    }
     CloseAudioDevice();
     CloseWindow();
     return 0;

@@ -48,6 +48,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool firstFrameLogged;
     /// <summary>The main menu's buttons have been drawn: the player can use it.</summary>
     bool menuReadyLogged;
+    /// <summary>The content made after the first frame, and whether what making it left behind was collected.</summary>
+    Task? preloading;
+    bool startUpGarbageReturned;
     bool iconSet;
 
     public DesktopGame(DesktopOptions options) => this.options = options;
@@ -247,12 +250,19 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             {
                 firstFrameLogged = true;
                 Log.Info($"First frame after {StartClock.milliseconds} ms");
-                GameContent.Preload(setup == null ? 0 : SaveRoad.storedBackground);
+                preloading = GameContent.Preload(setup == null ? 0 : SaveRoad.storedBackground);
             }
             if (!menuReadyLogged && GameHost.TryFindButton(MainMenu.FirstCaption, out _))
             {
                 menuReadyLogged = true;
                 Log.Info($"Menu ready after {StartClock.milliseconds} ms");
+            }
+            if (!startUpGarbageReturned && menuReadyLogged && preloading is { IsCompleted: true })
+            {
+                // Painting the pictures left some 20 MB of canvases behind, which the collector would
+                // keep for a long while at the menu: given back once, at a frame the player does not notice.
+                startUpGarbageReturned = true;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             // The window's icon is made first of the rest of the content: it goes up a few frames in.
             if (!iconSet && GameContent.iconsMade)

@@ -57,12 +57,6 @@ public sealed class Texture
     /// <summary>Whether the pixels are in memory now.</summary>
     public bool painted => Volatile.Read(ref rgba) != null;
 
-    /// <summary>Paints the pixels on a worker thread, for a picture about to be shown.</summary>
-    public void PaintAhead()
-    {
-        if (!painted) ThreadPool.QueueUserWorkItem(static texture => _ = texture.pixels, this, preferLocal: false);
-    }
-
     /// <summary>The backend has its own copy: a picture made from a recipe lets go of its pixels (a given one keeps them).</summary>
     public void ReleasePixels()
     {
@@ -72,7 +66,7 @@ public sealed class Texture
 
     byte[] Checked(byte[] pixels) => pixels.Length == width * height * 4
         ? pixels
-        : throw new ArgumentException($"{name}: {pixels.Length} bytes of pixels for {width}×{height}.", nameof(pixels));
+        : throw new ArgumentException($"{name}: {pixels.Length} bytes of pixels for {width}x{height}.", nameof(pixels));
 
     public override string ToString() => name;
 }

@@ -39,15 +39,15 @@ public sealed class GameContent
     /// (every one but the backgrounds, and the background <paramref name="firstBackground"/>), so
     /// that <see cref="shared"/> and the first drawing wait only for what is left. A host with a
     /// window calls it once its first frame is up, for the logo shows a while before anything else
-    /// is needed. Calling it more than once, or not at all, is harmless.
+    /// is needed; the task ends when all that is done. Calling it more than once, or not at all, is harmless.
     /// </summary>
-    public static void Preload(int firstBackground) => ThreadPool.QueueUserWorkItem(static first =>
+    public static Task Preload(int firstBackground) => Task.Run(() =>
     {
         _ = windowIcons.Value;
         var content = lazy.Value;
-        foreach (var picture in content.shownAtOnce) picture.PaintAhead();
-        if (first >= 0 && first < content.backgrounds.Count) content.backgrounds[first].texture.PaintAhead();
-    }, firstBackground, preferLocal: false);
+        var first = firstBackground >= 0 && firstBackground < content.backgrounds.Count ? content.backgrounds[firstBackground].texture : null;
+        Parallel.ForEach(first == null ? content.shownAtOnce : [first, .. content.shownAtOnce], static picture => _ = picture.pixels);
+    });
 
     /// <summary>A background's height in scene units: the camera's full view.</summary>
     public const float BackgroundHeightUnits = 12.8f;
