@@ -37,6 +37,7 @@ public static partial class GameScene
         modes.endlessTutorial = Page("Endless Tutorial", TutorialPages.Endless, modes);
         modes.relaxTutorial = Page("Relax Tutorial", TutorialPages.Relax, modes);
         modes.adWaveTutorial = Page("Ad Wave Tutorial", TutorialPages.AdWave, modes);
+        modes.dailyTutorial = Page("Daily Stampede Tutorial", TutorialPages.Daily, modes);
 
         kinds.tutorialMenu = index.gameObject;
         kinds.attackerTutorial = Page("Attacker Tutorial", TutorialPages.Attacker, kinds);

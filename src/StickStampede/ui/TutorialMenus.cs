@@ -35,14 +35,17 @@ public sealed class GameModesMenu : Component
     public GameObject endlessTutorial = null!;
     public GameObject relaxTutorial = null!;
     public GameObject adWaveTutorial = null!;
+    public GameObject dailyTutorial = null!;
 
     public override void OnGUI()
     {
-        GUI.Box(CentrePanel.Panel(310, 300), "Game Modes");
-        if (GUI.Button(CentrePanel.Column(285), "Campaign")) this.HandOverTo(campaignTutorial);
-        if (GUI.Button(CentrePanel.Column(230), "Endless")) this.HandOverTo(endlessTutorial);
-        if (GUI.Button(CentrePanel.Column(175), "Relax")) this.HandOverTo(relaxTutorial);
-        if (GUI.Button(CentrePanel.Column(120), "Ad Wave")) this.HandOverTo(adWaveTutorial);
+        // One row taller than the four modes the index began with, for the Daily Stampede.
+        GUI.Box(CentrePanel.Panel(365, 355), "Game Modes");
+        if (GUI.Button(CentrePanel.Column(340), "Campaign")) this.HandOverTo(campaignTutorial);
+        if (GUI.Button(CentrePanel.Column(285), "Endless")) this.HandOverTo(endlessTutorial);
+        if (GUI.Button(CentrePanel.Column(230), "Relax")) this.HandOverTo(relaxTutorial);
+        if (GUI.Button(CentrePanel.Column(175), "Ad Wave")) this.HandOverTo(adWaveTutorial);
+        if (GUI.Button(CentrePanel.Column(120), DailyMenu.Caption)) this.HandOverTo(dailyTutorial);
         if (GUI.Button(CentrePanel.Column(65), "Back")) this.HandOverTo(tutorialMenu);
     }
 }

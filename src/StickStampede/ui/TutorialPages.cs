@@ -1,6 +1,6 @@
 namespace StickStampede;
 
-/// <summary>The thirteen tutorial pages: caption, layout and text.</summary>
+/// <summary>The fourteen tutorial pages: caption, layout and text.</summary>
 public static class TutorialPages
 {
     public static readonly TutorialPageContent Objective = new("Objective", 345, 155, 325, 250,
@@ -52,6 +52,13 @@ public static class TutorialPages
         "Every tenth wave of the Campaign is an Ad Wave: a crowd of nothing but Ad Men. They do no damage, " +
         "there are heaps of them, and at 15 points a head they pay nicely in CR.\n\n" +
         "Miss a few, though, and the advertising moves in (see the Ad Man page).");
+
+    public static readonly TutorialPageContent Daily = new(DailyMenu.Caption, 435, 295, 415, 200,
+        "One Endless game a day, and the same stampede for everybody: every player meets the same stick " +
+        "people in the same order (days go by UTC). The first game you start each day is your attempt, " +
+        "even if you give it up half-way; the rest are practice.\n\n" +
+        "Your attempt goes on the day's board in the cloud folder. It ranks once its replay, played " +
+        "back, scores what it claims; the others wait below it, marked.");
 
     public static readonly TutorialPageContent Store = new("Store Tutorial", 375, 205, 355, 230,
         "Every point you score in a game turns into CR when it ends: 1 CR for every 10 points. Behind " +

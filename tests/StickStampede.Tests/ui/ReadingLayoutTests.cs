@@ -20,7 +20,7 @@ public class ReadingLayoutTests
         var screens = new ReadingScreens(width, height, xr, yr, fontr);
         var pages = Enumerable.Range(0, screens.host.scene.rootCount).Select(i => screens.host.scene.GetRoot(i).gameObject)
             .Where(o => o.GetComponent<TutorialPage>() != null).Select(o => o.name).ToArray();
-        Assert.Equal(13, pages.Length);
+        Assert.Equal(14, pages.Length);
 
         foreach (var page in pages)
         {

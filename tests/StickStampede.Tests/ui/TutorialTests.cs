@@ -13,6 +13,7 @@ public class TutorialTests
     [InlineData("Game Modes>Endless", "Endless", "Endless Tutorial", "Game Modes Menu")]
     [InlineData("Game Modes>Relax", "Relax", "Relax Tutorial", "Game Modes Menu")]
     [InlineData("Game Modes>Ad Wave", "Ad Wave", "Ad Wave Tutorial", "Game Modes Menu")]
+    [InlineData("Game Modes>Daily Stampede", "Daily Stampede", "Daily Stampede Tutorial", "Game Modes Menu")]
     [InlineData("Stick Peoples>#1", "Attacker", "Attacker Tutorial", "Stick Peoples Menu")]
     [InlineData("Stick Peoples>#2", "Sprinter", "Sprinter Tutorial", "Stick Peoples Menu")]
     [InlineData("Stick Peoples>#3", "Big 'N Slow", "Big N Slow Tutorial", "Stick Peoples Menu")]
