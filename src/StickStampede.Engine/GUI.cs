@@ -138,6 +138,9 @@ public static class GUI
     /// <summary>How far below a box's top its caption, in <paramref name="style"/>, reaches.</summary>
     public static float CaptionHeight(GUIStyle style) => style.padding + Backend.LineHeight(style.effectiveFontSize);
 
+    /// <summary>How tall a line of text is at <paramref name="fontSize"/>.</summary>
+    public static float LineHeight(int fontSize) => Backend.LineHeight(fontSize);
+
     /// <summary>How wide <paramref name="text"/> is drawn as a label in <paramref name="rect"/>: its widest line, at the size the fit rule gives it there.</summary>
     public static float TextWidth(Rect rect, string text, GUIStyle style)
     {

@@ -38,4 +38,12 @@ public static class Layout
     /// <summary>Offset from the centre of the screen.</summary>
     public static Rect Centre(float dx, float dy, float width, float height) =>
         new(HalfW + dx * XR, HalfH + dy * YR, width * XR, height * YR);
+
+    /// <summary>
+    /// How far the controls in a captioned box must move down for the first of them, whose top is
+    /// <paramref name="firstTop"/>, to start clear of the caption drawn in <paramref name="style"/>:
+    /// nothing where the layout leaves the room, more where the text is taller than the gap left
+    /// for it (a wide, low window, or a larger text size). The box grows by as much.
+    /// </summary>
+    public static float BelowCaption(Rect box, float firstTop, GUIStyle style) => MathF.Max(0f, box.y + GUI.CaptionHeight(style) - firstTop);
 }

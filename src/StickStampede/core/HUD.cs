@@ -191,9 +191,11 @@ public sealed class PauseMenu : Component
         if (inSettings) return;
         if (asking != Question.None)
         {
-            GUI.Box(Layout.Centre(-125, -65, 250, 130), asking == Question.GiveUp ? GiveUpQuestion : RestartQuestion);
-            var yes = FreeButton(Layout.Centre(-120, -45, 240, 50));
-            var no = FreeButton(Layout.Centre(-120, 10, 240, 50));
+            var box = Layout.Centre(-125, -65, 250, 130);
+            float down = Layout.BelowCaption(box, Layout.Centre(-120, -45, 240, 50).y, GUI.skin.box);
+            GUI.Box(box with { height = box.height + down }, asking == Question.GiveUp ? GiveUpQuestion : RestartQuestion);
+            var yes = FreeButton(Layout.Centre(-120, -45, 240, 50).Offset(0, down));
+            var no = FreeButton(Layout.Centre(-120, 10, 240, 50).Offset(0, down));
             if (GUI.Button(yes, "Yes"))
             {
                 var answered = asking;
@@ -207,11 +209,14 @@ public sealed class PauseMenu : Component
             if (GUI.Button(no, "No")) asking = Question.None;
             return;
         }
-        GUI.Box(Layout.Centre(-125, -65, 250, 190), "Paused");
-        if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Main Menu")) asking = Question.GiveUp;
-        if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "Unpause")) unpause();
-        if (GUI.Button(FreeButton(Layout.Centre(-120, 65, 117, 50)), RestartCaption)) asking = Question.Restart;
-        if (GUI.Button(FreeButton(Layout.Centre(3, 65, 117, 50)), SettingsCaption)) settingsMenu.OpenOver(gameObject);
+        var paused = Layout.Centre(-125, -65, 250, 190);
+        // A caption taller than the room left for it (a wide, low window, a larger text size) pushes the buttons down.
+        float below = Layout.BelowCaption(paused, Layout.Centre(-120, -45, 240, 50).y, GUI.skin.box);
+        GUI.Box(paused with { height = paused.height + below }, "Paused");
+        if (GUI.Button(Layout.Centre(-120, -45, 240, 50).Offset(0, below), "Main Menu")) asking = Question.GiveUp;
+        if (GUI.Button(Layout.Centre(-120, 10, 240, 50).Offset(0, below), "Unpause")) unpause();
+        if (GUI.Button(FreeButton(Layout.Centre(-120, 65, 117, 50).Offset(0, below)), RestartCaption)) asking = Question.Restart;
+        if (GUI.Button(FreeButton(Layout.Centre(3, 65, 117, 50).Offset(0, below)), SettingsCaption)) settingsMenu.OpenOver(gameObject);
     }
 
     Rect FreeButton(Rect rect)

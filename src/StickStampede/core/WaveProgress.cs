@@ -24,8 +24,10 @@ public sealed class WaveProgress : Component
     public override void OnGUI()
     {
         if (CurrentGame.MENUMODE || CurrentGame.RELAXMODE) return;
-        if (sizing.Due()) textStyle.fontSize = Math.Max(8, ScreenScale.fontSize * 3 / 4);
-        var plate = Layout.TopRight(105, 58, 100, 20);
+        if (sizing.Due()) textStyle.fontSize = ScreenScale.fontSize * 3 / 4;
+        // As wide as the score's plate above it, and tall enough for its line at any text size.
+        var plate = Layout.TopRight(135, 58, 130, 20);
+        plate = plate with { height = MathF.Max(plate.height, GUI.CaptionHeight(textStyle) + 4f) };
         hud.Plate(plate, 0f);
         var inside = new Rect(plate.x + 4f, plate.y, plate.width - 8f, plate.height);
         if (CurrentGame.INCAMPAIGN)

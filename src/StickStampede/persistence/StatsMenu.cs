@@ -45,13 +45,16 @@ public sealed class StatsMenu : Component
         // its height alone): then the rows share the room under it.
         var column = Layout.CentreBottom(-165, 330, 330, 120);
         float top = MathF.Max(column.y, box.y + GUI.CaptionHeight(GUI.skin.box));
-        float pitch = (column.yMax - top) / rows.Length;
         rowStyle.fontSize = GUI.skin.label.fontSize;
+        // A row is never lower than its line at the readable size, so a larger text size never makes
+        // the rows smaller; where the rows need more room than they have, the buttons move down.
+        float pitch = MathF.Max((column.yMax - top) / rows.Length, GUI.LineHeight(ScreenScale.readableFontSize) + 2 * rowStyle.padding + 1f);
+        float down = MathF.Max(0f, top + pitch * rows.Length - column.yMax);
         for (int i = 0; i < rows.Length; i++) GUI.Label(new Rect(column.x, top + i * pitch, column.width, pitch), rows[i], rowStyle);
-        if (GUI.Button(Layout.CentreBottom(-165, 210, 330, 50), "Records")) this.HandOverTo(recordsMenu);
-        if (GUI.Button(Layout.CentreBottom(-165, 155, 330, 50), "Back")) this.HandOverTo(systemMenu);
+        if (GUI.Button(Layout.CentreBottom(-165, 210, 330, 50).Offset(0, down), "Records")) this.HandOverTo(recordsMenu);
+        if (GUI.Button(Layout.CentreBottom(-165, 155, 330, 50).Offset(0, down), "Back")) this.HandOverTo(systemMenu);
         // Only the stored entries go: the totals in memory stay until the next start-up reads the empty store.
-        if (livesDangerously && GUI.Button(Layout.CentreBottom(-165, 95, 330, 50), "ERASE EVERYTHING")) confirmingErase = true;
+        if (livesDangerously && GUI.Button(Layout.CentreBottom(-165, 95, 330, 50).Offset(0, down), "ERASE EVERYTHING")) confirmingErase = true;
     }
 
     void confirmErase()

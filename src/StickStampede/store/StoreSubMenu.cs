@@ -136,20 +136,36 @@ public sealed class StoreSubMenu : Component
             var option = visualOptions[r];
             int y = RowHeight * r;
             if (GUI.Button(Layout.TopLeft(0, y, 245, RowHeight), "")) setSelection(option);
-            GUI.Label(Layout.TopLeft(0, y, 245, RowHeight), option.opTitle, optionButtonStyle);
-            GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), ownedFlags[option.opIDInt] ? "Owned" : "CR: " + option.opCRCost, optionLabelStyle);
-            if (option.opIDInt == equippedID) GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), EquippedCaption, equippedStyle);
+            DrawRow(y, option.opTitle, ownedFlags[option.opIDInt] ? "Owned" : "CR: " + option.opCRCost,
+                option.opIDInt == equippedID ? EquippedCaption : null, equippedStyle);
         }
         for (int r = 0; r < lockedOptions.Length; r++)
         {
             var locked = lockedOptions[r];
             int y = RowHeight * (visualOptions.Length + r);
             if (GUI.Button(Layout.TopLeft(0, y, 245, RowHeight), "")) setSelection(locked);
-            GUI.Label(Layout.TopLeft(0, y, 245, RowHeight), locked.option.opTitle, optionButtonStyle);
-            GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), UnlockHint(locked.shinysNeeded), optionLabelStyle);
-            GUI.Label(Layout.TopLeft(0, y, 240, RowHeight), LockedCaption, lockedStyle);
+            DrawRow(y, locked.option.opTitle, UnlockHint(locked.shinysNeeded), LockedCaption, lockedStyle);
         }
         GUI.EndScrollView();
+    }
+
+    /// <summary>
+    /// One row of the list: the title above, the price (or what unlocks it) at the bottom right, and
+    /// the mark ("Equipped", "Locked") at the bottom left, a line higher where the two do not fit
+    /// side by side; the title keeps to the room above them.
+    /// </summary>
+    void DrawRow(int y, string title, string corner, string? mark, GUIStyle markStyle)
+    {
+        var row = Layout.TopLeft(0, y, 245, RowHeight);
+        var bottom = Layout.TopLeft(0, y, 240, RowHeight);
+        float line = GUI.LineHeight(Math.Max(ScreenScale.readableFontSize, optionLabelStyle.effectiveFontSize));
+        float taken = line + optionLabelStyle.padding;
+        bool beside = mark == null
+            || GUI.TextWidth(bottom, mark, markStyle) <= bottom.width - 2 * optionLabelStyle.padding - GUI.TextWidth(bottom, corner, optionLabelStyle) - 6f;
+        if (!beside) taken += line;
+        GUI.Label(row with { height = MathF.Max(line, row.height - taken) }, title, optionButtonStyle);
+        GUI.Label(bottom, corner, optionLabelStyle);
+        if (mark != null) GUI.Label(beside ? bottom : bottom with { height = bottom.height - line }, mark, markStyle);
     }
 
     int equippedID => opIsBackground ? PlayerProgress.EQUIPBACK : PlayerProgress.EQUIPSKIN;

@@ -40,14 +40,16 @@ public sealed class ConfirmationMenu : Component
 
     public override void OnGUI()
     {
-        GUI.Box(Layout.Centre(-125, -65, 250, 130), "Reset Campaign?");
-        if (GUI.Button(Layout.Centre(-120, -45, 240, 50), "Yes"))
+        var box = Layout.Centre(-125, -65, 250, 130);
+        float down = Layout.BelowCaption(box, Layout.Centre(-120, -45, 240, 50).y, GUI.skin.box);
+        GUI.Box(box with { height = box.height + down }, "Reset Campaign?");
+        if (GUI.Button(Layout.Centre(-120, -45, 240, 50).Offset(0, down), "Yes"))
         {
             // Only in memory: the next save takes the wave from the game state.
             SaveRoad.resetCampaign();
             hideMenu();
         }
-        if (GUI.Button(Layout.Centre(-120, 10, 240, 50), "No")) hideMenu();
+        if (GUI.Button(Layout.Centre(-120, 10, 240, 50).Offset(0, down), "No")) hideMenu();
     }
 
     public void hideMenu() => this.HandOverTo(campaignMenu);

@@ -14,9 +14,13 @@ public sealed class LoadingScreen : Component
     {
         if (toolTip.Length == 0) getNewToolTip();
         // Room for a tip and the first launch's note at the readable size in the smallest window.
-        GUI.Box(Layout.Centre(-150, -75, 300, 150), "Loading...");
-        // The tip ends 5 units above the panel's bottom, as it starts 5 in from its sides.
-        GUI.Label(Layout.Centre(-145, -45, 290, 115), SaveRoad.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
+        var box = Layout.Centre(-150, -75, 300, 150);
+        GUI.Box(box, "Loading...");
+        // The tip ends 5 units above the panel's bottom, as it starts 5 in from its sides; it starts
+        // below the caption where the caption takes more than its usual room.
+        var tip = Layout.Centre(-145, -45, 290, 115);
+        float down = Layout.BelowCaption(box, tip.y, GUI.skin.box);
+        GUI.Label(new Rect(tip.x, tip.y + down, tip.width, tip.height - down), SaveRoad.INITIALLOAD ? toolTip + FirstLaunchNote : toolTip);
     }
 
     public void getNewToolTip() => toolTip = AssetLib.INSTANCE.getTooltip();

@@ -39,8 +39,11 @@ public sealed class GameModesMenu : Component
 
     public override void OnGUI()
     {
-        // One row taller than the four modes the index began with, for the Daily Stampede.
-        GUI.Box(CentrePanel.Panel(365, 355), "Game Modes");
+        // One row taller than the four modes the index began with, for the Daily Stampede. The
+        // caption may need more than the room above the first button: the box then reaches higher.
+        var box = CentrePanel.Panel(365, 355);
+        float up = Layout.BelowCaption(box, CentrePanel.Column(340).y, GUI.skin.box);
+        GUI.Box(new Rect(box.x, box.y - up, box.width, box.height + up), "Game Modes");
         if (GUI.Button(CentrePanel.Column(340), "Campaign")) this.HandOverTo(campaignTutorial);
         if (GUI.Button(CentrePanel.Column(285), "Endless")) this.HandOverTo(endlessTutorial);
         if (GUI.Button(CentrePanel.Column(230), "Relax")) this.HandOverTo(relaxTutorial);

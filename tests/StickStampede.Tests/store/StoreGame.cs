@@ -64,9 +64,15 @@ sealed class StoreGame
         host.Step();
     }
 
-    /// <summary>Where an option's row shows in the list, clipped to the list's view.</summary>
-    public static Rect RowRect(string title) =>
-        GUI.lastPass.First(c => c.kind == GuiControlKind.Label && c.caption == title && c.screenRect.x < 260 * MainMenu.SCREENXR).screenRect;
+    /// <summary>Where an option's row shows in the list, clipped to the list's view: the row's button, drawn just before its title.</summary>
+    public static Rect RowRect(string title)
+    {
+        var pass = GUI.lastPass;
+        for (int i = 1; i < pass.Count; i++)
+            if (pass[i].kind == GuiControlKind.Label && pass[i].caption == title && pass[i].screenRect.x < 260 * MainMenu.SCREENXR && pass[i - 1].kind == GuiControlKind.Button)
+                return pass[i - 1].screenRect;
+        throw new InvalidOperationException($"no row of the list is titled {title}");
+    }
 
     /// <summary>"Buy", then "Yes" to the question naming the price.</summary>
     public void Buy()

@@ -45,7 +45,11 @@ public class ResizeTests
         game.host.PressKey(Key.P);
         game.host.Resize(2560, 1080); // 21:9: the view sits between bars, the overlay stays in the middle
         game.host.Step();
-        MenuScreens.AssertRect(new Rect(1280 - 120 * 3.2f, 540 - 45 * 1.8f, 240 * 3.2f, 50 * 1.8f), MenuScreens.RectOf(GuiControlKind.Button, "Main Menu"));
+        // Here the caption's line, grown with both scales, is taller than the room above the buttons: they start below it.
+        var paused = GUI.lastPass.Single(c => c.kind == GuiControlKind.Box && c.caption == "Paused").screenRect;
+        float top = MathF.Max(540 - 45 * 1.8f, paused.y + GUI.skin.box.padding + game.host.renderer.LineHeight(GUI.skin.box.effectiveFontSize));
+        Assert.True(top > 540 - 45 * 1.8f);
+        MenuScreens.AssertRect(new Rect(1280 - 120 * 3.2f, top, 240 * 3.2f, 50 * 1.8f), MenuScreens.RectOf(GuiControlKind.Button, "Main Menu"));
         Assert.Equal(new Rect(320, 0, 1920, 1080), game.manager.gameCamera.viewport);
     }
 

@@ -20,16 +20,22 @@ public sealed class TextFitTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public static TheoryData<int, int, int> WindowSizes => new()
+    /// <summary>The windows the game is played in most, each at every text size the player can choose.</summary>
+    static readonly (int width, int height)[] PlayedWindows = [(1280, 720), (800, 600), (1600, 600), (720, 1280), (2560, 1080)];
+
+    public static TheoryData<int, int, int> WindowSizes
     {
-        { 800, 600, 100 }, { 1024, 768, 100 }, { 1280, 720, 100 }, { 1280, 800, 100 }, { 1366, 768, 100 }, { 1600, 600, 100 },
-        { 1600, 1200, 100 }, { 1920, 1080, 100 }, { 2048, 1536, 100 }, { 2560, 1080, 100 }, { 3440, 1440, 100 }, { 3840, 2160, 100 },
-        // Upright, as a window turned on its side.
-        { 720, 1280, 100 },
-        // The player's larger text sizes, in the three windows the game is played in most.
-        { 800, 600, 125 }, { 1280, 720, 125 }, { 720, 1280, 125 },
-        { 800, 600, 150 }, { 1280, 720, 150 }, { 720, 1280, 150 },
-    };
+        get
+        {
+            var sizes = new TheoryData<int, int, int>();
+            foreach (var (width, height) in PlayedWindows)
+                foreach (int percent in AccessibilitySettings.TextSizes) sizes.Add(width, height, percent);
+            // More shapes and sizes at the screen's own text size, from 4:3 to past 21:9.
+            foreach (var (width, height) in new[] { (1024, 768), (1280, 800), (1366, 768), (1600, 1200), (1920, 1080), (2048, 1536), (3440, 1440), (3840, 2160) })
+                sizes.Add(width, height, 100);
+            return sizes;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
@@ -68,10 +74,7 @@ public sealed class TextFitTests : IDisposable
             CheckNoTextOverPictures(screen.name);
             if (screen.GetComponent<TutorialPage>() != null) CheckLabelWithin(screen.name, Button("Back").y);
         }
-        CurrentGame.ForTests.RELAXMODE = true;
-        ShowAlone(Root<HUD>());
-        Check("the HUD in Relax");
-        CurrentGame.ForTests.RELAXMODE = false;
+        CheckHudInPlay();
 
         ShowAlone(Root<HUD>());
         Root<Feedback>().SetActive(true);
@@ -138,6 +141,49 @@ public sealed class TextFitTests : IDisposable
         game.host.Step(2);
     }
 
+    /// <summary>The HUD as each mode plays it, and the pause overlay with its questions over it.</summary>
+    void CheckHudInPlay()
+    {
+        CurrentGame.ForTests.MENUMODE = false;
+        foreach (var (mode, structured, serial, relax, progress) in new[]
+                 {
+                     ("Endless", false, false, false, WaveProgress.NextWaveCaption), ("Campaign", true, true, false, "Left in wave: "), ("Relax", true, false, true, null),
+                 })
+        {
+            (CurrentGame.ForTests.STRUCTWAVES, CurrentGame.ForTests.SERIALWAVES, CurrentGame.ForTests.RELAXMODE) = (structured, serial, relax);
+            ShowAlone(Root<HUD>());
+            Check($"the HUD in {mode}");
+            CheckNoTextOverTheOthers($"the HUD in {mode}");
+            if (progress != null) Assert.Contains(GUI.lastPass, c => c.caption?.StartsWith(progress, StringComparison.Ordinal) == true);
+        }
+        (CurrentGame.ForTests.STRUCTWAVES, CurrentGame.ForTests.SERIALWAVES, CurrentGame.ForTests.RELAXMODE) = (false, false, false);
+        ShowAlone(Root<HUD>());
+        var pause = Root<PauseMenu>();
+        pause.SetActive(true);
+        game.host.Step(2);
+        CheckOverlay("the pause overlay");
+        foreach (var (button, question) in new[] { ("Main Menu", PauseMenu.GiveUpQuestion), (PauseMenu.RestartCaption, PauseMenu.RestartQuestion) })
+        {
+            game.host.PressOrFail(button);
+            game.host.Step(2);
+            Assert.Contains(GUI.lastPass, c => c.caption == question);
+            CheckOverlay($"the question \"{question}\"");
+            game.host.PressOrFail("No");
+            game.host.Step(2);
+        }
+        game.host.PressOrFail(PauseMenu.SettingsCaption);
+        game.host.Step(2);
+        CheckOverlay("the settings over the pause overlay");
+        pause.SetActive(false);
+        CurrentGame.ForTests.MENUMODE = true;
+    }
+
+    void CheckOverlay(string what)
+    {
+        Check(what);
+        CheckNoTextOverTheOthers(what, fromControl: GUI.lastPass.ToList().FindIndex(c => c.kind == GuiControlKind.Box));
+    }
+
     void CheckResultsCards()
     {
         ShowAlone(game.mainMenu.gameObject);
@@ -184,8 +230,29 @@ public sealed class TextFitTests : IDisposable
                 Assert.True(GameHost.TryFindButton($"Watch Ad\nGET {PlayerProgress.videoRewardCR}CR!", out _));
                 Check($"the store at {option.opTitle}");
                 CheckNoTextOverPictures($"the store at {option.opTitle}");
+                CheckNoTextOverTheOthers($"the store at {option.opTitle}");
             }
         }
+        // With few Shinys, down the list to its end, where the locked items say what unlocks them.
+        long shinys = PlayerProgress.SHINYSCOLLECTED;
+        PlayerProgress.ForTests.SHINYSCOLLECTED = 0;
+        AssetLib.INSTANCE.loadLibs();
+        foreach (var category in new[] { "Skins", "Backgrounds" })
+        {
+            game.host.PressOrFail(category);
+            game.host.Step();
+            Assert.NotEmpty(subMenu.lockedOptions);
+            var list = Layout.TopLeft(10, 60, 250, 530).center;
+            for (int turn = 0; turn < 40; turn++)
+            {
+                game.host.Wheel(list, -3f);
+                Check($"the store's {category} list");
+                CheckNoTextOverTheOthers($"the store's {category} list");
+            }
+            Assert.Contains(game.host.renderer.textsPlaced, t => t.text == StoreSubMenu.LockedCaption);
+        }
+        PlayerProgress.ForTests.SHINYSCOLLECTED = shinys;
+        AssetLib.INSTANCE.loadLibs();
     }
 
     void CheckServiceScreens()
@@ -274,6 +341,18 @@ public sealed class TextFitTests : IDisposable
                 if (overlap.width > 1f && overlap.height > 1f)
                     misfits.Add($"{size}, {what}: \"{shown[i].text}\" runs into \"{shown[j].text}\"");
             }
+        // Nor does a line lie under or over a button that is not its own: a button cuts what it covers.
+        for (int c = fromControl; c < controls.Count; c++)
+        {
+            if (controls[c].kind != GuiControlKind.Button || string.IsNullOrEmpty(controls[c].caption)) continue;
+            foreach (var line in shown)
+            {
+                if (line.control == c || controls[line.control].kind == GuiControlKind.Button) continue;
+                var covered = line.box.Intersect(controls[c].screenRect);
+                if (covered.width > 1f && covered.height > 1f)
+                    misfits.Add($"{size}, {what}: \"{line.text}\" lies on the button \"{controls[c].caption}\"");
+            }
+        }
     }
 
     static bool Within(Rect inner, Rect outer) =>
