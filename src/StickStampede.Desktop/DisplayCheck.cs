@@ -5,7 +5,7 @@ namespace StickStampede.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. Raylib carries on after its windowing layer fails to
 /// start and then crashes, so on Linux the game first tries the X display itself (the windowing
-/// layer Raylib is built with talks X11) and says clearly what is missing.
+/// layer Raylib is built with talks X11), and its OpenGL, and says clearly what is missing.
 /// </summary>
 static class DisplayCheck
 {
@@ -31,9 +31,12 @@ static class DisplayCheck
             return "the X11 client library lacks XOpenDisplay";
         }
         unsafe { connection = ((delegate* unmanaged<nint, nint>)open)(0); }
-        if (connection != 0) return null;
-        Release();
-        return $"cannot reach the display DISPLAY={display}";
+        if (connection == 0)
+        {
+            Release();
+            return $"cannot reach the display DISPLAY={display}";
+        }
+        return OpenGlCheck.Problem(x11, connection);
     }
 
     /// <summary>Closes what <see cref="Problem"/> opened; once the window is open (or will not be), its connection is not needed.</summary>

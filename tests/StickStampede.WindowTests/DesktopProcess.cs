@@ -67,12 +67,13 @@ public static class DesktopProcess
     /// <summary>
     /// Runs the game in a window, on a display no other game is on. A shell script given as
     /// <paramref name="beside"/> runs on the same display and starts the game itself, as "$@"; the
-    /// display it had is used by no run after it, since its tools may have changed it.
+    /// display it had is used by no run after it, since its tools may have changed it. Xvfb's
+    /// <paramref name="server"/> options, when given, make a display for this run alone.
     /// </summary>
     public static async Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, string? beside = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? beside = null, IReadOnlyList<string>? server = null)
     {
-        using var display = await TakeDisplay(fresh: beside != null);
+        using var display = await TakeDisplay(fresh: beside != null || server != null, server);
         var start = new ProcessStartInfo();
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         display?.Apply(start);
@@ -87,10 +88,10 @@ public static class DesktopProcess
     }
 
     /// <summary>A display of the test run's own, or null where the desktop's ($DISPLAY) is used.</summary>
-    static async Task<TestDisplays.Lease?> TakeDisplay(bool fresh)
+    static async Task<TestDisplays.Lease?> TakeDisplay(bool fresh, IReadOnlyList<string>? server = null)
     {
         if (TestDisplays.Tools == null) return null;
-        return fresh ? await TestDisplays.TakeFresh() : await TestDisplays.Take();
+        return fresh ? await TestDisplays.TakeFresh(server) : await TestDisplays.Take();
     }
 
     /// <summary>Runs the game with no display at all: only what it does before opening a window can succeed.</summary>

@@ -84,6 +84,31 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Where the display cannot give the OpenGL the game draws with (an X server without GLX, a
+    /// driver held to OpenGL 2.1), the game says what it needs and what to install, and exits
+    /// with code 1: Raylib, left to itself, goes on into the missing window and crashes.
+    /// </summary>
+    [Theory]
+    [InlineData("no GLX", "the X display offers no OpenGL (it has no GLX extension)")]
+    [InlineData("OpenGL 2.1", "the display's OpenGL is 2.1")]
+    public async Task Without_the_opengl_it_needs_the_game_says_what_to_install_and_exits_with_code_1(string display, string reason)
+    {
+        SkipWithoutWindow();
+        Assert.SkipWhen(TestDisplays.Tools == null, "the display is made without GLX by Xvfb's options");
+        using var temp = new TempFolder();
+        var result = await DesktopProcess.RunInWindow(new[] { "--frames", "30", "--data-dir", temp["data"] }, timeout,
+            display == "OpenGL 2.1" ? new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" } : null,
+            server: display == "no GLX" ? [.. XServer.DefaultScreen, "-extension", "GLX"] : null);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 1, result.ToString());
+        var line = Assert.Single(result.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Cannot open a window: " + reason, line);
+        Assert.Contains("the game needs OpenGL 3.3 (core profile): install the graphics driver's OpenGL (on Debian or Ubuntu: apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri)", line);
+        Assert.Contains(line, File.ReadAllText(temp["data/stick-stampede.log"]));
+    }
+
+    /// <summary>
     /// A new player signs in at the first start: the empty saved game read is nothing to alarm
     /// anyone on the console, while the log file keeps its error line.
     /// </summary>

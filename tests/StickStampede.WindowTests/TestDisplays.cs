@@ -45,7 +45,10 @@ public sealed class XServer : IDisposable
     /// <summary>The authority file with the display's cookie, as XAUTHORITY takes it.</summary>
     public string authority => folder["Xauthority"];
 
-    public static async Task<XServer> Start(string xvfb, string xauth)
+    /// <summary>The screen a game's display has unless a test asks for another: full HD, with GLX (as every Xvfb has unless told otherwise).</summary>
+    public static readonly IReadOnlyList<string> DefaultScreen = ["-screen", "0", "1920x1080x24"];
+
+    public static async Task<XServer> Start(string xvfb, string xauth, IReadOnlyList<string>? screen = null)
     {
         var folder = new TempFolder();
         try
@@ -54,8 +57,8 @@ public sealed class XServer : IDisposable
             // The server takes every cookie in its file, whatever display it is filed under: its number is not known yet.
             await Xauth(xauth, folder["server authority"], ":0", cookie);
             var start = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-c", Holder, xvfb, "-displayfd", "1", "-auth", folder["server authority"], "-noreset", "-nolisten", "tcp",
-                         "-screen", "0", "1920x1080x24" })
+            foreach (var a in new[] { "-c", Holder, xvfb, "-displayfd", "1", "-auth", folder["server authority"], "-noreset", "-nolisten", "tcp" }
+                         .Concat(screen ?? DefaultScreen))
                 start.ArgumentList.Add(a);
             start.Environment["XVFB_LOG"] = folder["Xvfb.log"];
             var holder = Process.Start(start) ?? throw new InvalidOperationException("sh did not start");
@@ -130,14 +133,15 @@ public static class TestDisplays
 
     /// <summary>
     /// A display no game has been on and none will be after: for a run whose own tools (a window
-    /// manager, a client killed under it) may leave the server other than a game finds it.
+    /// manager, a client killed under it) may leave the server other than a game finds it, or one
+    /// with a screen of its own (Xvfb's <paramref name="screen"/> options: its size, its dots per inch, no GLX).
     /// </summary>
-    public static async Task<Lease> TakeFresh() => new(await StartOne(), reuse: false);
+    public static async Task<Lease> TakeFresh(IReadOnlyList<string>? screen = null) => new(await StartOne(screen), reuse: false);
 
-    static async Task<XServer> StartOne()
+    static async Task<XServer> StartOne(IReadOnlyList<string>? screen = null)
     {
         var (xvfb, xauth) = Tools ?? throw new InvalidOperationException("Xvfb and xauth are needed for a display of the test run's own");
-        var server = await XServer.Start(xvfb, xauth);
+        var server = await XServer.Start(xvfb, xauth, screen);
         lock (free)
         {
             if (!stopped)

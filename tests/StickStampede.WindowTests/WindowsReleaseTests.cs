@@ -60,7 +60,7 @@ public sealed class WindowsReleaseTests
         foreach (var key in new[] { "ProductName", "FileDescription", "CompanyName" })
             Assert.Matches($"{key}\0+Stick Stampede\0", version);
         Assert.Matches("OriginalFilename\0+stick-stampede.exe\0", version);
-        Assert.Matches("LegalCopyright\0+Copyright © \\d{4} the Stick Stampede developers\0", version);
+        Assert.Matches("LegalCopyright\0+Copyright © \\d{4} The Stick Stampede developers\0", version);
         Assert.Matches($"ProductVersion\0+{Regex.Escape(GameVersion.text)}\0", version);
         Assert.Matches($"FileVersion\0+{Regex.Escape(GameVersion.text)}\\.0\0", version);
 
