@@ -423,10 +423,10 @@ sealed class SaveSchedule
     void Settle()
     {
         game.FinishSaves();
-        if (ResultsCard.INSTANCE is { } card && card.gameObject.activeSelf)
+        if (ResultsCard.INSTANCE is { shown: not null } card && card.gameObject.activeSelf)
         {
             host.Step((int)(ResultsCard.IgnoreClicksSeconds * 60) + 2);
-            host.Click(new Vector2(5, 5));
+            host.PressOrFail(ResultsCard.MenuCaption);
             game.FinishSaves();
         }
         host.Step();
