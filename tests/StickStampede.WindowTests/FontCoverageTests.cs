@@ -51,6 +51,37 @@ public sealed class FontCoverageTests
         Assert.DoesNotContain(0xAC00, mapped); // 가: nor Hangul
     }
 
+    [Fact]
+    public void The_fonts_notice_holds_the_licence_the_font_itself_carries()
+    {
+        var licence = NameEntry(CarriedFont(), LicenceNameId).ReplaceLineEndings("\n").Trim('\n');
+        Assert.Contains("Bitstream", licence);
+        var notice = File.ReadAllText(Path.Combine(CodeLayoutTests.RepositoryRoot(), "notices", "dejavu-sans.txt")).ReplaceLineEndings("\n");
+        Assert.True(notice.Contains(licence, StringComparison.Ordinal), "notices/dejavu-sans.txt does not hold the font's own licence (its name table's entry 13) word for word");
+    }
+
+    const int LicenceNameId = 13;
+
+    /// <summary>A TrueType font's name entry in US English for Windows (UTF-16, big-endian).</summary>
+    static string NameEntry(byte[] font, int id)
+    {
+        static ushort U16(byte[] b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(at));
+        int name = -1;
+        for (int i = 0, tables = U16(font, 4); i < tables; i++)
+            if (BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i)) == 0x6E616D65) // "name"
+                name = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 8));
+        Assert.True(name >= 0, "the font has no name table");
+        int strings = name + U16(font, name + 4);
+        for (int i = 0, count = U16(font, name + 2); i < count; i++)
+        {
+            int record = name + 6 + 12 * i;
+            if (U16(font, record) == 3 && U16(font, record + 4) == 0x409 && U16(font, record + 6) == id)
+                return System.Text.Encoding.BigEndianUnicode.GetString(font, strings + U16(font, record + 10), U16(font, record + 8));
+        }
+        Assert.Fail($"the font has no name entry {id}");
+        return "";
+    }
+
     /// <summary>The TTF the desktop program carries among its resources, as built.</summary>
     static byte[] CarriedFont()
     {
