@@ -16,7 +16,7 @@ public sealed class FolderReferenceTests
 {
     /// <summary>The older game folders: their fifteen pairs are counted.</summary>
     static readonly string[] olderFolders = ["core", "gameend", "persistence", "services", "store", "ui"];
-    const int MostPairsBothWays = 7;
+    const int MostPairsBothWays = 4;
 
     static readonly Lazy<FolderReferences> game = new(FolderReferences.OfGame);
 
@@ -27,6 +27,17 @@ public sealed class FolderReferenceTests
         Assert.True(pairs.Count <= MostPairsBothWays,
             $"{pairs.Count} of the 15 pairs use each other's names both ways (at most {MostPairsBothWays}):\n"
             + string.Join("\n", pairs.Select(game.Value.Describe)));
+    }
+
+    [Fact]
+    public void The_controller_is_core_s_own_and_its_instance_is_read_by_core_and_the_scene_builder()
+    {
+        var files = game.Value.FilesDeclaring("StickStampede.GameManager");
+        Assert.All(files, file => Assert.Equal("core", FolderReferences.FolderOf(file)));
+        int lines = files.Sum(file => File.ReadAllLines(Path.Combine(FolderReferences.GameSource(), file)).Length);
+        Assert.True(lines < 400, $"GameManager is {lines} lines in {string.Join(", ", files)}");
+        var readers = game.Value.FoldersUsing("StickStampede.GameManager.INSTANCE");
+        Assert.True(readers.All(folder => folder is "core" or "scene"), "GameManager.INSTANCE is read in " + string.Join(", ", readers));
     }
 
     [Fact]

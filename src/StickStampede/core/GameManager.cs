@@ -4,11 +4,11 @@ using StickStampede.Platform;
 namespace StickStampede;
 
 /// <summary>
-/// The game controller: the frame step of play, the waves' spawning and
-/// the save road. Its per-object fields are the scene's links and tunables of the one controller
-/// object. The game's class-wide state has owners of its own (<see cref="CurrentGame"/>,
-/// <see cref="PlayerProgress"/>, <see cref="WaveDirector"/>); the save road's is in its part in persistence/.
-/// Each subsystem keeps its operations in a part of this class in its own folder.
+/// The game's rules in play: the frame step, the taps and the waves' spawning. Its per-object fields
+/// are the scene's links and tunables of the one controller object; the game's class-wide state has
+/// owners of its own (<see cref="CurrentGame"/>, <see cref="PlayerProgress"/>, <see cref="WaveDirector"/>).
+/// What else happens (the ad ladder, the looks, the service reports, the saves) listens to
+/// <see cref="GameEvents"/> in components of its own folder, which the scene builder puts beside it.
 /// </summary>
 public partial class GameManager : Component
 {

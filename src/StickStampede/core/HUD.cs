@@ -152,9 +152,9 @@ public sealed class PauseMenu : Component
 {
     public GameObject enemiesContainer = null!;
     /// <summary>Opened by "Settings"; its "Back" comes back here.</summary>
-    public SettingsMenu settingsMenu = null!;
-    /// <summary>A restart is the game given up and played again at once, as its card's "Play Again" would.</summary>
-    public ResultsCard resultsCard = null!;
+    public IScreenOpenedOver settingsMenu = null!;
+    /// <summary>A restart is the game given up and played again at once, as its card's "Play Again" would: the card's own.</summary>
+    public Action playAgainAtOnce = null!;
     public const string GiveUpQuestion = "Give up this game?";
     public const string RestartQuestion = "Restart this game?";
     public const string RestartCaption = "Restart", SettingsCaption = "Settings";
@@ -203,7 +203,7 @@ public sealed class PauseMenu : Component
                 CurrentGame.resume();
                 // The next frame step hands over to the main menu, which shows the stick people again.
                 CurrentGame.endGame();
-                if (answered == Question.Restart) resultsCard.PlayAgainAtOnce();
+                if (answered == Question.Restart) playAgainAtOnce();
             }
             // Esc presses it, as it does every screen's way back.
             if (GUI.Button(no, "No")) asking = Question.None;

@@ -104,19 +104,19 @@ public static class PlayerProgress
     // ---- what a save folds -----------------------------------------------------------------
 
     /// <summary>
-    /// Play only ever adds to the pending counters; a save moves them into this computer's ledger
-    /// (CR earned as credited, CR paid as spent) and clears them.
+    /// Play only ever adds to the pending counters; a save takes them (CR earned as credited, CR paid
+    /// as spent) into this computer's ledger, and they start again from nothing.
     /// </summary>
-    public static void movePendingInto(Ledger own)
+    public static Pending takePending()
     {
-        own.time = Saturating(own.time, Math.Max(0, LPLAYTIME));
-        if (LSTORESCORE >= 0) own.credited = Saturating(own.credited, LSTORESCORE);
-        else own.spent = Saturating(own.spent, -Math.Max(LSTORESCORE, -long.MaxValue));
-        own.kills = Saturating(own.kills, Math.Max(0, LKILLS));
-        own.shinys = Saturating(own.shinys, Math.Max(0, LSHINYS));
-        own.adMen = Saturating(own.adMen, Math.Max(0, LADMEN));
+        var pending = new Pending(Math.Max(0, LPLAYTIME), LSTORESCORE >= 0 ? LSTORESCORE : 0, LSTORESCORE < 0 ? -Math.Max(LSTORESCORE, -long.MaxValue) : 0,
+            Math.Max(0, LKILLS), Math.Max(0, LSHINYS), Math.Max(0, LADMEN));
         LPLAYTIME = LSTORESCORE = LKILLS = LSHINYS = LADMEN = 0;
+        return pending;
     }
+
+    /// <summary>What was gathered since the last fold, none of it below zero: CR credited and spent apart.</summary>
+    public readonly record struct Pending(long time, long credited, long spent, long kills, long shinys, long adMen);
 
     /// <summary>The totals as the player sees them now: the last fold's and what was gathered since.</summary>
     public static SAVESTRUCT totalsWithPending() => new()

@@ -27,6 +27,17 @@ public sealed class Ledger
     public long backChoice { get; set; }
     public int back { get; set; }
 
+    /// <summary>What this computer gathered since the last fold, added in.</summary>
+    public void Add(in PlayerProgress.Pending pending)
+    {
+        time = PlayerProgress.Saturating(time, pending.time);
+        credited = PlayerProgress.Saturating(credited, pending.credited);
+        spent = PlayerProgress.Saturating(spent, pending.spent);
+        kills = PlayerProgress.Saturating(kills, pending.kills);
+        shinys = PlayerProgress.Saturating(shinys, pending.shinys);
+        adMen = PlayerProgress.Saturating(adMen, pending.adMen);
+    }
+
     /// <summary>More of anything than a player gathers.</summary>
     const long MostCounted = 1_000_000_000_000_000;
     /// <summary>A thousand years of play.</summary>

@@ -249,7 +249,7 @@ public static class SaveRoad
         bool stored = book.ledgers.Count > 0;
         var inMemory = PlayerProgress.totalsWithPending();
         var own = book.own;
-        PlayerProgress.movePendingInto(own);
+        own.Add(PlayerProgress.takePending());
         GameCheckpoint.Folded();
         // The running wave was reached within the resets this computer knew.
         own.wave = Math.Max(own.wave, PlayerProgress.CAMPAIGNWAVE);

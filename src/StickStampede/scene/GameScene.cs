@@ -94,7 +94,7 @@ public static partial class GameScene
         var store = mainMenu.storeMenu.subMenu;
         (store.adLadder, store.looks, store.menuEffects, looks.assetLib) = (ads, looks, menuEffects, store.assetLib);
         var card = BuildResultsCard(scene, mainMenu);
-        mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.resultsCard = card;
+        mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.playAgainAtOnce = card.PlayAgainAtOnce;
         scene.CreateObject("Music").AddComponent<GameMusic>().resultsCard = card;
         BuildUnlockNotices(scene, content);
         return scene;

@@ -48,7 +48,7 @@ public static class SoundSettings
 /// effects and the music on sliders, the mute and the accessibility settings on buttons. A volume
 /// is kept when its slider is let go or an arrow key moves it, and a click plays at the new level.
 /// </summary>
-public sealed class SettingsMenu : Component
+public sealed class SettingsMenu : Component, IScreenOpenedOver
 {
     public GameObject systemMenu = null!;
     public GUIStyle titleStyle = new() { alignment = TextAnchor.UpperCenter };

@@ -135,7 +135,7 @@ public class WavesTests
     [Fact]
     public void The_spawn_list_holds_each_kind_left_once_and_shrinks_by_the_kind_spawned()
     {
-        var wave = new GameManager.waveStruct();
+        var wave = new waveStruct();
         wave.importNums(WavesLib.Wave3, 2);
         Assert.Equal(20, wave.attackerNum);
         Assert.Equal(new[] { "Attacker", "Sprinter", "Attacker 2HP", "Attacker 3HP", "Sprinter 2HP", "Big Momma" }, wave.generateSpawnList());
@@ -143,7 +143,7 @@ public class WavesTests
         Assert.Equal(5, wave.removeFromList("Big Momma").Length);
         Assert.Equal(5, wave.removeFromList("Nobody").Length);
         Assert.Equal(5, wave.getSpawnListLength());
-        Assert.Empty(new GameManager.waveStruct().generateSpawnList());
+        Assert.Empty(new waveStruct().generateSpawnList());
     }
 
     [Theory]
@@ -160,7 +160,7 @@ public class WavesTests
         CurrentGame.ForTests.MENUMODE = false;
         CurrentGame.ForTests.STRUCTWAVES = CurrentGame.ForTests.SERIALWAVES = true;
         manager.shinyChance = manager.adManChance = float.MaxValue; // keep the kinds as listed
-        manager.currentWave = new GameManager.waveStruct { attackerNum = 2, sprinterNum = 1 };
+        manager.currentWave = new waveStruct { attackerNum = 2, sprinterNum = 1 };
         manager.setSpawnList(manager.currentWave.generateSpawnList());
         manager.currentWaveTime = 0f;
         WaveDirector.ForTests.generationChance = 100f;
@@ -217,7 +217,7 @@ public class WavesTests
         var game = new TestGame();
         var manager = game.manager;
         CurrentGame.ForTests.MENUMODE = false;
-        manager.currentWave = new GameManager.waveStruct { attackerNum = 1 };
+        manager.currentWave = new waveStruct { attackerNum = 1 };
         manager.setSpawnList(manager.currentWave.generateSpawnList());
         manager.adManChance = 1f; // every draw of 0..1 is ≥ 0: every spawn is an Ad Man
         manager.listGenerate(manager.attackerPrefab);
@@ -241,7 +241,7 @@ public class SpawningTests
         CurrentGame.ForTests.MENUMODE = false;
         CurrentGame.ForTests.RELAXMODE = true; // the counts stay put, so each draw sees the same list
         manager.shinyChance = manager.adManChance = float.MaxValue;
-        manager.currentWave = new GameManager.waveStruct { attackerNum = 1000, sprinterNum = 1 };
+        manager.currentWave = new waveStruct { attackerNum = 1000, sprinterNum = 1 };
         manager.setSpawnList(manager.currentWave.generateSpawnList());
         int sprinters = 0;
         for (int i = 0; i < 2000; i++)
@@ -273,7 +273,7 @@ public class SpawningTests
         var manager = game.manager;
         CurrentGame.ForTests.MENUMODE = false;
         CurrentGame.ForTests.STRUCTWAVES = CurrentGame.ForTests.SERIALWAVES = true;
-        manager.currentWave = new GameManager.waveStruct();
+        manager.currentWave = new waveStruct();
         manager.setSpawnList(manager.currentWave.generateSpawnList());
         Assert.True(WaveDirector.WAVEENDING);
         manager.currentWaveTime = 0f;

@@ -1,0 +1,11 @@
+using StickStampede.Platform;
+
+namespace StickStampede;
+
+/// <summary>A screen opened over another (the settings over the paused game), which its way back returns to.</summary>
+public interface IScreenOpenedOver
+{
+    GameObject gameObject { get; }
+    void OpenOver(GameObject screen);
+    bool IsOpenOver(GameObject screen);
+}
