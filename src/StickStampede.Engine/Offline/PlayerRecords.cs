@@ -76,7 +76,9 @@ internal sealed class PlayerRecords<TValue>(CloudFolder cloud, string kind, Lazy
         {
             CloudFolder.TryListFiles(Path.Combine(folder, kind), Extension, out var paths);
             foreach (var path in paths)
-                if (TryLoad(path, json.playerFile, IsWellFormed, out var file) && file != null) players.Add(file.player);
+                // Anyone may have written the name: it is cleaned before any screen shows it, and a
+                // name the game never writes finds no values of its own.
+                if (TryLoad(path, json.playerFile, IsWellFormed, out var file) && file != null) players.Add(DisplayNames.Clean(file.player));
         }
         return [.. players.Select(player =>
         {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 using StickStampede.Tests.Persistence;
@@ -199,6 +200,28 @@ public class OfflineProgressTests : IDisposable
         int board = labels.IndexOf("Highest Campaign Wave Completed");
         Assert.Equal(new[] { "42", "set", "1. Friend", "99", "2. Tester", "42", "3. Third", "42" },
             labels.Skip(board + 1).Take(8).Select(l => l.StartsWith("Set ") ? "set" : l));
+    }
+
+    [Fact]
+    public void A_name_of_a_hundred_thousand_characters_in_the_cloud_folder_never_reaches_a_leaderboard_screen()
+    {
+        const string firstBoard = GPGSIds.leaderboard_highest_campaign_wave_completed;
+        var (laptop, service) = SignedIn("laptop");
+        Assert.True(Post(laptop, 42, firstBoard));
+        foreach (var name in new[] { new string('W', 100_000), "\u202E" + new string('x', 99_999), "Tester\u0007" })
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(machines.cloud, CloudFolder.PlayersFolderName, CloudFolder.FolderNameOf(name), OfflineLeaderboards.KindFolderName));
+            File.WriteAllText(Path.Combine(folder.FullName, "hostile.json"), JsonSerializer.Serialize(new
+            {
+                player = name,
+                values = new Dictionary<string, object> { [firstBoard] = new { score = 1000, setAtUtc = DateTime.UtcNow } },
+            }));
+        }
+
+        Assert.Equal(new[] { "Tester" }, service.PlayerLeaderboards().Single(b => b.spec.id == firstBoard).ranked.Select(p => p.player));
+        service.ShowLeaderboardUI();
+        laptop.host.Step();
+        Assert.All(GUI.lastPass.Where(c => c.kind == GuiControlKind.Label), c => Assert.True(c.caption!.Length < 100, $"a label of {c.caption.Length} characters"));
     }
 
     [Fact]
