@@ -182,9 +182,12 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
             frame++;
             options.script?.Run(frame, this);
+            // A window destroyed under the game takes no more calls: the game finishes its save undrawn.
+            bool drawing = !DisplayLoss.windowLost;
+            renderer!.windowGone = !drawing;
 
             var keys = KeysPressed();
-            if (viewer == null)
+            if (viewer == null && drawing)
             {
                 if (fullScreenAsked) ToggleFullScreen();
                 FollowWindow();
@@ -192,13 +195,17 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             }
             var pointer = clicks.NextFrame() ?? MousePointer();
             // In whole ticks of the replay's clock: a replay keeps such a time in a byte or two.
-            float deltaTime = InputTapeWriter.InTicks(options.fixedStep ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            float deltaTime = InputTapeWriter.InTicks(options.fixedStep || !drawing ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (drawing)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
             try
             {
-                if (viewer != null)
+                if (viewer != null && !drawing) Application.Quit();
+                else if (viewer != null)
                 {
                     viewer.Keys(keys);
                     viewer.Frame(game, renderer!, deltaTime);
@@ -218,11 +225,11 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 if (failingFrames >= MaxFailingFrames)
                 {
                     Log.Error($"The last {failingFrames} frames all failed; Stick Stampede stops.");
-                    Raylib.EndDrawing();
+                    if (drawing) Raylib.EndDrawing();
                     return 1;
                 }
             }
-            renderer!.EndFrame();
+            renderer.EndFrame();
             (audio as RaylibAudio)?.FeedMusic();
 
             if (options.frames is long limit && frame >= limit) Application.Quit();
@@ -233,6 +240,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 quitting = Stopwatch.StartNew();
                 if (options.screenshot is string finalShot) shotsThisFrame.Add(finalShot);
             }
+            if (!drawing) shotsThisFrame.Clear();
             if (shotsThisFrame.Count > 0)
             {
                 // Read the frame back before it is presented: after the swap the back buffer is undefined.
@@ -244,7 +252,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 }
                 shotsThisFrame.Clear();
             }
-            Raylib.EndDrawing();
+            if (drawing) Raylib.EndDrawing();
+            else Thread.Sleep(1000 / FramesPerSecond);
 
             if (!firstFrameLogged)
             {
@@ -265,7 +274,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             // The window's icon is made first of the rest of the content: it goes up a few frames in.
-            if (!iconSet && GameContent.iconsMade)
+            if (!iconSet && drawing && GameContent.iconsMade)
             {
                 WindowIcon.Set(GameContent.iconsAlone);
                 iconSet = true;
@@ -482,6 +491,14 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     public void Quit() => Application.Quit();
 
+    /// <summary>Closing the sound device can wait for ever on the sound server: after this it is left to the process's end.</summary>
+    static readonly TimeSpan AudioCloseWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Everything is saved and the data folder let go of before anything that can hang or crash: the
+    /// sound device is closed with a bounded wait, and a window destroyed under the game is not
+    /// touched again (its GL context is gone; the process's end frees what it held).
+    /// </summary>
     public void Dispose()
     {
         foreach (var signal in signals) signal.Dispose();
@@ -490,15 +507,23 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         // No check of the daily board goes on after the game: its processes are killed and waited for.
         if (!DailyMenu.StopChecks(TimeSpan.FromSeconds(5))) Log.Error("Daily Stampede: a check of the board did not end when asked.");
         setup?.SavePreferences();
-        if (windowOpen)
-        {
-            viewer?.Dispose();
-            renderer?.Dispose();
-            (audio as IDisposable)?.Dispose();
-            Raylib.CloseWindow();
-            windowOpen = false;
-        }
         setup?.Dispose();
         setup = null;
+        if (!windowOpen) return;
+        windowOpen = false;
+        CloseAudio();
+        if (DisplayLoss.windowLost) return;
+        viewer?.Dispose();
+        renderer?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    void CloseAudio()
+    {
+        if (audio is not IDisposable device) return;
+        var closing = new Thread(device.Dispose) { IsBackground = true, Name = "closing the sound device" };
+        closing.Start();
+        if (!closing.Join(AudioCloseWait))
+            Log.Error($"The sound device did not close within {AudioCloseWait.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s; the game is saved and ends without waiting for it.");
     }
 }

@@ -24,10 +24,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<Rect> clips = new();
     readonly FontCache fonts = new();
 
+    /// <summary>
+    /// The window was destroyed under the game: nothing may reach its GL context any more, which
+    /// corrupts memory, so nothing is drawn while the game finishes its save.
+    /// </summary>
+    public bool windowGone { get; set; }
+
     // --- pictures ---
 
     public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
     {
+        if (windowGone) return;
         var gpu = Upload(texture);
         var source = new Rectangle(0, 0, gpu.Width, gpu.Height);
         // A negative scale mirrors the picture: Raylib flips through the source rectangle.
@@ -39,6 +46,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void DrawTexture(Texture texture, Rect rect, Color tint)
     {
+        if (windowGone) return;
         var gpu = Upload(texture);
         Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height),
             new Rectangle(rect.x, rect.y, rect.width, rect.height), Vector2.Zero, 0f, ToRaylib(tint));
@@ -118,17 +126,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // --- shapes ---
 
-    public void FillRect(Rect rect, Color color) =>
-        Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
+    public void FillRect(Rect rect, Color color)
+    {
+        if (!windowGone) Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
+    }
 
-    public void DrawRectLines(Rect rect, Color color, float thickness) =>
-        Raylib.DrawRectangleLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), thickness, ToRaylib(color));
+    public void DrawRectLines(Rect rect, Color color, float thickness)
+    {
+        if (!windowGone) Raylib.DrawRectangleLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), thickness, ToRaylib(color));
+    }
 
     // --- text ---
 
     public void DrawText(string text, Vector2 topLeft, int fontSize, Color color)
     {
-        if (fontSize <= 0 || string.IsNullOrEmpty(text)) return;
+        if (windowGone || fontSize <= 0 || string.IsNullOrEmpty(text)) return;
         var font = fonts.Get(fontSize);
         var tint = ToRaylib(color);
         if (text.IndexOf('\n') < 0)
@@ -146,6 +158,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public float MeasureText(string text, int fontSize)
     {
         if (fontSize <= 0 || string.IsNullOrEmpty(text)) return 0f;
+        // A size not loaded yet would be loaded into the window's context: a rough width does now.
+        if (windowGone) return text.Length * fontSize * 0.5f;
         var font = fonts.Get(fontSize);
         if (text.IndexOf('\n') < 0) return Raylib.MeasureTextEx(font.font, text, fontSize, font.Spacing(fontSize)).X;
         float widest = 0f;
@@ -163,13 +177,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (clips.Count > 0) rect = rect.Intersect(clips[^1]);
         clips.Add(rect);
-        ApplyClip(rect);
+        if (!windowGone) ApplyClip(rect);
     }
 
     public void PopClip()
     {
         if (clips.Count == 0) throw new InvalidOperationException("More clips popped than pushed.");
         clips.RemoveAt(clips.Count - 1);
+        if (windowGone) return;
         if (clips.Count > 0) ApplyClip(clips[^1]);
         else Raylib.EndScissorMode();
     }
@@ -186,13 +201,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (clips.Count == 0) return;
         clips.Clear();
-        Raylib.EndScissorMode();
+        if (!windowGone) Raylib.EndScissorMode();
     }
 
     /// <summary>What was batched is drawn before the clear, which Raylib does at once: nothing drawn so far is left.</summary>
     public void DiscardFrame()
     {
         EndFrame();
+        if (windowGone) return;
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(RlColor.Black);
     }

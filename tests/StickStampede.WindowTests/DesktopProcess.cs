@@ -144,17 +144,19 @@ public static class DesktopProcess
     /// Runs a published build in a window as a player's machine would: no dotnet on the PATH, no
     /// .NET variables (DOTNET_ROOT among them), a home of its own under <paramref name="home"/>, and
     /// the .NET that runs these tests out of sight (a private mount over it), since a launcher that
-    /// needs one would find it in its usual place even off the PATH.
+    /// needs one would find it in its usual place even off the PATH. <paramref name="beside"/> is as
+    /// for <see cref="RunInWindow"/>.
     /// </summary>
-    public static async Task<ProcessResult> RunPublished(string executable, IEnumerable<string> gameArgs, string home, TimeSpan timeout)
+    public static async Task<ProcessResult> RunPublished(string executable, IEnumerable<string> gameArgs, string home, TimeSpan timeout, string? beside = null)
     {
-        using var display = await TakeDisplay(fresh: false);
+        using var display = await TakeDisplay(fresh: beside != null);
         var dotnetRoot = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
         if (!File.Exists(Path.Combine(dotnetRoot, "dotnet"))) throw new InvalidOperationException($"{dotnetRoot} is not the folder of the .NET that runs the tests");
         var start = new ProcessStartInfo(OnPath("unshare") ?? throw new InvalidOperationException("unshare (util-linux) is not on the PATH"));
         foreach (var a in new[] { "--mount", "--map-root-user", "sh", "-c", "mount -t tmpfs tmpfs \"$0\" && exec \"$@\"", dotnetRoot })
             start.ArgumentList.Add(a);
         display?.Apply(start);
+        if (beside != null) foreach (var a in new[] { "sh", "-c", beside, "sh" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(executable);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)

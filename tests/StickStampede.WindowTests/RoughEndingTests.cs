@@ -137,6 +137,36 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
     }
 
+    [Fact]
+    public async Task A_window_destroyed_under_the_game_quits_with_exit_0_and_both_copies_written()
+    {
+        // The release, as players run it: the debug build hid the fault that destroyed window caused.
+        var release = Path.Combine(DesktopProcess.PublishedFolder("linux-x64"), "stick-stampede");
+        SkipWithoutWindowOrProc();
+        Assert.SkipWhen(DesktopProcess.OnPath("openbox") == null || DesktopProcess.OnPath("xdotool") == null, "openbox and xdotool are needed");
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var playing = temp["playing.png"];
+        int endless = inGame + 60;
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Sign in"
+            {endless} press "Endless"
+            {endless + 4 * 60} shot {playing}
+            """);
+        // Four seconds into a game its window is destroyed, as a window manager's "close" does to a window that will not close.
+        var beside = "openbox --sm-disable >/dev/null 2>&1 & wm=$!; sleep 1; \"$@\" & game=$!; " +
+            $"while [ ! -e '{playing}' ] && kill -0 $game 2>/dev/null; do sleep 0.1; done; " +
+            "xdotool windowclose $(xdotool search --sync --name '^Stick Stampede$' | head -1); wait $game; code=$?; kill $wm; exit $code";
+        var result = await DesktopProcess.RunPublished(release, ["--script", temp["play.script"], "--data-dir", data], temp["home"], timeout, beside);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.Contains("the window is gone; quitting, the game saved first", result.stderr);
+        var local = LocalSave(data, out _);
+        Assert.True(long.Parse(local.Split(';')[0]) >= 4, $"the game's play time was not saved: {local}");
+        Assert.Equal(local, CloudSave(data));
+    }
+
     /// <summary>How the data folder ($0) is made unusable in a private mount namespace, where this user may mount.</summary>
     public static TheoryData<string, string, string> UnusableFolders => new()
     {
