@@ -134,7 +134,11 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         windowOpen = true;
         DisplayLoss.Watch(SaveBeforeTheEnd);
         Raylib.SetWindowMinSize(DesktopOptions.MinSize, DesktopOptions.MinSize);
-        if (!start.fullscreen && options.width == null && options.height == null) FitRememberedWindowOnMonitor();
+        if (!start.fullscreen && options.width == null && options.height == null)
+        {
+            if (rememberedWindow == null && options.replay == null) FollowMonitorScale();
+            FitRememberedWindowOnMonitor();
+        }
         // With a fixed step nothing waits for the clock: Raylib draws as fast as it can.
         Raylib.SetTargetFPS(options.fixedStep ? 0 : FramesPerSecond);
         // Esc belongs to the game (pause, the way back), not to Raylib's closing of the window.
@@ -373,6 +377,34 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         return rememberedWindow;
     }
 
+    /// <summary>
+    /// The first window is as big on a high-DPI monitor as on any other: its default size grows
+    /// with the monitor's scale (Xft.dpi on X11, the display's scale on Windows), and so does all
+    /// it draws, text too, since the game's screens follow the window's size. On macOS the window
+    /// is measured in points already, so nothing grows there.
+    /// </summary>
+    void FollowMonitorScale()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var dpi = Raylib.GetWindowScaleDPI();
+        float scale = MathF.Max(dpi.X, dpi.Y);
+        if (!(scale > 1f) || scale > MaxMonitorScale) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return;
+        // Fitted on the monitor whole, its shape kept.
+        float grow = MathF.Min(scale, MathF.Min(monitorWidth / (float)windowed.width, monitorHeight / (float)windowed.height));
+        if (grow <= 1f) return;
+        windowed = ((int)MathF.Round(windowed.width * grow), (int)MathF.Round(windowed.height * grow));
+        Raylib.SetWindowSize(windowed.width, windowed.height);
+        var corner = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)corner.X + (monitorWidth - windowed.width) / 2, (int)corner.Y + (monitorHeight - windowed.height) / 2);
+        Log.Info($"The monitor's scale is {scale.ToString("0.##", CultureInfo.InvariantCulture)}: the first window opens at {windowed.width}x{windowed.height}.");
+    }
+
+    /// <summary>A scale past this is a misreading (a wrong Xft.dpi), not a monitor.</summary>
+    const float MaxMonitorScale = 4f;
+
     /// <summary>A window remembered from a bigger monitor is made to fit this one.</summary>
     void FitRememberedWindowOnMonitor()
     {
@@ -440,10 +472,20 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         wheel: Raylib.GetMouseWheelMove());
 
     /// <summary>Saves what the back buffer holds now as a PNG at exactly <paramref name="path"/>.</summary>
-    static bool SaveScreen(string path)
+    static unsafe bool SaveScreen(string path)
     {
         if (!EnsureParentFolder(path)) return false;
-        var image = Raylib.LoadImageFromScreen();
+        // Read at the frame buffer's own size: Raylib's LoadImageFromScreen multiplies the window's
+        // size by the monitor's scale, and on a high-DPI monitor would read past the frame.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try
         {
             if (!PngFile.Write(image, path)) return false;

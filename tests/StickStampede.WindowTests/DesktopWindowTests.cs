@@ -109,6 +109,41 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A 2560 × 1440 monitor at 192 dots per inch (Xft.dpi, as desktops set it for a scale of 2):
+    /// the first window opens at twice its default size, the whole monitor, and its text is drawn
+    /// twice as big as on a monitor of scale 1 (the sizes the font is loaded at, from the log).
+    /// </summary>
+    [Fact]
+    public async Task On_a_monitor_of_scale_2_the_first_window_and_its_text_are_twice_as_big()
+    {
+        SkipWithoutWindow();
+        Assert.SkipWhen(TestDisplays.Tools == null, "the monitor is made by Xvfb's options");
+        Assert.SkipWhen(DesktopProcess.OnPath("xprop") == null, "xprop is not on the PATH (apt-get install x11-utils)");
+        const string setScale = """
+            xprop -root -format RESOURCE_MANAGER 8s -set RESOURCE_MANAGER "Xft.dpi:	192"
+            exec "$@"
+            """;
+        using var temp = new TempFolder();
+        var scaled = await DesktopProcess.RunInWindow(new[] { "--frames", $"{inGame}", "--screenshot", temp["scaled.png"], "--data-dir", temp["scaled"] },
+            timeout, beside: setScale, server: ["-screen", "0", "2560x1440x24", "-dpi", "192"]);
+        output.WriteLine(scaled.ToString());
+        Assert.True(scaled.exitCode == 0, scaled.ToString());
+        var plain = await DesktopProcess.RunInWindow(new[] { "--frames", $"{inGame}", "--data-dir", temp["plain"] }, timeout);
+        Assert.True(plain.exitCode == 0, plain.ToString());
+
+        AssertHallway(LoadPng(temp["scaled.png"]), 2560, 1440);
+        var log = File.ReadAllText(temp["scaled/stick-stampede.log"]);
+        Assert.Contains("The monitor's scale is 2: the first window opens at 2560x1440.", log);
+        // The next start opens the window as it was left, at 2560 × 1440.
+        Assert.Contains("\"Window\": \"2560x1440\"", File.ReadAllText(temp["scaled/preferences.json"]).Replace("\":\"", "\": \""));
+        int largestScaled = LargestFontLoaded(log), largestPlain = LargestFontLoaded(File.ReadAllText(temp["plain/stick-stampede.log"]));
+        Assert.InRange(largestScaled, 2 * largestPlain - 1, 2 * largestPlain + 1);
+    }
+
+    static int LargestFontLoaded(string log) =>
+        Regex.Matches(log, @"FONT: Data loaded successfully \((\d+) pixel size").Select(m => int.Parse(m.Groups[1].Value)).DefaultIfEmpty(0).Max();
+
+    /// <summary>
     /// A new player signs in at the first start: the empty saved game read is nothing to alarm
     /// anyone on the console, while the log file keeps its error line.
     /// </summary>
