@@ -20,10 +20,7 @@ public static partial class GameScene
         "Tip: Relax mode is for relaxing. The stick people did not get the memo.",
     };
 
-    /// <summary>
-    /// The catalogue's art, sounds, tips and Shiny tiers. Each tier offers at least one item more than
-    /// the one below it; the fifth skin comes with the two highest tiers.
-    /// </summary>
+    /// <summary>The catalogue's art, sounds and tips.</summary>
     static void SetUpCatalogue(AssetLib assetLib)
     {
         var content = GameContent.shared;
@@ -31,9 +28,5 @@ public static partial class GameScene
         assetLib.BACKGROUNDLIB = content.backgrounds.ToArray();
         assetLib.Audio0 = new[] { content.step, content.death, content.birth, content.crossing }.Concat(content.pain).ToArray();
         assetLib.TOOLTIPS = LoadingTips;
-        (assetLib.spriteShiny0Index, assetLib.spriteShiny1Index, assetLib.spriteShiny3Index, assetLib.spriteShiny5Index) = (2, 2, 3, 3);
-        (assetLib.spriteShiny10Index, assetLib.spriteShiny20Index, assetLib.spriteShiny50Index, assetLib.spriteShiny100Index) = (4, 4, 5, 5);
-        (assetLib.backShiny0Index, assetLib.backShiny1Index, assetLib.backShiny3Index, assetLib.backShiny5Index) = (2, 3, 4, 5);
-        (assetLib.backShiny10Index, assetLib.backShiny20Index, assetLib.backShiny50Index, assetLib.backShiny100Index) = (6, 7, 8, 9);
     }
 }

@@ -12,42 +12,43 @@ public sealed class AssetLib : Component
 
     internal static void ResetClassState() => INSTANCE = null!;
 
-    // A record is title, description, number (its place in its list) and price in CR.
+    public readonly CatalogueItem Sprite0 = new("Solid", "The original attacker. Pale, faceless, and shouts his own name after every trick, in case you forgot it.", 0, 0);
+    public readonly CatalogueItem Sprite1 = new("Mischevious", "An old-timer who mumbles about blood, porcelain dolls and the mail route he runs between the moons. Do not ask for a stamp.", 1, 1000);
+    public readonly CatalogueItem Sprite2 = new("Vampino", "Owns a castle, bites strangers for attention and keeps staring at something just to your left. Don't look.", 2, 10000);
+    public readonly CatalogueItem Sprite3 = new("LOL", "Laughs the whole way across the screen with a face straight out of the good old days. Nobody knows what's so funny.", 3, 100000);
+    public readonly CatalogueItem Sprite4 = new("Introverted Male", "Wears a mask and would rather you didn't see him at all. He has a particular grudge against plumbers.", 4, 100000);
 
-    public readonly string[] Sprite0 = { "Solid", "The original attacker. Pale, faceless, and shouts his own name after every trick, in case you forgot it.", "0", "0" };
-    public readonly string[] Sprite1 = { "Mischevious", "An old-timer who mumbles about blood, porcelain dolls and the mail route he runs between the moons. Do not ask for a stamp.", "1", "1000" };
-    public readonly string[] Sprite2 = { "Vampino", "Owns a castle, bites strangers for attention and keeps staring at something just to your left. Don't look.", "2", "10000" };
-    public readonly string[] Sprite3 = { "LOL", "Laughs the whole way across the screen with a face straight out of the good old days. Nobody knows what's so funny.", "3", "100000" };
-    public readonly string[] Sprite4 = { "Introverted Male", "Wears a mask and would rather you didn't see him at all. He has a particular grudge against plumbers.", "4", "100000" };
+    public readonly CatalogueItem Back0 = new("Gray", "A big gray room. Or a hallway. It would like to know why you keep disintegrating stick figures in it.", 0, 0);
+    public readonly CatalogueItem Back1 = new("Gray Cardboard", "The gray room again, rebuilt from dollar-store cardboard. Comes with a coupon for ten percent off nothing.", 1, 2000);
+    public readonly CatalogueItem Back2 = new("Blue", "The gray room, but blue. Squint and it's an ocean horizon. Keep squinting.", 2, 50000);
+    public readonly CatalogueItem Back3 = new("Brown", "The gray room, but brown. Smells faintly of chocolate. Do not lick the walls.", 3, 50000);
+    public readonly CatalogueItem Back4 = new("Green", "The gray room, but green. Fore! The stick people are the golf balls now.", 4, 50000);
+    public readonly CatalogueItem Back5 = new("Purple", "The gray room, but purple. Ribbons not included, but strongly implied.", 5, 50000);
+    public readonly CatalogueItem Back6 = new("Red", "The gray room, but red. Salmon-coloured, if we're being honest with each other.", 6, 50000);
+    public readonly CatalogueItem Back7 = new("Field", "A nice, happy field. Grass, sky, sunshine. What could possibly go wrong?", 7, 100000);
+    public readonly CatalogueItem Back8 = new("Graveyard", "Dark, dreary and full of tombstones. The stick people have been here before. Some of them never left.", 8, 500000);
 
-    public readonly string[] Back0 = { "Gray", "A big gray room. Or a hallway. It would like to know why you keep disintegrating stick figures in it.", "0", "0" };
-    public readonly string[] Back1 = { "Gray Cardboard", "The gray room again, rebuilt from dollar-store cardboard. Comes with a coupon for ten percent off nothing.", "1", "2000" };
-    public readonly string[] Back2 = { "Blue", "The gray room, but blue. Squint and it's an ocean horizon. Keep squinting.", "2", "50000" };
-    public readonly string[] Back3 = { "Brown", "The gray room, but brown. Smells faintly of chocolate. Do not lick the walls.", "3", "50000" };
-    public readonly string[] Back4 = { "Green", "The gray room, but green. Fore! The stick people are the golf balls now.", "4", "50000" };
-    public readonly string[] Back5 = { "Purple", "The gray room, but purple. Ribbons not included, but strongly implied.", "5", "50000" };
-    public readonly string[] Back6 = { "Red", "The gray room, but red. Salmon-coloured, if we're being honest with each other.", "6", "50000" };
-    public readonly string[] Back7 = { "Field", "A nice, happy field. Grass, sky, sunshine. What could possibly go wrong?", "7", "100000" };
-    public readonly string[] Back8 = { "Graveyard", "Dark, dreary and full of tombstones. The stick people have been here before. Some of them never left.", "8", "500000" };
-
-    public readonly string[] Sfx0 = { "Default", "The sounds the game came with. Thumps, yelps and the occasional pop.", "0", "0" };
+    public readonly CatalogueItem Sfx0 = new("Default", "The sounds the game came with. Thumps, yelps and the occasional pop.", 0, 0);
 
     // Set by the scene.
     public Sprite[] SPRITESLIB = Array.Empty<Sprite>();
     public Sprite[] BACKGROUNDLIB = Array.Empty<Sprite>();
     public AudioClip[] Audio0 = Array.Empty<AudioClip>();
     public string[] TOOLTIPS = Array.Empty<string>();
-    public int spriteShiny0Index, spriteShiny1Index, spriteShiny3Index, spriteShiny5Index,
-        spriteShiny10Index, spriteShiny20Index, spriteShiny50Index, spriteShiny100Index;
-    public int backShiny0Index, backShiny1Index, backShiny3Index, backShiny5Index,
-        backShiny10Index, backShiny20Index, backShiny50Index, backShiny100Index;
     public StoreMenu storeMenu = null!;
+
+    // The Shiny tiers: how many of each list the store offers from each lifetime Shiny total. Each
+    // tier offers at least one item more than the one below it; the fifth skin comes with the two highest.
+    public int spriteShiny0Index = 2, spriteShiny1Index = 2, spriteShiny3Index = 3, spriteShiny5Index = 3,
+        spriteShiny10Index = 4, spriteShiny20Index = 4, spriteShiny50Index = 5, spriteShiny100Index = 5;
+    public int backShiny0Index = 2, backShiny1Index = 3, backShiny3Index = 4, backShiny5Index = 5,
+        backShiny10Index = 6, backShiny20Index = 7, backShiny50Index = 8, backShiny100Index = 9;
 
     // Built by loadLibs.
     public AudioClip[][] SFXLIB = Array.Empty<AudioClip[]>();
-    public string[][] spritesMenuLib = Array.Empty<string[]>();
-    public string[][] backgroundMenuLib = Array.Empty<string[]>();
-    public string[][] sFXMenuLib = Array.Empty<string[]>();
+    public CatalogueItem[] spritesMenuLib = [];
+    public CatalogueItem[] backgroundMenuLib = [];
+    public CatalogueItem[] sFXMenuLib = [];
 
     public override void Start() => loadLibs();
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using StickStampede.Platform;
 
 namespace StickStampede;
@@ -9,7 +8,7 @@ namespace StickStampede;
 /// </summary>
 public sealed class StoreMenu : Component
 {
-    /// <summary>A skin or background on offer: its catalogue record with the price parsed and its picture.</summary>
+    /// <summary>A skin or background on offer: its catalogue record and its picture.</summary>
     public readonly record struct VisualMenuOption(string opTitle, string opDesc, int opIDInt, int opCRCost, Texture opSprite);
 
     /// <summary>A sound set. No screen lists them: the catalogue holds only the default set.</summary>
@@ -39,25 +38,25 @@ public sealed class StoreMenu : Component
         lockedBackgrounds = LockedOptions(lib.backgroundMenuLib, backgroundsMenu.Length, i => lib.getBackground(i), i => lib.shinysToOffer(i, background: true));
         sFXMenu = new AudioMenuOption[lib.sFXMenuLib.Length];
         for (int i = 0; i < sFXMenu.Length; i++)
-            sFXMenu[i] = new AudioMenuOption(lib.sFXMenuLib[i][0], lib.sFXMenuLib[i][1], i, 0, lib.getSound(i));
+            sFXMenu[i] = new AudioMenuOption(lib.sFXMenuLib[i].title, lib.sFXMenuLib[i].description, i, 0, lib.getSound(i));
         showCategory(background: false);
     }
 
-    static VisualMenuOption[] VisualOptions(string[][] records, int offered, Func<int, Sprite> art)
+    static VisualMenuOption[] VisualOptions(CatalogueItem[] records, int offered, Func<int, Sprite> art)
     {
         var options = new VisualMenuOption[offered];
         for (int i = 0; i < offered; i++) options[i] = Option(records, i, art);
         return options;
     }
 
-    static VisualMenuOption Option(string[][] records, int i, Func<int, Sprite> art)
+    static VisualMenuOption Option(CatalogueItem[] records, int i, Func<int, Sprite> art)
     {
         var record = records[i];
-        return new VisualMenuOption(record[0], record[1], i, int.Parse(record[3], CultureInfo.InvariantCulture), art(i).texture);
+        return new VisualMenuOption(record.title, record.description, i, record.price, art(i).texture);
     }
 
     /// <summary>The items after the offer that a higher Shiny total brings; one no tier offers is left out.</summary>
-    static LockedMenuOption[] LockedOptions(string[][] records, int offered, Func<int, Sprite> art, Func<int, long?> shinysToOffer)
+    static LockedMenuOption[] LockedOptions(CatalogueItem[] records, int offered, Func<int, Sprite> art, Func<int, long?> shinysToOffer)
     {
         var locked = new List<LockedMenuOption>();
         for (int i = offered; i < records.Length; i++)

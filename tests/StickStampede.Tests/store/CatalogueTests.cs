@@ -11,7 +11,7 @@ public class CatalogueTests
     {
         new TestGame();
         var catalogue = AssetLib.INSTANCE;
-        var expected = new (string[][] list, string titles, string prices)[]
+        var expected = new (CatalogueItem[] list, string titles, string prices)[]
         {
             (catalogue.spritesMenuLib, "Solid|Mischevious|Vampino|LOL|Introverted Male", "0|1000|10000|100000|100000"),
             (catalogue.backgroundMenuLib, "Gray|Gray Cardboard|Blue|Brown|Green|Purple|Red|Field|Graveyard",
@@ -20,10 +20,10 @@ public class CatalogueTests
         };
         foreach (var (list, titles, prices) in expected)
         {
-            Assert.Equal(titles, string.Join("|", list.Select(r => r[0])));
-            Assert.Equal(prices, string.Join("|", list.Select(r => r[3])));
-            Assert.All(list, r => Assert.True(r.Length == 4 && r[1].Length > 0));
-            Assert.Equal(Enumerable.Range(0, list.Length).Select(i => i.ToString()), list.Select(r => r[2]));
+            Assert.Equal(titles, string.Join("|", list.Select(r => r.title)));
+            Assert.Equal(prices, string.Join("|", list.Select(r => r.price)));
+            Assert.All(list, r => Assert.True(r.description.Length > 0));
+            Assert.Equal(Enumerable.Range(0, list.Length), list.Select(r => r.number));
         }
         Assert.Equal(new[] { catalogue.Audio0 }, catalogue.SFXLIB);
         Assert.Same(catalogue.Audio0, catalogue.getSound(0));

@@ -373,7 +373,7 @@ public class StoreTests
         var picture = Assert.Single(pass, c => c.picture != null);
         Assert.Same(AssetLib.INSTANCE.getSprite(1).texture, picture.picture);
         MenuScreens.AssertRect(At(270, 115, 510, 225), picture.screenRect);
-        MenuScreens.AssertRect(At(265, 345, 520, 165), StoreGame.Label(AssetLib.INSTANCE.Sprite1[1]).screenRect);
+        MenuScreens.AssertRect(At(265, 345, 520, 165), StoreGame.Label(AssetLib.INSTANCE.Sprite1.description).screenRect);
     }
 
     static void AssertDrawn(GuiControlKind kind, string caption, Rect expected)
