@@ -41,6 +41,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     IAudioBackend? audio;
     GameHost? host;
     ReplayViewer? viewer;
+    readonly FramePacing pacing = new();
+    readonly KeyBindings keyBindings = new();
     readonly List<PosixSignalRegistration> signals = new();
     volatile bool stopRequested;
     bool windowOpen;
@@ -154,6 +156,14 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             : new GameHost(new HostBackends(renderer, audio, new MemoryPreferenceStore(), new UnavailableAdvertising(), new UnavailableGameServices()),
                 StartProblemScene.For(startProblem!), screenWidth, screenHeight);
         host.Start(setup != null && options.skipsLogo ? GameScenes.GameIndex : 0);
+        if (viewer == null && setup != null)
+        {
+            var display = new DesktopDisplay(this, pacing, options.fixedStep);
+            display.Load();
+            Display.settings = display;
+            keyBindings.Load(setup.preferences);
+            Display.keys = keyBindings;
+        }
 
         // Ctrl+C, a polite kill or the terminal closing (the session logged out) quits as closing the
         // window does, the game saved first; a second one ends at once.
@@ -184,59 +194,69 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             // Closing the window, the signals and a window destroyed under the game quit the game's own way, as "Quit Game" does.
             if (stopRequested || DisplayLoss.windowLost || Raylib.WindowShouldClose()) Application.Quit();
 
-            frame++;
-            options.script?.Run(frame, this);
             // A window destroyed under the game takes no more calls: the game finishes its save undrawn.
             bool drawing = !DisplayLoss.windowLost;
             renderer!.windowGone = !drawing;
-
-            var keys = KeysPressed();
+            // Read every frame the monitor shows, taken by the next step of the rules.
+            CollectInput();
             if (viewer == null && drawing)
             {
                 if (fullScreenAsked) ToggleFullScreen();
                 FollowWindow();
                 FollowFocus();
             }
-            var pointer = clicks.NextFrame() ?? MousePointer();
-            // In whole ticks of the replay's clock: a replay keeps such a time in a byte or two.
-            float deltaTime = InputTapeWriter.InTicks(options.fixedStep || !drawing ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            bool paced = pacing.active && drawing;
+            int steps = paced ? pacing.StepsDue(Raylib.GetFrameTime()) : 1;
 
             if (drawing)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
             }
-            try
+            for (int step = 0; step < steps; step++)
             {
-                if (viewer != null && !drawing) Application.Quit();
-                else if (viewer != null)
+                frame++;
+                options.script?.Run(frame, this);
+                var keys = KeysPressed();
+                var pointer = clicks.NextFrame() ?? TakePointer();
+                // In whole ticks of the replay's clock: a replay keeps such a time in a byte or two.
+                float deltaTime = InputTapeWriter.InTicks(options.fixedStep || paced || !drawing ? FixedFrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                if (paced) pacing.BeginStep();
+                try
                 {
-                    viewer.Keys(keys);
-                    viewer.Frame(game, renderer!, deltaTime);
-                    if (viewer.done) Application.Quit();
+                    if (viewer != null && !drawing) Application.Quit();
+                    else if (viewer != null)
+                    {
+                        viewer.Keys(keys);
+                        viewer.Frame(game, renderer, deltaTime);
+                        if (viewer.done) Application.Quit();
+                    }
+                    else game.Frame(deltaTime, pointer, KeyboardText(), keys: keys);
+                    failingFrames = 0;
                 }
-                else game.Frame(deltaTime, pointer, KeyboardText(), keys: keys);
-                failingFrames = 0;
+                catch (Exception e)
+                {
+                    failingFrames++;
+                    if (failingFrames == 1)
+                    {
+                        Log.Error($"Frame {frame} failed: {e}");
+                        GameRecording.FrameFailed(e.Message);
+                    }
+                    if (failingFrames >= MaxFailingFrames)
+                    {
+                        Log.Error($"The last {failingFrames} frames all failed; Stick Stampede stops.");
+                        if (paced) FramePacing.EndStep();
+                        if (drawing) Raylib.EndDrawing();
+                        return 1;
+                    }
+                }
+                renderer.EndFrame();
+                if (paced) FramePacing.EndStep();
+                if (options.frames is long limit && frame >= limit) Application.Quit();
             }
-            catch (Exception e)
-            {
-                failingFrames++;
-                if (failingFrames == 1)
-                {
-                    Log.Error($"Frame {frame} failed: {e}");
-                    GameRecording.FrameFailed(e.Message);
-                }
-                if (failingFrames >= MaxFailingFrames)
-                {
-                    Log.Error($"The last {failingFrames} frames all failed; Stick Stampede stops.");
-                    if (drawing) Raylib.EndDrawing();
-                    return 1;
-                }
-            }
-            renderer.EndFrame();
+            if (paced) pacing.Present();
             (audio as RaylibAudio)?.FeedMusic();
 
-            if (options.frames is long limit && frame >= limit) Application.Quit();
             // The frame in which quitting is asked for is the last of play: the one the screenshot keeps.
             bool lastOfPlay = Application.quitRequested && quitting == null;
             if (lastOfPlay)
@@ -316,26 +336,49 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         return true;
     }
 
-    /// <summary>The characters typed since the last frame and presses of Backspace (held, it repeats).</summary>
-    TextInput KeyboardText()
+    /// <summary>
+    /// What the keyboard and the mouse did in the frame the monitor just showed, kept for the next
+    /// step of the rules: key presses, the mouse button's presses and releases, the wheel, typing.
+    /// </summary>
+    void CollectInput()
     {
+        // A key chosen on the controls page is that page's, not the game's.
+        if (!keyBindings.TakeListenedKey())
+        {
+            foreach (var (key, raylib) in KeyMap)
+                if (Raylib.IsKeyPressed(raylib) || ((Repeating & key) != 0 && Raylib.IsKeyPressedRepeat(raylib))) keysSinceStep |= key;
+            // The player's keys stand for the game's own.
+            if (Raylib.IsKeyPressed(keyBindings.KeyFor(BoundKey.Pause))) keysSinceStep |= Key.P;
+            if (Raylib.IsKeyPressed(keyBindings.KeyFor(BoundKey.Mute))) keysSinceStep |= Key.M;
+            if (Raylib.IsKeyPressed(keyBindings.KeyFor(BoundKey.FullScreen))) keysSinceStep |= Key.F11;
+        }
+        pressedSinceStep |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        releasedSinceStep |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        wheelSinceStep += Raylib.GetMouseWheelMove();
         for (int code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
             if (Rune.IsValid(code)) typing.Append(char.ConvertFromUtf32(code));
-        int erased = erasing;
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) erased++;
-        var text = typing.Length == 0 && erased == 0 ? TextInput.none : new TextInput(typing.ToString(), erased);
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) erasing++;
+    }
+
+    Key keysSinceStep;
+    bool pressedSinceStep, releasedSinceStep;
+    float wheelSinceStep;
+
+    /// <summary>The characters typed since the last step and presses of Backspace (held, it repeats).</summary>
+    TextInput KeyboardText()
+    {
+        var text = typing.Length == 0 && erasing == 0 ? TextInput.none : new TextInput(typing.ToString(), erasing);
         typing.Clear();
         erasing = 0;
         return text;
     }
 
-    /// <summary>Raylib's key for each of the game's; Enter is either Enter key.</summary>
+    /// <summary>Raylib's key for each of the game's fixed ones; Enter is either Enter key. P, M and F11 are the player's (<see cref="KeyBindings"/>).</summary>
     static readonly (Key key, KeyboardKey raylib)[] KeyMap =
     {
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
         (Key.Tab, KeyboardKey.Tab), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Space, KeyboardKey.Space),
-        (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.F11, KeyboardKey.F11),
     };
 
     /// <summary>Keys that repeat while held, as they do in any desktop list.</summary>
@@ -347,13 +390,11 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     /// </summary>
     KeyPresses KeysPressed()
     {
-        var pressed = scriptedKeys;
-        scriptedKeys = Key.None;
-        foreach (var (key, raylib) in KeyMap)
-            if (Raylib.IsKeyPressed(raylib) || ((Repeating & key) != 0 && Raylib.IsKeyPressedRepeat(raylib))) pressed |= key;
+        var pressed = scriptedKeys | keysSinceStep;
+        scriptedKeys = keysSinceStep = Key.None;
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        fullScreenAsked = (pressed & Key.F11) != 0 || (alt && (pressed & Key.Enter) != 0);
+        fullScreenAsked |= (pressed & Key.F11) != 0 || (alt && (pressed & Key.Enter) != 0);
         if (alt) pressed &= ~Key.Enter;
         return new KeyPresses(pressed, shift);
     }
@@ -415,6 +456,19 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Raylib.SetWindowSize(windowed.width, windowed.height);
     }
 
+    /// <summary>The window's size as a window, what full screen returns to.</summary>
+    public (int width, int height) windowedSize => windowed;
+
+    /// <summary>Full screen, or back to the window, in the next frame (as F11 does).</summary>
+    public void AskForFullScreen() => fullScreenAsked = true;
+
+    /// <summary>The window takes this size; in full screen, it is the size it returns to.</summary>
+    public void ResizeWindowed(int width, int height)
+    {
+        windowed = (width, height);
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
+    }
+
     /// <summary>Full screen at the monitor's size, or back to the window as it was.</summary>
     void ToggleFullScreen()
     {
@@ -464,12 +518,15 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         GameHost.FocusChanged(inFront);
     }
 
-    static PointerState MousePointer() => new(
-        Raylib.GetMousePosition(),
-        down: Raylib.IsMouseButtonDown(MouseButton.Left),
-        pressed: Raylib.IsMouseButtonPressed(MouseButton.Left),
-        released: Raylib.IsMouseButtonReleased(MouseButton.Left),
-        wheel: Raylib.GetMouseWheelMove());
+    /// <summary>The mouse now, with what its button and wheel did since the last step.</summary>
+    PointerState TakePointer()
+    {
+        var pointer = new PointerState(Raylib.GetMousePosition(), down: Raylib.IsMouseButtonDown(MouseButton.Left),
+            pressed: pressedSinceStep, released: releasedSinceStep, wheel: wheelSinceStep);
+        pressedSinceStep = releasedSinceStep = false;
+        wheelSinceStep = 0f;
+        return pointer;
+    }
 
     /// <summary>Saves what the back buffer holds now as a PNG at exactly <paramref name="path"/>.</summary>
     static unsafe bool SaveScreen(string path)
@@ -556,6 +613,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         CloseAudio();
         if (DisplayLoss.windowLost) return;
         viewer?.Dispose();
+        pacing.Dispose();
         renderer?.Dispose();
         Raylib.CloseWindow();
     }

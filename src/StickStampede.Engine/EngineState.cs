@@ -27,6 +27,7 @@ public static class EngineState
         Log.Reset();
         Audio.Reset();
         Music.Reset();
+        Display.Reset();
         Preferences.store = new MemoryPreferenceStore();
         Advertising.sdk = new UnavailableAdvertising();
         GameServices.service = new UnavailableGameServices();

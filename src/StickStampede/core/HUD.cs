@@ -228,7 +228,7 @@ public sealed class PauseMenu : Component
     public void unpause()
     {
         asking = Question.None;
-        if (inSettings) settingsMenu.gameObject.SetActive(false);
+        if (inSettings) settingsMenu.Close();
         CurrentGame.resume();
         enemiesContainer.SetActive(true);
         gameObject.SetActive(false);

@@ -8,4 +8,6 @@ public interface IScreenOpenedOver
     GameObject gameObject { get; }
     void OpenOver(GameObject screen);
     bool IsOpenOver(GameObject screen);
+    /// <summary>Goes, with whatever it led on to, as the screen under it goes on.</summary>
+    void Close();
 }

@@ -18,6 +18,8 @@ public static partial class GameScene
         var settings = Hidden(s.scene, "Settings Menu").AddComponent<SettingsMenu>();
         settings.systemMenu = sysMenu.gameObject;
         sysMenu.settingsMenu = settings;
+        var controls = Hidden(s.scene, "Controls Menu").AddComponent<ControlsMenu>();
+        (settings.controlsMenu, controls.settingsMenu) = (controls, settings.gameObject);
         mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.settingsMenu = settings;
         s.scene.CreateObject("Mute Key").AddComponent<MuteKey>();
         return sysMenu;

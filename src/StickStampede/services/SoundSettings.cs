@@ -76,19 +76,39 @@ public sealed class SettingsMenu : Component, IScreenOpenedOver
             titleStyle.fontSize = ScreenScale.fontSize * 3 / 2;
             hintStyle.fontSize = Math.Max(8, ScreenScale.fontSize * 3 / 4);
         }
-        CentrePanel.PageBox(510, 505);
+        // Two columns: the sound and the look of the game on the left, the window and the keys on the right.
+        CentrePanel.OpaqueBox(Layout.CentreBottom(-345, 510, 690, 505));
         GUI.Label(Layout.CentreBottom(-165, 505, 330, 40), "Settings", titleStyle);
-        if (GUI.Button(Layout.CentreBottom(-165, 460, 330, 45), PaletteCaption)) AccessibilitySettings.ToggleColourBlindPalette();
-        if (GUI.Button(Layout.CentreBottom(-165, 410, 330, 45), FlashingCaption)) AccessibilitySettings.ToggleReduceFlashing();
-        if (GUI.Button(Layout.CentreBottom(-165, 360, 330, 45), TextSizeCaption)) AccessibilitySettings.NextTextSize();
-        if (effects.Draw(305)) arrowsMove = effects;
-        if (music.Draw(245)) arrowsMove = music;
+        if (GUI.Button(Layout.CentreBottom(Left, 460, 330, 45), PaletteCaption)) AccessibilitySettings.ToggleColourBlindPalette();
+        if (GUI.Button(Layout.CentreBottom(Left, 410, 330, 45), FlashingCaption)) AccessibilitySettings.ToggleReduceFlashing();
+        if (GUI.Button(Layout.CentreBottom(Left, 360, 330, 45), TextSizeCaption)) AccessibilitySettings.NextTextSize();
+        if (effects.Draw(Left + 10, 305)) arrowsMove = effects;
+        if (music.Draw(Left + 10, 245)) arrowsMove = music;
         // The keyboard's way to the volumes: the focus ring stops only at buttons.
         int step = (GUI.KeyPressed(Key.Right) ? 1 : 0) - (GUI.KeyPressed(Key.Left) ? 1 : 0);
         if (step != 0) arrowsMove.Step(step);
-        if (GUI.Button(Layout.CentreBottom(-165, 180, 330, 45), Audio.muted ? MuteOnCaption : MuteOffCaption)) SoundSettings.ToggleMute();
-        GUI.Label(Layout.CentreBottom(-165, 125, 330, 50), "Left and Right set the volume last moved. M mutes and unmutes at any time.", hintStyle);
+        if (GUI.Button(Layout.CentreBottom(Left, 180, 330, 45), Audio.muted ? MuteOnCaption : MuteOffCaption)) SoundSettings.ToggleMute();
+        DisplayColumn();
+        if (GUI.Button(Layout.CentreBottom(Right, 255, 330, 45), ControlsCaption)) this.HandOverTo(controlsMenu.gameObject);
+        GUI.Label(Layout.CentreBottom(-330, 125, 660, 50), "Left and Right set the volume last moved. " + (Display.keys?.NameOf(BoundKey.Mute) ?? "M") + " mutes and unmutes at any time.", hintStyle);
         if (GUI.Button(Layout.CentreBottom(-165, 65, 330, 50), "Back")) Back();
+    }
+
+    const float Left = -340, Right = 10;
+    public const string ControlsCaption = "Controls";
+    /// <summary>The page of keys, opened from here; its "Back" comes back.</summary>
+    public ControlsMenu controlsMenu = null!;
+
+    /// <summary>The window's settings, where the host has a window to set.</summary>
+    void DisplayColumn()
+    {
+        if (Display.settings is not IDisplaySettings display) return;
+        if (GUI.Button(Layout.CentreBottom(Right, 460, 330, 45), "Full Screen: " + (display.fullScreen ? "On" : "Off"))) display.ToggleFullScreen();
+        var (width, height) = display.windowSize;
+        if (GUI.Button(Layout.CentreBottom(Right, 410, 330, 45), "Window Size: " + width + " x " + height)) display.NextWindowSize();
+        if (GUI.Button(Layout.CentreBottom(Right, 360, 330, 45), "VSync: " + (display.vsync ? "On" : "Off"))) display.ToggleVsync();
+        string rate = display.frameRate == 0 ? "Monitor (" + display.monitorRefresh + ")" : display.frameRate.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (GUI.Button(Layout.CentreBottom(Right, 310, 330, 45), "Frame Rate: " + rate)) display.NextFrameRate();
     }
 
     /// <summary>The screen the settings were opened over, which stays up under them; none when they came from the system menu.</summary>
@@ -101,7 +121,16 @@ public sealed class SettingsMenu : Component, IScreenOpenedOver
         gameObject.SetActive(true);
     }
 
-    public bool IsOpenOver(GameObject screen) => openedOver == screen && gameObject.activeSelf;
+    /// <summary>Whether the settings, or the controls page they lead to, are open over <paramref name="screen"/>.</summary>
+    public bool IsOpenOver(GameObject screen) => openedOver == screen && (gameObject.activeSelf || controlsMenu.gameObject.activeSelf);
+
+    /// <summary>The settings and the controls page go, as the game under them resumes.</summary>
+    public void Close()
+    {
+        openedOver = null;
+        gameObject.SetActive(false);
+        controlsMenu.gameObject.SetActive(false);
+    }
 
     void Back()
     {
@@ -110,8 +139,7 @@ public sealed class SettingsMenu : Component, IScreenOpenedOver
             this.HandOverTo(systemMenu);
             return;
         }
-        openedOver = null;
-        gameObject.SetActive(false);
+        Close();
     }
 
     public GUIStyle hintStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
@@ -125,8 +153,8 @@ public sealed class SettingsMenu : Component, IScreenOpenedOver
         int shownPercent = -1;
         string label = "";
 
-        /// <summary>Draws the caption and the slider <paramref name="fromBottom"/> units up; true when the player moved it.</summary>
-        public bool Draw(float fromBottom)
+        /// <summary>Draws the caption and the slider <paramref name="fromBottom"/> units up, <paramref name="dx"/> from the centre; true when the player moved it.</summary>
+        public bool Draw(float dx, float fromBottom)
         {
             int percent = (int)MathF.Round(get() * 100f);
             if (percent != shownPercent)
@@ -134,8 +162,8 @@ public sealed class SettingsMenu : Component, IScreenOpenedOver
                 shownPercent = percent;
                 label = caption + ": " + percent + "%";
             }
-            GUI.Label(Layout.CentreBottom(-155, fromBottom, 310, 30), label);
-            float volume = GUI.HorizontalSlider(Layout.CentreBottom(-155, fromBottom - 30, 310, 30), get(), 0f, 1f);
+            GUI.Label(Layout.CentreBottom(dx, fromBottom, 310, 30), label);
+            float volume = GUI.HorizontalSlider(Layout.CentreBottom(dx, fromBottom - 30, 310, 30), get(), 0f, 1f);
             bool moved = volume != get();
             if (moved)
             {

@@ -46,7 +46,7 @@ public sealed class ReadingScreens
                 || obj.GetComponent<GameModesMenu>() != null || obj.GetComponent<StickPeoplesMenu>() != null
                 || obj.GetComponent<TutorialPage>() != null || obj.GetComponent<CreditsScript>() != null
                 || obj.GetComponent<PrivacyPolicy>() != null || obj.GetComponent<StatsMenu>() != null
-                || obj.GetComponent<SettingsMenu>() != null || obj.GetComponent<DailyMenu>() != null)
+                || obj.GetComponent<SettingsMenu>() != null || obj.GetComponent<ControlsMenu>() != null || obj.GetComponent<DailyMenu>() != null)
                 shown.Add(obj.name);
         }
         return shown.ToArray();

@@ -52,6 +52,8 @@ public sealed class TextFitTests : IDisposable
         })!;
         setup.preferences.SetString(AccessibilitySettings.PreferenceKey, "text size percent=" + textSizePercent + "\n");
         game = new TestGame(setup.headlessOptions with { width = width, height = height, seed = 1234 });
+        // The window's settings and keys, as the desktop offers them, at their longest.
+        (Display.settings, Display.keys) = (new Services.FakeDisplay(), new Services.FakeKeys());
         Assert.Equal(textSizePercent, AccessibilitySettings.textSizePercent);
         game.StepUntil(() => Overlays.all.OfType<SignInDialog>().Any(d => d.isShowing));
         game.host.Step();
