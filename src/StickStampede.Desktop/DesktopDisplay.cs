@@ -87,7 +87,8 @@ public sealed class DesktopDisplay(DesktopGame window, FramePacing pacing, bool 
             pacing.Use(false);
             return;
         }
-        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        // Raylib's SetWindowState toggles full screen unless told it stays: the flag goes with it.
+        if (vsync) Raylib.SetWindowState(Raylib.IsWindowFullscreen() ? ConfigFlags.VSyncHint | ConfigFlags.FullscreenMode : ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         int drawn = frameRate == 0 ? monitorRefresh : frameRate;
         Raylib.SetTargetFPS(drawn);
