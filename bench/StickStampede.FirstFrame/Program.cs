@@ -4,10 +4,11 @@ using System.Globalization;
 // The release's start-up against the floor: a bare C program on the same libraylib.so that opens
 // the same window and audio device and draws one frame. Each is started cold (a new process, its
 // files in the page cache) three times, taking turns, and timed from the start of its process to
-// the line it prints after its first frame; the game also to its "Menu ready" line, the logo
-// skipped at once by a key in its first frame. Each one's memory is read a second after the bare
-// program's first frame and two after the game's, at its menu (resident, and of that what is not
-// mapped from files). The medians and their ratios are the result.
+// the line it prints after its first frame. The game is started twice a turn: as a player starts
+// it (its first frame the logo; ended by a polite kill once it is drawn), and as a run of frames
+// starts it, at the menu, as if the logo were clicked away at once: timed to its "Menu ready"
+// line, its memory read a second later (resident, and of that what is not mapped from files),
+// as the bare program's is a second after its first frame. The medians and their ratios are the result.
 //
 //   xvfb-run -a dotnet run -c Release --project bench/StickStampede.FirstFrame -- publish/linux-x64 [RUNS]
 if (args.Length is < 1 or > 2 || !Directory.Exists(args[0]))
@@ -27,27 +28,27 @@ try
 {
     var bare = FirstFrame.BuildBare(published, work);
     var data = Path.Combine(work, "data");
-    // The logo is skipped at once; the first start, not counted, signs in, so the others find the player remembered.
-    var skip = Path.Combine(work, "skip-logo.txt");
-    File.WriteAllText(skip, "1 key Space\n");
+    // The first start, not counted, signs in, so that the others find the player remembered.
     var signIn = Path.Combine(work, "sign-in.txt");
-    File.WriteAllText(signIn, "1 key Space\n40 press \"Sign in\"\n");
+    File.WriteAllText(signIn, "10 press \"Sign in\"\n");
     // --verbose: the start-up lines are ordinary ones, which the console shows only then.
-    string[] GameArgs(string script, int frames) =>
-        ["--verbose", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--width", "1280", "--height", "720", "--data-dir", data, "--script", script];
+    string[] asAPlayer = ["--verbose", "--width", "1280", "--height", "720", "--data-dir", data];
+    // Frames enough for the memory to be read a second after the menu is up.
+    string[] atTheMenu = [.. asAPlayer, "--frames", "150"];
     string[] bareArgs = [(2 * FirstFrame.MemoryAfterMilliseconds).ToString(CultureInfo.InvariantCulture)];
     var game = Path.Combine(published, "stick-stampede");
 
     // One start of each that is not counted: the game makes its data folder, and both are read into the page cache.
-    FirstFrame.Start(bare, bareArgs);
-    FirstFrame.Start(game, GameArgs(signIn, 120));
+    FirstFrame.Start(bare, bareArgs, FirstFrame.Until.Memory);
+    FirstFrame.Start(game, [.. atTheMenu, "--script", signIn], FirstFrame.Until.Memory);
     var bareStarts = new List<Started>();
     var gameStarts = new List<Started>();
     for (int i = 0; i < runs; i++)
     {
-        bareStarts.Add(FirstFrame.Start(bare, bareArgs));
-        // Frames enough for the memory to be read a second after the menu is up.
-        gameStarts.Add(FirstFrame.Start(game, GameArgs(skip, 180)));
+        bareStarts.Add(FirstFrame.Start(bare, bareArgs, FirstFrame.Until.Memory));
+        var played = FirstFrame.Start(game, asAPlayer, FirstFrame.Until.FirstFrame);
+        var menu = FirstFrame.Start(game, atTheMenu, FirstFrame.Until.Memory);
+        gameStarts.Add(menu with { firstFrame = played.firstFrame, ownFirstFrame = played.ownFirstFrame });
     }
 
     Console.WriteLine("run  bare: first frame (own line), RSS (anonymous)   game: first frame (own line), menu ready (own line), RSS (anonymous)");
@@ -67,7 +68,7 @@ try
     Console.WriteLine("medians:");
     Row("first frame", b => b.firstFrame, g => g.firstFrame, "ms");
     Row("first frame by their own lines", b => b.ownFirstFrame, g => g.ownFirstFrame, "ms");
-    Row("menu ready against the bare first frame", b => b.firstFrame, g => g.menuReady, "ms");
+    Row("menu ready (at the menu) against it", b => b.firstFrame, g => g.menuReady, "ms");
     Row("memory at the menu (RSS)", b => b.rssMB, g => g.rssMB, "MB");
     Row("of it not mapped from files", b => b.anonymousMB, g => g.anonymousMB, "MB");
     Console.WriteLine($"release folder: {FirstFrame.ReleaseBytes(published) / 1e6:F1} MB (symbols and the .deb apart)");
@@ -99,11 +100,14 @@ static class FirstFrame
         return program;
     }
 
+    /// <summary>How far a start is followed: to its first frame (then the program is asked to end), or to its memory (it ends by itself).</summary>
+    public enum Until { FirstFrame, Memory }
+
     /// <summary>
     /// Starts the program and reads its start-up lines as they come: the times from the start to
-    /// each by this clock and by the program's own, and its memory a while after its first frame.
+    /// each by this clock and by the program's own, and its memory a second after its last one.
     /// </summary>
-    public static Started Start(string program, IReadOnlyList<string> args)
+    public static Started Start(string program, IReadOnlyList<string> args, Until until)
     {
         // Each start finds the X server idle: Xvfb resets itself once its last client has gone, and a
         // start in that moment waits for the reset, which the one that follows a quick exit pays most.
@@ -121,17 +125,27 @@ static class FirstFrame
             if (firstFrame == null && Figure(line, FirstFrameLine) is double own)
             {
                 (firstFrame, ownFirstFrame) = (clock.Elapsed.TotalMilliseconds, own);
-                // The game's menu is up well within a second of its first frame (a game from before
-                // the menu's line says nothing of it): its memory is read at the menu either way.
-                memory = MemoryLater(process.Id, game ? 2 * MemoryAfterMilliseconds : MemoryAfterMilliseconds);
+                if (until == Until.FirstFrame) AskToEnd(process.Id);
+                else if (!game) memory = MemoryLater(process.Id);
             }
             else if (menuReady == null && Figure(line, MenuLine) is double ownMenu)
+            {
                 (menuReady, ownMenuReady) = (clock.Elapsed.TotalMilliseconds, ownMenu);
+                if (until == Until.Memory) memory = MemoryLater(process.Id);
+            }
         }
         process.WaitForExit();
         if (firstFrame == null) throw new InvalidOperationException($"{program} ended (exit code {process.ExitCode}) without drawing a frame");
-        var (rss, anonymous) = memory!.GetAwaiter().GetResult();
+        if (until == Until.Memory && memory == null) throw new InvalidOperationException($"{program} ended (exit code {process.ExitCode}) without its menu ready");
+        var (rss, anonymous) = memory?.GetAwaiter().GetResult() ?? (double.NaN, double.NaN);
         return new Started(firstFrame.Value, ownFirstFrame!.Value, menuReady ?? double.NaN, ownMenuReady ?? double.NaN, rss, anonymous);
+    }
+
+    /// <summary>A polite kill, as closing the window is: the game saves and ends.</summary>
+    static void AskToEnd(int pid)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]))!;
+        kill.WaitForExit();
     }
 
     static double? Figure(string line, string prefix)
@@ -140,10 +154,10 @@ static class FirstFrame
         return at < 0 ? null : double.Parse(line[(at + prefix.Length)..].Split(' ')[0], CultureInfo.InvariantCulture);
     }
 
-    /// <summary>VmRSS and RssAnon of the process, in MB, <paramref name="milliseconds"/> from now.</summary>
-    static async Task<(double rss, double anonymous)> MemoryLater(int pid, int milliseconds)
+    /// <summary>VmRSS and RssAnon of the process, in MB, <see cref="MemoryAfterMilliseconds"/> from now.</summary>
+    static async Task<(double rss, double anonymous)> MemoryLater(int pid)
     {
-        await Task.Delay(milliseconds);
+        await Task.Delay(MemoryAfterMilliseconds);
         double rss = double.NaN, anonymous = double.NaN;
         try
         {

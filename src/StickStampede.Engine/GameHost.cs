@@ -104,7 +104,7 @@ public sealed class GameHost
             // A button opened or closed a screen: the frame is drawn again as it now stands, so the
             // result is on screen in this frame, a screen shown for the first time started first.
             // The input was the first pass's alone.
-            active.RunPendingStarts();
+            active.StartShownScreens();
             Input.SetFrame([], PointerState.none);
             Input.SetKeys(KeyPresses.none);
             backends.renderer.DiscardFrame();

@@ -98,20 +98,39 @@ public sealed class Scene(string name, int buildIndex)
         for (int i = 0; i < count; i++)
         {
             var component = awaitingStart[i];
-            if (component.gameObject.activeInHierarchy)
-            {
-                component.started = true;
-                try { component.Start(); }
-                catch (Exception e) { ReportFailure(component, "Start", e); }
-                if (component.callbacks.update) updateRuns.Add(component);
-                if (component is SpriteRenderer r) drawList.Add(r);
-            }
+            if (component.gameObject.activeInHierarchy) StartNow(component);
             else awaitingStart[kept++] = component;
         }
         // Keep the ones still waiting, then those added while starting.
         int added = awaitingStart.Count - count;
         for (int i = 0; i < added; i++) awaitingStart[kept + i] = awaitingStart[count + i];
         awaitingStart.RemoveRange(kept + added, awaitingStart.Count - kept - added);
+    }
+
+    /// <summary>
+    /// Starts the screens shown since the frame's starts ran, for the frame drawn again: only
+    /// those, the rest of what waits (a crowd a button made) starting with the next frame's round,
+    /// as it always has.
+    /// </summary>
+    internal void StartShownScreens()
+    {
+        int kept = 0;
+        for (int i = 0; i < awaitingStart.Count; i++)
+        {
+            var component = awaitingStart[i];
+            if (component.callbacks.gui && component.gameObject.activeInHierarchy) StartNow(component);
+            else awaitingStart[kept++] = component;
+        }
+        awaitingStart.RemoveRange(kept, awaitingStart.Count - kept);
+    }
+
+    void StartNow(Component component)
+    {
+        component.started = true;
+        try { component.Start(); }
+        catch (Exception e) { ReportFailure(component, "Start", e); }
+        if (component.callbacks.update) updateRuns.Add(component);
+        if (component is SpriteRenderer r) drawList.Add(r);
     }
 
     internal void RunUpdates() => updateRuns.RunAll();

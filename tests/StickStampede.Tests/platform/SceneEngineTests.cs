@@ -373,26 +373,43 @@ public class SceneEngineTests
     }
 
     [Fact]
-    public void A_screen_shown_during_a_pass_starts_and_draws_in_the_same_frame()
+    public void A_screen_shown_during_a_pass_starts_and_draws_in_the_same_frame_and_the_rest_starts_as_ever()
     {
         Probe? later = null;
+        Walker? walker = null;
         var (host, _) = HostWith(s =>
         {
             var laterObj = s.CreateObject("later");
             later = laterObj.AddComponent<Probe>();
-            s.CreateObject("shower").AddComponent<ShowOnGui>().target = laterObj;
+            var walkerObj = s.CreateObject("walker");
+            walker = walkerObj.AddComponent<Walker>();
+            s.CreateObject("shower").AddComponent<ShowOnGui>().targets = [laterObj, walkerObj];
             laterObj.SetActive(false);
+            walkerObj.SetActive(false);
         });
-        host.Step(); // the shower shows "later" during this pass: the frame is drawn again with it
+        host.Step(); // the shower shows both during this pass: the frame is drawn again with the screen
         Assert.Equal(["start", "gui"], later!.calls);
+        // What is not a screen starts in the next frame's round, as a game's crowd always has: the play stays the same.
+        Assert.Empty(walker!.calls);
         host.Step();
         Assert.Equal(["start", "gui", "update", "gui"], later.calls);
+        Assert.Equal(["start", "update"], walker.calls);
     }
 
     sealed class ShowOnGui : Component
     {
-        public GameObject target = null!;
-        public override void OnGUI() => target.SetActive(true);
+        public GameObject[] targets = [];
+        public override void OnGUI()
+        {
+            foreach (var target in targets) target.SetActive(true);
+        }
+    }
+
+    sealed class Walker : Component
+    {
+        public readonly List<string> calls = new();
+        public override void Start() => calls.Add("start");
+        public override void Update() => calls.Add("update");
     }
 
     [Fact]
