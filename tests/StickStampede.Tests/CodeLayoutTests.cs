@@ -6,7 +6,7 @@ namespace StickStampede.Tests;
 /// Names that lead to the code: a source file holds the one type it is named after (or a part of
 /// it, as GameManager.Saves.cs does), or it starts with a banner whose "Holds" line names every type in it.
 /// </summary>
-public sealed class CodeLayoutTests
+public sealed partial class CodeLayoutTests
 {
     static readonly Regex typeDeclaration = new(
         @"^(?:(?:public|internal|file|static|sealed|abstract|readonly|partial|unsafe|ref)\s+)*"
@@ -53,12 +53,5 @@ public sealed class CodeLayoutTests
         list = Regex.Replace(list, @"\([^)]*\)", "");
         return list.Split(new[] { ",", " and " }, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .OrderBy(t => t).ToList();
-    }
-
-    internal static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "StickStampede.sln"))) return folder.FullName;
-        throw new InvalidOperationException($"No StickStampede.sln above {AppContext.BaseDirectory}.");
     }
 }

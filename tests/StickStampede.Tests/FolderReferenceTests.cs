@@ -12,6 +12,7 @@ namespace StickStampede.Tests;
 /// a folder using a name declared in another (a type, a member, a constant) leans on it. Few pairs
 /// of the older folders may lean on each other both ways, and the controller is core's own.
 /// </summary>
+[Collection(NoGlobalStateCollection.Name)]
 public sealed class FolderReferenceTests
 {
     /// <summary>The older game folders: their fifteen pairs are counted.</summary>

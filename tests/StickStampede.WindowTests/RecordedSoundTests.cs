@@ -58,7 +58,10 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
         if (await PulseSink.NoServerReason() is string noServer) Assert.Skip(noServer);
 
-        var heard = await PlayAndRecord(muted: false);
+        // Both games play at once, each into a sink of its own.
+        var (hearing, hearingMuted) = (PlayAndRecord(muted: false), PlayAndRecord(muted: true));
+        await Task.WhenAll(hearing, hearingMuted);
+        var heard = await hearing;
         // Its music volume was 0: the effects are heard alone.
         double menuTheme = ClipMatch.Best(heard.samples, MenuThemeExcerpt());
         Assert.True(menuTheme < NotHeard, $"the menu's theme matched {menuTheme:F2} at a music volume of 0");
@@ -73,7 +76,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         Assert.True(fanfare < NotHeard, $"the fanfare matched {fanfare:F2} though no Shiny was tapped");
 
         // Muted from the first frame by the stored setting; M lets one click through.
-        var muted = await PlayAndRecord(muted: true);
+        var muted = await hearingMuted;
         Assert.Contains("Dieing, HP: ", muted.log); // the same taps landed
         Assert.True(muted.samples.Length > ClipMatch.Rate * 10, "the muted run's recording is too short to tell");
         double unmutedClick = ClipMatch.Best(muted.samples, SoundRecipes.Click(), out int at);

@@ -32,7 +32,13 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         Assert.True(results.Success, played.ToString());
         var replayFile = Assert.Single(Directory.GetFiles(temp["data/replays"], "*.replay"));
 
-        var watched = await DesktopProcess.RunInWindow(new[] { "--replay", replayFile, "--data-dir", temp["watch"], "--screenshot", temp["end.png"], "--fixed-step" }, timeout);
+        // Watched, and watched again claiming other results, side by side.
+        File.WriteAllText(temp["claimed.replay"], ReplayFileTests.Resigned(
+            Regex.Replace(File.ReadAllText(replayFile), "^result: .*$", "result: Endless, score 99999", RegexOptions.Multiline)));
+        var watching = DesktopProcess.RunInWindow(new[] { "--replay", replayFile, "--data-dir", temp["watch"], "--screenshot", temp["end.png"], "--fixed-step" }, timeout);
+        var claiming = DesktopProcess.RunInWindow(new[] { "--replay", temp["claimed.replay"], "--data-dir", temp["watch claimed"], "--fixed-step" }, timeout);
+        await Task.WhenAll(watching, claiming);
+        var watched = await watching;
         output.WriteLine(watched.ToString());
         Assert.True(watched.exitCode == 0, watched.ToString());
         Assert.Contains("Results: " + results.Groups[1].Value.TrimEnd('\r'), watched.stdout);
@@ -40,9 +46,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         Assert.True(File.Exists(temp["end.png"]), watched.ToString());
 
         // A replay whose claimed results are not what its frames give is an error.
-        File.WriteAllText(temp["claimed.replay"], ReplayFileTests.Resigned(
-            Regex.Replace(File.ReadAllText(replayFile), "^result: .*$", "result: Endless, score 99999", RegexOptions.Multiline)));
-        var claimed = await DesktopProcess.RunInWindow(new[] { "--replay", temp["claimed.replay"], "--data-dir", temp["watch"], "--fixed-step" }, timeout);
+        var claimed = await claiming;
         output.WriteLine(claimed.ToString());
         Assert.True(claimed.exitCode == 1, claimed.ToString());
         Assert.Contains("Replay: the results differ from the recorded game's, which were \"Results: Endless, score 99999\"", claimed.stdout + claimed.stderr);
@@ -66,7 +70,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
             {inGame + 200} click 900 400
             {end} {string.Format(System.Globalization.CultureInfo.InvariantCulture, ending, end + 30, end + 60, last)}
             """);
-        var played = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"] }, timeout);
+        var played = await DesktopProcess.RunInWindow(new[] { "--script", temp["play.script"], "--data-dir", temp["data"], "--fixed-step" }, timeout);
         output.WriteLine(played.ToString());
         Assert.True(played.exitCode == 0, played.ToString());
         var results = Regex.Match(played.stdout, "^.*Results: (.*)$", RegexOptions.Multiline);

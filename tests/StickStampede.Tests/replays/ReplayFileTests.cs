@@ -1,30 +1,11 @@
-using System.Security.Cryptography;
 using System.Text;
 using StickStampede.Platform;
 
 namespace StickStampede.Tests.Replays;
 
 /// <summary>The replay file: a game's replay is small, reads back whole, and a damaged one is refused saying what is wrong.</summary>
-public sealed class ReplayFileTests
+public sealed partial class ReplayFileTests
 {
-    /// <summary>An Endless game left to lose by itself, its replay as the file holds it.</summary>
-    internal static Replay RecordUntouchedEndless()
-    {
-        var game = new TestGame();
-        game.host.PressOrFail("Endless");
-        for (int i = 0; i < 60 * 120 && GameRecording.lastReplay == null; i++) game.host.Step();
-        return GameRecording.lastReplay ?? throw new InvalidOperationException("the game never ended");
-    }
-
-    /// <summary>The text with its checksum made again, as someone changing a replay on purpose would.</summary>
-    internal static string Resigned(string text)
-    {
-        var lines = text.Split('\n').ToList();
-        int check = lines.FindIndex(l => l.StartsWith("check: ", StringComparison.Ordinal));
-        var covered = string.Join('\n', lines.Take(check)) + "\n";
-        return covered + "check: " + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(covered))) + "\n";
-    }
-
     static string SetField(string text, string name, string value) =>
         string.Join('\n', text.Split('\n').Select(l => l.StartsWith(name + ": ", StringComparison.Ordinal) ? $"{name}: {value}" : l));
 
