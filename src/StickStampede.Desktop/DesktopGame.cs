@@ -325,6 +325,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     void SaveBeforeTheEnd()
     {
         Application.Quit();
+        // The process ends inside Xlib, with no Dispose: the board's checks are ended here.
+        DailyMenu.StopChecks(TimeSpan.FromSeconds(2));
         setup?.SavePreferences();
         setup?.Dispose();
         setup = null;
