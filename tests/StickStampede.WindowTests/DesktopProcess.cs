@@ -116,12 +116,12 @@ public static class DesktopProcess
 
     /// <summary>
     /// Runs a tool to its end, or kills it at the timeout; <paramref name="onDisplay"/>: on a display
-    /// of its own, which no run uses after it, as for a script beside the game.
+    /// of its own (with Xvfb's <paramref name="server"/> options when given), which no run uses after it, as for a script beside the game.
     /// </summary>
     public static async Task<ProcessResult> RunTool(string program, IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, bool onDisplay = false)
+        IReadOnlyDictionary<string, string>? environment = null, bool onDisplay = false, IReadOnlyList<string>? server = null)
     {
-        using var display = onDisplay ? await TakeDisplay(fresh: true) : null;
+        using var display = onDisplay ? await TakeDisplay(fresh: true, server) : null;
         var start = new ProcessStartInfo(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;

@@ -3,7 +3,9 @@ namespace StickStampede.Tests.Desktop;
 /// <summary>
 /// The Windows release started as a Windows player would start it, under Debian's wine (64-bit) in
 /// a prefix of the test's own on Xvfb: it opens its window, draws the hallway with the game's own
-/// font and writes its log where Windows keeps a program's data (%APPDATA%\stick-stampede).
+/// font and writes its log where Windows keeps a program's data (%APPDATA%\stick-stampede). At
+/// 192 dots per inch (Windows' scale of 200 %) its first window is twice as big: its manifest makes
+/// it aware of the monitor's scale.
 /// </summary>
 [Collection(DesktopWindowCollection.Name)]
 public sealed class WindowsReleaseWineTests(ITestOutputHelper output)
@@ -16,18 +18,21 @@ public sealed class WindowsReleaseWineTests(ITestOutputHelper output)
 
     /// <summary>
     /// Makes the prefix (its Mono and Gecko installers left out: no network, and the game needs
-    /// neither), runs the game in it, then stops the prefix's wineserver, which would linger.
+    /// neither) at $DPI dots per inch, runs the game in it, then stops the prefix's wineserver, which would linger.
     /// </summary>
     const string InWine = """
         WINEDLLOVERRIDES="mscoree,mshtml=" "$WINE" wineboot -i >/dev/null 2>&1
+        "$WINE" reg add "HKCU\Control Panel\Desktop" /v LogPixels /t REG_DWORD /d "$DPI" /f >/dev/null 2>&1
         "$WINE" "$@"
         code=$?
         "$WINESERVER" -k 2>/dev/null
         exit $code
         """;
 
-    [Fact]
-    public async Task The_windows_release_starts_under_wine_draws_the_hallway_and_logs_under_appdata()
+    [Theory]
+    [InlineData(96, "1920x1080", 1280)]
+    [InlineData(192, "3840x2160", 2560)]
+    public async Task The_windows_release_starts_under_wine_draws_the_hallway_and_logs_under_appdata(int dpi, string screen, int width)
     {
         var folder = DesktopProcess.PublishedFolder("win-x64");
         var wine = File.Exists(DebianWine64) ? DebianWine64 : DesktopProcess.OnPath("wine64");
@@ -48,11 +53,12 @@ public sealed class WindowsReleaseWineTests(ITestOutputHelper output)
                 ["WINEPREFIX"] = temp["prefix"],
                 ["WINEDEBUG"] = "-all",
                 ["HOME"] = temp["home"],
-            }, onDisplay: true);
+                ["DPI"] = $"{dpi}",
+            }, onDisplay: true, server: ["-screen", "0", $"{screen}x24"]);
         output.WriteLine(result.ToString());
 
         Assert.True(result.exitCode == 0, result.ToString());
-        DesktopWindowTests.AssertHallway(DesktopWindowTests.LoadPng(shot), 1280, 720);
+        DesktopWindowTests.AssertHallway(DesktopWindowTests.LoadPng(shot), width, width * 9 / 16);
         // %APPDATA% is the prefix's user's Roaming folder, whatever the user is called.
         var logs = Directory.GetFiles(Path.Combine(temp["prefix"], "drive_c", "users"), "stick-stampede.log", SearchOption.AllDirectories);
         var log = File.ReadAllText(Assert.Single(logs));
@@ -60,6 +66,7 @@ public sealed class WindowsReleaseWineTests(ITestOutputHelper output)
         Assert.Contains("First frame after", log);
         Assert.Contains($"ends after {DesktopProcess.InGameFrame} frames", log);
         Assert.DoesNotContain("Raylib's own font", log);
+        Assert.Equal(dpi > 96, log.Contains($"The monitor's scale is 2: the first window opens at {width}x{width * 9 / 16}."));
     }
 
     /// <summary>The path as the program sees it: wine shows the Unix root as drive Z:.</summary>
