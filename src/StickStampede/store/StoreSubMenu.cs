@@ -35,6 +35,8 @@ public sealed class StoreSubMenu : Component
     public GUIStyle detailBoxStyle = new();
     /// <summary>The list's mark on the item in use, its size following the screen scale.</summary>
     public GUIStyle equippedStyle = new();
+    /// <summary>In the action row in place of "Equip", on the item already in use: no button, as there is nothing to do.</summary>
+    readonly GUIStyle equippedActionStyle = new() { alignment = TextAnchor.MiddleCenter };
     /// <summary>"Buy" while the balance falls short: the skin's button, dimmed; and the line saying by how much.</summary>
     public GUIStyle outOfReachStyle = new();
     public GUIStyle missingStyle = new();
@@ -72,8 +74,11 @@ public sealed class StoreSubMenu : Component
         optionButtonStyle.fontSize = ScreenScale.fontSize;
         optionLabelStyle.fontSize = ScreenScale.fontSize;
         titleStyle.fontSize = ScreenScale.fontSize;
-        descStyle.fontSize = 2 * ScreenScale.fontSize;
+        // The same size as the rest of the store: the panel gives it room enough.
+        descStyle.fontSize = ScreenScale.fontSize;
         equippedStyle.fontSize = ScreenScale.fontSize;
+        equippedActionStyle.fontSize = ScreenScale.fontSize;
+        equippedActionStyle.textColor = equippedStyle.textColor;
         missingStyle.fontSize = ScreenScale.fontSize;
         questionStyle.fontSize = ScreenScale.fontSize;
         lockedStyle.fontSize = ScreenScale.fontSize;
@@ -207,7 +212,13 @@ public sealed class StoreSubMenu : Component
         // Without the CR, "Buy" looks out of reach and the panel says how far.
         long missing = owned ? 0 : selCR - PlayerProgress.STORESCORE;
         if (missing > 0) GUI.Label(Layout.TopLeft(265, 515, 520, 32), "You need " + missing + " more CR", missingStyle);
-        if (GUI.Button(Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40), owned ? "Equip" : "Buy", missing > 0 ? outOfReachStyle : GUI.skin.button))
+        var action = Layout.TopLeft(videoReady ? 613 : 525, 550, width, 40);
+        if (owned && selID == equippedID)
+        {
+            GUI.Label(action, EquippedCaption, equippedActionStyle);
+            return;
+        }
+        if (GUI.Button(action, owned ? "Equip" : "Buy", missing > 0 ? outOfReachStyle : GUI.skin.button))
         {
             if (owned) equip();
             // Only with the CR in hand; otherwise the press does nothing at all.

@@ -63,8 +63,10 @@ public class StoreTests
         Assert.Equal("CR: 0", StoreGame.Label("CR: 0").caption);
         Assert.Equal("Owned", StoreGame.RowNote(item));
         Assert.Equal(item, store.subMenu.selTitle);
-        Assert.Contains("Equip", StoreGame.Buttons());
+        // In use now: the row says so, and there is nothing to press.
+        Assert.DoesNotContain("Equip", StoreGame.Buttons());
         Assert.DoesNotContain("Buy", StoreGame.Buttons());
+        Assert.Contains(GUI.lastPass, c => c.kind == GuiControlKind.Label && c.caption == StoreSubMenu.EquippedCaption && c.screenRect.x > 260 * MainMenu.SCREENXR);
 
         // The first item goes back on with "Equip", and that is saved too.
         store.Select(store.subMenu.visualOptions[0].opTitle);
@@ -129,25 +131,24 @@ public class StoreTests
     [Theory]
     [InlineData("Skins")]
     [InlineData("Backgrounds")]
-    public void The_first_item_is_owned_from_the_start_and_Equip_on_it_applies_it_again_and_saves(string category)
+    public void The_first_item_is_owned_and_in_use_from_the_start_and_says_Equipped_with_nothing_to_press(string category)
     {
         var store = new StoreGame();
         store.Press(category);
         Assert.Equal("Owned", store.RowNotes()[0]);
         Assert.All(store.RowNotes().Skip(1), note => Assert.StartsWith("CR: ", note));
-        // Something else on show, to see the press put the item back on.
-        var stranger = new Sprite(new Texture("stranger", 1, 1, new byte[4]), 1f);
-        if (Background(category)) store.game.looks.updateBack(stranger);
-        else store.game.looks.updateSkins(stranger);
+        Assert.Equal(0, Equipped(category));
         int savesBefore = store.saves;
 
-        store.Press("Equip");
+        // Where "Equip" would be, the words alone: a press there does nothing.
+        Assert.DoesNotContain("Equip", StoreGame.Buttons());
+        var said = Assert.Single(GUI.lastPass, c => c.kind == GuiControlKind.Label && c.caption == StoreSubMenu.EquippedCaption && c.screenRect.x > 260 * MainMenu.SCREENXR);
+        store.host.Click(said.screenRect.center);
+        store.host.Step();
 
         Assert.Same(Art(category, 0), Shown(store, category));
-        Assert.Equal(0, Equipped(category));
-        Assert.Equal(savesBefore + 1, store.saves);
+        Assert.Equal(savesBefore, store.saves);
         Assert.True(store.container.activeSelf);
-        Assert.Contains("Equip", StoreGame.Buttons());
     }
 
     [Fact]
@@ -354,7 +355,7 @@ public class StoreTests
         float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
         Rect At(float x, float y, float w, float h) => new(x * xr, y * yr, w * xr, h * yr);
         var sub = store.subMenu;
-        Assert.Equal(new[] { ScreenScale.fontSize, ScreenScale.fontSize, ScreenScale.fontSize, ScreenScale.fontSize, 2 * ScreenScale.fontSize },
+        Assert.Equal(new[] { ScreenScale.fontSize, ScreenScale.fontSize, ScreenScale.fontSize, ScreenScale.fontSize, ScreenScale.fontSize },
             new[] { sub.rightAlignedStyle, sub.optionButtonStyle, sub.optionLabelStyle, sub.titleStyle, sub.descStyle }.Select(s => s.fontSize));
 
         var pass = GUI.lastPass;
@@ -391,21 +392,22 @@ public class StoreTests
         float xr = MainMenu.SCREENXR, yr = MainMenu.SCREENYR;
         Rect Row(float x, float w) => new(x * xr, 550 * yr, w * xr, 40 * yr);
         const string watch = "Watch Ad\nGET 200CR!";
+        store.Select("Mischevious");
 
-        Assert.Equal(new[] { "Skins", "Backgrounds", "Back", "Equip" }, StoreGame.Buttons());
+        Assert.Equal(new[] { "Skins", "Backgrounds", "Back", "Buy" }, StoreGame.Buttons());
         MenuScreens.AssertRect(Row(260, 265), MenuScreens.RectOf(GuiControlKind.Button, "Back"));
-        MenuScreens.AssertRect(Row(525, 265), MenuScreens.RectOf(GuiControlKind.Button, "Equip"));
+        MenuScreens.AssertRect(Row(525, 265), MenuScreens.RectOf(GuiControlKind.Button, "Buy"));
 
         ads.video.loaded = true;
         store.host.Step();
-        Assert.Equal(new[] { "Skins", "Backgrounds", watch, "Back", "Equip" }, StoreGame.Buttons());
+        Assert.Equal(new[] { "Skins", "Backgrounds", watch, "Back", "Buy" }, StoreGame.Buttons());
         MenuScreens.AssertRect(Row(261, 176), MenuScreens.RectOf(GuiControlKind.Button, watch));
         MenuScreens.AssertRect(Row(437, 176), MenuScreens.RectOf(GuiControlKind.Button, "Back"));
-        MenuScreens.AssertRect(Row(613, 176), MenuScreens.RectOf(GuiControlKind.Button, "Equip"));
+        MenuScreens.AssertRect(Row(613, 176), MenuScreens.RectOf(GuiControlKind.Button, "Buy"));
 
         ads.video.loaded = false;
         store.host.Step();
-        Assert.Equal(new[] { "Skins", "Backgrounds", "Back", "Equip" }, StoreGame.Buttons());
+        Assert.Equal(new[] { "Skins", "Backgrounds", "Back", "Buy" }, StoreGame.Buttons());
     }
 
     [Theory]
@@ -428,7 +430,7 @@ public class StoreTests
         store.host.Step();
         Assert.Equal(reward, PlayerProgress.STORESCORE);
         Assert.Equal(reward.ToString(), store.StoredField(1));
-        Assert.Equal(new[] { "Skins", "Backgrounds", "Back", "Equip" }, StoreGame.Buttons());
+        Assert.Equal(new[] { "Skins", "Backgrounds", "Back" }, StoreGame.Buttons());
     }
 
     [Fact]
