@@ -209,14 +209,38 @@ public static class GUI
     /// </summary>
     public static string TextField(Rect rect, string text, int maxLength, GUIStyle style)
     {
+        bool selected = false;
+        return TextField(rect, text, maxLength, style, ref selected);
+    }
+
+    /// <summary>Selected text shows on this, as a box that has just taken the focus shows it.</summary>
+    static readonly Color SelectionColour = new(0.25f, 0.42f, 0.78f, 0.85f);
+
+    /// <summary>
+    /// The box of text, its whole text <paramref name="selected"/> as a box that has just taken the
+    /// focus has it: then the first character typed (or the erase key) replaces the whole text,
+    /// and the selection goes.
+    /// </summary>
+    public static string TextField(Rect rect, string text, int maxLength, GUIStyle style, ref bool selected)
+    {
         var r = ToScreen(rect);
-        if (!inputBlocked) text = Edited(text, maxLength);
+        if (!inputBlocked)
+        {
+            // Right goes to the end of the text, to add to it.
+            if (selected && KeyPressed(Key.Right)) selected = false;
+            if (selected && (keyboard.typed.Length > 0 || keyboard.erased > 0))
+            {
+                selected = false;
+                text = Edited("", keyboard.typed, 0, maxLength);
+            }
+            else text = Edited(text, keyboard.typed, keyboard.erased, maxLength);
+        }
         Record(GuiControlKind.TextField, r, text, null);
         DrawBackground(r, style, style.background);
         var b = Backend;
-        // A caret at the end, on and off every half second, shows where typing goes.
+        // A caret at the end, on and off every half second, shows where typing goes; a selection shows instead.
         var withCaret = text + "|";
-        var shown = Time.frameCount / 30 % 2 == 0 ? withCaret : text;
+        var shown = selected || Time.frameCount / 30 % 2 != 0 ? text : withCaret;
         // Sized with the caret's room, so that the size holds while the caret blinks.
         int size = FittingSize(withCaret, style, r, wrap: false, out _);
         float width = b.MeasureText(shown, size);
@@ -224,21 +248,22 @@ public static class GUI
         float left = width > r.width - 2 * style.padding ? r.xMax - style.padding - width : r.x + style.padding;
         float top = r.y + (r.height - b.LineHeight(size)) * 0.5f;
         b.PushClip(new Rect(r.x + style.padding, r.y, MathF.Max(0f, r.width - 2 * style.padding), r.height).Intersect(clip));
+        if (selected && text.Length > 0) b.FillRect(new Rect(MathF.Round(left) - 1f, MathF.Round(top), b.MeasureText(text, size) + 2f, b.LineHeight(size)), SelectionColour);
         b.DrawText(shown, new Vector2(MathF.Round(left), MathF.Round(top)), size, style.textColor);
         b.PopClip();
         return text;
     }
 
-    static string Edited(string text, int maxLength)
+    static string Edited(string text, string typed, int erased, int maxLength)
     {
-        for (int i = 0; i < keyboard.erased && text.Length > 0; i++)
+        for (int i = 0; i < erased && text.Length > 0; i++)
         {
             int cut = text.Length > 1 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? 2 : 1;
             text = text[..^cut];
         }
-        if (keyboard.typed.Length == 0) return text;
+        if (typed.Length == 0) return text;
         var edited = new System.Text.StringBuilder(text);
-        foreach (var rune in keyboard.typed.EnumerateRunes())
+        foreach (var rune in typed.EnumerateRunes())
         {
             if (System.Text.Rune.IsControl(rune)) continue;
             if (edited.Length + rune.Utf16SequenceLength > maxLength) break;

@@ -34,6 +34,8 @@ public sealed class SignInDialog : IOverlay
     Action<bool>? answered;
 
     public string displayName { get; private set; } = "";
+    /// <summary>The name offered is selected as the question comes: typing replaces it.</summary>
+    bool nameSelected;
     public bool isShowing { get; private set; }
     public bool isModal => true;
     public bool suspendsGame => false;
@@ -46,6 +48,7 @@ public sealed class SignInDialog : IOverlay
     public void Show(string name, Action<bool> onAnswer)
     {
         displayName = name;
+        nameSelected = true;
         answered = onAnswer;
         isShowing = true;
         Overlays.Add(this);
@@ -74,7 +77,7 @@ public sealed class SignInDialog : IOverlay
         GUI.Label(new Rect(left + 20 * xr, top + 45 * yr, 400 * xr, 80 * yr),
             "Sign in to keep your saved game in the cloud folder, so every computer that shares it picks up where you left off. You will play as (type to change it):",
             textStyle);
-        displayName = GUI.TextField(new Rect(left + 60 * xr, top + 130 * yr, 320 * xr, 40 * yr), displayName, DisplayNames.MaxLength, nameStyle);
+        displayName = GUI.TextField(new Rect(left + 60 * xr, top + 130 * yr, 320 * xr, 40 * yr), displayName, DisplayNames.MaxLength, nameStyle, ref nameSelected);
         bool signIn = GUI.Button(new Rect(left + 30 * xr, top + 190 * yr, 180 * xr, 50 * yr), SignInCaption, buttonStyle);
         bool notNow = GUI.Button(new Rect(left + 230 * xr, top + 190 * yr, 180 * xr, 50 * yr), NotNowCaption, buttonStyle);
         if (signIn) Answer(true);

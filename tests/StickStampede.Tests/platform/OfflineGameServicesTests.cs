@@ -74,16 +74,20 @@ public class OfflineGameServicesTests : IDisposable
         Assert.True(machines.Start("laptop").SignInAsked());
     }
 
+    /// <summary>The offered name comes selected: typing replaces it; Right goes to its end, to change it there.</summary>
     [Theory]
-    [InlineData(3, "la", "Tesla")]
-    [InlineData(10, "", DisplayNames.Fallback)] // nothing left: the fallback name
-    [InlineData(0, "\u0007\t!\n", "Tester!")] // control characters never get in
-    [InlineData(0, "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", "Testerxxxxxxxxxxxxxxxxxxxxxxxxxx")] // 32 at most
-    [InlineData(1, "\U0001F600", "Teste\U0001F600")] // a character beyond 16 bits stays whole
-    public void The_offered_name_can_be_typed_over_and_the_name_signed_in_with_is_remembered(int erased, string typed, string expected)
+    [InlineData(false, 0, "Bo", "Bo")]
+    [InlineData(false, 1, "", DisplayNames.Fallback)] // the name erased at once: the fallback name
+    [InlineData(true, 3, "la", "Tesla")]
+    [InlineData(true, 10, "", DisplayNames.Fallback)] // nothing left: the fallback name
+    [InlineData(true, 0, "\u0007\t!\n", "Tester!")] // control characters never get in
+    [InlineData(true, 0, "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", "Testerxxxxxxxxxxxxxxxxxxxxxxxxxx")] // 32 at most
+    [InlineData(true, 1, "\U0001F600", "Teste\U0001F600")] // a character beyond 16 bits stays whole
+    public void The_offered_name_can_be_typed_over_and_the_name_signed_in_with_is_remembered(bool toTheEnd, int erased, string typed, string expected)
     {
         var first = machines.Start("laptop");
         Assert.True(first.SignInAsked());
+        if (toTheEnd) first.host.PressKey(Key.Right);
         first.host.Backspace(erased);
         first.host.Type(typed);
         first.host.AnswerSignIn(true);
