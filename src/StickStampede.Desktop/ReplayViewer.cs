@@ -71,19 +71,19 @@ sealed class ReplayViewer(ReplayWatch watch) : IDisposable
         }
         var size = new Vector2(picture.Texture.Width, picture.Texture.Height);
         Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Raylib_cs.Color.White);
-        DrawState();
+        DrawState(renderer);
     }
 
-    /// <summary>A small plate at the bottom left: that this is a replay, its speed, and whether it is paused.</summary>
-    void DrawState()
+    /// <summary>A small plate at the bottom left, in the game's own font: that this is a replay, its speed, and whether it is paused.</summary>
+    void DrawState(RaylibRenderer renderer)
     {
         string state = "REPLAY" + (speed > 1 ? $"  {speed}x" : "") + (paused ? "  paused" : "") + (watch.finished ? "  ended" : "")
             + "   Space pause, Right speed, Esc leave";
         const int fontSize = 16, pad = 6;
-        int width = Raylib.MeasureText(state, fontSize);
-        int y = Raylib.GetScreenHeight() - fontSize - 3 * pad;
-        Raylib.DrawRectangle(pad, y, width + 2 * pad, fontSize + 2 * pad, new Raylib_cs.Color(0, 0, 0, 170));
-        Raylib.DrawText(state, 2 * pad, y + pad, fontSize, Raylib_cs.Color.White);
+        float width = renderer.MeasureText(state, fontSize), height = renderer.LineHeight(fontSize);
+        float y = Raylib.GetScreenHeight() - height - 3 * pad;
+        renderer.FillRect(new Rect(pad, y, width + 2 * pad, height + 2 * pad), new StickStampede.Platform.Color(0f, 0f, 0f, 0.67f));
+        renderer.DrawText(state, new Vector2(2 * pad, y + pad), fontSize, StickStampede.Platform.Color.white);
     }
 
     void MakePicture()

@@ -43,6 +43,9 @@ public sealed class ReplayWindowTests(ITestOutputHelper output)
         Assert.True(watched.exitCode == 0, watched.ToString());
         Assert.Contains("Results: " + results.Groups[1].Value.TrimEnd('\r'), watched.stdout);
         Assert.Contains("Replay: the same results as the recorded game", watched.stdout);
+        // Watching saves nothing, and says so.
+        Assert.Contains("a replay saves nothing", watched.stdout);
+        Assert.DoesNotContain("everything is saved", watched.stdout);
         Assert.True(File.Exists(temp["end.png"]), watched.ToString());
 
         // A replay whose claimed results are not what its frames give is an error.

@@ -221,7 +221,8 @@ public sealed class Feedback : Component
             }
         }
         if (crossingAge < CrossingSeconds && !calm) DrawEdgePulse(1f - crossingAge / CrossingSeconds, unit);
-        if (bannerShowing) DrawBanner(bannerAge / BannerSeconds, unit);
+        // Held while paused, under the pause overlay: it would show through it.
+        if (bannerShowing && !CurrentGame.PAUSED) DrawBanner(bannerAge / BannerSeconds, unit);
     }
 
     /// <summary>The stick person drawn again in white over itself, fading: it flashes where it walks.</summary>

@@ -39,7 +39,8 @@ public sealed class StatsMenu : Component
         rows[2] = "Stick-People Tapped: " + PlayerProgress.TOTALKILLS;
         rows[3] = "Shinys Tapped: " + PlayerProgress.SHINYSCOLLECTED;
         rows[4] = "AdMen Missed: " + PlayerProgress.ADMENMISSED;
-        rows[5] = "Current Campaign Wave: " + PlayerProgress.CAMPAIGNWAVE;
+        // Counted from 1, as the Campaign menu's "Start current wave" counts the same wave.
+        rows[5] = "Current Campaign Wave: " + (PlayerProgress.CAMPAIGNWAVE + 1);
         // Six rows of 20 units down to "Back", each line fitted into its row by the GUI. The caption's
         // line may reach below the rows' top (the font follows both of the window's scales, the rows
         // its height alone): then the rows share the room under it.

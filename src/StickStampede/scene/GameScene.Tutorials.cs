@@ -17,11 +17,12 @@ public static partial class GameScene
         var modes = Hidden(scene, "Game Modes Menu").AddComponent<GameModesMenu>();
         var kinds = Hidden(scene, "Stick Peoples Menu").AddComponent<StickPeoplesMenu>();
 
-        GameObject Page(string name, TutorialPageContent content, Component parent)
+        GameObject Page(string name, TutorialPageContent content, Component parent, Texture? picture = null)
         {
             var page = Hidden(scene, name).AddComponent<TutorialPage>();
             page.content = content;
             page.parentMenu = parent.gameObject;
+            page.picture = picture;
             return page.gameObject;
         }
 
@@ -40,12 +41,6 @@ public static partial class GameScene
         modes.dailyTutorial = Page("Daily Stampede Tutorial", TutorialPages.Daily, modes);
 
         kinds.tutorialMenu = index.gameObject;
-        kinds.attackerTutorial = Page("Attacker Tutorial", TutorialPages.Attacker, kinds);
-        kinds.sprinterTutorial = Page("Sprinter Tutorial", TutorialPages.Sprinter, kinds);
-        kinds.bigNSlowTutorial = Page("Big N Slow Tutorial", TutorialPages.BigNSlow, kinds);
-        kinds.bigMommaTutorial = Page("Big Momma Tutorial", TutorialPages.BigMomma, kinds);
-        kinds.adMenTutorial = Page("Ad Man Tutorial", TutorialPages.AdMan, kinds);
-        kinds.shinyTutorial = Page("Shiny Tutorial", TutorialPages.Shiny, kinds);
         kinds.attackerSprite = Portrait(manager.attackerPrefab, "portrait-attacker");
         kinds.sprinterSprite = Portrait(manager.sprinterPrefab, "portrait-sprinter");
         kinds.bigNSlowSprite = Portrait(manager.bigNSlowPrefab, "portrait-big-n-slow");
@@ -53,6 +48,13 @@ public static partial class GameScene
         kinds.adMenSprite = Portrait(manager.adManPrefab, "portrait-ad-man");
         var shiny = manager.shineyPrefab.GetComponent<SpriteRenderer>()!;
         kinds.shinySprite = KindPortraits.Shiny(shiny.sprite!.texture, shiny.color, "portrait-shiny");
+        // Each kind's page shows the kind, as its picture on the grid does.
+        kinds.attackerTutorial = Page("Attacker Tutorial", TutorialPages.Attacker, kinds, kinds.attackerSprite);
+        kinds.sprinterTutorial = Page("Sprinter Tutorial", TutorialPages.Sprinter, kinds, kinds.sprinterSprite);
+        kinds.bigNSlowTutorial = Page("Big N Slow Tutorial", TutorialPages.BigNSlow, kinds, kinds.bigNSlowSprite);
+        kinds.bigMommaTutorial = Page("Big Momma Tutorial", TutorialPages.BigMomma, kinds, kinds.bigMommaSprite);
+        kinds.adMenTutorial = Page("Ad Man Tutorial", TutorialPages.AdMan, kinds, kinds.adMenSprite);
+        kinds.shinyTutorial = Page("Shiny Tutorial", TutorialPages.Shiny, kinds, kinds.shinySprite);
 
         var credits = Hidden(scene, "Credits").AddComponent<CreditsScript>();
         credits.systemMenu = systemMenu;

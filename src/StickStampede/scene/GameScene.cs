@@ -94,6 +94,10 @@ public static partial class GameScene
         var store = mainMenu.storeMenu.subMenu;
         (store.adLadder, store.looks, store.menuEffects, looks.assetLib) = (ads, looks, menuEffects, store.assetLib);
         var card = BuildResultsCard(scene, mainMenu);
+        var title = mainMenu.title.GetComponent<TitleScript>()!;
+        var settings = mainMenu.sysMenu.GetComponent<SysMenu>()!.settingsMenu.gameObject;
+        title.hiddenWhile.Add(() => card.showing);
+        title.hiddenWhile.Add(() => settings.activeInHierarchy);
         mainMenu.hUD.GetComponent<HUD>()!.pauseOverlay.playAgainAtOnce = card.PlayAgainAtOnce;
         scene.CreateObject("Music").AddComponent<GameMusic>().resultsCard = card;
         BuildUnlockNotices(scene, content);

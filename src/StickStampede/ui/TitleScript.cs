@@ -27,7 +27,18 @@ public sealed class TitleScript : Component
     public Camera? view;
     public float viewTop;
 
-    public override void Start() => setCourse();
+    /// <summary>
+    /// While any of these holds (the results card, the settings are up) the title is not drawn:
+    /// those screens reach up into its place and would cover half of it.
+    /// </summary>
+    public readonly List<Func<bool>> hiddenWhile = new();
+    SpriteRenderer? look;
+
+    public override void Start()
+    {
+        look = GetComponent<SpriteRenderer>();
+        setCourse();
+    }
 
     /// <summary>The segment that starts now goes from where the last one aimed to a new random aim.</summary>
     public void setCourse()
@@ -57,5 +68,13 @@ public sealed class TitleScript : Component
         transform.position = view == null ? newPosVector : newPosVector + new Vector3(0f, view.orthographicSize - viewTop, 0f);
         transform.eulerAngles = newRotVector;
         transform.localScale = new Vector3(newScale, newScale, newScaleVector.Z);
+        if (look != null) look.color = look.color with { a = Covered() ? 0f : 1f };
+    }
+
+    bool Covered()
+    {
+        foreach (var covering in hiddenWhile)
+            if (covering()) return true;
+        return false;
     }
 }

@@ -17,6 +17,8 @@ public sealed class TutorialPage : Component
     public TutorialPageContent content = null!;
     /// <summary>The index this page belongs to, whichever way the player came in.</summary>
     public GameObject parentMenu = null!;
+    /// <summary>The kind of stick person a page tells of, beside its box; null on the other pages.</summary>
+    public Texture? picture;
 
     public override void OnGUI()
     {
@@ -28,5 +30,10 @@ public sealed class TutorialPage : Component
         if (text.y < captionBottom) text = new Rect(text.x, captionBottom, text.width, text.yMax - captionBottom);
         GUI.Label(text, content.text);
         if (GUI.Button(CentrePanel.Column(content.backTop), "Back")) this.HandOverTo(parentMenu);
+        if (picture == null) return;
+        // To the left of the box, as tall as it, on a panel of its own.
+        var frame = Layout.CentreBottom(-330, content.boxTop, 150, content.boxHeight);
+        CentrePanel.OpaqueBox(frame);
+        GUI.Label(new Rect(frame.x + 5 * Layout.XR, frame.y + 5 * Layout.YR, frame.width - 10 * Layout.XR, frame.height - 10 * Layout.YR), picture);
     }
 }

@@ -182,6 +182,23 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void The_wave_banner_waits_under_the_pause_overlay_and_goes_on_after_it()
+    {
+        var game = new TestGame();
+        game.StartCampaignFromTheMenu();
+        game.host.Step(20);
+        Assert.Contains("Wave 1", game.TextsDrawn());
+        game.PressPause();
+        game.host.Step(120);
+        Assert.True(CurrentGame.PAUSED);
+        Assert.DoesNotContain("Wave 1", game.TextsDrawn());
+        game.host.PressOrFail("Unpause");
+        game.host.Step();
+        // The rest of its second is still to come.
+        Assert.Contains("Wave 1", game.TextsDrawn());
+    }
+
+    [Fact]
     public void Endless_announces_its_waves_as_Campaign_does_and_Relax_has_none_to_announce()
     {
         var game = StartEndless();

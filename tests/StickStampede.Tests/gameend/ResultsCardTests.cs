@@ -317,6 +317,29 @@ public class ResultsCardTests
     }
 
     [Fact]
+    public void The_title_is_hidden_while_the_card_or_the_settings_cover_its_place()
+    {
+        var game = new TestGame();
+        var title = game.Menu().title.GetComponent<SpriteRenderer>()!;
+        game.host.Step();
+        Assert.Equal(1f, title.color.a);
+        LoseEndless(game, wave: 0, score: 0);
+        game.host.Step(2);
+        Assert.Equal(0f, title.color.a);
+        game.CloseResults();
+        game.host.Step(2);
+        Assert.Equal(1f, title.color.a);
+        game.host.PressOrFail("System");
+        game.host.Step();
+        game.host.PressOrFail("Settings");
+        game.host.Step(2);
+        Assert.Equal(0f, title.color.a);
+        game.host.PressOrFail("Back");
+        game.host.Step(2);
+        Assert.Equal(1f, title.color.a);
+    }
+
+    [Fact]
     public void A_bests_entry_with_a_line_it_cannot_read_is_logged_and_keeps_that_line()
     {
         var game = new TestGame();

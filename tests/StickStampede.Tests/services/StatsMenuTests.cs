@@ -24,7 +24,8 @@ public class StatsMenuTests
     static readonly string[] Figures =
     {
         "Play Time: 1d1h1m1s", "CR: 1234", "Stick-People Tapped: 56789", "Shinys Tapped: 3", "AdMen Missed: 42",
-        "Current Campaign Wave: 17",
+        // The kept wave is 0-based; the screen counts from 1, as "Start current wave: 18" does.
+        "Current Campaign Wave: 18",
     };
 
     static void SetFigures()

@@ -25,8 +25,8 @@ public class ReadingLayoutTests
         foreach (var page in pages)
         {
             screens.Show(page);
-            var label = GUI.lastPass.Single(c => c.kind == GuiControlKind.Label).screenRect;
-            var box = GUI.lastPass.Single(c => c.kind == GuiControlKind.Box).screenRect;
+            var label = GUI.lastPass.Single(c => c.kind == GuiControlKind.Label && c.caption != null).screenRect;
+            var box = GUI.lastPass.First(c => c.kind == GuiControlKind.Box).screenRect;
             var back = GUI.lastPass.Single(c => c.caption == "Back").screenRect;
             var text = screens.Screen(page).GetComponent<TutorialPage>()!.content.text;
             var block = TextBlock(screens, text, GUI.skin.label, label);

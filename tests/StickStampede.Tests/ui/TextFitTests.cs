@@ -319,7 +319,7 @@ public sealed class TextFitTests : IDisposable
     /// <summary>A panel's block of text ends above <paramref name="floor"/>: its box's bottom, or the button under it.</summary>
     void CheckLabelWithin(string what, float floor)
     {
-        var label = GUI.lastPass.Single(c => c.kind == GuiControlKind.Label).layoutRect;
+        var label = GUI.lastPass.Single(c => c.kind == GuiControlKind.Label && c.caption != null).layoutRect;
         if (label.yMax > floor + 0.01f) misfits.Add($"{size}, {what}: the text's rectangle runs to {label.yMax:0.#}, past {floor:0.#}");
     }
 

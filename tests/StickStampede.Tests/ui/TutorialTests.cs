@@ -32,6 +32,10 @@ public class TutorialTests
         }
         Assert.Equal(new[] { page }, screens.ShownScreens());
         Assert.Equal(caption, screens.BoxCaption());
+        // A kind's page shows the kind, as its picture on the grid does; the other pages show none.
+        var pictures = GUI.lastPass.Where(c => c.picture != null).Select(c => c.picture!.name).ToArray();
+        Assert.Equal(route.StartsWith("Stick Peoples", StringComparison.Ordinal) ? 1 : 0, pictures.Length);
+        Assert.All(pictures, name => Assert.StartsWith("portrait-", name));
 
         screens.Press("Back");
         Assert.Equal(new[] { index }, screens.ShownScreens());
