@@ -361,7 +361,8 @@ sealed class SaveSchedule
             // Affordable, it asks first, naming the price.
             if (GameHost.TryFindButton("Yes", out _)) Press("Yes");
         }
-        else Press("Equip");
+        // The item in use says "Equipped", with nothing to press.
+        else if (GameHost.TryFindButton("Equip", out _)) Press("Equip");
         Settle();
         Press("Back");
     }
