@@ -219,13 +219,13 @@ public static partial class DataFiles
     /// <summary>
     /// Reads a file the game keeps, as text. Only a plain file that holds something (unless
     /// <paramref name="mayBeEmpty"/>: a file the player writes by hand), and not more
-    /// than <see cref="MaxFileBytes"/>, is read, and through no link: FIFOs, sockets and devices are
+    /// than <paramref name="mostBytes"/> (by default <see cref="MaxFileBytes"/>), is read, and through no link: FIFOs, sockets and devices are
     /// refused before they could stall the game, and a huge file cannot fill its memory. A link or a
     /// file on the way to it, inside a kept folder, is set aside, and the file reads as missing.
     /// </summary>
     /// <exception cref="FileNotFoundException">Nothing is there (or nothing can be, the way to it being set aside).</exception>
     /// <exception cref="IOException">The path is a folder, a link, empty, not a plain file, too large or not UTF-8 text, or it cannot be read.</exception>
-    public static string ReadText(string path, bool mayBeEmpty = false)
+    public static string ReadText(string path, bool mayBeEmpty = false, int mostBytes = MaxFileBytes)
     {
         var full = Path.GetFullPath(path);
         try { ClearWay(Path.GetDirectoryName(full)!, make: false); }
@@ -239,7 +239,7 @@ public static partial class DataFiles
         using var stream = OpenForReading(full);
         long length = stream.Length;
         if (length == 0 && !mayBeEmpty) throw new IOException("it is empty or not a plain file");
-        if (length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes} bytes");
+        if (length > mostBytes) throw new IOException($"it is larger than {mostBytes} bytes");
         var buffer = new byte[length + 1];
         int read = 0;
         while (read < buffer.Length)

@@ -58,6 +58,14 @@ public class MemoryPreferenceStore : IPreferenceStore
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
+    /// <summary>
+    /// Earlier games let the cached ledgers of other computers grow without bound, past
+    /// <see cref="DataFiles.MaxFileBytes"/> (10,000 of them made 7 MB): such a file is still read, up
+    /// to this, so the player's own entries in it are not lost; the game's next save writes it back
+    /// small. Its memory is taken once, for the start; a larger file is no game's and is set aside.
+    /// </summary>
+    public const int MostBytesOfAnEarlierGame = 64 * 1024 * 1024;
+
     readonly string path;
     /// <summary>Held while the file is written, by the game's thread or the background.</summary>
     readonly Lock writing = new();
@@ -87,7 +95,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (!DataFiles.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize(DataFiles.ReadText(path), DataFileJson.Default.PreferenceEntriesRead) ?? throw new JsonException("the file holds no entries");
+            var loaded = JsonSerializer.Deserialize(DataFiles.ReadText(path, mostBytes: MostBytesOfAnEarlierGame), DataFileJson.Default.PreferenceEntriesRead) ?? throw new JsonException("the file holds no entries");
             foreach (var (key, value) in loaded)
             {
                 if (value.ValueKind == JsonValueKind.String) entries[key] = value.GetString()!;

@@ -139,6 +139,43 @@ public class HostileLedgerTests : IDisposable
         Assert.Contains(game.host.log.Errors, e => e.Contains("800 ledger(s) beyond the 200 other computers counted"));
     }
 
+    [Fact]
+    public void Preferences_an_earlier_game_grew_past_their_cap_keep_the_players_own_and_are_written_back_small()
+    {
+        PlayOnTheLaptop();
+        // As the game before the bounded book left them after 10,000 ledger files: every ledger in the book, the own one inside it alone.
+        var path = machines.PreferencesOf("laptop");
+        var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        var kept = LedgerBook.Parse(entries[LedgerBook.PreferenceKey], out _)!;
+        kept.ledgers.AddRange(Enumerable.Range(0, 30_000).Select(i => Honest($"{i:x32}")));
+        entries[LedgerBook.PreferenceKey] = kept.ToText();
+        entries.Remove(LedgerBook.OwnPreferenceKey);
+        File.WriteAllText(path, JsonSerializer.Serialize(entries));
+        Assert.InRange(new FileInfo(path).Length, DataFiles.MaxFileBytes + 1, FilePreferenceStore.MostBytesOfAnEarlierGame);
+        Directory.Delete(machines.PlayerFolder(), recursive: true);
+
+        var (cr, time, muted, game) = StartTheLaptop();
+        Assert.Equal(OwnCR + LedgerBook.MostOtherLedgers, cr);
+        Assert.Equal(OwnTime + 10 * LedgerBook.MostOtherLedgers, time);
+        Assert.True(muted);
+        Assert.Single(game.host.log.Errors, e => e.Contains("29800 ledger(s) beyond the 200 other computers counted"));
+        game.FinishSaves();
+        Assert.True(new FileInfo(path).Length < 256 * 1024, "the preferences were not written back small");
+        AssertOwnProgressSurvivesEveryStart(othersCR: LedgerBook.MostOtherLedgers, othersTime: 10 * LedgerBook.MostOtherLedgers);
+    }
+
+    [Fact]
+    public void Preferences_larger_than_any_earlier_game_wrote_are_set_aside_whole()
+    {
+        PlayOnTheLaptop();
+        var path = machines.PreferencesOf("laptop");
+        using (var huge = File.Create(path)) huge.SetLength(FilePreferenceStore.MostBytesOfAnEarlierGame + 1);
+
+        var (_, _, muted, _) = StartTheLaptop();
+        Assert.False(muted);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".unreadable-*"));
+    }
+
     public static TheoryData<string, Ledger> HonestLedgers => new()
     {
         { "a Shiny tapped behind the menu, no play", new Ledger { computer = "a", shinys = 1, kills = 1, credited = ShinyCR, skins = [0], backs = [0] } },
