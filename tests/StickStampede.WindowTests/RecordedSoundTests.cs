@@ -14,6 +14,8 @@ namespace StickStampede.Tests.Desktop;
 /// first frame is silent but for the one click M lets through, as the music is at a volume of 0.
 /// Skipped where there is no window or no PulseAudio server; every tool it runs has a timeout.
 /// </summary>
+// What is heard is timed by the clock: with the machine to itself, no other game slows its frames.
+[Collection(DesktopWindowCollection.Name)]
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
     static readonly TimeSpan gameTimeout = TimeSpan.FromSeconds(150);
