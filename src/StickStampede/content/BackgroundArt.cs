@@ -33,7 +33,7 @@ public static class BackgroundArt
     {
         var p = new Palette(new Color(0.6f, 0.61f, 0.63f), new Color(0.45f, 0.46f, 0.48f), new Color(0.5f, 0.51f, 0.53f),
             new Color(1f, 0.96f, 0.86f), new Color(0.36f, 0.37f, 0.39f));
-        var c = Room(p, seed: 1);
+        var c = Room(p);
         Doors(c, p, panels: 2);
         return Finish(c, "back-gray", seed: 1);
     }
@@ -43,7 +43,7 @@ public static class BackgroundArt
     {
         var p = new Palette(new Color(0.42f, 0.6f, 0.78f), new Color(0.22f, 0.42f, 0.64f), new Color(0.9f, 0.94f, 0.98f),
             new Color(0.9f, 0.97f, 1f), new Color(0.23f, 0.36f, 0.52f));
-        var c = Room(p, seed: 2);
+        var c = Room(p);
         foreach (float x in DoorCentres) OceanWindow(c, x, p);
         // A wave trim along the chair rail.
         var wave = new Vector2[129];
@@ -57,7 +57,7 @@ public static class BackgroundArt
     {
         var p = new Palette(new Color(0.5f, 0.33f, 0.22f), new Color(0.36f, 0.23f, 0.15f), new Color(0.33f, 0.2f, 0.12f),
             new Color(1f, 0.88f, 0.7f), new Color(0.26f, 0.16f, 0.1f));
-        var c = Room(p, seed: 3);
+        var c = Room(p);
         // Embossed squares on the panel below the rail: the wall is a chocolate bar.
         for (float x = 10; x < Width; x += 60)
         {
@@ -85,7 +85,7 @@ public static class BackgroundArt
     {
         var p = new Palette(new Color(0.5f, 0.68f, 0.46f), new Color(0.36f, 0.6f, 0.3f), new Color(0.4f, 0.55f, 0.36f),
             new Color(1f, 1f, 0.88f), new Color(0.3f, 0.5f, 0.25f));
-        var c = Room(p, seed: 4, floorLines: false);
+        var c = Room(p, floorLines: false);
         // Mowing stripes that run away from us, light and dark.
         StripesTowards(c, FloorTop, Height, 1f / 1.2f, Color.white.WithAlpha(0.06f), Color.black.WithAlpha(0.05f));
         Doors(c, p, panels: 2);
@@ -106,7 +106,7 @@ public static class BackgroundArt
     {
         var p = new Palette(new Color(0.56f, 0.43f, 0.68f), new Color(0.4f, 0.3f, 0.5f), new Color(0.46f, 0.34f, 0.58f),
             new Color(1f, 0.92f, 1f), new Color(0.32f, 0.23f, 0.42f));
-        var c = Room(p, seed: 5);
+        var c = Room(p);
         Doors(c, p, panels: 2);
         var ribbon = new Color(0.85f, 0.55f, 0.9f);
         var ribbonDark = new Color(0.62f, 0.34f, 0.7f);
@@ -128,7 +128,7 @@ public static class BackgroundArt
     {
         var p = new Palette(new Color(0.92f, 0.52f, 0.46f), new Color(0.7f, 0.36f, 0.32f), new Color(0.78f, 0.4f, 0.36f),
             new Color(1f, 0.93f, 0.86f), new Color(0.56f, 0.28f, 0.25f));
-        var c = Room(p, seed: 6);
+        var c = Room(p);
         // Fish scales: rows of overlapping arcs, a shade darker at each edge.
         c.Shade(0, CeilingBottom + 4, Width, RailY - 10, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
@@ -143,7 +143,7 @@ public static class BackgroundArt
         });
         Doors(c, p, panels: 2);
         // A leaping salmon in a frame over the middle door.
-        Plaque(c, 640, 64, p);
+        Plaque(c, 640, 64);
         return Finish(c, "back-red", seed: 6);
     }
 
@@ -151,7 +151,7 @@ public static class BackgroundArt
     /// The back wall, the lamps and the floor of the room in the given colours; doors or windows are
     /// the theme's to add.
     /// </summary>
-    internal static Canvas Room(Palette p, int seed, bool floorLines = true)
+    internal static Canvas Room(Palette p, bool floorLines = true)
     {
         var c = new Canvas(Width, Height);
         // Ceiling, wall above the rail, panel below it, baseboard, floor.
@@ -182,7 +182,7 @@ public static class BackgroundArt
                 for (int k = -16; k <= 16; k++)
                 {
                     float x = VanishX + k * 96f * depth;
-                    if (x < -4f || x > Width + 4f) continue;
+                    if (x is < -4f or > (Width + 4f)) continue;
                     c.Span(y, x - w * 0.5f, x + w * 0.5f, joint);
                 }
             }
@@ -285,7 +285,7 @@ public static class BackgroundArt
     }
 
     /// <summary>A framed picture of a leaping salmon.</summary>
-    static void Plaque(Canvas c, float cx, float top, Palette p)
+    static void Plaque(Canvas c, float cx, float top)
     {
         c.FillRoundedRect(cx - 46, top - 2, cx + 46, top + 24, 5, new Color(0.45f, 0.28f, 0.18f));
         c.FillRoundedRect(cx - 41, top + 2, cx + 41, top + 20, 3, new Color(0.98f, 0.9f, 0.82f));
@@ -603,7 +603,7 @@ public static class BackgroundArt
             for (int band = 0; band < 3; band++)
             {
                 float t = (y - fogTops[band][x]) / 70f;
-                if (t <= 0f || t >= 1.6f) continue;
+                if (t is <= 0f or >= 1.6f) continue;
                 float profile = t < 0.5f ? t * t * (3f - 4f * t) * 4f : 1f - (t - 0.5f) / 1.1f;
                 sum += fogDensity[band][x] * profile;
             }

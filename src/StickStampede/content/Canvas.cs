@@ -15,19 +15,12 @@ using StickStampede.Platform;
 /// smooth shading) are integer work per pixel. The pixel loops skip the JIT's slow first tier,
 /// since they run once at start-up, when every millisecond counts.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas(int width, int height)
 {
-    readonly byte[] rgba;
+    readonly byte[] rgba = new byte[width * height * 4];
 
-    public Canvas(int width, int height)
-    {
-        this.width = width;
-        this.height = height;
-        rgba = new byte[width * height * 4];
-    }
-
-    public int width { get; }
-    public int height { get; }
+    public int width { get; } = width;
+    public int height { get; } = height;
 
     /// <summary>The colour of a pixel; clear outside the canvas.</summary>
     public Color Get(int x, int y)
@@ -158,7 +151,7 @@ public sealed class Canvas
         for (int y = ya; y < yb; y++)
         {
             var c = Color.Lerp(top, bottom, y1 - y0 <= 1 ? 0f : (y - y0) / (float)(y1 - y0 - 1));
-            uint word = (uint)B(c.r) | (uint)B(c.g) << 8 | (uint)B(c.b) << 16 | (uint)B(c.a) << 24;
+            uint word = B(c.r) | (uint)B(c.g) << 8 | (uint)B(c.b) << 16 | (uint)B(c.a) << 24;
             if (!BitConverter.IsLittleEndian) word = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(word);
             System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba.AsSpan((y * width + x0) * 4, (x1 - x0) * 4)).Fill(word);
         }

@@ -130,19 +130,19 @@ public sealed class GameContent
     /// none is left; returns when all are done, rethrowing the first failure. Lighter at start-up
     /// than Parallel.Invoke, which warms up slowly in a fresh process.
     /// </summary>
-    static void RunSideBySide(IReadOnlyList<Action> jobs)
+    static void RunSideBySide(Action[] jobs)
     {
         int next = -1;
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
         void Work()
         {
-            for (int k; (k = Interlocked.Increment(ref next)) < jobs.Count;)
+            for (int k; (k = Interlocked.Increment(ref next)) < jobs.Length;)
             {
                 try { jobs[k](); }
                 catch (Exception e) { Interlocked.CompareExchange(ref failure, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e), null); }
             }
         }
-        int helpers = Math.Min(Environment.ProcessorCount, jobs.Count) - 1;
+        int helpers = Math.Min(Environment.ProcessorCount, jobs.Length) - 1;
         using var done = new CountdownEvent(helpers);
         for (int h = 0; h < helpers; h++)
             ThreadPool.UnsafeQueueUserWorkItem(_ => { try { Work(); } finally { done.Signal(); } }, null);

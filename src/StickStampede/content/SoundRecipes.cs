@@ -265,10 +265,9 @@ public static class SoundRecipes
     }
 
     /// <summary>A small repeatable noise source (xorshift), the same every run.</summary>
-    struct Rng
+    struct Rng(uint seed)
     {
-        uint state;
-        public Rng(uint seed) => state = seed * 2654435761u + 1u;
+        uint state = seed * 2654435761u + 1u;
 
         public float Signed()
         {

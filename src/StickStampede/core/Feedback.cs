@@ -237,7 +237,7 @@ public sealed class Feedback : Component
     }
 
     /// <summary>Puffs flying out from a point, slowing and shrinking as they fade.</summary>
-    void DrawRing(in Effect e, float t, Texture picture, int count, float reach, float startSize, float endSize)
+    static void DrawRing(in Effect e, float t, Texture picture, int count, float reach, float startSize, float endSize)
     {
         float travel = 1f - (1f - t) * (1f - t);
         float size = startSize + (endSize - startSize) * t;

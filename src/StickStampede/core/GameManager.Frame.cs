@@ -20,10 +20,7 @@ public partial class GameManager
     }
 
     /// <summary>What the controller's own parts do when the game tells them something.</summary>
-    void ListenToTheGame()
-    {
-        GameEvents.GameBeginning += resetForNewGame;
-    }
+    void ListenToTheGame() => GameEvents.GameBeginning += resetForNewGame;
 
     /// <summary>The frame step: timers, the game-over hand-off, the spawn roll, then taps.</summary>
     public override void Update()
@@ -62,7 +59,7 @@ public partial class GameManager
         }
     }
 
-    void HandOverToMenu()
+    static void HandOverToMenu()
     {
         CurrentGame.handedOverToMenu();
         GameEvents.RaiseHandedOverToMenu();
@@ -70,7 +67,7 @@ public partial class GameManager
 
     void RollSpawn()
     {
-        if ((float)GameRandom.Range(0, 100) >= WaveDirector.generationChance) return;
+        if (GameRandom.Range(0, 100) >= WaveDirector.generationChance) return;
         if (!CurrentGame.STRUCTWAVES || CurrentGame.MENUMODE) generateRandom();
         else if (!CurrentGame.SERIALWAVES || !WaveDirector.WAVEENDING) generateFromList();
         // Otherwise a campaign wave has used up its list: nothing more until the next wave.

@@ -1,5 +1,3 @@
-using StickStampede.Platform;
-
 namespace StickStampede;
 
 /// <summary>
@@ -25,10 +23,7 @@ public static class GameTally
     }
 
     /// <summary>A new game counts from nothing.</summary>
-    public static void Reset()
-    {
-        taps = hits = 0;
-    }
+    public static void Reset() => taps = hits = 0;
 
     /// <summary>As a fresh start has it.</summary>
     internal static void ResetClassState() => Reset();

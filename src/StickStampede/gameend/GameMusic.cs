@@ -29,9 +29,9 @@ public sealed class GameMusic : Component
         }
         if (!CurrentGame.MENUMODE && !CurrentGame.RELAXMODE)
         {
-            var layers = LayersAt(CurrentGame.CURRENTWAVE);
-            Music.SetLayer(MusicSynth.DrumLayer, layers.drums);
-            Music.SetLayer(MusicSynth.LeadLayer, layers.lead);
+            var (drums, lead) = LayersAt(CurrentGame.CURRENTWAVE);
+            Music.SetLayer(MusicSynth.DrumLayer, drums);
+            Music.SetLayer(MusicSynth.LeadLayer, lead);
         }
         Sting();
         stingLeft = MathF.Max(0f, stingLeft - Time.deltaTime);

@@ -1,6 +1,5 @@
 using System.Text;
 using StickStampede.Platform;
-using static StickStampede.SaveRoad;
 
 namespace StickStampede;
 
@@ -23,7 +22,7 @@ sealed class CloudSaveRequest
     public void Begin()
     {
         Log.Info("(Zindle) Saved Game: Reading");
-        ReadSavedGame(CLOUDSAVENAME, Opened);
+        SaveRoad.ReadSavedGame(SaveRoad.CLOUDSAVENAME, Opened);
         GameServices.service.savedGames.OpenEveryVersion(LedgerBook.SavedGameName, LedgersOpened);
     }
 
@@ -47,7 +46,7 @@ sealed class CloudSaveRequest
             GiveUp();
             return;
         }
-        if (TryDecode(data, out var text)) CLOUDSAVESTRING = text;
+        if (TryDecode(data, out var text)) SaveRoad.CLOUDSAVESTRING = text;
         else Log.Info("(Zindle) Saved Game Write: Could not convert Google data");
         cloudRead = true;
         FoldWhenAllIn();
@@ -68,13 +67,13 @@ sealed class CloudSaveRequest
     void FoldWhenAllIn()
     {
         if (gaveUp || !cloudRead || ledgerVersions == null) return;
-        saveString = SaveRoad.Fold(ledgerVersions, CLOUDSAVESTRING);
+        saveString = SaveRoad.Fold(ledgerVersions, SaveRoad.CLOUDSAVESTRING);
         SaveRoad.FoldedFromCloud();
         Log.Info("Writing new save string: " + saveString);
         // The local entry first: a kill before the commits land must not lose this save.
         SaveRoad.StoreLocally(saveString);
-        WriteSavedGame(ledgerGame!, SaveRoad.ledgers.ToBytes(), (status, _) => Committed("(Zindle) Ledgers Write: ", status));
-        WriteSavedGame(game!, Encoding.UTF8.GetBytes(saveString), (status, _) => Committed("(Zindle) Saved Game Write: ", status));
+        SaveRoad.WriteSavedGame(ledgerGame!, SaveRoad.ledgers.ToBytes(), (status, _) => Committed("(Zindle) Ledgers Write: ", status));
+        SaveRoad.WriteSavedGame(game!, Encoding.UTF8.GetBytes(saveString), (status, _) => Committed("(Zindle) Saved Game Write: ", status));
     }
 
     void Committed(string line, SavedGameStatus status)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using StickStampede.Platform;
-using static StickStampede.SaveRoad;
 
 namespace StickStampede;
 

@@ -105,7 +105,7 @@ public sealed class Ledger
     /// </summary>
     public bool IsPlausible(int skinCount, int backCount)
     {
-        bool Counted(long n) => n is >= 0 and <= MostCounted;
+        static bool Counted(long n) => n is >= 0 and <= MostCounted;
         return IsComputerName(computer)
             && time is >= 0 and <= MostSeconds
             && Counted(credited) && Counted(spent) && Counted(kills) && Counted(shinys) && Counted(adMen)

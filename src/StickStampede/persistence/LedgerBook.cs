@@ -165,7 +165,7 @@ public sealed class LedgerBook
     /// Reads a book that this game wrote. Text that is no book gives null and why. Of a book, the
     /// ledgers no game could have written (not whole, beyond what their play could gather, a second
     /// one of a computer) are left out, and the other computers' beyond <see cref="MostOtherLedgers"/>;
-    /// <see cref="LedgerBook.leftOut"/> says why. The book's own ledger is kept whatever it holds
+    /// <see cref="leftOut"/> says why. The book's own ledger is kept whatever it holds
     /// when <paramref name="keepOwn"/> (it is this computer's).
     /// </summary>
     public static LedgerBook? Parse(string text, out string problem, bool keepOwn = false)

@@ -7,9 +7,9 @@ namespace StickStampede;
 
 /// <summary>
 /// The daily board's checks of its entries: each replay is played back by the host's
-/// <see cref="check"/> (a process of its own, limited in time and memory), off the frame and at most
+/// <paramref name="check"/> (a process of its own, limited in time and memory), off the frame and at most
 /// <see cref="MostAtOnce"/> at a time, the rest waiting their turn. What a check found is kept by the
-/// replay file's hash, on disk when there is a <see cref="resultsFile"/>, so an entry is checked once
+/// replay file's hash, on disk when there is a <paramref name="resultsFile"/>, so an entry is checked once
 /// on this computer however often the board is read and the game started. <see cref="Stop"/> ends
 /// them all.
 /// </summary>

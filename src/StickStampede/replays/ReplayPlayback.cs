@@ -1,4 +1,3 @@
-using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Scenes;
 

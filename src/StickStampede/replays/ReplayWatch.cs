@@ -62,7 +62,8 @@ public sealed class ReplayWatch(Replay replay)
         if (menu == null || SaveRoad.INITIALLOAD || !menu.gameObject.activeInHierarchy) return false;
         if (!replay.ads.house) return true;
         var ladder = SceneManager.activeScene?.FindComponent<AdLadder>();
-        return (ladder?.videoAd?.IsLoaded() == true) == replay.ads.videoReady && (ladder?.fullScreenAd?.IsLoaded() == true) == replay.ads.interstitialReady;
+        bool videoReady = ladder?.videoAd?.IsLoaded() == true, interstitialReady = ladder?.fullScreenAd?.IsLoaded() == true;
+        return videoReady == replay.ads.videoReady && interstitialReady == replay.ads.interstitialReady;
     }
 
     internal void Started()

@@ -1,7 +1,6 @@
 namespace StickStampede.Scenes;
 
 using StickStampede.Content;
-using StickStampede.Platform;
 
 public static partial class GameScene
 {

@@ -1,7 +1,5 @@
 namespace StickStampede.Scenes;
 
-using StickStampede.Platform;
-
 public static partial class GameScene
 {
     /// <summary>The screens over the game: menus, HUD, store, loading panel.</summary>

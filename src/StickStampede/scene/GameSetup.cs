@@ -1,7 +1,6 @@
 // The game wired to its data folder, for every host, and what a host chooses about it.
 // Holds GameSetupOptions and GameSetup.
 
-using StickStampede.Content;
 using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Platform.Offline;
@@ -67,6 +66,7 @@ public sealed class GameSetup : IDisposable
     public static GameSetup? Open(GameSetupOptions options) => Open(options, out _);
 
     /// <inheritdoc cref="Open(GameSetupOptions)"/>
+    /// <param name="options">What to set up, and where.</param>
     /// <param name="problem">Why the game cannot start, for the player: the folder and the cause; empty when it can.</param>
     public static GameSetup? Open(GameSetupOptions options, out string problem)
     {

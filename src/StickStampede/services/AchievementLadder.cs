@@ -6,6 +6,10 @@ using StickStampede.Platform;
 namespace StickStampede;
 
 /// <summary>One step of a ladder: a statistic at or above <paramref name="threshold"/> unlocks <paramref name="id"/>.</summary>
+/// <param name="threshold">The statistic's value from which the step is reached.</param>
+/// <param name="id">The achievement's id at the service.</param>
+/// <param name="title">The achievement's title.</param>
+/// <param name="description">What the achievement says it is for.</param>
 /// <param name="revealTitle">The title the reveal line writes, where it differs from the unlock line's.</param>
 public sealed record LadderStep(long threshold, string id, string title, string description, string? revealTitle = null)
 {
@@ -20,14 +24,11 @@ public sealed record LadderStep(long threshold, string id, string title, string 
 /// what is unlocked: the service does, and ignores what has already happened, so every evaluation
 /// sends every reached step again, each unlock followed by the reveal of the step after it.
 /// </summary>
-public sealed class AchievementLadder
+public sealed class AchievementLadder(IReadOnlyList<LadderStep> steps)
 {
     public const double Unlock = 100.0;
     public const double Reveal = 0.0;
-
-    public AchievementLadder(IReadOnlyList<LadderStep> steps) => this.steps = steps;
-
-    public readonly IReadOnlyList<LadderStep> steps;
+    public readonly IReadOnlyList<LadderStep> steps = steps;
 
     /// <summary>
     /// Reports every step <paramref name="statistic"/> has reached. The two owned counts are int32;

@@ -89,7 +89,7 @@ public sealed class UnlockNotices : Component
         titleStyle.textColor = Color.white.WithAlpha(alpha);
         var inside = new Rect(strip.x + 8f, strip.y + 4f, strip.width - 16f, strip.height - 8f);
         GUI.Label(inside, Heading, headingStyle);
-        GUI.Label(inside, current!, titleStyle);
+        GUI.Label(inside, current, titleStyle);
     }
 
     /// <summary>Over every screen and the other overlays drawn before it; it covers nothing a click could want.</summary>

@@ -52,7 +52,7 @@ public sealed class StoreLooks : Component
     static void Reskin(GameObject stickPerson, Sprite skin)
     {
         var renderer = stickPerson.GetComponent<SpriteRenderer>();
-        if (renderer != null) renderer.sprite = skin;
+        renderer?.sprite = skin;
     }
 
     public void updateBack(Sprite newBack) => background.sprite = newBack;

@@ -32,10 +32,10 @@ public sealed class StoreMenu : Component
     public void loadOptions()
     {
         var lib = subMenu.assetLib;
-        spritesMenu = VisualOptions(lib.spritesMenuLib, lib.getSpriteMaxIndex(), i => lib.getSprite(i));
-        backgroundsMenu = VisualOptions(lib.backgroundMenuLib, lib.getBackMaxIndex(), i => lib.getBackground(i));
-        lockedSprites = LockedOptions(lib.spritesMenuLib, spritesMenu.Length, i => lib.getSprite(i), i => lib.shinysToOffer(i, background: false));
-        lockedBackgrounds = LockedOptions(lib.backgroundMenuLib, backgroundsMenu.Length, i => lib.getBackground(i), i => lib.shinysToOffer(i, background: true));
+        spritesMenu = VisualOptions(lib.spritesMenuLib, lib.getSpriteMaxIndex(), lib.getSprite);
+        backgroundsMenu = VisualOptions(lib.backgroundMenuLib, lib.getBackMaxIndex(), lib.getBackground);
+        lockedSprites = LockedOptions(lib.spritesMenuLib, spritesMenu.Length, lib.getSprite, i => lib.shinysToOffer(i, background: false));
+        lockedBackgrounds = LockedOptions(lib.backgroundMenuLib, backgroundsMenu.Length, lib.getBackground, i => lib.shinysToOffer(i, background: true));
         sFXMenu = new AudioMenuOption[lib.sFXMenuLib.Length];
         for (int i = 0; i < sFXMenu.Length; i++)
             sFXMenu[i] = new AudioMenuOption(lib.sFXMenuLib[i].title, lib.sFXMenuLib[i].description, i, 0, lib.getSound(i));

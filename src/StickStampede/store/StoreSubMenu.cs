@@ -274,8 +274,5 @@ public sealed class StoreSubMenu : Component
         else looks.updateSkins(assetLib.getSprite(selID));
     }
 
-    void setEquipped()
-    {
-        PlayerProgress.equip(opIsBackground, selID);
-    }
+    void setEquipped() => PlayerProgress.equip(opIsBackground, selID);
 }
