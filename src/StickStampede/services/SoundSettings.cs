@@ -100,7 +100,7 @@ public sealed class SettingsMenu : Component, IScreenOpenedOver
     public ControlsMenu controlsMenu = null!;
 
     /// <summary>The window's settings, where the host has a window to set.</summary>
-    void DisplayColumn()
+    static void DisplayColumn()
     {
         if (Display.settings is not IDisplaySettings display) return;
         if (GUI.Button(Layout.CentreBottom(Right, 460, 330, 45), "Full Screen: " + (display.fullScreen ? "On" : "Off"))) display.ToggleFullScreen();
