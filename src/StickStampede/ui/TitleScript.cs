@@ -68,7 +68,7 @@ public sealed class TitleScript : Component
         transform.position = view == null ? newPosVector : newPosVector + new Vector3(0f, view.orthographicSize - viewTop, 0f);
         transform.eulerAngles = newRotVector;
         transform.localScale = new Vector3(newScale, newScale, newScaleVector.Z);
-        if (look != null) look.color = look.color with { a = Covered() ? 0f : 1f };
+        look?.color = look.color with { a = Covered() ? 0f : 1f };
     }
 
     bool Covered()
