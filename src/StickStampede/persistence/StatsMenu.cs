@@ -33,7 +33,6 @@ public sealed class StatsMenu : Component
             confirmErase();
             return;
         }
-        var box = CentrePanel.PageBox(345, 245, "Stats");
         rows[0] = "Play Time: " + formatTime(PlayerProgress.TOTALPLAYTIME);
         rows[1] = "CR: " + PlayerProgress.STORESCORE;
         rows[2] = "Stick-People Tapped: " + PlayerProgress.TOTALKILLS;
@@ -41,16 +40,23 @@ public sealed class StatsMenu : Component
         rows[4] = "AdMen Missed: " + PlayerProgress.ADMENMISSED;
         // Counted from 1, as the Campaign menu's "Start current wave" counts the same wave.
         rows[5] = "Current Campaign Wave: " + (PlayerProgress.CAMPAIGNWAVE + 1);
-        // Six rows of 20 units down to "Back", each line fitted into its row by the GUI. The caption's
-        // line may reach below the rows' top (the font follows both of the window's scales, the rows
-        // its height alone): then the rows share the room under it.
+        // Six rows of 20 units down to "Records", each line fitted into its row by the GUI. The
+        // caption's line may reach below the rows' top (the font follows both of the window's
+        // scales, the rows its height alone): then the rows start under it.
+        var panel = CentrePanel.Panel(345, 245);
         var column = Layout.CentreBottom(-165, 330, 330, 120);
-        float top = MathF.Max(column.y, box.y + GUI.CaptionHeight(GUI.skin.box));
+        float top = MathF.Max(column.y, panel.y + GUI.CaptionHeight(GUI.skin.box));
         rowStyle.fontSize = GUI.skin.label.fontSize;
-        // A row is never lower than its line at the readable size, so a larger text size never makes
-        // the rows smaller; where the rows need more room than they have, the buttons move down.
-        float pitch = MathF.Max((column.yMax - top) / rows.Length, GUI.LineHeight(ScreenScale.readableFontSize) + 2 * rowStyle.padding + 1f);
+        // At a larger text size than the screen's own a row is as tall as its line, so the rows grow
+        // with it rather than shrink: the buttons and the box's bottom move down for them, as far as
+        // the screen's bottom lets them go; past that the rows share what there is, never under the
+        // readable size.
+        float room = column.yMax - top, roomBelow = (livesDangerously ? 40 : 95) * Layout.YR;
+        float least = GUI.LineHeight(ScreenScale.readableFontSize) + 2 * rowStyle.padding + 1f;
+        float wanted = ScreenScale.textScale > 1f ? GUI.LineHeight(rowStyle.fontSize) + 2 * rowStyle.padding + 1f : least;
+        float pitch = MathF.Max(room / rows.Length, MathF.Max(least, MathF.Min(wanted, (room + roomBelow) / rows.Length)));
         float down = MathF.Max(0f, top + pitch * rows.Length - column.yMax);
+        CentrePanel.OpaqueBox(panel with { height = panel.height + down }, "Stats");
         for (int i = 0; i < rows.Length; i++) GUI.Label(new Rect(column.x, top + i * pitch, column.width, pitch), rows[i], rowStyle);
         if (GUI.Button(Layout.CentreBottom(-165, 210, 330, 50).Offset(0, down), "Records")) this.HandOverTo(recordsMenu);
         if (GUI.Button(Layout.CentreBottom(-165, 155, 330, 50).Offset(0, down), "Back")) this.HandOverTo(systemMenu);

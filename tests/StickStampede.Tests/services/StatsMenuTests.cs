@@ -1,4 +1,5 @@
 using StickStampede.Platform;
+using StickStampede.Platform.Headless;
 using StickStampede.Tests.UI;
 using StickStampede.Tests.Persistence;
 
@@ -133,5 +134,35 @@ public class StatsMenuTests
         Assert.Equal(Figures, SystemScreens.Labels());
         Assert.Equal(new[] { "Stats Menu" }, screens.ShownScreens());
         Assert.Empty(screens.host.log.Lines);
+    }
+
+    /// <summary>A larger text size makes the figures larger, never smaller, and the screen keeps them and its buttons apart.</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1600, 600)]
+    public void The_figures_grow_with_the_text_size(int width, int height)
+    {
+        int SizeOfTheFigures(int percent)
+        {
+            var preferences = new MemoryPreferenceStore();
+            preferences.SetString(AccessibilitySettings.PreferenceKey, $"text size percent={percent}\n");
+            var game = new TestGame(new HeadlessOptions { width = width, height = height, preferences = preferences, seed = 1 });
+            SetFigures();
+            game.host.PressOrFail("System");
+            game.host.Step();
+            game.host.PressOrFail("Stats");
+            game.host.Step();
+            var placed = game.host.renderer.textsPlaced;
+            var row = placed.Single(t => t.text == "CR: 1234");
+            var records = MenuScreens.RectOf(GuiControlKind.Button, "Records");
+            var lastRow = placed.Single(t => t.text.StartsWith("Current Campaign Wave: ", StringComparison.Ordinal));
+            Assert.True(lastRow.topLeft.Y + game.host.renderer.LineHeight(lastRow.fontSize) <= records.y + 0.5f, "the last figure runs into \"Records\"");
+            Assert.True(MenuScreens.RectOf(GuiControlKind.Button, "Back").yMax <= height, "\"Back\" is pushed off the screen");
+            TestGame.ResetGlobalState();
+            return row.fontSize;
+        }
+        int normal = SizeOfTheFigures(100), larger = SizeOfTheFigures(125), largest = SizeOfTheFigures(150);
+        // In a low window the screen's bottom may stop the largest growing further.
+        Assert.True(normal < larger && larger <= largest, $"the figures at 100, 125 and 150 %: {normal}, {larger} and {largest} px");
     }
 }
