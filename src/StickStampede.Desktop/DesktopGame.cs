@@ -431,7 +431,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
     /// <summary>
     /// The first window is as big on a high-DPI monitor as on any other: its default size grows
-    /// with the monitor's scale (Xft.dpi on X11, the display's scale on Windows), and so does all
+    /// with the monitor's scale (Xft.dpi or the screen's dots per inch on X11, the display's scale on Windows), and so does all
     /// it draws, text too, since the game's screens follow the window's size. On macOS the window
     /// is measured in points already, so nothing grows there.
     /// </summary>
@@ -439,7 +439,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     {
         if (OperatingSystem.IsMacOS()) return;
         var dpi = Raylib.GetWindowScaleDPI();
-        float scale = MathF.Max(dpi.X, dpi.Y);
+        float scale = OperatingSystem.IsWindows() ? MathF.Max(dpi.X, dpi.Y) : DisplayCheck.monitorScale;
         if (!(scale > 1f) || scale > MaxMonitorScale) return;
         int monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);

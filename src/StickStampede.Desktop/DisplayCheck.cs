@@ -36,8 +36,13 @@ static class DisplayCheck
             Release();
             return $"cannot reach the display DISPLAY={display}";
         }
-        return OpenGlCheck.Problem(x11, connection);
+        if (OpenGlCheck.Problem(x11, connection) is string noOpenGl) return noOpenGl;
+        monitorScale = X11Scale.Read(x11, connection);
+        return null;
     }
+
+    /// <summary>The monitor's scale as the X display states it, once <see cref="Problem"/> has found a window can be opened.</summary>
+    public static float monitorScale { get; private set; } = 1f;
 
     /// <summary>Closes what <see cref="Problem"/> opened; once the window is open (or will not be), its connection is not needed.</summary>
     public static void Release()

@@ -109,12 +109,15 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A 2560 × 1440 monitor at 192 dots per inch (Xft.dpi, as desktops set it for a scale of 2):
-    /// the first window opens at twice its default size, the whole monitor, and its text is drawn
-    /// twice as big as on a monitor of scale 1 (the sizes the font is loaded at, from the log).
+    /// A 2560 × 1440 monitor at 192 dots per inch, stated as desktops state it for a scale of 2
+    /// (Xft.dpi), or only as the X screen's own resolution (Xvfb -dpi): the first window opens at
+    /// twice its default size, the whole monitor, and its text is drawn twice as big as on a
+    /// monitor of scale 1 (the sizes the font is loaded at, from the log).
     /// </summary>
-    [Fact]
-    public async Task On_a_monitor_of_scale_2_the_first_window_and_its_text_are_twice_as_big()
+    [Theory]
+    [InlineData("Xft.dpi")]
+    [InlineData("the screen's resolution")]
+    public async Task On_a_monitor_of_scale_2_the_first_window_and_its_text_are_twice_as_big(string statedBy)
     {
         SkipWithoutWindow();
         Assert.SkipWhen(TestDisplays.Tools == null, "the monitor is made by Xvfb's options");
@@ -125,7 +128,8 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
             """;
         using var temp = new TempFolder();
         var scaled = await DesktopProcess.RunInWindow(new[] { "--frames", $"{inGame}", "--screenshot", temp["scaled.png"], "--data-dir", temp["scaled"] },
-            timeout, beside: setScale, server: ["-screen", "0", "2560x1440x24", "-dpi", "192"]);
+            timeout, beside: statedBy == "Xft.dpi" ? setScale : null,
+            server: ["-screen", "0", "2560x1440x24", "-dpi", statedBy == "Xft.dpi" ? "96" : "192"]);
         output.WriteLine(scaled.ToString());
         Assert.True(scaled.exitCode == 0, scaled.ToString());
         var plain = await DesktopProcess.RunInWindow(new[] { "--frames", $"{inGame}", "--data-dir", temp["plain"] }, timeout);
