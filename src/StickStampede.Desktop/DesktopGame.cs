@@ -211,7 +211,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             if (drawing)
             {
                 Raylib.BeginDrawing();
-                if (Unseen()) renderer!.PushClip(new Rect(0f, 0f, 1f, 1f));
+                if (Unseen(steps)) renderer!.PushClip(new Rect(0f, 0f, 1f, 1f));
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
             }
             for (int step = 0; step < steps; step++)
@@ -314,9 +314,11 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     /// With a fixed step nobody watches the window: a frame of which no picture is taken is stepped
     /// and drawn as any other, but filled into one pixel alone, filling being most of a frame's
     /// work for a software renderer. Any --screenshot has every frame filled, since which frame
-    /// is the last is known only once it is drawn.
+    /// is the last is known only once it is drawn, and so has a frame a script's shot falls in
+    /// (its steps run after the drawing has begun).
     /// </summary>
-    bool Unseen() => options.fixedStep && options.screenshot == null && shotsThisFrame.Count == 0 && viewer == null;
+    bool Unseen(int steps) => options.fixedStep && options.screenshot == null && shotsThisFrame.Count == 0 && viewer == null
+        && options.script?.ShotDueBy(frame + steps) != true;
 
     /// <summary>
     /// The display is gone for good and the process ends in a moment, from inside Xlib: the game is

@@ -140,6 +140,14 @@ public sealed class Script
 
     static ScriptException Bad(int number, string line, string why) => new($"script line {number}: {why}: {line}");
 
+    /// <summary>Whether a shot not yet taken falls on <paramref name="frame"/> or before it.</summary>
+    public bool ShotDueBy(long frame)
+    {
+        for (int i = next; i < steps.Count && steps[i].frame <= frame; i++)
+            if (steps[i].file != null) return true;
+        return false;
+    }
+
     /// <summary>Runs the steps of <paramref name="frame"/> (and any earlier ones not yet run).</summary>
     public void Run(long frame, IScriptTarget target)
     {
