@@ -208,6 +208,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             bool paced = pacing.active && drawing;
             int steps = paced ? pacing.StepsDue(Raylib.GetFrameTime()) : 1;
 
+            // The first step's script runs before the frame begins: a picture it asks for has the frame drawn whole.
+            if (steps > 0) RunScript();
             if (drawing)
             {
                 Raylib.BeginDrawing();
@@ -216,8 +218,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             }
             for (int step = 0; step < steps; step++)
             {
-                frame++;
-                options.script?.Run(frame, this);
+                if (step > 0) RunScript();
                 var keys = KeysPressed();
                 var pointer = clicks.NextFrame() ?? TakePointer();
                 // In whole ticks of the replay's clock: a replay keeps such a time in a byte or two.
@@ -308,6 +309,13 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         }
         if (viewer != null && !finalShotFailed) return viewer.exitCode;
         return finalShotFailed ? 1 : 0;
+    }
+
+    /// <summary>A step of the rules begins: the script's lines for it run first.</summary>
+    void RunScript()
+    {
+        frame++;
+        options.script?.Run(frame, this);
     }
 
     /// <summary>
