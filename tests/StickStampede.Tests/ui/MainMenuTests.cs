@@ -64,32 +64,13 @@ public class MainMenuTests
     [InlineData("Store (CR: 0)", "Store")]
     [InlineData("Tutorials", "Tutorial Menu")]
     [InlineData("System", "System Menu")]
-    public void A_menu_button_shows_its_screen_and_hides_the_menu(string caption, string screen)
+    public void A_menu_button_shows_its_screen_in_the_frame_of_the_click_which_lands_once_and_hides_the_menu(string caption, string screen)
     {
         var game = new TestGame();
         var menu = game.Menu();
         var target = new[] { menu.campaignMenu, menu.relaxMenu, menu.dailyMenu, menu.storeContainer, menu.tutorialMenu, menu.sysMenu }
             .Single(o => o.name == screen);
         Assert.False(target.activeSelf);
-        game.host.PressOrFail(caption);
-        Assert.True(target.activeSelf);
-        Assert.False(menu.gameObject.activeSelf);
-        Assert.True(CurrentGame.MENUMODE); // only a start leaves the menu mode
-    }
-
-    [Theory]
-    [InlineData("Campaign", "Campaign Menu")]
-    [InlineData("Relax Modes", "Relax Menu")]
-    [InlineData(DailyMenu.Caption, "Daily Menu")]
-    [InlineData("Store (CR: 0)", "Store")]
-    [InlineData("Tutorials", "Tutorial Menu")]
-    [InlineData("System", "System Menu")]
-    public void A_menu_button_shows_its_screen_in_the_frame_of_the_click_which_lands_once(string caption, string screen)
-    {
-        var game = new TestGame();
-        var menu = game.Menu();
-        var target = new[] { menu.campaignMenu, menu.relaxMenu, menu.dailyMenu, menu.storeContainer, menu.tutorialMenu, menu.sysMenu }
-            .Single(o => o.name == screen);
         Assert.True(GameHost.TryFindButton(caption, out var at));
         game.host.PointerDown(at);
         game.host.PointerUp(at);
@@ -97,6 +78,7 @@ public class MainMenuTests
         // The frame of the release draws the screen it opened, and nothing of the menu it left.
         Assert.True(target.activeSelf);
         Assert.False(menu.gameObject.activeSelf);
+        Assert.True(CurrentGame.MENUMODE); // only a start leaves the menu mode
         var drawn = MenuScreens.Buttons();
         Assert.NotEmpty(drawn);
         Assert.DoesNotContain("Quit Game", drawn);
