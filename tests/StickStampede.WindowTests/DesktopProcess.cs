@@ -24,18 +24,20 @@ public static class DesktopProcess
     public const int InGameFrame = 1 + 30;
 
     /// <summary>The desktop game's assembly, as recorded by the test project's build.</summary>
-    public static string AssemblyPath
+    public static string AssemblyPath => RecordedAssembly("DesktopAssembly", "RecordDesktopAssemblyPath");
+
+    /// <summary>The desktop game's framework-dependent release build, as `dotnet run -c Release` runs it.</summary>
+    public static string ReleaseAssemblyPath => RecordedAssembly("DesktopReleaseAssembly", "RecordDesktopReleasePath");
+
+    static string RecordedAssembly(string key, string target)
     {
-        get
-        {
-            var recorded = typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .FirstOrDefault(a => a.Key == "DesktopAssembly")?.Value;
-            if (string.IsNullOrEmpty(recorded))
-                throw new InvalidOperationException("The test assembly does not record where the desktop game is built (see RecordDesktopAssemblyPath in the test project).");
-            if (!File.Exists(recorded))
-                throw new FileNotFoundException($"The desktop game is not built at {recorded}; build the solution first.", recorded);
-            return recorded;
-        }
+        var recorded = typeof(DesktopProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == key)?.Value;
+        if (string.IsNullOrEmpty(recorded))
+            throw new InvalidOperationException($"The test assembly does not record where the desktop game is built (see {target} in the test project).");
+        if (!File.Exists(recorded))
+            throw new FileNotFoundException($"The desktop game is not built at {recorded}; build the solution first.", recorded);
+        return recorded;
     }
 
     /// <summary>The dotnet host that runs this test, to run the game with the same runtime.</summary>
@@ -68,10 +70,12 @@ public static class DesktopProcess
     /// Runs the game in a window, on a display no other game is on. A shell script given as
     /// <paramref name="beside"/> runs on the same display and starts the game itself, as "$@"; the
     /// display it had is used by no run after it, since its tools may have changed it. Xvfb's
-    /// <paramref name="server"/> options, when given, make a display for this run alone.
+    /// <paramref name="server"/> options, when given, make a display for this run alone. The game
+    /// is the <paramref name="assembly"/> given, else <see cref="AssemblyPath"/>.
     /// </summary>
     public static async Task<ProcessResult> RunInWindow(IEnumerable<string> gameArgs, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, string? beside = null, IReadOnlyList<string>? server = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? beside = null, IReadOnlyList<string>? server = null,
+        string? assembly = null)
     {
         using var display = await TakeDisplay(fresh: beside != null || server != null, server);
         var start = new ProcessStartInfo();
@@ -82,7 +86,7 @@ public static class DesktopProcess
         command.Add(DotnetHost);
         start.FileName = command[0];
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(AssemblyPath);
+        start.ArgumentList.Add(assembly ?? AssemblyPath);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         return await Run(start, timeout);
     }

@@ -142,28 +142,69 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     {
         // The release, as players run it: the debug build hid the fault that destroyed window caused.
         var release = Path.Combine(DesktopProcess.PublishedFolder("linux-x64"), "stick-stampede");
+        SkipWithoutWindowManager();
+        using var temp = new TempFolder();
+        await DestroyTheWindowUnderAGame(temp, (args, beside) => DesktopProcess.RunPublished(release, args, temp["home"], timeout, beside));
+    }
+
+    /// <summary>
+    /// A fifth to a half of such ends crashed this build (SIGSEGV, SIGABRT, in the GL driver's
+    /// teardown), so as many as make a pass by chance unlikely; a few at once, each on its own display.
+    /// </summary>
+    const int DestroyedWindows = 16, DestroyedAtOnce = 8;
+
+    [Fact]
+    public async Task Windows_destroyed_under_the_framework_dependent_release_all_quit_with_exit_0_and_both_copies_written()
+    {
+        var release = DesktopProcess.ReleaseAssemblyPath;
+        SkipWithoutWindowManager();
+        using var temp = new TempFolder();
+        using var atOnce = new SemaphoreSlim(DestroyedAtOnce);
+        await Task.WhenAll(Enumerable.Range(0, DestroyedWindows).Select(async run =>
+        {
+            await atOnce.WaitAsync(TestContext.Current.CancellationToken);
+            try
+            {
+                await DestroyTheWindowUnderAGame(temp, (args, beside) => DesktopProcess.RunInWindow(args, timeout, beside: beside, assembly: release), $"run {run} ");
+            }
+            finally
+            {
+                atOnce.Release();
+            }
+        }));
+    }
+
+    static void SkipWithoutWindowManager()
+    {
         SkipWithoutWindowOrProc();
         Assert.SkipWhen(DesktopProcess.OnPath("openbox") == null || DesktopProcess.OnPath("xdotool") == null, "openbox and xdotool are needed");
-        using var temp = new TempFolder();
-        var data = temp["data"];
-        var playing = temp["playing.png"];
+    }
+
+    /// <summary>
+    /// Two seconds into a signed-in game its window is destroyed, as a window manager's "close" does
+    /// to a window that will not close: the game quits with exit 0, its save in both copies alike.
+    /// </summary>
+    async Task DestroyTheWindowUnderAGame(TempFolder temp, Func<string[], string, Task<ProcessResult>> run, string name = "")
+    {
+        var data = temp[name + "data"];
+        var playing = temp[name + "playing.png"];
+        var script = temp[name + "play.script"];
         int endless = inGame + 60;
-        File.WriteAllText(temp["play.script"], $"""
+        File.WriteAllText(script, $"""
             {inGame} press "Sign in"
             {endless} press "Endless"
-            {endless + 4 * 60} shot {playing}
+            {endless + 2 * 60} shot {playing}
             """);
-        // Four seconds into a game its window is destroyed, as a window manager's "close" does to a window that will not close.
         var beside = "openbox --sm-disable >/dev/null 2>&1 & wm=$!; sleep 1; \"$@\" & game=$!; " +
             $"while [ ! -e '{playing}' ] && kill -0 $game 2>/dev/null; do sleep 0.1; done; " +
             "xdotool windowclose $(xdotool search --sync --name '^Stick Stampede$' | head -1); wait $game; code=$?; kill $wm; exit $code";
-        var result = await DesktopProcess.RunPublished(release, ["--script", temp["play.script"], "--data-dir", data], temp["home"], timeout, beside);
-        output.WriteLine(result.ToString());
+        var result = await run(["--script", script, "--data-dir", data], beside);
+        output.WriteLine(name + result);
 
-        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.True(result.exitCode == 0, name + result);
         Assert.Contains("the window is gone; quitting, the game saved first", result.stderr);
         var local = LocalSave(data, out _);
-        Assert.True(long.Parse(local.Split(';')[0]) >= 4, $"the game's play time was not saved: {local}");
+        Assert.True(long.Parse(local.Split(';')[0]) >= 2, $"{name}the game's play time was not saved: {local}");
         Assert.Equal(local, CloudSave(data));
     }
 
