@@ -12,7 +12,7 @@ public class EngineStateTests
     /// <summary>Caches that only remember what a type looks like, and the content made once a run: no state of a game.</summary>
     static readonly HashSet<string> Caches = new()
     {
-        "CallbackTable.table", "GameObject.referenceFieldCache", "GameContent.lazy",
+        "CallbackTable.table", "GameObject.referenceFieldCache", "GameContent.lazy", "MusicLibrary.loops", "MusicLibrary.stings",
     };
 
     /// <summary>Every class-wide field of the game's assembly, each as text that changes when its value does.</summary>
