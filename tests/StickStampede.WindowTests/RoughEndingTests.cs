@@ -208,6 +208,74 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         Assert.Equal(local, CloudSave(data));
     }
 
+    [Fact]
+    public async Task A_sound_server_that_stops_answering_at_the_end_cannot_hold_the_exit_up()
+    {
+        SkipWithoutWindowOrProc();
+        Assert.SkipWhen(DesktopProcess.OnPath("pulseaudio") == null, "pulseaudio is needed");
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        var stopped = temp["stopped.png"];
+        var socket = temp["sound.socket"];
+        using var soundServer = StartSoundServer(temp, socket);
+        int endless = inGame + 60;
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Not now"
+            {endless} press "Endless"
+            {endless + 2 * 60} shot {stopped}
+            """);
+        // Once the game has played two seconds the sound server stops answering, as one hung does; the game quits a second later.
+        var beside = $"\"$@\" & game=$!; while [ ! -e '{stopped}' ] && kill -0 $game 2>/dev/null; do sleep 0.05; done; " +
+            $"kill -STOP {soundServer.Id}; wait $game";
+        try
+        {
+            var result = await DesktopProcess.RunInWindow(["--script", temp["play.script"], "--data-dir", data, "--frames", $"{endless + 3 * 60}"],
+                TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + socket }, beside);
+            output.WriteLine(result.ToString());
+
+            Assert.True(result.exitCode == 0, result.ToString());
+            Assert.Contains("The sound device did not close within 2 s; the game is saved and ends without waiting for it.", result.stderr);
+            var saved = LocalSave(data, out var preferences).Split(';');
+            Assert.True(long.Parse(saved[0]) >= 2, $"the game's play time was not saved: {string.Join(';', saved)}");
+            Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
+            using var again = DataFolderLock.TryTake(data, out var problem);
+            Assert.True(again != null, problem);
+        }
+        finally
+        {
+            soundServer.Kill();
+            await soundServer.WaitForExitAsync(TestContext.Current.CancellationToken);
+        }
+    }
+
+    /// <summary>A sound server of the test's own, with a null sink, on <paramref name="socket"/>; its home and runtime folder in <paramref name="temp"/>.</summary>
+    static System.Diagnostics.Process StartSoundServer(TempFolder temp, string socket)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("pulseaudio") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "-L", "module-null-sink",
+                     "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1" })
+            start.ArgumentList.Add(a);
+        start.Environment["HOME"] = Directory.CreateDirectory(temp["sound-home"]).FullName;
+        start.Environment["XDG_RUNTIME_DIR"] = start.Environment["PULSE_RUNTIME_PATH"] = Directory.CreateDirectory(temp["sound-runtime"]).FullName;
+        var server = System.Diagnostics.Process.Start(start)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.OutputDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        server.BeginOutputReadLine();
+        for (var waited = TimeSpan.Zero; !File.Exists(socket); waited += TimeSpan.FromMilliseconds(50))
+        {
+            if (server.HasExited || waited > TimeSpan.FromSeconds(20))
+            {
+                if (!server.HasExited) server.Kill();
+                server.WaitForExit();
+                server.Dispose();
+                throw new InvalidOperationException("the test's own sound server did not start");
+            }
+            Thread.Sleep(50);
+        }
+        return server;
+    }
+
     /// <summary>How the data folder ($0) is made unusable in a private mount namespace, where this user may mount.</summary>
     public static TheoryData<string, string, string> UnusableFolders => new()
     {
