@@ -14,7 +14,7 @@ namespace StickStampede.Tests.Desktop;
 /// first frame is silent but for the one click M lets through, as the music is at a volume of 0.
 /// Skipped where there is no window or no PulseAudio server; every tool it runs has a timeout.
 /// </summary>
-// What is heard is timed by the clock: with the machine to itself, no other game slows its frames.
+// What is heard is timed by the clock: alone, one game at a time, so that no other game slows its frames.
 [Collection(DesktopWindowCollection.Name)]
 public sealed class RecordedSoundTests(ITestOutputHelper output)
 {
@@ -60,10 +60,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
         if (await PulseSink.NoServerReason() is string noServer) Assert.Skip(noServer);
 
-        // Both games play at once, each into a sink of its own.
-        var (hearing, hearingMuted) = (PlayAndRecord(muted: false), PlayAndRecord(muted: true));
-        await Task.WhenAll(hearing, hearingMuted);
-        var heard = await hearing;
+        var heard = await PlayAndRecord(muted: false);
         // Its music volume was 0: the effects are heard alone.
         double menuTheme = ClipMatch.Best(heard.samples, MenuThemeExcerpt());
         Assert.True(menuTheme < NotHeard, $"the menu's theme matched {menuTheme:F2} at a music volume of 0");
@@ -78,21 +75,37 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         Assert.True(fanfare < NotHeard, $"the fanfare matched {fanfare:F2} though no Shiny was tapped");
 
         // Muted from the first frame by the stored setting; M lets one click through.
-        var muted = await hearingMuted;
+        var muted = await PlayAndRecord(muted: true);
         Assert.Contains("Dieing, HP: ", muted.log); // the same taps landed
         Assert.True(muted.samples.Length > ClipMatch.Rate * 10, "the muted run's recording is too short to tell");
         double unmutedClick = ClipMatch.Best(muted.samples, SoundRecipes.Click(), out int at);
-        // Around that click the sound was on for half a second; outside a generous margin, silence.
-        int from = Math.Max(0, at - ClipMatch.Rate), to = Math.Min(muted.samples.Length, at + 3 * ClipMatch.Rate / 2);
+        // Around that click the sound was on for as long as the log says M left it on (half a second
+        // at 60 frames a second, longer on a busy machine); outside a generous margin, silence.
+        double onSeconds = UnmutedSeconds(muted.log);
+        int from = Math.Max(0, at - ClipMatch.Rate), to = (int)Math.Min(muted.samples.Length, at + (onSeconds + 1.5) * ClipMatch.Rate);
         float outside = 0f;
         for (int i = 0; i < muted.samples.Length; i++)
             if (i < from || i >= to) outside = MathF.Max(outside, MathF.Abs(muted.samples[i]));
-        output.WriteLine($"muted: recorded {muted.samples.Length / (double)ClipMatch.Rate:F1} s; the click let through by M matched {unmutedClick:F2} at {at / (double)ClipMatch.Rate:F1} s; peak elsewhere {outside:F5}");
+        output.WriteLine($"muted: recorded {muted.samples.Length / (double)ClipMatch.Rate:F1} s; the click let through by M matched {unmutedClick:F2} at {at / (double)ClipMatch.Rate:F1} s, the sound on for {onSeconds:F2} s; peak elsewhere {outside:F5}");
         Assert.True(unmutedClick >= Heard, $"the click pressed between the two M keys was not heard (best match {unmutedClick:F2})");
         Assert.True(outside < Silent, $"a muted game was heard: peak {outside:F5} away from the one unmuted click");
     }
 
     sealed record Recorded(float[] samples, float peak, string log);
+
+    /// <summary>From the log's "Sound on" to its "Sound muted" after it: how long M left the sound on.</summary>
+    static double UnmutedSeconds(string log)
+    {
+        DateTime? on = null;
+        foreach (var line in log.Split('\n'))
+        {
+            if (line.Length < 23 || !DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture,
+                    System.Globalization.DateTimeStyles.None, out var at)) continue;
+            if (line.EndsWith("Sound on", StringComparison.Ordinal)) on = at;
+            else if (line.EndsWith("Sound muted", StringComparison.Ordinal) && on is DateTime since) return (at - since).TotalSeconds;
+        }
+        throw new InvalidOperationException("the log does not say when M put the sound on and off again:\n" + log);
+    }
 
     /// <summary>A second and a half of the menu's theme, two seconds in, as the music plays it alone.</summary>
     static AudioClip MenuThemeExcerpt() => Excerpt(MusicLibrary.LoopNow(MusicScores.Menu), 2f, (0f, 0f));
