@@ -212,7 +212,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     public async Task A_sound_server_that_stops_answering_at_the_end_cannot_hold_the_exit_up()
     {
         SkipWithoutWindowOrProc();
-        Assert.SkipWhen(DesktopProcess.OnPath("pulseaudio") == null, "pulseaudio is needed");
+        Assert.SkipWhen(DesktopProcess.OnPath("pulseaudio") == null || DesktopProcess.OnPath("flock") == null, "pulseaudio and flock are needed");
         using var temp = new TempFolder();
         var data = temp["data"];
         var stopped = temp["stopped.png"];
@@ -225,8 +225,13 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
             {endless + 2 * 60} shot {stopped}
             """);
         // Once the game has played two seconds the sound server stops answering, as one hung does; the game quits a second later.
+        // Meanwhile, whether the data folder's lock is free while the game still runs (not yet a zombie), waiting on the sound.
+        var lockFile = Path.Combine(data, DataFolderLock.FileName);
+        var freeWhileRunning = temp["free while running"];
         var beside = $"\"$@\" & game=$!; while [ ! -e '{stopped}' ] && kill -0 $game 2>/dev/null; do sleep 0.05; done; " +
-            $"kill -STOP {soundServer.Id}; wait $game";
+            $"kill -STOP {soundServer.Id}; " +
+            $"while kill -0 $game 2>/dev/null; do if flock -n '{lockFile}' true; then " +
+            $"grep '^State:' /proc/$game/status | grep -qv Z && touch '{freeWhileRunning}'; break; fi; sleep 0.05; done; wait $game";
         try
         {
             var result = await DesktopProcess.RunInWindow(["--script", temp["play.script"], "--data-dir", data, "--frames", $"{endless + 3 * 60}"],
@@ -238,8 +243,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
             var saved = LocalSave(data, out var preferences).Split(';');
             Assert.True(long.Parse(saved[0]) >= 2, $"the game's play time was not saved: {string.Join(';', saved)}");
             Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
-            using var again = DataFolderLock.TryTake(data, out var problem);
-            Assert.True(again != null, problem);
+            Assert.True(File.Exists(freeWhileRunning), "the data folder was held while the sound device closed");
         }
         finally
         {
