@@ -78,6 +78,11 @@ public class MusicTests
         Assert.Same(loop, Music.playing);
     }
 
+    /// <summary>Waits until both stings are made, as they are long before a real game ends.</summary>
+    static void StingsReady() =>
+        Assert.True(SpinWait.SpinUntil(() => MusicLibrary.Sting(MusicScores.GameOver) != null && MusicLibrary.Sting(MusicScores.NewBest) != null,
+            TimeSpan.FromSeconds(60)), "the stings were not made");
+
     [Fact]
     public void The_menu_has_its_theme_each_mode_its_loop_Relax_themes_their_own_and_the_game_builds_up_with_the_waves()
     {
@@ -105,6 +110,8 @@ public class MusicTests
         game.host.Step();
         Assert.Equal(1f, Music.mixLevel);
 
+        // The stings are made on a worker while the first game plays; a game ends here within frames.
+        StingsReady();
         game.host.audio.Clear();
         game.Crossing(5);
         Assert.True(ResultsCard.INSTANCE!.showing);
