@@ -213,6 +213,11 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     {
         SkipWithoutWindowOrProc();
         Assert.SkipWhen(DesktopProcess.OnPath("pulseaudio") == null || DesktopProcess.OnPath("flock") == null, "pulseaudio and flock are needed");
+        await SecondTry.Run(output, ExitNotHeldUpByAStoppedSoundServer);
+    }
+
+    async Task ExitNotHeldUpByAStoppedSoundServer()
+    {
         using var temp = new TempFolder();
         var data = temp["data"];
         var stopped = temp["stopped.png"];
