@@ -158,6 +158,12 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     {
         var release = DesktopProcess.ReleaseAssemblyPath;
         SkipWithoutWindowManager();
+        // About one end in two hundred still crashes in the driver here; before the mend 3 to 6 of every 16 did, so that fails both goes.
+        await SecondTry.Run(output, () => DestroyWindowsUnderGames(release));
+    }
+
+    async Task DestroyWindowsUnderGames(string release)
+    {
         using var temp = new TempFolder();
         using var atOnce = new SemaphoreSlim(DestroyedAtOnce);
         await Task.WhenAll(Enumerable.Range(0, DestroyedWindows).Select(async run =>

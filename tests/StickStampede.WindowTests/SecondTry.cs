@@ -1,8 +1,8 @@
 namespace StickStampede.Tests.Desktop;
 
 /// <summary>
-/// A second go for the few window tests that hang on a real sound server's timing, which fail now
-/// and then on a busy machine for reasons not yet found. A fault that stays fails both goes; the
+/// A second go for the few window tests that hang on a real sound server's timing or on the GL
+/// driver's teardown, which fail now and then for reasons not yet found. A fault that stays fails both goes; the
 /// first go's failure is kept in the test's output, so a flake is seen, not hidden.
 /// </summary>
 static class SecondTry
