@@ -81,7 +81,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         var displayCheck = Task.Run(DisplayCheck.Problem);
         // The logo the first frame shows is painted while the window opens. The rest of the pictures
         // and sounds follow once that frame is up (GameContent.Preload), or when the game scene needs them.
-        GameContent.PreloadLogo();
+        // A run that starts at the menu never shows the logo.
+        if (!options.skipsLogo) GameContent.PreloadLogo();
         EngineState.Reset();
         Log.AddSink(new ConsoleLogSink(options.verbose));
         if (options.replay is Replay replay)
@@ -295,9 +296,11 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             if (!startUpGarbageReturned && menuReadyLogged && preloading is { IsCompleted: true })
             {
                 // Painting the pictures left some 20 MB of canvases behind, which the collector would
-                // keep for a long while at the menu: given back once, at a frame the player does not notice.
+                // keep for a long while at the menu, and the native side some 3 MB freed but kept:
+                // given back once, at a frame the player does not notice.
                 startUpGarbageReturned = true;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.GiveBackFreePages();
             }
             // The window's icon is made first of the rest of the content: it goes up a few frames in.
             if (!iconSet && drawing && GameContent.iconsMade)

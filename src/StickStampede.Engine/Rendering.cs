@@ -57,11 +57,29 @@ public sealed class Texture
     /// <summary>Whether the pixels are in memory now.</summary>
     public bool painted => Volatile.Read(ref rgba) != null;
 
+    /// <summary>
+    /// Paints the pixels before they are first needed, on the calling thread, unless a backend has
+    /// already taken them: painted again then, they would only be held beside the backend's copy.
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (paint == null || painted) return;
+        lock (paint)
+            if (!handedOver) rgba ??= Checked(paint());
+    }
+
+    /// <summary>A backend has had the pixels, and has its own copy of them.</summary>
+    bool handedOver;
+
     /// <summary>The backend has its own copy: a picture made from a recipe lets go of its pixels (a given one keeps them).</summary>
     public void ReleasePixels()
     {
         if (paint == null) return;
-        lock (paint) rgba = null;
+        lock (paint)
+        {
+            rgba = null;
+            handedOver = true;
+        }
     }
 
     byte[] Checked(byte[] pixels) => pixels.Length == width * height * 4

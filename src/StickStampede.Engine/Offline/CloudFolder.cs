@@ -1,6 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-
 using System.Text.Json.Serialization.Metadata;
 
 namespace StickStampede.Platform.Offline;
@@ -60,7 +57,7 @@ internal sealed class CloudFolder(string root, bool madeByTheGame)
     public static string FolderNameOf(string player)
     {
         var readable = new string([.. player.Where(char.IsAsciiLetterOrDigit).Take(ReadableNameLength)]);
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(player)))[..16];
+        var hash = Sha256.HexOf(player)[..16];
         return readable.Length > 0 ? readable + "-" + hash : hash;
     }
 

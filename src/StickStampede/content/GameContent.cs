@@ -32,7 +32,7 @@ public sealed class GameContent
     public static bool iconsMade => windowIcons.IsValueCreated;
 
     /// <summary>Starts painting the logo on a worker thread, while the host opens its window.</summary>
-    public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => _ = openingLogo.Value.pixels);
+    public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => openingLogo.Value.PaintAhead());
 
     /// <summary>
     /// Starts making the content on worker threads, and painting the pictures the menu shows first
@@ -46,7 +46,7 @@ public sealed class GameContent
         _ = windowIcons.Value;
         var content = lazy.Value;
         var first = firstBackground >= 0 && firstBackground < content.backgrounds.Count ? content.backgrounds[firstBackground].texture : null;
-        Parallel.ForEach(first == null ? content.shownAtOnce : [first, .. content.shownAtOnce], static picture => _ = picture.pixels);
+        Parallel.ForEach(first == null ? content.shownAtOnce : [first, .. content.shownAtOnce], static picture => picture.PaintAhead());
     });
 
     /// <summary>A background's height in scene units: the camera's full view.</summary>

@@ -2,8 +2,6 @@
 // Holds DailyEntry and DailyBoard.
 
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using StickStampede.Platform;
 using StickStampede.Platform.Offline;
 
@@ -152,5 +150,5 @@ public sealed class DailyBoard(string cloudFolder, Func<string> playerName, stri
 
     /// <summary>This computer as a board names it: the machine and its data folder, so two data folders on one machine are two computers.</summary>
     public static string ComputerName(string dataFolder) =>
-        Environment.MachineName + "-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder))))[..8];
+        Environment.MachineName + "-" + Sha256.HexOf(Path.GetFullPath(dataFolder))[..8];
 }

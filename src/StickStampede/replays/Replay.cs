@@ -4,7 +4,6 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 using StickStampede.Platform;
 
@@ -118,7 +117,7 @@ public sealed record Replay
     /// <summary>A value never breaks its line: what the player named (a theme, a name) loses its line breaks.</summary>
     static string OneLine(string value) => value.Replace('\n', ' ').Replace('\r', ' ');
 
-    static string Checksum(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    static string Checksum(string text) => Sha256.HexOf(text);
 
     static byte[] Deflate(byte[] bytes)
     {

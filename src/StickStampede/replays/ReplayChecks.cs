@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
-using System.Text;
 using StickStampede.Platform;
 
 namespace StickStampede;
@@ -110,5 +108,5 @@ public sealed class ReplayChecks(string? resultsFile, Func<string, CancellationT
     static bool IsHash(string text) => text.Length == 64 && text.All(char.IsAsciiHexDigitLower);
 
     /// <summary>A replay file's hash, of the text it holds (which is UTF-8, every byte of it).</summary>
-    public static string HashOf(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    public static string HashOf(string text) => Sha256.HexOf(text);
 }

@@ -38,6 +38,51 @@ public class PaintingTests
     }
 
     [Fact]
+    public void Painting_ahead_paints_once_and_never_again_a_picture_the_window_already_took()
+    {
+        int paintings = 0;
+        Texture Counted() => GameContent.Painted("effect-block", EffectArt.BlockSize, EffectArt.BlockSize, () =>
+        {
+            Interlocked.Increment(ref paintings);
+            return EffectArt.Block();
+        });
+
+        var ahead = Counted();
+        ahead.PaintAhead();
+        ahead.PaintAhead();
+        Assert.True(ahead.painted);
+        Assert.Equal(EffectArt.Block().pixels, ahead.pixels);
+        Assert.Equal(1, paintings);
+
+        // Drawn before the preload came to it: the window has its copy, and the preload leaves it at that.
+        var drawn = Counted();
+        _ = drawn.pixels;
+        drawn.ReleasePixels();
+        drawn.PaintAhead();
+        Assert.False(drawn.painted);
+        Assert.Equal(2, paintings);
+        // Asked for outright, it is painted again as before.
+        Assert.Equal(EffectArt.Block().pixels, drawn.pixels);
+        Assert.Equal(3, paintings);
+    }
+
+    [Fact]
+    public async Task The_preload_leaves_unpainted_the_background_and_title_the_window_drew_before_it()
+    {
+        var content = GameContent.shared;
+        const int worn = 3;
+        Texture[] drawnFirst = [content.backgrounds[worn].texture, content.title];
+        foreach (var picture in drawnFirst)
+        {
+            _ = picture.pixels;
+            picture.ReleasePixels();
+        }
+        await GameContent.Preload(worn).WaitAsync(TestContext.Current.CancellationToken);
+        Assert.All(drawnFirst, p => Assert.False(p.painted, $"{p.name} was painted again"));
+        Assert.All(content.skins, s => Assert.True(s.texture.painted, $"{s.texture.name} was not painted ahead"));
+    }
+
+    [Fact]
     public void A_recipe_that_paints_another_picture_than_its_name_and_size_say_fails_plainly()
     {
         var wrongSize = GameContent.Painted("effect-block", 8, 8, EffectArt.Block);
