@@ -89,6 +89,8 @@ public sealed class GameHost
         Input.SetKeys(keys);
 
         var active = SceneManager.activeScene;
+        // Screens can only have been shown or hidden since this if the scene changed since.
+        int changesBefore = active?.changes ?? 0;
         if (active != null && !suspended)
         {
             active.RunPendingStarts();
@@ -99,7 +101,7 @@ public sealed class GameHost
         active?.DrawWorld(backends.renderer);
         DrawGuiPass(active, pointerState, frameText, keys, inputBlocked: gameBlind);
         if (pointerState.released || !pointerState.down) pressOnOverlay = false;
-        if (active != null && !suspended && ScreensChangedInPass(active))
+        if (active != null && !suspended && active.changes != changesBefore && ScreensChangedInPass(active))
         {
             // A button opened or closed a screen: the frame is drawn again as it now stands, so the
             // result is on screen in this frame, a screen shown for the first time started first.

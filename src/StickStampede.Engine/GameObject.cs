@@ -48,6 +48,7 @@ public sealed partial class GameObject
         bool now = active && (transform.parent == null || transform.parent.gameObject.activeWithParents);
         if (now == activeWithParents) return;
         activeWithParents = now;
+        scene?.NoteChange();
         foreach (var component in components) component.objectActive = now;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RefreshActivity();
     }

@@ -18,16 +18,27 @@ public sealed partial class GameObject
     public static GameObject Instantiate(GameObject template, Transform parent)
     {
         var scene = parent.gameObject.scene ?? throw new InvalidOperationException("Copies are made into a loaded scene.");
-        // Sized up front, so that its growth is not allocated between the copy's parts.
-        var map = new Dictionary<object, object>(CountParts(template), ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(template, map);
-        foreach (var pair in map)
-            if (pair.Value is Component component) RemapReferences(component, map);
-        foreach (var pair in map)
-            if (pair.Value is Component component) component.OnCloned();
-        scene.Adopt(copy, parent);
-        return copy;
+        // One map serves every copy: a map made per copy would lie in memory between one copy's
+        // parts and the next's, and a crowd's frame would read its walkers further apart.
+        var map = copyMap;
+        map.EnsureCapacity(CountParts(template));
+        try
+        {
+            var copy = CloneTree(template, map);
+            foreach (var pair in map)
+                if (pair.Value is Component component) RemapReferences(component, map);
+            foreach (var pair in map)
+                if (pair.Value is Component component) component.OnCloned();
+            scene.Adopt(copy, parent);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+        }
     }
+
+    static readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Destroys the object and its children at the end of the frame; until then it still takes part.</summary>
     public static void Destroy(GameObject? obj)

@@ -16,6 +16,17 @@ public sealed class Scene(string name, int buildIndex)
     /// <summary>Components that draw in the GUI pass, in the order they joined the scene.</summary>
     readonly List<Component> screens = [];
 
+    /// <summary>
+    /// Counts what can wake a waiting component or show or hide a screen: a component joining, an
+    /// object's activity changing. A frame in which it stands still skips looking for either.
+    /// </summary>
+    internal int changes { get; private set; }
+
+    internal void NoteChange() => changes++;
+
+    /// <summary>The <see cref="changes"/> at which every component still waiting was found inactive.</summary>
+    int startsCheckedAt = -1;
+
     public string name { get; } = name;
     public int buildIndex { get; } = buildIndex;
     public int rootCount => roots.Count;
@@ -75,6 +86,7 @@ public sealed class Scene(string name, int buildIndex)
 
     internal void Register(Component component)
     {
+        changes++;
         awaitingStart.Add(component);
         if (component.callbacks.gui) screens.Add(component);
         switch (component)
@@ -92,6 +104,9 @@ public sealed class Scene(string name, int buildIndex)
     /// <summary>Runs the pending first calls of every component whose object is now active.</summary>
     internal void RunPendingStarts()
     {
+        if (startsCheckedAt == changes) return;
+        // What a Start changes counts as a change after this look, so the next frame looks again.
+        startsCheckedAt = changes;
         // A Start may create objects; those wait for the next frame's round.
         int count = awaitingStart.Count;
         int kept = 0;

@@ -474,6 +474,86 @@ public class SceneEngineTests
         }
         Assert.Equal(2f, GameRandom.Range(2f, 2f));
     }
+
+    /// <summary>Does one thing to the scene, once, from its Start, an Update or the GUI pass.</summary>
+    sealed class Waker : Component
+    {
+        public string when = "";
+        public Action act = () => { };
+        public override void Start() => Act("start");
+        public override void Update() => Act("update");
+        public override void OnGUI() => Act("gui");
+
+        void Act(string now)
+        {
+            if (now != when) return;
+            when = "";
+            act();
+        }
+    }
+
+    /// <summary>How a component left waiting through quiet frames is woken, and when its screen part first draws.</summary>
+    public static TheoryData<string, string, string[]> Wakings => new()
+    {
+        // Between frames: its Start and first update in the next frame.
+        { "its object shown between frames", "between", ["start", "update", "gui"] },
+        { "its parent shown between frames", "parent", ["start", "update", "gui"] },
+        { "moved out from under a hidden parent", "moved", ["start", "update", "gui"] },
+        { "added to a shown object between frames", "added", ["start", "update", "gui"] },
+        // Shown by another's update, after the frame's starts: its screen is started and drawn in that frame all the same.
+        { "shown by an update", "update", ["start", "gui"] },
+        // By another's Start, in the frame's round of starts, after the round has passed it by.
+        { "shown by a Start", "start", ["start", "gui"] },
+        { "shown in the GUI pass", "gui", ["start", "gui"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wakings))]
+    public void A_component_waiting_through_quiet_frames_starts_whatever_wakes_it(string _, string how, string[] inThatFrame)
+    {
+        GameObject? hidden = null, parent = null, shown = null;
+        Probe? probe = null;
+        Waker? waker = null;
+        var (host, scene) = HostWith(s =>
+        {
+            // Made before the waker, so the round of starts has passed the probe when the waker's Start runs.
+            parent = s.CreateObject("parent");
+            hidden = s.CreateObject("hidden", parent.transform);
+            if (how != "added") probe = hidden.AddComponent<Probe>();
+            hidden.SetActive(how is "added" or "moved" or "parent");
+            parent.SetActive(how is not ("parent" or "moved"));
+            shown = s.CreateObject("shown");
+            waker = s.CreateObject("waker").AddComponent<Waker>();
+        });
+        host.Step(3);
+        Assert.True(probe == null || probe.calls.Count == 0);
+
+        // Every way of waking it does the same from the waker, or from the test between frames.
+        Action wake = how switch
+        {
+            "parent" => () => parent!.SetActive(true),
+            "moved" => () => hidden!.transform.SetParent(null),
+            "added" => () => probe = hidden!.AddComponent<Probe>(),
+            _ => () => hidden!.SetActive(true),
+        };
+        if (how is "update" or "gui") waker!.when = how;
+        if (how == "start")
+        {
+            // A copy's Start wakes it: the copy starts in the round after the probe's turn.
+            var template = new GameObject("template");
+            template.AddComponent<Waker>().when = "start";
+            var copy = GameObject.Instantiate(template, shown!.transform);
+            copy.GetComponent<Waker>()!.act = wake;
+        }
+        else if (how is "update" or "gui") waker!.act = wake;
+        else wake();
+        host.Step();
+        Assert.Equal(inThatFrame, probe!.calls);
+        host.Step();
+        Assert.Equal([.. inThatFrame, "update", "gui"], probe.calls);
+        Assert.True(hidden!.activeInHierarchy);
+        Assert.Same(scene, hidden.scene);
+    }
 }
 
 public class ReparentingTests
