@@ -21,7 +21,8 @@ public sealed record HostBackends(
 public sealed class GameHost
 {
     readonly HostBackends backends;
-    readonly List<Component> guiComponents = [];
+    /// <summary>The screens the last GUI pass drew (the scene's list, which it collects again after a change).</summary>
+    List<Component> guiComponents = [];
     readonly Touch[] frameTouches = new Touch[10];
     readonly PointerTouches pointerTouches = new();
     /// <summary>The pointer went down on an overlay: until it comes up again, that press is the overlay's alone.</summary>
@@ -134,8 +135,7 @@ public sealed class GameHost
     void DrawScreens(Scene active)
     {
         // Screens shown during this pass wait for the pass drawn again (ScreensChangedInPass); screens hidden during it stop at once.
-        guiComponents.Clear();
-        active.CollectGuiComponents(guiComponents);
+        guiComponents = active.ShownScreens();
         for (int i = 0; i < guiComponents.Count; i++)
         {
             var component = guiComponents[i];

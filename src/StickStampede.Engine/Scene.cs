@@ -145,6 +145,7 @@ public sealed class Scene(string name, int buildIndex)
         try { component.Start(); }
         catch (Exception e) { ReportFailure(component, "Start", e); }
         if (component.callbacks.update) updateRuns.Add(component);
+        if (component.callbacks.gui) screensCollectedAt = -1;
         if (component is SpriteRenderer r) drawList.Add(r);
     }
 
@@ -174,6 +175,25 @@ public sealed class Scene(string name, int buildIndex)
 
     internal static void ResetFailureListeners() => componentFailed = null;
 
+    readonly List<Component> shownScreens = [];
+    /// <summary>The <see cref="changes"/> at which <see cref="shownScreens"/> was collected; -1 once a screen started or left.</summary>
+    int screensCollectedAt = -1;
+
+    /// <summary>
+    /// The started screens shown now, in the order they joined the scene: collected again only
+    /// after a change, as most frames show the same screens as the one before.
+    /// </summary>
+    internal List<Component> ShownScreens()
+    {
+        if (screensCollectedAt != changes)
+        {
+            shownScreens.Clear();
+            CollectGuiComponents(shownScreens);
+            screensCollectedAt = changes;
+        }
+        return shownScreens;
+    }
+
     /// <summary>Collects the started screens that are shown now, in the order they joined the scene.</summary>
     internal void CollectGuiComponents(List<Component> into)
     {
@@ -197,6 +217,7 @@ public sealed class Scene(string name, int buildIndex)
     internal void RemoveDestroyed()
     {
         if (destroyQueue.Count == 0) return;
+        screensCollectedAt = -1;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var obj = destroyQueue[i];

@@ -505,7 +505,18 @@ public class SceneEngineTests
         // By another's Start, in the frame's round of starts, after the round has passed it by.
         { "shown by a Start", "start", ["start", "gui"] },
         { "shown in the GUI pass", "gui", ["start", "gui"] },
+        // Behind an overlay that stops the game it waits, drawn by none of the passes, and starts once the game goes on.
+        { "shown while the game is stopped", "stopped", ["start", "update", "gui"] },
     };
+
+    sealed class StoppingOverlay : IOverlay
+    {
+        public bool isShowing => true;
+        public bool isModal => true;
+        public bool suspendsGame => true;
+        public bool Covers(Vector2 screenPoint) => true;
+        public void OnGUI() { }
+    }
 
     [Theory]
     [MemberData(nameof(Wakings))]
@@ -546,6 +557,15 @@ public class SceneEngineTests
             copy.GetComponent<Waker>()!.act = wake;
         }
         else if (how is "update" or "gui") waker!.act = wake;
+        else if (how == "stopped")
+        {
+            var overlay = new StoppingOverlay();
+            Overlays.Add(overlay);
+            wake();
+            host.Step(2);
+            Assert.Empty(probe!.calls);
+            Overlays.Remove(overlay);
+        }
         else wake();
         host.Step();
         Assert.Equal(inThatFrame, probe!.calls);
