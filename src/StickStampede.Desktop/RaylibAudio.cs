@@ -58,6 +58,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return SilentAudio.instance;
     }
 
+    public bool heard => true;
+
     public void Play(AudioClip clip, float pitch, float volume)
     {
         if (!open || clip.samples.Length == 0 || clip.sampleRate <= 0) return;

@@ -109,9 +109,14 @@ public sealed class RecordingRenderer : IRenderBackend
     }
 }
 
-/// <summary>Remembers every sound played, with its pitch and volume.</summary>
+/// <summary>
+/// Remembers every sound played, with its pitch and volume. Nothing is heard, so the game makes no
+/// music for it, unless a test that listens to the music says it is heard.
+/// </summary>
 public sealed class RecordingAudio : IAudioBackend
 {
+    public bool heard { get; set; }
+
     readonly List<(AudioClip clip, float pitch, float volume)> played = [];
 
     public IReadOnlyList<(AudioClip clip, float pitch, float volume)> plays => played;

@@ -35,18 +35,20 @@ public sealed class GameContent
     public static void PreloadLogo() => ThreadPool.QueueUserWorkItem(static _ => openingLogo.Value.PaintAhead());
 
     /// <summary>
-    /// Starts making the content on worker threads, and painting the pictures the menu shows first
-    /// (every one but the backgrounds, and the background <paramref name="firstBackground"/>), so
-    /// that <see cref="shared"/> and the first drawing wait only for what is left. A host with a
-    /// window calls it once its first frame is up, for the logo shows a while before anything else
-    /// is needed; the task ends when all that is done. Calling it more than once, or not at all, is harmless.
+    /// Starts making the content on worker threads, painting the pictures the menu shows first
+    /// (every one but the backgrounds, and the background <paramref name="firstBackground"/>) and
+    /// synthesising the sounds, so that <see cref="shared"/>, the first drawing and the first sounds
+    /// wait only for what is left. A host with a window calls it once its first frame is up, for
+    /// the logo shows a while before anything else is needed; the task ends when all that is done. Calling it more than once, or not at all, is harmless.
     /// </summary>
     public static Task Preload(int firstBackground) => Task.Run(() =>
     {
         _ = windowIcons.Value;
         var content = lazy.Value;
         var first = firstBackground >= 0 && firstBackground < content.backgrounds.Count ? content.backgrounds[firstBackground].texture : null;
-        Parallel.ForEach(first == null ? content.shownAtOnce : [first, .. content.shownAtOnce], static picture => picture.PaintAhead());
+        Parallel.Invoke(
+            () => Parallel.ForEach(first == null ? content.shownAtOnce : [first, .. content.shownAtOnce], static picture => picture.PaintAhead()),
+            () => Parallel.ForEach(content.sounds, static sound => _ = sound.samples));
     });
 
     /// <summary>A background's height in scene units: the camera's full view.</summary>
@@ -55,7 +57,8 @@ public sealed class GameContent
     /// <summary>
     /// Every picture is painted by its recipe when it is first drawn (or <see cref="Preload"/> paints
     /// it ahead): nine backgrounds would be 33 MB, one of them shown, and a host that draws nothing
-    /// paints nothing. The sounds are made now, side by side.
+    /// paints nothing. The sounds likewise are synthesised when first played: a host that plays
+    /// nothing synthesises nothing.
     /// </summary>
     GameContent()
     {
@@ -81,29 +84,34 @@ public sealed class GameContent
         logo = logoAlone;
         pauseIcon = Painted("pause", TitleArt.PauseSize, TitleArt.PauseSize, TitleArt.PauseIcon);
         muteIcon = Painted("mute", TitleArt.PauseSize, TitleArt.PauseSize, TitleArt.MuteIcon);
-        icons = iconsAlone;
         effects = new EffectPictures(
             Painted("effect-puff", EffectArt.Size, EffectArt.Size, EffectArt.Puff), Painted("effect-pip", EffectArt.Size, EffectArt.Size, EffectArt.Pip),
             Painted("effect-sparkle", EffectArt.Size, EffectArt.Size, EffectArt.Sparkle), Painted("effect-block", EffectArt.BlockSize, EffectArt.BlockSize, EffectArt.Block));
         shownAtOnce = [.. skins.Select(s => s.texture), shiny.texture, title, pauseIcon, muteIcon, effects.puff, effects.pip, effects.sparkle, effects.block];
 
-        AudioClip? missClip = null, clickClip = null, fanfareClip = null, chimeClip = null;
-        AudioClip[] clips = Array.Empty<AudioClip>();
-        RunSideBySide(new Action[]
-        {
-            () => clips = SoundRecipes.All(),
-            () => (missClip, clickClip, fanfareClip, chimeClip) = (SoundRecipes.Miss(), SoundRecipes.Click(), SoundRecipes.Fanfare(), SoundRecipes.Chime()),
-        });
-        step = clips[0];
-        death = clips[1];
-        birth = clips[2];
-        crossing = clips[3];
-        pain = clips[4..];
-        miss = missClip!;
-        click = clickClip!;
-        fanfare = fanfareClip!;
-        chime = chimeClip!;
+        step = Sounded("step", SoundRecipes.Step);
+        death = Sounded("death", SoundRecipes.Death);
+        birth = Sounded("birth", SoundRecipes.Birth);
+        crossing = Sounded("crossing", SoundRecipes.Crossing);
+        pain = [.. Enumerable.Range(1, 8).Select(taps => Sounded($"pain-{taps}", () => SoundRecipes.Pain(taps)))];
+        miss = Sounded("miss", SoundRecipes.Miss);
+        click = Sounded("click", SoundRecipes.Click);
+        fanfare = Sounded("fanfare", SoundRecipes.Fanfare);
+        chime = Sounded("chime", SoundRecipes.Chime);
+        sounds = [step, death, birth, crossing, .. pain, miss, click, fanfare, chime];
     }
+
+    /// <summary>A sound that <paramref name="recipe"/> synthesises when it is first played.</summary>
+    public static AudioClip Sounded(string name, Func<AudioClip> recipe) => new(name, SoundRecipes.SampleRate, () =>
+    {
+        var made = recipe();
+        if (made.name != name || made.sampleRate != SoundRecipes.SampleRate)
+            throw new InvalidOperationException($"The recipe for the sound {name} made {made.name} at {made.sampleRate} Hz.");
+        return made.samples;
+    });
+
+    /// <summary>Every sound above, which <see cref="Preload"/> makes ahead.</summary>
+    readonly AudioClip[] sounds;
 
     /// <summary>A picture of a known size that <paramref name="recipe"/> paints when it is needed.</summary>
     public static Texture Painted(string name, int width, int height, Func<Texture> recipe) => new(name, width, height, () =>
@@ -125,32 +133,6 @@ public sealed class GameContent
 
     static Sprite Figure(Texture t) => new(t, StickFigureArt.PixelsPerUnit);
 
-    /// <summary>
-    /// Runs the jobs on this thread and on pool threads, each taking the next job in order until
-    /// none is left; returns when all are done, rethrowing the first failure. Lighter at start-up
-    /// than Parallel.Invoke, which warms up slowly in a fresh process.
-    /// </summary>
-    static void RunSideBySide(Action[] jobs)
-    {
-        int next = -1;
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
-        void Work()
-        {
-            for (int k; (k = Interlocked.Increment(ref next)) < jobs.Length;)
-            {
-                try { jobs[k](); }
-                catch (Exception e) { Interlocked.CompareExchange(ref failure, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e), null); }
-            }
-        }
-        int helpers = Math.Min(Environment.ProcessorCount, jobs.Length) - 1;
-        using var done = new CountdownEvent(helpers);
-        for (int h = 0; h < helpers; h++)
-            ThreadPool.UnsafeQueueUserWorkItem(_ => { try { Work(); } finally { done.Signal(); } }, null);
-        Work();
-        done.Wait();
-        failure?.Throw();
-    }
-
     /// <summary>The skins in catalogue order: Solid, Mischevious, Vampino, LOL, Introverted Male.</summary>
     public IReadOnlyList<Sprite> skins { get; }
     /// <summary>The Shiny's own look, which no skin replaces on its template; shown untinted.</summary>
@@ -170,7 +152,7 @@ public sealed class GameContent
     /// <summary>The HUD's sign that the sound is muted: a white speaker crossed out, on transparent.</summary>
     public Texture muteIcon { get; }
     /// <summary>The window's icon, made from the title, largest first (256 pixels square down to 16).</summary>
-    public IReadOnlyList<Texture> icons { get; }
+    public IReadOnlyList<Texture> icons => iconsAlone;
 
     public AudioClip step { get; }
     public AudioClip death { get; }

@@ -3,7 +3,7 @@ namespace StickStampede.Content;
 using StickStampede.Platform;
 
 /// <summary>
-/// Short sounds synthesised at start-up: soft-edged, few high harmonics (nothing harsh), every
+/// Short sounds synthesised when first played: soft-edged, few high harmonics (nothing harsh), every
 /// clip scaled to its own peak, all below 0.8.
 /// </summary>
 public static class SoundRecipes
@@ -11,18 +11,6 @@ public static class SoundRecipes
     public const int SampleRate = 22050;
     /// <summary>No clip is louder than this.</summary>
     public const float MaxPeak = 0.8f;
-
-    /// <summary>Step, death, birth, crossing, then the eight pain sounds from one tap left to eight.</summary>
-    public static AudioClip[] All()
-    {
-        var clips = new AudioClip[12];
-        clips[0] = Step();
-        clips[1] = Death();
-        clips[2] = Birth();
-        clips[3] = Crossing();
-        for (int taps = 1; taps <= 8; taps++) clips[3 + taps] = Pain(taps);
-        return clips;
-    }
 
     /// <summary>A soft footfall: a low thump with a little scuff of filtered noise.</summary>
     public static AudioClip Step()

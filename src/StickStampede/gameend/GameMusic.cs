@@ -7,7 +7,7 @@ namespace StickStampede;
 /// What music plays: the menu's theme behind every menu, the mode's loop in a game (the Relax
 /// theme's own), building up with the waves in Endless and Campaign, quieter while paused; and a
 /// sting when a game's results come, brighter for a new best. It listens and chooses; the mix is
-/// the engine's.
+/// the engine's. A host where nothing is heard gets no music at all.
 /// </summary>
 public sealed class GameMusic : Component
 {
@@ -20,6 +20,8 @@ public sealed class GameMusic : Component
 
     public override void Update()
     {
+        // Nothing is made where nothing is heard (a replay's check, the headless host): the music feeds no rule.
+        if (!Audio.heard) return;
         Music.Play(MusicLibrary.Loop(PieceNow()));
         if (!CurrentGame.MENUMODE)
         {

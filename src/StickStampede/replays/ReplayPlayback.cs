@@ -1,3 +1,4 @@
+using StickStampede.Platform;
 using StickStampede.Platform.Headless;
 using StickStampede.Scenes;
 
@@ -24,6 +25,8 @@ public static class ReplayPlayback
             height = replay.height,
             preferences = watch.NewPreferences(),
             advertising = watch.NewAdvertising(),
+            // Nothing is heard: no sound is kept, nor any music made.
+            audio = SilentAudio.instance,
         });
         long limit = (long)((ReplayWatch.MaxWaitSeconds + 10) / HeadlessHost.FrameTime) + replay.frames;
         for (long frame = 0; frame < limit && !watch.finished; frame++)

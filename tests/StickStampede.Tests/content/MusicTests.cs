@@ -87,6 +87,7 @@ public class MusicTests
     public void The_menu_has_its_theme_each_mode_its_loop_Relax_themes_their_own_and_the_game_builds_up_with_the_waves()
     {
         var game = new TestGame();
+        game.host.audio.heard = true;
         PlaysNow(game, MusicScores.Menu);
 
         game.host.PressOrFail("Endless");
@@ -139,6 +140,37 @@ public class MusicTests
         game.host.PressOrFail(WavesLib.SLOWIMPENDINGDOOM);
         PlaysNow(game, MusicScores.Doom);
         Assert.NotSame(MusicScores.ForRelaxTheme(WavesLib.SALTOFDEX), MusicScores.ForRelaxTheme(WavesLib.SLOWIMPENDINGDOOM));
+    }
+
+    [Fact]
+    public void Where_nothing_is_heard_no_music_is_made_or_played_in_a_game_nor_in_its_replay_which_still_verifies()
+    {
+        // The menu's loop and the stings made already, as an earlier game of this run may have left them.
+        MusicLibrary.LoopNow(MusicScores.Menu);
+        StingsReady();
+        var game = new TestGame();
+        Assert.False(game.host.audio.heard);
+        game.host.Step(3);
+        Assert.Null(Music.playing);
+
+        // A game played a while and given up: its sting is due, and its replay is a true one.
+        game.host.PressOrFail("Endless");
+        game.host.Step(120);
+        game.PressPause();
+        game.host.Step();
+        game.GiveUp();
+        game.host.Step();
+        Assert.True(ResultsCard.INSTANCE!.showing);
+        game.host.Step(2);
+        Assert.Null(Music.playing);
+        Assert.DoesNotContain(game.host.audio.plays, p => p.clip.name == MusicScores.NewBest.name || p.clip.name == MusicScores.GameOver.name);
+        // The game's own sounds are still played (and kept unmade until something reads them).
+        Assert.NotEmpty(game.host.audio.plays);
+
+        var replay = GameRecording.lastReplay!;
+        var watch = ReplayPlayback.PlayHeadless(replay);
+        Assert.True(watch.matches, watch.playedResult);
+        Assert.Null(Music.playing);
     }
 
     [Fact]

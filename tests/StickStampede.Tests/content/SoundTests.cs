@@ -28,6 +28,36 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_sound_is_synthesised_when_first_read_once_for_every_thread_never_by_a_host_that_only_plays_it_and_a_wrong_recipe_fails()
+    {
+        int made = 0;
+        var click = GameContent.Sounded("click", () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return SoundRecipes.Click();
+        });
+        Assert.False(click.synthesised);
+        // Played where nothing is heard, or only recorded, it is never made.
+        TestGame.ResetGlobalState();
+        Audio.Play(click);
+        var recording = new StickStampede.Platform.Headless.RecordingAudio();
+        recording.Play(click, 1f, 1f);
+        Assert.Equal(0, made);
+        Assert.False(click.synthesised);
+
+        var seen = new float[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = click.samples);
+        Assert.Equal(1, made);
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+        Assert.Equal(SoundRecipes.Click().samples, seen[0]);
+        Assert.Equal(SoundRecipes.Click().length, click.length);
+
+        var wrongName = GameContent.Sounded("chime", SoundRecipes.Click);
+        Assert.Contains("chime", Assert.Throws<InvalidOperationException>(() => wrongName.samples).Message);
+    }
+
+    [Fact]
     public void Fewer_taps_left_yelp_higher()
     {
         var pitches = content.pain.Select(c => Pitch(c, 0.15f, 0.55f)).ToArray();
