@@ -58,16 +58,28 @@ public static class SaveRoad
 
     /// <summary>
     /// The background the local entry wears (its eighth field), for a host to paint its picture
-    /// before the first load puts it on; 0 when the entry names none. Read without a log line: the
+    /// and the menu to show it before the first load puts it on; 0 when the entry names none.
+    /// </summary>
+    public static int storedBackground => StoredBackgroundIn(Preferences.store);
+
+    /// <inheritdoc cref="storedBackground"/>
+    /// <param name="store">The preferences, before a host has given them to the game.</param>
+    public static int StoredBackgroundIn(IPreferenceStore store) => (int)Math.Min(StoredNumber(store, 7), int.MaxValue);
+
+    /// <summary>The skin the local entry wears (its seventh field), shown until the first load puts it on; 0 when it names none.</summary>
+    public static int storedSkin => (int)Math.Min(StoredNumber(Preferences.store, 6), int.MaxValue);
+
+    /// <summary>The CR the local entry holds (its second field), which the menu shows until the first load has folded; 0 when it holds none.</summary>
+    public static long storedScore => StoredNumber(Preferences.store, 1);
+
+    /// <summary>
+    /// A field of the local entry as a number, 0 when it is not one. Read without a log line: the
     /// first load reads the entry properly.
     /// </summary>
-    public static int storedBackground
+    static long StoredNumber(IPreferenceStore store, int field)
     {
-        get
-        {
-            var fields = Preferences.GetString(LOCALSAVEKEY).Split(';');
-            return fields.Length > 7 && int.TryParse(fields[7].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int back) ? back : 0;
-        }
+        var fields = store.GetString(LOCALSAVEKEY).Split(';');
+        return fields.Length > field && long.TryParse(fields[field].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long number) ? number : 0;
     }
 
     /// <summary>The ledgers this computer knows, read from the preferences when first asked for.</summary>

@@ -18,6 +18,7 @@ public sealed class StoreLooks : Component
     {
         assetLib.loadLibs();
         SaveRoad.LooksFolded += wearStoredLooks;
+        showLocalLooks();
         AccessibilitySettings.PaletteChanged += repaintKinds;
     }
 
@@ -67,6 +68,17 @@ public sealed class StoreLooks : Component
         updateSkins(assetLib.getSprite(PlayerProgress.EQUIPSKIN));
         PlayerProgress.equip(background: true, InCatalogue(back, assetLib.BACKGROUNDLIB.Length, "background"));
         updateBack(assetLib.getBackground(PlayerProgress.EQUIPBACK));
+    }
+
+    /// <summary>
+    /// Until the first load the menu shows the looks this computer's save wears, without equipping
+    /// them: the fold equips what the stored records name, and says what the catalogue lacks.
+    /// </summary>
+    void showLocalLooks()
+    {
+        int skin = SaveRoad.storedSkin, back = SaveRoad.storedBackground;
+        if (skin > 0 && skin < assetLib.SPRITESLIB.Length) updateSkins(assetLib.getSprite(skin));
+        if (back > 0 && back < assetLib.BACKGROUNDLIB.Length) updateBack(assetLib.getBackground(back));
     }
 
     static int InCatalogue(int index, int count, string what)

@@ -55,15 +55,16 @@ public sealed class MainMenu : Component
 
     public override void OnGUI()
     {
-        // Blank until the first load has put the player's progress in place.
-        if (SaveRoad.INITIALLOAD) return;
+        // Drawn at once, before the sign-in answers: until the first load has put the player's progress
+        // in place the menu shows what this computer's save holds, and only "Quit Game" answers a press.
+        bool loaded = !SaveRoad.INITIALLOAD;
         // These sizes stay set and serve every screen that draws with the plain skin; a resize sets them again.
         if (!skinSized)
         {
             GUI.SizeSkinText();
             skinSized = true;
         }
-        if (playAgain is PlayAgain again)
+        if (loaded && playAgain is PlayAgain again)
         {
             // The menu draws only once the ended game's save is done: now the new game may start.
             playAgain = null;
@@ -73,13 +74,13 @@ public sealed class MainMenu : Component
 
         GUI.Box(Layout.CentreBottom(-125, 400, 250, 390));
         // Eight buttons in the box the seven had: a little closer together, the box and the title where they were.
-        if (MenuButton(0, FirstCaption)) startCampaignMenu();
-        if (MenuButton(1, "Endless")) startEndless();
-        if (MenuButton(2, DailyMenu.Caption)) startDailyMenu();
-        if (MenuButton(3, "Relax Modes")) startRelaxMenu();
-        if (MenuButton(4, StoreCaption())) startStoreMenu();
-        if (MenuButton(5, "Tutorials")) startTutorialMenu();
-        if (MenuButton(6, "System")) startSystemMenu();
+        if (MenuButton(0, FirstCaption) && loaded) startCampaignMenu();
+        if (MenuButton(1, "Endless") && loaded) startEndless();
+        if (MenuButton(2, DailyMenu.Caption) && loaded) startDailyMenu();
+        if (MenuButton(3, "Relax Modes") && loaded) startRelaxMenu();
+        if (MenuButton(4, StoreCaption(loaded ? PlayerProgress.STORESCORE : SaveRoad.storedScore)) && loaded) startStoreMenu();
+        if (MenuButton(5, "Tutorials") && loaded) startTutorialMenu();
+        if (MenuButton(6, "System") && loaded) startSystemMenu();
         if (MenuButton(7, "Quit Game")) Application.Quit();
     }
 
@@ -92,12 +93,12 @@ public sealed class MainMenu : Component
     string storeCaption = "";
     long? storeCaptionScore;
 
-    string StoreCaption()
+    string StoreCaption(long score)
     {
-        if (storeCaptionScore != PlayerProgress.STORESCORE)
+        if (storeCaptionScore != score)
         {
-            storeCaptionScore = PlayerProgress.STORESCORE;
-            storeCaption = "Store (CR: " + PlayerProgress.STORESCORE + ")";
+            storeCaptionScore = score;
+            storeCaption = "Store (CR: " + score + ")";
         }
         return storeCaption;
     }

@@ -33,13 +33,13 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Nothing_is_drawn_or_pressed_until_the_first_load_has_finished()
+    public void The_menu_is_drawn_before_the_first_load_but_nothing_is_pressed_until_it_has_finished()
     {
         var game = new TestGame();
         SaveRoad.INITIALLOAD = true;
         game.host.Step();
-        Assert.Empty(GUI.lastPass);
-        game.host.Click(640, 720 - 340 * 1.2f + 30); // where "Endless" would be
+        Assert.Contains("Endless", MenuScreens.Buttons());
+        game.host.Click(640, 720 - 340 * 1.2f + 30); // on "Endless"
         Assert.True(CurrentGame.MENUMODE);
         Assert.False(game.Hud().gameObject.activeSelf);
 
