@@ -79,10 +79,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     bool StartUp()
     {
         var displayCheck = Task.Run(DisplayCheck.Problem);
-        // The logo the first frame shows is painted while the window opens. The rest of the pictures
-        // and sounds follow once that frame is up (GameContent.Preload), or when the game scene needs them.
-        // A run that starts at the menu never shows the logo.
-        if (!options.skipsLogo) GameContent.PreloadLogo();
         EngineState.Reset();
         Log.AddSink(new ConsoleLogSink(options.verbose));
         if (options.replay is Replay replay)
@@ -105,12 +101,19 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         // A game that cannot start still opens its window, to say why: started from a menu, there is no console.
         if (setup == null) startProblem = problem;
         setup?.ReadAhead();
+        // The logo the first frame shows is painted while the window opens, after the preferences
+        // are read, which the window waits for. The rest of the pictures and sounds follow once that
+        // frame is up (GameContent.Preload), or when the game scene needs them. A run that starts at
+        // the menu never shows the logo.
+        if (!options.skipsLogo) GameContent.PreloadLogo();
         if (viewer == null && setup != null)
         {
             var dataFolder = setup.dataFolder;
             GameRecording.WatchWith(path => ReplayProcesses.Watch(path, dataFolder));
             DailyMenu.VerifyWith(new ReplayChecks(Path.Combine(dataFolder, ReplayChecks.FileName), ReplayProcesses.Verify));
         }
+        // The game's own backends are made while the display is tried, not after it.
+        var remembered = setup == null ? null : RememberedWindow();
 
         if (displayCheck.GetAwaiter().GetResult() is string noWindow)
         {
@@ -121,17 +124,23 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         }
         NativeLogs.Route();
         // A replay opens at the size it was recorded at.
-        var start = WindowState.Choose(options.width ?? options.replay?.width, options.height ?? options.replay?.height, options.fullscreen,
-            setup == null ? null : RememberedWindow());
+        var start = WindowState.Choose(options.width ?? options.replay?.width, options.height ?? options.replay?.height, options.fullscreen, remembered);
         windowed = (start.width, start.height);
         Raylib.SetConfigFlags(start.fullscreen ? ConfigFlags.ResizableWindow | ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
         // Full screen is at the monitor's size (0 × 0) unless the command line gave a size.
         bool monitorSize = start.fullscreen && options.width == null && options.height == null;
+        // The sound device needs no window: it opens beside it, off the way to the first frame.
+        var openingAudio = Task.Run(RaylibAudio.Open);
+        // Started at the menu, the first frame draws the menu's pictures: they are painted while the
+        // window opens (not while the display is tried, which they would slow as much).
+        if (options.skipsLogo && setup != null && viewer == null) preloading = GameContent.Preload(SaveRoad.StoredBackgroundIn(setup.preferences));
         Raylib.InitWindow(monitorSize ? 0 : start.width, monitorSize ? 0 : start.height, MenuEntry.Name);
         DisplayCheck.Release();
+        audio = openingAudio.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window: Raylib could not create one (see its warnings above).");
+            CloseAudio();
             return false;
         }
         windowOpen = true;
@@ -148,7 +157,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
 
         renderer = new RaylibRenderer();
-        audio = RaylibAudio.Open();
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
         Log.Notice($"Stick Stampede: window {screenWidth}x{screenHeight}{(start.fullscreen ? " (full screen)" : "")}, data folder {setup?.dataFolder ?? "unusable"}");
 
@@ -286,7 +294,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             {
                 firstFrameLogged = true;
                 Log.Info($"First frame after {StartClock.milliseconds} ms");
-                preloading = GameContent.Preload(setup == null ? 0 : SaveRoad.storedBackground);
+                preloading ??= GameContent.Preload(setup == null ? 0 : SaveRoad.storedBackground);
             }
             if (!menuReadyLogged && GameHost.TryFindButton(MainMenu.FirstCaption, out _))
             {

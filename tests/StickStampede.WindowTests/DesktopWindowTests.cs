@@ -458,8 +458,9 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
 
         Assert.True(black < pixels / 20, $"{black} of {pixels} sampled pixels are black: the hallway does not fill the window");
         Assert.True(colours.Count >= 8, $"only {colours.Count} colours: a flat fill, not the hallway");
-        // The main menu's panel and the title cover about a fifth of it.
-        Assert.True(gray >= pixels * 7 / 10, $"only {gray} of {pixels} sampled pixels are gray");
+        // The main menu's panel and the title cover about a fifth of it; on a fresh data folder the
+        // sign-in question, over the menu drawn before it is answered, about a third.
+        Assert.True(gray >= pixels * 6 / 10, $"only {gray} of {pixels} sampled pixels are gray");
         double top = topLight / topCount, bottom = bottomLight / bottomCount;
         Assert.True(top > bottom + 10, $"the top third (mean {top:F0}) is not lighter than the bottom third (mean {bottom:F0}): not the hallway, or upside down");
     }

@@ -39,7 +39,8 @@ public sealed class GameContent
     /// (every one but the backgrounds, and the background <paramref name="firstBackground"/>) and
     /// synthesising the sounds, so that <see cref="shared"/>, the first drawing and the first sounds
     /// wait only for what is left. A host with a window calls it once its first frame is up, for
-    /// the logo shows a while before anything else is needed; the task ends when all that is done. Calling it more than once, or not at all, is harmless.
+    /// the logo shows a while before anything else is needed, or, when it starts at the menu, while
+    /// its window opens; the task ends when all that is done. Calling it more than once, or not at all, is harmless.
     /// </summary>
     public static Task Preload(int firstBackground) => Task.Run(() =>
     {
