@@ -43,6 +43,12 @@ static class ReplayProcesses
     const string CheckHeapLimit = "0x10000000"; // 256 MB
 
     /// <summary>
+    /// Set for a check this game starts: the check ends as soon as its standard input closes. The
+    /// game holds the pipe's other end, which closes however the game ends, a kill among them.
+    /// </summary>
+    const string EndsWithItsGame = "STICK_STAMPEDE_CHECK_ENDS_WITH_ITS_GAME";
+
+    /// <summary>
     /// Whether the replay, played back headless in a process of its own, gives the results it claims.
     /// The process is limited in memory and time (<see cref="CheckTime"/>: then the replay is
     /// unverified), and is killed, and waited for, when <paramref name="stop"/> is cancelled.
@@ -50,7 +56,8 @@ static class ReplayProcesses
     public static async Task<bool> Verify(string replayPath, CancellationToken stop)
     {
         if (StartInfo(["--verify-replay", replayPath]) is not ProcessStartInfo start) return false;
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.RedirectStandardOutput = start.RedirectStandardError = start.RedirectStandardInput = true;
+        start.Environment[EndsWithItsGame] = "1";
         start.Environment["DOTNET_GCHeapHardLimit"] = CheckHeapLimit;
         start.Environment["DOTNET_gcServer"] = "0";
         try
@@ -102,6 +109,7 @@ static class ReplayProcesses
     /// </summary>
     public static int VerifyHere(Replay replay, string path)
     {
+        if (Environment.GetEnvironmentVariable(EndsWithItsGame) == "1") EndWhenTheGameIsGone();
         if (replay.VersionProblem() is string otherVersion)
         {
             Console.Error.WriteLine($"stick-stampede: cannot check {path}: {otherVersion}.");
@@ -116,4 +124,22 @@ static class ReplayProcesses
         Console.Out.WriteLine($"Not verified: the replay claims \"Results: {replay.result}\" and plays to \"{(watch.playedResult is string played ? "Results: " + played : "no end")}\"");
         return 1;
     }
+
+    /// <summary>
+    /// Watches the standard input, on which the game that started this check never writes: its end
+    /// (the game quit, crashed or was killed) ends the check, for no one is left to read its answer.
+    /// </summary>
+    static void EndWhenTheGameIsGone() => new Thread(static () =>
+    {
+        try
+        {
+            using var fromTheGame = Console.OpenStandardInput();
+            var ignored = new byte[64];
+            while (fromTheGame.Read(ignored) > 0) { }
+        }
+        catch (IOException) { }
+        Console.Error.WriteLine("stick-stampede: the game that asked for this check is gone; the check ends.");
+        Environment.Exit(1);
+    })
+    { IsBackground = true, Name = "Check's game" }.Start();
 }

@@ -107,6 +107,112 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
     }
 
+    /// <summary>Today's game of a player on this computer, quit at once and on the board: its replay.</summary>
+    static Replay PlayedAndQuit(string cloud)
+    {
+        var ann = new TestGame();
+        DailyStampede.UseBoard(new DailyBoard(cloud, () => "Ann", "one", madeByTheGame: true));
+        ann.host.PressOrFail(DailyMenu.Caption);
+        ann.host.Step();
+        ann.host.PressOrFail(DailyMenu.PlayCaption);
+        ann.host.Step(10);
+        ann.host.Quit();
+        return GameRecording.lastReplay!;
+    }
+
+    /// <summary>
+    /// Two made-up entries beside <paramref name="played"/> on its board, that pause at once and stay
+    /// paused for millions of frames: each takes a check a long while to play back.
+    /// </summary>
+    static string[] SlowEntries(Replay played)
+    {
+        var day = Path.GetDirectoryName(DailyStampede.board!.EntryPath(DailyStampede.today))!;
+        var tape = new InputTapeWriter();
+        const int frames = 12_000_000;
+        for (int frame = 0; frame < frames; frame++)
+            tape.Write(1f / 60f, PointerState.none, frame == 30 ? new KeyPresses(Key.P) : KeyPresses.none, TextInput.none, default, 1280, 720, true);
+        var slow = played with { tape = tape.bytes.ToArray(), frames = frames };
+        return [.. new[] { "Slow", "Slower" }.Select(name =>
+        {
+            var path = Path.Combine(day, $"{name} @ {name.ToLowerInvariant()}{Replay.Extension}");
+            File.WriteAllText(path, (slow with { player = name }).Format());
+            return path;
+        })];
+    }
+
+    /// <summary>The processes checking one of <paramref name="entries"/> (or those <paramref name="known"/>), and whether each has ended: gone, or a zombie no one reaped.</summary>
+    static Dictionary<int, bool> ChecksOf(string[] entries, IEnumerable<int>? known = null)
+    {
+        var found = new Dictionary<int, bool>();
+        foreach (var pid in known ?? Directory.GetDirectories("/proc").Select(f => int.TryParse(Path.GetFileName(f), out int n) ? n : 0).Where(n => n > 0))
+        {
+            try
+            {
+                var args = File.ReadAllText($"/proc/{pid}/cmdline").Split('\0');
+                if (known == null && !(args.Contains("--verify-replay") && args.Any(entries.Contains))) continue;
+                var stat = File.ReadAllText($"/proc/{pid}/stat");
+                found[pid] = stat[(stat.LastIndexOf(')') + 2)..].StartsWith('Z');
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { if (known != null) found[pid] = true; }
+        }
+        return found;
+    }
+
+    /// <summary>Starts the game on the Daily board of <paramref name="temp"/>'s cloud folder, and waits until <paramref name="ready"/> or fails.</summary>
+    async Task<Task<ProcessResult>> OnTheBoardUntil(TempFolder temp, Func<bool> ready, string waitingFor)
+    {
+        File.WriteAllText(temp["play.script"], $"""
+            {inGame} press "Not now"
+            {inGame + 60} press "{DailyMenu.Caption}"
+            """);
+        var run = DesktopProcess.RunInWindow(["--script", temp["play.script"], "--data-dir", temp["data"], "--cloud-dir", temp["cloud"]], timeout);
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); !ready(); await Task.Delay(50, TestContext.Current.CancellationToken))
+        {
+            if (run.IsCompleted) Assert.Fail($"the game ended before {waitingFor}:\n" + await run);
+            Assert.True(waited.Elapsed < timeout, $"never {waitingFor}");
+        }
+        return run;
+    }
+
+    async Task KillGame(TempFolder temp, Task<ProcessResult> run)
+    {
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-KILL", DesktopProcess.GameProcessUsing(temp["data"]).ToString()]))
+            await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
+        output.WriteLine((await run).ToString());
+    }
+
+    [Fact]
+    public async Task A_game_killed_while_the_board_is_checked_leaves_no_check_running()
+    {
+        SkipWithoutWindowOrProc();
+        using var temp = new TempFolder();
+        var played = PlayedAndQuit(temp["cloud"]);
+        var results = Path.Combine(temp["data"], ReplayChecks.FileName);
+        // A check that answers: the player's own entry verifies, and is kept so.
+        var hash = ReplayChecks.HashOf(File.ReadAllText(DailyStampede.board!.EntryPath(DailyStampede.today)));
+        await KillGame(temp, await OnTheBoardUntil(temp, () => File.Exists(results) && File.ReadAllText(results).Contains(hash + " 1"), "the entry was checked"));
+
+        // Checks that would run on long after the game.
+        var entries = SlowEntries(played);
+        var checks = new Dictionary<int, bool>();
+        try
+        {
+            var run = await OnTheBoardUntil(temp, () => (checks = ChecksOf(entries)).Count == entries.Length, "both slow entries were being checked");
+            await KillGame(temp, run);
+            // The checks see their game gone at once; a few seconds allow for a loaded machine.
+            var since = System.Diagnostics.Stopwatch.StartNew();
+            while (ChecksOf(entries, checks.Keys).ContainsValue(false) && since.Elapsed < TimeSpan.FromSeconds(5))
+                await Task.Delay(50, TestContext.Current.CancellationToken);
+            int left = ChecksOf(entries, checks.Keys).Count(c => !c.Value);
+            Assert.True(left == 0, $"{left} of {checks.Count} checks still run {since.Elapsed.TotalSeconds:F1} s after their game was killed");
+        }
+        finally
+        {
+            foreach (var pid in ChecksOf(entries, checks.Keys).Where(c => !c.Value).Select(c => c.Key))
+                try { System.Diagnostics.Process.GetProcessById(pid).Kill(); } catch (Exception e) when (e is ArgumentException or InvalidOperationException) { }
+        }
+    }
+
     [Fact]
     public async Task A_killed_connection_to_the_display_saves_the_game_locally_before_the_process_ends()
     {
