@@ -35,6 +35,9 @@ public sealed class TestGame
     /// <summary>Every class-wide field of the game and the engine back to its start-up value.</summary>
     public static void ResetGlobalState() => GlobalState.Reset();
 
+    /// <summary>Held by a test that plays a game here while other tests run beside it (the window tests): the game's state is class-wide.</summary>
+    public static readonly Lock oneAtATime = new();
+
     /// <summary>A stick person made from <paramref name="template"/> at <paramref name="position"/>, started.</summary>
     public GameObject Spawn(GameObject template, Vector3 position)
     {

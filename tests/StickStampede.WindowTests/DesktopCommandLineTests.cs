@@ -224,8 +224,12 @@ public sealed class DesktopCommandLineTests
     public async Task A_replay_is_checked_headless_and_a_damaged_or_false_one_is_refused()
     {
         using var temp = new TempFolder();
-        var recorded = Replays.ReplayFileTests.RecordUntouchedEndless();
-        TestGame.ResetGlobalState();
+        Replay recorded;
+        lock (TestGame.oneAtATime)
+        {
+            recorded = Replays.ReplayFileTests.RecordUntouchedEndless();
+            TestGame.ResetGlobalState();
+        }
         File.WriteAllText(temp["game.replay"], recorded.Format());
         File.WriteAllText(temp["claims.replay"], Replays.ReplayFileTests.Resigned(recorded.Format().Replace("result: " + recorded.result, "result: Endless, score 4321")));
         File.WriteAllText(temp["damaged.replay"], recorded.Format().Replace("seed: ", "seed: 1"));

@@ -107,26 +107,31 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         Assert.Equal("", preferences.GetProperty(GameCheckpoint.PreferenceKey).GetString());
     }
 
-    /// <summary>Today's game of a player on this computer, quit at once and on the board: its replay.</summary>
-    static Replay PlayedAndQuit(string cloud)
+    /// <summary>Today's game of a player on this computer, quit at once and on the board: its replay, and the file the board holds it in.</summary>
+    static (Replay played, string entry) PlayedAndQuit(string cloud)
     {
-        var ann = new TestGame();
-        DailyStampede.UseBoard(new DailyBoard(cloud, () => "Ann", "one", madeByTheGame: true));
-        ann.host.PressOrFail(DailyMenu.Caption);
-        ann.host.Step();
-        ann.host.PressOrFail(DailyMenu.PlayCaption);
-        ann.host.Step(10);
-        ann.host.Quit();
-        return GameRecording.lastReplay!;
+        lock (TestGame.oneAtATime)
+        {
+            var ann = new TestGame();
+            DailyStampede.UseBoard(new DailyBoard(cloud, () => "Ann", "one", madeByTheGame: true));
+            ann.host.PressOrFail(DailyMenu.Caption);
+            ann.host.Step();
+            ann.host.PressOrFail(DailyMenu.PlayCaption);
+            ann.host.Step(10);
+            ann.host.Quit();
+            var played = (GameRecording.lastReplay!, DailyStampede.board!.EntryPath(DailyStampede.today));
+            TestGame.ResetGlobalState();
+            return played;
+        }
     }
 
     /// <summary>
-    /// Two made-up entries beside <paramref name="played"/> on its board, that pause at once and stay
+    /// Two made-up entries beside <paramref name="entry"/> on its board, that pause at once and stay
     /// paused for millions of frames: each takes a check a long while to play back.
     /// </summary>
-    static string[] SlowEntries(Replay played)
+    static string[] SlowEntries(Replay played, string entry)
     {
-        var day = Path.GetDirectoryName(DailyStampede.board!.EntryPath(DailyStampede.today))!;
+        var day = Path.GetDirectoryName(entry)!;
         var tape = new InputTapeWriter();
         const int frames = 12_000_000;
         for (int frame = 0; frame < frames; frame++)
@@ -186,14 +191,14 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     {
         SkipWithoutWindowOrProc();
         using var temp = new TempFolder();
-        var played = PlayedAndQuit(temp["cloud"]);
+        var (played, entry) = PlayedAndQuit(temp["cloud"]);
         var results = Path.Combine(temp["data"], ReplayChecks.FileName);
         // A check that answers: the player's own entry verifies, and is kept so.
-        var hash = ReplayChecks.HashOf(File.ReadAllText(DailyStampede.board!.EntryPath(DailyStampede.today)));
+        var hash = ReplayChecks.HashOf(File.ReadAllText(entry));
         await KillGame(temp, await OnTheBoardUntil(temp, () => File.Exists(results) && File.ReadAllText(results).Contains(hash + " 1"), "the entry was checked"));
 
         // Checks that would run on long after the game.
-        var entries = SlowEntries(played);
+        var entries = SlowEntries(played, entry);
         var checks = new Dictionary<int, bool>();
         try
         {
