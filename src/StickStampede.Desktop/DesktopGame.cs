@@ -223,7 +223,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             {
                 Raylib.BeginDrawing();
                 if (Unseen(steps)) renderer!.PushClip(new Rect(0f, 0f, 1f, 1f));
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer!.Clear();
             }
             for (int step = 0; step < steps; step++)
             {

@@ -2,14 +2,14 @@ using System.Numerics;
 using Raylib_cs;
 using StickStampede.Platform;
 using Color = StickStampede.Platform.Color;
-using RlColor = Raylib_cs.Color;
 using Texture = StickStampede.Platform.Texture;
 
 namespace StickStampede.Desktop;
 
 /// <summary>
 /// Draws the engine's pictures, shapes and text with Raylib. Textures go to the GPU the first time
-/// they are drawn and stay there; text uses the game's own TTF font, loaded once per size.
+/// they are drawn and stay there; text uses the game's own TTF font, loaded once per size. A frame's
+/// drawing is queued and drawn, folded, when it ends (<see cref="DrawQueue"/>).
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<GpuTexture> uploaded = new();
     readonly List<Rect> clips = new();
     readonly FontCache fonts = new();
+    readonly DrawQueue queue = new();
 
     /// <summary>
     /// The window was destroyed under the game: nothing may reach its GL context any more, which
@@ -40,16 +41,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // A negative scale mirrors the picture: Raylib flips through the source rectangle.
         if (size.X < 0) { source.Width = -source.Width; size.X = -size.X; }
         if (size.Y < 0) { source.Height = -source.Height; size.Y = -size.Y; }
-        var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
-        Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, rotationDegrees, ToRaylib(tint));
+        queue.Picture(gpu, source, new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, rotationDegrees, tint);
     }
 
     public void DrawTexture(Texture texture, Rect rect, Color tint)
     {
         if (windowGone) return;
         var gpu = Upload(texture);
-        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height),
-            new Rectangle(rect.x, rect.y, rect.width, rect.height), Vector2.Zero, 0f, ToRaylib(tint));
+        queue.Picture(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(rect.x, rect.y, rect.width, rect.height), Vector2.Zero, 0f, tint);
     }
 
     Texture2D Upload(Texture texture)
@@ -128,12 +127,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void FillRect(Rect rect, Color color)
     {
-        if (!windowGone) Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
+        if (!windowGone) queue.Fill(rect, color);
     }
 
     public void DrawRectLines(Rect rect, Color color, float thickness)
     {
-        if (!windowGone) Raylib.DrawRectangleLinesEx(new Rectangle(rect.x, rect.y, rect.width, rect.height), thickness, ToRaylib(color));
+        if (!windowGone) queue.Lines(rect, thickness, color);
     }
 
     // --- text ---
@@ -142,17 +141,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (windowGone || fontSize <= 0 || string.IsNullOrEmpty(text)) return;
         var font = fonts.Get(fontSize);
-        var tint = ToRaylib(color);
         if (text.IndexOf('\n') < 0)
         {
-            Raylib.DrawTextEx(font.font, text, topLeft, fontSize, font.Spacing(fontSize), tint);
+            QueueLine(text, topLeft, font, fontSize, color);
             return;
         }
         float lineHeight = LineHeight(fontSize);
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
-            if (lines[i].Length > 0)
-                Raylib.DrawTextEx(font.font, lines[i], topLeft + new Vector2(0, i * lineHeight), fontSize, font.Spacing(fontSize), tint);
+            if (lines[i].Length > 0) QueueLine(lines[i], topLeft + new Vector2(0, i * lineHeight), font, fontSize, color);
+    }
+
+    void QueueLine(string line, Vector2 topLeft, SizedFont font, int fontSize, Color color)
+    {
+        // Glyphs reach past the measured line by their padding and overhang: half the size on every side is room to spare.
+        float spare = fontSize * 0.5f;
+        float width = Raylib.MeasureTextEx(font.font, line, fontSize, font.Spacing(fontSize)).X;
+        var bounds = new Rect(topLeft.X - spare, topLeft.Y - spare, width + 2 * spare, LineHeight(fontSize) + 2 * spare);
+        queue.Text(line, topLeft, font, fontSize, bounds, color);
     }
 
     public float MeasureText(string text, int fontSize)
@@ -177,45 +183,43 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (clips.Count > 0) rect = rect.Intersect(clips[^1]);
         clips.Add(rect);
-        if (!windowGone) ApplyClip(rect);
+        queue.Clip(rect);
     }
 
     public void PopClip()
     {
         if (clips.Count == 0) throw new InvalidOperationException("More clips popped than pushed.");
         clips.RemoveAt(clips.Count - 1);
-        if (windowGone) return;
-        if (clips.Count > 0) ApplyClip(clips[^1]);
-        else Raylib.EndScissorMode();
+        if (clips.Count > 0) queue.Clip(clips[^1]);
+        else queue.Unclip();
     }
 
-    static void ApplyClip(Rect rect)
+    /// <summary>The target cleared to black, or the part of it the clip lets through: drawn in its turn with the rest of the frame.</summary>
+    public void Clear()
     {
-        int left = (int)MathF.Floor(rect.x), top = (int)MathF.Floor(rect.y);
-        int right = (int)MathF.Ceiling(rect.xMax), bottom = (int)MathF.Ceiling(rect.yMax);
-        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        if (!windowGone) queue.Clear(FrameArea);
     }
 
-    /// <summary>Ends the frame's drawing state: a clip left open by a failing frame does not clip the next one.</summary>
+    static Rect FrameArea => new(0f, 0f, Screen.width, Screen.height);
+
+    /// <summary>
+    /// Draws what the frame queued and ends its drawing state: a clip left open by a failing frame
+    /// does not clip the next one.
+    /// </summary>
     public void EndFrame()
     {
-        if (clips.Count == 0) return;
         clips.Clear();
-        if (!windowGone) Raylib.EndScissorMode();
+        if (windowGone) queue.Discard();
+        else queue.Flush(FrameArea);
     }
 
-    /// <summary>What was batched is drawn before the clear, which Raylib does at once: nothing drawn so far is left.</summary>
+    /// <summary>Nothing queued so far is drawn, and what earlier steps of the frame drew is cleared away.</summary>
     public void DiscardFrame()
     {
-        EndFrame();
-        if (windowGone) return;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.ClearBackground(RlColor.Black);
+        clips.Clear();
+        queue.Discard();
+        Clear();
     }
-
-    static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-
-    static byte ToByte(float v) => v >= 1f ? (byte)255 : v <= 0f || float.IsNaN(v) ? (byte)0 : (byte)(v * 255f + 0.5f);
 
     public void Dispose()
     {
