@@ -27,6 +27,7 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         GameFrame();
 
         var bare = new BareLoop(manager, SceneManager.activeScene!.FindComponent<StoreLooks>()!.background, Screen.width, Screen.height);
+        if (!SameCrowd(manager, bare)) return;
         void Game()
         {
             GameFrame();
@@ -49,6 +50,33 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         double ratio = game.median / raylib.median;
         Log.Notice($"Bench: {stickPeople} stick people, {frames} frames. Game: median {Ms(game.median)} ms, p99 {Ms(game.p99)} ms. "
             + $"Bare Raylib: median {Ms(raylib.median)} ms, p99 {Ms(raylib.p99)} ms. Ratio of medians {ratio.ToString("F2", CultureInfo.InvariantCulture)}.");
+    }
+
+    /// <summary>
+    /// Whether the bare loop draws what the game draws for its crowd, no more and no less: one picture
+    /// for every walker the game shows and the background. What else the game shows (the title) is
+    /// its menu's, which the game pays for and the floor does not.
+    /// </summary>
+    bool SameCrowd(GameManager manager, BareLoop bare)
+    {
+        int walkers = ShownSprites(manager.enemiesContainer) - (Shown(manager.enemiesContainer) ? 1 : 0);
+        int everything = 0;
+        var scene = SceneManager.activeScene!;
+        for (int i = 0; i < scene.rootCount; i++) everything += ShownSprites(scene.GetRoot(i));
+        Log.Notice($"Bench: the game shows {everything} sprites: the background, {walkers} walkers and {everything - walkers - 1} of its menus; "
+            + $"the bare loop draws the background and {bare.walkerCount} walkers.");
+        if (walkers == bare.walkerCount && walkers == stickPeople) return true;
+        Log.Error($"Bench: the bare loop would not draw the game's crowd of {stickPeople}; nothing measured.");
+        return false;
+    }
+
+    static bool Shown(Platform.Transform t) => t.gameObject.activeInHierarchy && t.gameObject.GetComponent<SpriteRenderer>()?.sprite != null;
+
+    static int ShownSprites(Platform.Transform t)
+    {
+        int count = Shown(t) ? 1 : 0;
+        for (int i = 0; i < t.childCount; i++) count += ShownSprites(t.GetChild(i));
+        return count;
     }
 
     void GameFrame()
@@ -95,6 +123,8 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         readonly Texture2D background;
         readonly int width, height;
         readonly List<Texture2D> loaded = new();
+
+        public int walkerCount => walkers.Length;
 
         public BareLoop(GameManager manager, SpriteRenderer backgroundRenderer, int width, int height)
         {
