@@ -24,7 +24,7 @@ public sealed class FontCache : IDisposable
     const int MaxFontSize = 256;
 
     readonly Dictionary<int, SizedFont> bySize = new();
-    byte[]? fontData;
+    FontFile? file;
     bool failed;
 
     public SizedFont Get(int fontSize)
@@ -36,21 +36,14 @@ public sealed class FontCache : IDisposable
         return result;
     }
 
-    /// <summary>The font's file, as the program carries it.</summary>
-    static byte[] FontData()
-    {
-        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream(FontGlyphs.Resource)
-            ?? throw new InvalidOperationException($"The program does not carry its font {FontGlyphs.Resource}.");
-        var data = new byte[stream.Length];
-        stream.ReadExactly(data);
-        return data;
-    }
-
-    SizedFont? Load(int fontSize)
+    unsafe SizedFont? Load(int fontSize)
     {
         if (failed) return null;
-        fontData ??= FontData();
-        var font = Raylib.LoadFontFromMemory(".ttf", fontData, fontSize, FontGlyphs.codepoints, FontGlyphs.codepoints.Length);
+        file ??= FontFile.Open();
+        Font font;
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (int* codepoints = FontGlyphs.codepoints)
+            font = Raylib.LoadFontFromMemory((sbyte*)type, file.bytes, file.length, fontSize, codepoints, FontGlyphs.codepoints.Length);
         // On failure Raylib hands back its own font, which must never be unloaded.
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -68,5 +61,32 @@ public sealed class FontCache : IDisposable
         foreach (var sized in bySize.Values)
             if (!sized.isDefault && unloaded.Add(sized.font.Texture.Id)) Raylib.UnloadFont(sized.font);
         bySize.Clear();
+    }
+}
+
+/// <summary>
+/// The font's file as the program carries it, read where it lies: the compiled program holds its
+/// resources in memory already, and a copy beside them (0.76 MB) was kept for as long as the game ran.
+/// </summary>
+sealed unsafe class FontFile
+{
+    public readonly byte* bytes;
+    public readonly int length;
+    /// <summary>Keeps the resource open, and with it the memory <see cref="bytes"/> points into.</summary>
+    readonly UnmanagedMemoryStream resource;
+
+    FontFile(UnmanagedMemoryStream resource)
+    {
+        this.resource = resource;
+        bytes = resource.PositionPointer;
+        length = checked((int)resource.Length);
+    }
+
+    public static FontFile Open()
+    {
+        var stream = typeof(FontCache).Assembly.GetManifestResourceStream(FontGlyphs.Resource)
+            ?? throw new InvalidOperationException($"The program does not carry its font {FontGlyphs.Resource}.");
+        if (stream is UnmanagedMemoryStream inPlace) return new FontFile(inPlace);
+        throw new InvalidOperationException($"The font {FontGlyphs.Resource} is not held in the program's memory.");
     }
 }
