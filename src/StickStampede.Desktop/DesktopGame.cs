@@ -301,14 +301,17 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 menuReadyLogged = true;
                 Log.Info($"Menu ready after {StartClock.milliseconds} ms");
             }
-            if (!startUpGarbageReturned && menuReadyLogged && preloading is { IsCompleted: true })
+            if (!startUpGarbageReturned && menuReadyLogged && preloading is { IsCompleted: true } && !MusicLibrary.making)
             {
-                // Painting the pictures left some 20 MB of canvases behind, which the collector would
-                // keep for a long while at the menu, and the native side some 3 MB freed but kept:
-                // given back once, at a frame the player does not notice.
+                // Painting the pictures left some 20 MB of canvases behind, and making the menu's music
+                // 5 MB of tracks, which the collector would keep for a long while at the menu, and the
+                // native side some 3 MB freed but kept: given back once, at a frame the player does not notice.
                 startUpGarbageReturned = true;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.GiveBackFreePages();
+                var heap = GC.GetGCMemoryInfo();
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Start-up garbage returned after {StartClock.milliseconds} ms: managed heap {heap.HeapSizeBytes / 1e6:F1} MB, {heap.TotalCommittedBytes / 1e6:F1} MB committed"));
             }
             // The window's icon is made first of the rest of the content: it goes up a few frames in.
             if (!iconSet && drawing && GameContent.iconsMade)

@@ -23,6 +23,11 @@ public static class MusicLibrary
     public static AudioClip? Sting(MusicScore score) =>
         Ready(stings.GetOrAdd(score, s => new Lazy<Task<AudioClip>>(() => Task.Run(() => MusicSynth.Once(s, tailSeconds: 1.2f)))).Value);
 
+    /// <summary>Whether a piece is being made now: what making it allocates is garbage only once it is done.</summary>
+    public static bool making => loops.Values.Any(Making) || stings.Values.Any(Making);
+
+    static bool Making<T>(Lazy<Task<T>> piece) => piece.IsValueCreated && !piece.Value.IsCompleted;
+
     /// <summary>Waits for the score's loop: for tests and tools, never a frame.</summary>
     public static MusicLoop LoopNow(MusicScore score)
     {
