@@ -1,5 +1,5 @@
-// The fonts the window's text is drawn with, one a size.
-// Holds SizedFont and FontCache.
+// The fonts the window's text is drawn with, one a size, and the font file they are loaded from.
+// Holds SizedFont, FontCache and FontFile.
 
 using Raylib_cs;
 using StickStampede.Platform;
