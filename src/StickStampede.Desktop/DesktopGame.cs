@@ -6,6 +6,7 @@ using System.Text;
 using Raylib_cs;
 using StickStampede.Content;
 using StickStampede.Platform;
+using StickStampede.Platform.Offline;
 using StickStampede.Scenes;
 
 namespace StickStampede.Desktop;
@@ -95,6 +96,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
             dataFolder = options.dataDir,
             cloudFolder = options.cloudDir,
             noAdsDelay = options.noAdsDelay,
+            serviceDelaySeconds = options.serviceDelaySeconds ?? OfflineGameServices.DefaultResponseDelaySeconds,
             scene = new GameSceneOptions { allowErase = options.allowErase },
             watch = viewer?.watch,
         }, out var problem);

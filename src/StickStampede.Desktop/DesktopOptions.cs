@@ -54,6 +54,8 @@ public sealed record DesktopOptions
     public Script? script { get; init; }
     /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
     public bool noAdsDelay { get; init; }
+    /// <summary>How long the offline game service takes to answer each request, as a slow network would; null for at once.</summary>
+    public double? serviceDelaySeconds { get; init; }
     public string? replayPath { get; init; }
     /// <summary>The replay to watch, read and checked before any window opens.</summary>
     public Replay? replay { get; init; }
@@ -106,6 +108,8 @@ public sealed record DesktopOptions
             + "cannot be read as a replay (missing, damaged, too large)", (o, v) => o with { replayPath = Text(v), verifyReplay = true }),
         new("--no-ads-delay", null, "ads load at once, close buttons show at once, videos are short",
             (o, _) => o with { noAdsDelay = true }),
+        new("--service-delay", "MS", "the game service answers each request after MS milliseconds, as a slow\n"
+            + "network would (default: at once)", (o, v) => o with { serviceDelaySeconds = Milliseconds(v) / 1000.0 }),
         new("--bench", "N", "benchmark: N stick people walking, then a bare Raylib loop drawing\n"
             + "the same sprites; prints median and 99th-percentile frame times", (o, v) => o with { bench = (int)Math.Min(Count(v), 100_000) }),
         new("--bench-frames", "N", "frames measured by each half of the benchmark (default 600)",
@@ -243,6 +247,16 @@ public sealed record DesktopOptions
     {
         if (!WholeNumbers.TryParse(value, NumberStyles.None, out long n) || n < 1)
             throw new BadValueException($"needs a whole number from 1, not '{value}'");
+        return n;
+    }
+
+    /// <summary>Longer than this no answer is worth waiting for at start-up.</summary>
+    const int MaxServiceDelayMilliseconds = 60_000;
+
+    static int Milliseconds(string value)
+    {
+        if (!WholeNumbers.TryParse(value, NumberStyles.None, out int n) || n > MaxServiceDelayMilliseconds)
+            throw new BadValueException($"needs a whole number of milliseconds from 0 to {MaxServiceDelayMilliseconds}, not '{value}'");
         return n;
     }
 

@@ -29,6 +29,8 @@ public sealed class DesktopCommandLineTests
         { new[] { "--width", "80\r0" }, "not '80\\r0'" },
         { new[] { "--bench", "many" }, "--bench needs a whole number from 1" },
         { new[] { "--bench", "10", "--bench-frames", "0" }, "--bench-frames needs a whole number from 1" },
+        { new[] { "--service-delay", "0.3" }, "--service-delay needs a whole number of milliseconds from 0 to 60000" },
+        { new[] { "--service-delay", "60001" }, "--service-delay needs a whole number of milliseconds from 0 to 60000" },
     };
 
     [Theory]

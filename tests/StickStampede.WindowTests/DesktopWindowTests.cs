@@ -45,6 +45,34 @@ public sealed class DesktopWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A slow game service (each answer 300 ms away, as a network's may be) keeps the menu from
+    /// nothing: its buttons are drawn in the window before sign-in answers, and the first load
+    /// still lands after it.
+    /// </summary>
+    [Fact]
+    public async Task With_a_slow_game_service_the_menu_is_drawn_before_sign_in_answers()
+    {
+        SkipWithoutWindow();
+        using var temp = new TempFolder();
+        File.WriteAllText(temp["sign-in.script"], """
+            2 press "Sign in"
+            120 quit
+            """);
+        var result = await DesktopProcess.RunInWindow(new[]
+        {
+            "--width", "1280", "--height", "720", "--service-delay", "300", "--script", temp["sign-in.script"], "--data-dir", temp["data"],
+        }, timeout);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        var log = File.ReadAllText(temp["data/stick-stampede.log"]);
+        int menuReady = log.IndexOf("Menu ready after ", StringComparison.Ordinal);
+        int answered = log.IndexOf("(Zindle) Sign in success: ", StringComparison.Ordinal);
+        Assert.True(menuReady >= 0 && answered > menuReady, $"the menu was not drawn before sign-in answered:\n{log}");
+        Assert.Contains("(Zindle) Created Save String: ", log[answered..]);
+    }
+
+    /// <summary>
     /// With no sound device (the sound server pointed nowhere), a game played for a moment: the
     /// console holds warnings, errors and the player's lines, not the game's debug lines nor the
     /// native libraries' chatter; --verbose echoes the debug lines too; the log file keeps them all.
