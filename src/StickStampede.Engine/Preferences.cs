@@ -95,8 +95,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         if (!DataFiles.Exists(path)) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize(DataFiles.ReadText(path, mostBytes: MostBytesOfAnEarlierGame), DataFileJson.Default.PreferenceEntriesRead) ?? throw new JsonException("the file holds no entries");
-            foreach (var (key, value) in loaded)
+            foreach (var (key, value) in ReadEntries(path))
             {
                 if (value.ValueKind == JsonValueKind.String) entries[key] = value.GetString()!;
                 else KeepAside(key, value.GetRawText());
@@ -107,6 +106,29 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             entries.Clear();
             DataFiles.MoveAside(path, e.Message);
+        }
+    }
+
+    static Dictionary<string, JsonElement> ReadEntries(string path) =>
+        JsonSerializer.Deserialize(DataFiles.ReadText(path, mostBytes: MostBytesOfAnEarlierGame), DataFileJson.Default.PreferenceEntriesRead)
+        ?? throw new JsonException("the file holds no entries");
+
+    /// <summary>
+    /// One text entry of the file, read without changing anything in it or beside it: for a copy of
+    /// the game that plays beside the one that owns the file. Null where there is none; a file that
+    /// cannot be read is said in the log and left as it is.
+    /// </summary>
+    public static string? ReadEntry(string path, string key)
+    {
+        if (!DataFiles.Exists(path)) return null;
+        try
+        {
+            return ReadEntries(path).TryGetValue(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Warning($"Cannot read \"{key}\" from {path}: {e.Message}; going on without it.");
+            return null;
         }
     }
 

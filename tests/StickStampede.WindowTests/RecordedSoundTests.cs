@@ -59,11 +59,6 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
     {
         if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
         if (await PulseSink.NoServerReason() is string noServer) Assert.Skip(noServer);
-        await SecondTry.Run(output, HeardClickingAndKillingAndSilentWhenMuted);
-    }
-
-    async Task HeardClickingAndKillingAndSilentWhenMuted()
-    {
         var heard = await PlayAndRecord(muted: false);
         // Its music volume was 0: the effects are heard alone.
         double menuTheme = ClipMatch.Best(heard.samples, MenuThemeExcerpt());

@@ -7,8 +7,8 @@ namespace StickStampede;
 /// A replay being played back in a game of its own: the game starts as the recorded one did, from
 /// the same preferences for its results card and the same ads, once the main menu is up; then the
 /// frame loop feeds it the recorded frames, and its results line is held against the recorded one.
-/// Such a game has nothing of the player's: its preferences live in memory and it has no game service,
-/// so it takes no CR, writes no save and posts nothing.
+/// Such a game has nothing of the player's but the sound settings: its preferences live in memory and
+/// it has no game service, so it takes no CR, writes no save and posts nothing.
 /// </summary>
 public sealed class ReplayWatch(Replay replay)
 {
@@ -29,11 +29,15 @@ public sealed class ReplayWatch(Replay replay)
     /// <summary>The game ended, or the recorded frames ran out: either way, there is nothing more to watch.</summary>
     public bool finished => ended || (started && InputRecording.playback?.atEnd != false);
 
-    /// <summary>The preferences of the watched game: only what its results card reads, as the recorded game began.</summary>
-    public IPreferenceStore NewPreferences()
+    /// <summary>
+    /// The preferences of the watched game: only what its results card reads, as the recorded game
+    /// began, and the watching player's <paramref name="soundSettings"/> entry where given.
+    /// </summary>
+    public IPreferenceStore NewPreferences(string? soundSettings = null)
     {
         var preferences = new MemoryPreferenceStore();
         if (replay.bests.Length > 0) preferences.SetString(BestResults.PreferenceKey, replay.bests);
+        if (soundSettings != null) preferences.SetString(SoundSettings.PreferenceKey, soundSettings);
         return preferences;
     }
 

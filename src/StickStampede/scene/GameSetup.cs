@@ -25,7 +25,7 @@ public sealed record GameSetupOptions
     /// <summary>House ads load at once, show their close buttons at once and play short videos.</summary>
     public bool noAdsDelay { get; init; }
     public GameSceneOptions scene { get; init; } = new();
-    /// <summary>A replay to watch: the game has none of the player's preferences, no game service, and keeps no replay of its own.</summary>
+    /// <summary>A replay to watch: the game has none of the player's preferences but the sound settings, no game service, and keeps no replay of its own.</summary>
     public ReplayWatch? watch { get; init; }
 }
 
@@ -148,7 +148,9 @@ public sealed class GameSetup : IDisposable
         if (options.watch is ReplayWatch watch)
         {
             GameRecording.Watch(watch);
-            made = (watch.NewPreferences(), watch.NewAdvertising(), new UnavailableGameServices());
+            // Muted, the player hears no replay either: the sound settings are the player's, not the recorded game's.
+            var playerSound = FilePreferenceStore.ReadEntry(PreferencesPath(dataFolder), SoundSettings.PreferenceKey);
+            made = (watch.NewPreferences(playerSound), watch.NewAdvertising(), new UnavailableGameServices());
             return made.Value;
         }
         GameRecording.KeepIn(new ReplayStore(dataFolder));

@@ -54,6 +54,45 @@ public sealed class GameSetupTests : IDisposable
         Assert.False(File.Exists(temp["data/" + GameSetup.LogFileName]));
     }
 
+    /// <summary>The player's preference file (null: none), and the sound a replay watched beside it has: muted, effects and music volumes.</summary>
+    public static TheoryData<string, string?, bool, float, float> PlayerSounds => new()
+    {
+        { "muted", Entries((SoundSettings.PreferenceKey, "effects volume percent=40\nmusic volume percent=25\nmuted=1\n"), ("Zindle Saved Game", "5;7")), true, 0.4f, 0.25f },
+        { "quieter", Entries((SoundSettings.PreferenceKey, "effects volume percent=70\nmuted=0\n")), false, 0.7f, 1f },
+        { "no file", null, false, 1f, 1f },
+        { "unreadable", "{\"Stick Stampede Sound\":", false, 1f, 1f },
+    };
+
+    static string Entries(params (string key, string value)[] entries) =>
+        System.Text.Json.JsonSerializer.Serialize(entries.ToDictionary(e => e.key, e => e.value));
+
+    [Theory]
+    [MemberData(nameof(PlayerSounds))]
+    public void A_replay_watched_sounds_as_the_players_game_does_and_leaves_the_players_files_as_they_were(
+        string how, string? preferencesFile, bool muted, float effects, float music)
+    {
+        Directory.CreateDirectory(temp["data"]);
+        if (preferencesFile != null) File.WriteAllText(temp["data/preferences.json"], preferencesFile);
+        var before = Directory.GetFileSystemEntries(temp["data"]);
+
+        var watch = new ReplayWatch(new Replay { width = 1280, height = 720 });
+        using (var setup = GameSetup.Open(new GameSetupOptions { dataFolder = temp["data"], watch = watch })!)
+        {
+            var host = new StickStampede.Platform.Headless.HeadlessHost(GameScenes.All, setup.headlessOptions with { width = 1280, height = 720, firstScene = GameScenes.GameIndex });
+            host.Step(40);
+            Assert.True((Audio.muted, Audio.effectsVolume, Music.volume) == (muted, effects, music),
+                $"{how}: muted {Audio.muted}, effects {Audio.effectsVolume}, music {Music.volume}");
+            host.PressOrFail("Relax Modes");
+            host.Step();
+            // The button's click, at the player's volume or not at all.
+            Assert.Equal(muted ? [] : [effects], host.audio.plays.Where(p => p.clip.name == "click").Select(p => p.volume));
+            setup.SavePreferences();
+        }
+        Assert.Equal(before, Directory.GetFileSystemEntries(temp["data"]));
+        if (preferencesFile != null) Assert.Equal(preferencesFile, File.ReadAllText(temp["data/preferences.json"]));
+        if (how == "unreadable") Assert.Contains(log.Lines, line => line.Contains($"Cannot read \"{SoundSettings.PreferenceKey}\" from {temp["data/preferences.json"]}"));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_is_named_in_the_log_and_nothing_is_set_up()
     {
