@@ -1,4 +1,5 @@
 using System.Numerics;
+using StickStampede.Platform.Headless;
 
 namespace StickStampede.Platform;
 
@@ -87,6 +88,14 @@ internal sealed class DrawList
         var map = camera.mapping;
         // Nothing of the scene shows in the bars beside the view.
         backend.PushClip(map.viewport);
+        // The whole run is written in one tight loop, its arrays and count in registers: straight
+        // into the headless recorder's, or into the list's own, then handed to the backend a sprite at a time.
+        var recorder = backend as RecordingRenderer;
+        int first = 0;
+        var run = recorder?.Reserve(count, out first) ?? OwnRun();
+        var textures = run.textures;
+        var placements = run.placements;
+        int next = first;
         var shown = entries.AsSpan(0, count);
         for (int i = 0; i < shown.Length; i++)
         {
@@ -101,12 +110,32 @@ internal sealed class DrawList
                 depthChanged = true;
             }
             var size = map.ToScreenSize(sprite.worldSize * new Vector2(t.localScale.X, t.localScale.Y));
+            var texture = sprite.texture;
+            if (!ReferenceEquals(textures[next], texture)) textures[next] = texture;
             // The scene's y is flipped on screen, so a counter-clockwise tilt in the scene is clockwise there.
-            backend.DrawSprite(sprite.texture, map.ToScreen(p.X, p.Y), size, -t.eulerAngles.Z, entry.look.tint);
+            placements[next++] = new SpritePlacement(map.ToScreen(p.X, p.Y), size, -t.eulerAngles.Z, entry.look.tint);
+        }
+        if (recorder != null) recorder.Drew(next - first);
+        else
+        {
+            for (int i = 0; i < next; i++)
+            {
+                var placed = placements[i];
+                backend.DrawSprite(textures[i], placed.center, placed.size, placed.rotation, placed.tint);
+            }
         }
         backend.PopClip();
         // A changed depth is in order from the next frame.
         if (depthChanged) unsorted = true;
+    }
+
+    SpriteRun? ownRun;
+
+    SpriteRun OwnRun()
+    {
+        ownRun ??= new SpriteRun();
+        ownRun.MakeRoom(count);
+        return ownRun;
     }
 
     /// <summary>

@@ -16,14 +16,9 @@ public sealed class RecordingRenderer : IRenderBackend
     /// <summary>A line of text drawn in its colour, and the control of the GUI pass it belongs to (its place in <see cref="GUI.lastPass"/>).</summary>
     public readonly record struct TextDraw(string text, Vector2 topLeft, int fontSize, int control, Color color);
 
-    readonly record struct Placement(Vector2 center, Vector2 size, float rotation, Color tint);
-
     // Kept in arrays that are only written over, never cleared: a crowd's frame draws a thousand
-    // sprites, and clearing them away each frame would cost as much as recording them. Textures
-    // are kept apart and written only when a slot's texture changes, which in a steady frame it
-    // does not: an unchanged reference is cheaper to compare than to store again.
-    Texture[] textures = new Texture[256];
-    Placement[] placements = new Placement[256];
+    // sprites, and clearing them away each frame would cost as much as recording them.
+    readonly SpriteRun sprites = new();
     int spriteCount;
     readonly List<string> texts = [];
     readonly List<TextDraw> textDraws = [];
@@ -37,8 +32,8 @@ public sealed class RecordingRenderer : IRenderBackend
             var drawn = new SpriteDraw[spriteCount];
             for (int i = 0; i < drawn.Length; i++)
             {
-                var p = placements[i];
-                drawn[i] = new SpriteDraw(textures[i], p.center, p.size, p.rotation, p.tint);
+                var p = sprites.placements[i];
+                drawn[i] = new SpriteDraw(sprites.textures[i], p.center, p.size, p.rotation, p.tint);
             }
             return drawn;
         }
@@ -70,14 +65,22 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
     {
-        if (spriteCount == textures.Length)
-        {
-            Array.Resize(ref textures, textures.Length * 2);
-            Array.Resize(ref placements, placements.Length * 2);
-        }
-        if (!ReferenceEquals(textures[spriteCount], texture)) textures[spriteCount] = texture;
-        placements[spriteCount++] = new Placement(center, size, rotationDegrees, tint);
+        sprites.MakeRoom(spriteCount + 1);
+        sprites.Put(spriteCount++, texture, new SpritePlacement(center, size, rotationDegrees, tint));
     }
+
+    /// <summary>
+    /// Room for <paramref name="most"/> more sprites, which the draw list writes straight into the
+    /// run from <paramref name="first"/> on; <see cref="Drew"/> keeps those it wrote.
+    /// </summary>
+    internal SpriteRun Reserve(int most, out int first)
+    {
+        sprites.MakeRoom(spriteCount + most);
+        first = spriteCount;
+        return sprites;
+    }
+
+    internal void Drew(int count) => spriteCount += count;
 
     public void DrawTexture(Texture texture, Rect rect, Color tint) => pictures.Add((texture, rect));
 
