@@ -40,6 +40,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
     string? startProblem;
     RaylibRenderer? renderer;
     IAudioBackend? audio;
+    Task<IAudioBackend>? audioOpening;
     GameHost? host;
     ReplayViewer? viewer;
     readonly FramePacing pacing = new();
@@ -132,13 +133,13 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         // Full screen is at the monitor's size (0 × 0) unless the command line gave a size.
         bool monitorSize = start.fullscreen && options.width == null && options.height == null;
         // The sound device needs no window: it opens beside it, off the way to the first frame.
-        var openingAudio = Task.Run(RaylibAudio.Open);
+        audioOpening = Task.Run(RaylibAudio.Open);
         // Started at the menu, the first frame draws the menu's pictures: they are painted while the
         // window opens (not while the display is tried, which they would slow as much).
         if (options.skipsLogo && setup != null && viewer == null) preloading = GameContent.Preload(SaveRoad.StoredBackgroundIn(setup.preferences));
         Raylib.InitWindow(monitorSize ? 0 : start.width, monitorSize ? 0 : start.height, MenuEntry.Name);
         DisplayCheck.Release();
-        audio = openingAudio.GetAwaiter().GetResult();
+        audio = OpenedAudio();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window: Raylib could not create one (see its warnings above).");
@@ -655,9 +656,25 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// A sound server that does not answer holds the device's opening for a minute (a connection
+    /// timed out twice): the first frame waits this long for it at most, and the game plays silently.
+    /// </summary>
+    static readonly TimeSpan AudioOpenWait = TimeSpan.FromSeconds(5);
+
+    IAudioBackend OpenedAudio()
+    {
+        if (Task.WaitAny([audioOpening!], AudioOpenWait) == 0) return audioOpening!.GetAwaiter().GetResult();
+        Log.Warning($"The sound device did not open within {AudioOpenWait.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s; the game plays silently.");
+        return SilentAudio.instance;
+    }
+
+    /// <summary>The device the game opened, or the one that opened after the game had given up on it.</summary>
+    IDisposable? OpenDevice => audio as IDisposable ?? (audioOpening is { IsCompletedSuccessfully: true } late ? late.Result as IDisposable : null);
+
     void CloseAudio()
     {
-        if (audio is not IDisposable device) return;
+        if (OpenDevice is not IDisposable device) return;
         var closing = new Thread(device.Dispose) { IsBackground = true, Name = "closing the sound device" };
         closing.Start();
         if (!closing.Join(AudioCloseWait))

@@ -374,6 +374,37 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public async Task A_sound_server_that_does_not_answer_at_the_start_holds_the_first_frame_a_few_seconds_and_the_game_plays_silently()
+    {
+        if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
+        Assert.SkipWhen(DesktopProcess.OnPath("pulseaudio") == null, "pulseaudio is needed");
+        using var temp = new TempFolder();
+        var socket = temp["sound.socket"];
+        using var soundServer = StartSoundServer(temp, socket);
+        // Hung before the game first asks it anything: waiting on it, the first frame came a minute later.
+        using (var stop = System.Diagnostics.Process.Start("kill", ["-STOP", soundServer.Id.ToString()]))
+            await stop.WaitForExitAsync(TestContext.Current.CancellationToken);
+        try
+        {
+            var shot = temp["menu.png"];
+            var result = await DesktopProcess.RunInWindow(["--frames", "60", "--fixed-step", "--data-dir", temp["data"], "--screenshot", shot],
+                TimeSpan.FromSeconds(40), new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + socket });
+            output.WriteLine(result.ToString());
+
+            Assert.True(result.exitCode == 0, result.ToString());
+            Assert.Contains("The sound device did not open within 5 s; the game plays silently.", result.stderr);
+            Assert.Contains("Quitting after", result.stdout);
+            var menu = DesktopWindowTests.LoadPng(shot);
+            Assert.Contains(Enumerable.Range(0, menu.Data.Length / 4), i => menu.Data[4 * i] > 100);
+        }
+        finally
+        {
+            soundServer.Kill();
+            await soundServer.WaitForExitAsync(TestContext.Current.CancellationToken);
+        }
+    }
+
     /// <summary>A sound server of the test's own, with a null sink, on <paramref name="socket"/>; its home and runtime folder in <paramref name="temp"/>.</summary>
     static System.Diagnostics.Process StartSoundServer(TempFolder temp, string socket)
     {
