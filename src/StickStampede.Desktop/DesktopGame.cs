@@ -310,6 +310,8 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                 // 5 MB of tracks, which the collector would keep for a long while at the menu, and the
                 // native side some 3 MB freed but kept: given back once, at a frame the player does not notice.
                 startUpGarbageReturned = true;
+                // The logo shows once, at the start.
+                renderer!.Unload(GameContent.logoAlone);
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.GiveBackFreePages();
                 var heap = GC.GetGCMemoryInfo();

@@ -221,6 +221,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Clear();
     }
 
+    /// <summary>Takes a picture off the GPU, which holds it in the process's memory; drawn again, it goes up again.</summary>
+    public void Unload(Texture texture)
+    {
+        if (texture.backendHandle is not GpuTexture gpu) return;
+        Raylib.UnloadTexture(gpu.texture);
+        uploaded.Remove(gpu);
+        texture.backendHandle = null;
+    }
+
     public void Dispose()
     {
         foreach (var gpu in uploaded)
