@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -137,7 +138,9 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         // Started at the menu, the first frame draws the menu's pictures: they are painted while the
         // window opens (not while the display is tried, which they would slow as much).
         if (options.skipsLogo && setup != null && viewer == null) preloading = GameContent.Preload(SaveRoad.StoredBackgroundIn(setup.preferences));
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) NativeLogs.onNoOpenGl = EndWithoutOpenGl;
         Raylib.InitWindow(monitorSize ? 0 : start.width, monitorSize ? 0 : start.height, MenuEntry.Name);
+        NativeLogs.onNoOpenGl = null;
         DisplayCheck.Release();
         audio = OpenedAudio();
         if (!Raylib.IsWindowReady())
@@ -657,6 +660,34 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         renderer?.Dispose();
         Raylib.CloseWindow();
     }
+
+    /// <summary>
+    /// The window got no OpenGL: the display is asked what it has, the game says what it needs, and
+    /// the process ends here, inside Raylib's window opening, which would otherwise go on and crash.
+    /// </summary>
+    [DoesNotReturn]
+    void EndWithoutOpenGl(string windowError)
+    {
+        Log.Info("Raylib: " + windowError);
+        var reason = DisplayCheck.OpenGlProblem() ?? $"the display gives no {OpenGlCheck.Needed} ({windowError})";
+        if (startProblem == null) Log.Error($"Cannot open a window: {reason}.");
+        Dispose();
+        Console.Error.Flush();
+        Console.Out.Flush();
+        EndProcess(1);
+    }
+
+    /// <summary>Ends the process without running anything more of the native libraries, which are half-way into a window.</summary>
+    [DoesNotReturn]
+    static void EndProcess(int code)
+    {
+        try { ExitNow(code); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        Environment.Exit(code);
+    }
+
+    [DllImport("libc.so.6", EntryPoint = "_exit")]
+    static extern void ExitNow(int code);
 
     /// <summary>
     /// A sound server that does not answer holds the device's opening for a minute (a connection

@@ -5,7 +5,9 @@ namespace StickStampede.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. Raylib carries on after its windowing layer fails to
 /// start and then crashes, so on Linux the game first tries the X display itself (the windowing
-/// layer Raylib is built with talks X11), and its OpenGL, and says clearly what is missing.
+/// layer Raylib is built with talks X11) and says clearly what is missing. Its OpenGL is asked
+/// only when the window could not get it (<see cref="OpenGlProblem"/>): asking starts the
+/// graphics driver, which the window then starts again.
 /// </summary>
 static class DisplayCheck
 {
@@ -36,10 +38,12 @@ static class DisplayCheck
             Release();
             return $"cannot reach the display DISPLAY={display}";
         }
-        if (OpenGlCheck.Problem(x11, connection) is string noOpenGl) return noOpenGl;
         monitorScale = X11Scale.Read(x11, connection);
         return null;
     }
+
+    /// <summary>Why the display gives no OpenGL the game can draw with; null when it does, or when <see cref="Problem"/> found no display.</summary>
+    public static string? OpenGlProblem() => connection == 0 ? null : OpenGlCheck.Problem(x11, connection);
 
     /// <summary>The monitor's scale as the X display states it, once <see cref="Problem"/> has found a window can be opened.</summary>
     public static float monitorScale { get; private set; } = 1f;

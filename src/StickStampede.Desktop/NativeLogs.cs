@@ -15,6 +15,12 @@ public static unsafe class NativeLogs
 {
     const int MessageBytes = 1024;
 
+    /// <summary>
+    /// Set while the window opens: called, instead of logging, with the line of a windowing error
+    /// that leaves the window without OpenGL, for Raylib would go on from there and crash.
+    /// </summary>
+    public static Action<string>? onNoOpenGl;
+
     /// <summary>Call before the window and the sound open; harmless twice.</summary>
     public static void Route()
     {
@@ -29,6 +35,7 @@ public static unsafe class NativeLogs
         try
         {
             var text = Format(format, args);
+            if (onNoOpenGl is { } fail && OpenGlCheck.MeansNoContext(text)) fail(text);
             var kind = (TraceLogLevel)level;
             // The sound's warnings (no device, say) are chatter: the game says what matters of them.
             bool sound = text.StartsWith("AUDIO:", StringComparison.Ordinal);

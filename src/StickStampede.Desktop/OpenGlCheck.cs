@@ -5,12 +5,24 @@ namespace StickStampede.Desktop;
 /// <summary>
 /// Whether the X display can give the window the OpenGL Raylib draws with: 3.3, core profile.
 /// Raylib does not stop when its window gets no such context; it goes on into the missing window
-/// and crashes. So the display is asked first, through GLX, as the window will ask it: a context of
-/// that version is made and thrown away. When none can be had, the reason says what is there.
+/// and crashes. So when the window reports that it got none (<see cref="MeansNoContext"/>), the
+/// display is asked through GLX, as the window asked it: a context of that version is made and
+/// thrown away. When none can be had, the reason says what is there.
 /// </summary>
 static unsafe class OpenGlCheck
 {
     public const string Needed = "OpenGL 3.3 (core profile)";
+
+    // GLFW's error codes for a window left without a context: no GLX, no such version, no such frame buffer.
+    static readonly string[] NoContextErrors = ["GLFW: Error: 65542 ", "GLFW: Error: 65543 ", "GLFW: Error: 65545 "];
+
+    /// <summary>Whether a line of Raylib's log, while the window opens, means it will have no OpenGL context.</summary>
+    public static bool MeansNoContext(string raylibLine)
+    {
+        foreach (var error in NoContextErrors)
+            if (raylibLine.StartsWith(error, StringComparison.Ordinal)) return true;
+        return false;
+    }
     const string Remedy = "install the graphics driver's OpenGL (on Debian or Ubuntu: apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri)";
 
     const int None = 0, GlxRgbaBit = 0x1, GlxWindowBit = 0x1, GlxPbufferBit = 0x4, GlxRgbaType = 0x8014;
