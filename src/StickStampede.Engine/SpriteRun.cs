@@ -2,6 +2,7 @@
 // Holds SpritePlacement and SpriteRun.
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace StickStampede.Platform;
 
@@ -29,9 +30,10 @@ internal sealed class SpriteRun
         (textures, placements) = (grownTextures, grownPlacements);
     }
 
-    public void Put(int at, Texture texture, in SpritePlacement placed)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Put(int at, Texture texture, Vector2 center, Vector2 size, float rotation, Color tint)
     {
         if (!ReferenceEquals(textures[at], texture)) textures[at] = texture;
-        placements[at] = placed;
+        placements[at] = new SpritePlacement(center, size, rotation, tint);
     }
 }

@@ -65,8 +65,10 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public void DrawSprite(Texture texture, Vector2 center, Vector2 size, float rotationDegrees, Color tint)
     {
-        sprites.MakeRoom(spriteCount + 1);
-        sprites.Put(spriteCount++, texture, new SpritePlacement(center, size, rotationDegrees, tint));
+        int at = spriteCount;
+        if (at == sprites.textures.Length) sprites.MakeRoom(at + 1);
+        sprites.Put(at, texture, center, size, rotationDegrees, tint);
+        spriteCount = at + 1;
     }
 
     /// <summary>
