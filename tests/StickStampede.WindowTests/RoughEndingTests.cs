@@ -204,9 +204,10 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         {
             var run = await OnTheBoardUntil(temp, () => (checks = ChecksOf(entries)).Count == entries.Length, "both slow entries were being checked");
             await KillGame(temp, run);
-            // The checks see their game gone at once; a few seconds allow for a loaded machine.
+            // The checks see their game gone as soon as they run; a check only just started may still be in
+            // the runtime's start, which on a loaded machine took over 5 s. Unmended, they ran on for 120 s.
             var since = System.Diagnostics.Stopwatch.StartNew();
-            while (ChecksOf(entries, checks.Keys).ContainsValue(false) && since.Elapsed < TimeSpan.FromSeconds(5))
+            while (ChecksOf(entries, checks.Keys).ContainsValue(false) && since.Elapsed < TimeSpan.FromSeconds(20))
                 await Task.Delay(50, TestContext.Current.CancellationToken);
             int left = ChecksOf(entries, checks.Keys).Count(c => !c.Value);
             Assert.True(left == 0, $"{left} of {checks.Count} checks still run {since.Elapsed.TotalSeconds:F1} s after their game was killed");
