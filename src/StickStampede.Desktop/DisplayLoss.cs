@@ -64,9 +64,10 @@ internal static unsafe partial class DisplayLoss
         if (!windowBroken)
         {
             windowBroken = true;
-            // XErrorEvent: type (padded to a pointer), display, resource id, serial, then the error code as a byte.
-            byte code = *((byte*)error + 4 * sizeof(nint));
-            Log.Error($"An X request about the window failed (error code {code}): the window is gone; quitting, the game saved first.");
+            // XErrorEvent: type (padded to a pointer), display, resource id, serial, then the error and request codes as bytes.
+            byte code = *((byte*)error + 4 * sizeof(nint)), request = *((byte*)error + 4 * sizeof(nint) + 1);
+            nuint resource = *(nuint*)((byte*)error + 2 * sizeof(nint));
+            Log.Error($"An X request about the window failed (error code {code}, request {request} on 0x{resource:x}): the window is gone; quitting, the game saved first.");
         }
         return 0;
     }

@@ -270,7 +270,8 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     {
         var release = DesktopProcess.ReleaseAssemblyPath;
         SkipWithoutWindowManager();
-        // About one end in two hundred still crashes in the driver here; before the mend 3 to 6 of every 16 did, so that fails both goes.
+        // About one end in two hundred went wrong here: a crash in the driver, or (seen in loops) the window destroyed in its first
+        // frame, before any game was played and saved; before the mend 3 to 6 of every 16 crashed, so that fails both goes.
         await SecondTry.Run(output, () => DestroyWindowsUnderGames(release));
     }
 
