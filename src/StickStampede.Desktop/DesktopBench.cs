@@ -14,7 +14,8 @@ namespace StickStampede.Desktop;
 /// </summary>
 sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeople, int frames)
 {
-    public void Run()
+    /// <summary>Measures both and logs the figures; false, measuring nothing, when the bare loop would not draw the game's crowd.</summary>
+    public bool Run()
     {
         Raylib.SetTargetFPS(0);
         while (SceneManager.activeScene?.buildIndex != GameScenes.GameIndex) GameFrame();
@@ -27,7 +28,11 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         GameFrame();
 
         var bare = new BareLoop(manager, SceneManager.activeScene!.FindComponent<StoreLooks>()!.background, Screen.width, Screen.height);
-        if (!SameCrowd(manager, bare)) return;
+        if (!SameCrowd(manager, bare))
+        {
+            bare.Dispose();
+            return false;
+        }
         void Game()
         {
             GameFrame();
@@ -50,6 +55,7 @@ sealed class DesktopBench(GameHost host, RaylibRenderer renderer, int stickPeopl
         double ratio = game.median / raylib.median;
         Log.Notice($"Bench: {stickPeople} stick people, {frames} frames. Game: median {Ms(game.median)} ms, p99 {Ms(game.p99)} ms. "
             + $"Bare Raylib: median {Ms(raylib.median)} ms, p99 {Ms(raylib.p99)} ms. Ratio of medians {ratio.ToString("F2", CultureInfo.InvariantCulture)}.");
+        return true;
     }
 
     /// <summary>

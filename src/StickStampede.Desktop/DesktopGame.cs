@@ -66,8 +66,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
         if (!StartUp()) return 1;
         if (options.bench is int stickPeople && startProblem == null)
         {
-            new DesktopBench(host!, renderer!, stickPeople, options.benchFrames).Run();
-            return 0;
+            return new DesktopBench(host!, renderer!, stickPeople, options.benchFrames).Run() ? 0 : 1;
         }
         int code = Loop();
         return startProblem == null ? code : 1;
@@ -211,7 +210,6 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
 
             // A window destroyed under the game takes no more calls: the game finishes its save undrawn.
             bool drawing = !DisplayLoss.windowLost;
-            renderer!.windowGone = !drawing;
             // Read every frame the monitor shows, taken by the next step of the rules.
             CollectInput();
             if (viewer == null && drawing)
@@ -245,7 +243,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                     else if (viewer != null)
                     {
                         viewer.Keys(keys);
-                        viewer.Frame(game, renderer, deltaTime);
+                        viewer.Frame(game, renderer!, deltaTime);
                         if (viewer.done) Application.Quit();
                     }
                     else game.Frame(deltaTime, pointer, KeyboardText(), keys: keys);
@@ -267,7 +265,7 @@ public sealed class DesktopGame : IScriptTarget, IDisposable
                         return 1;
                     }
                 }
-                renderer.EndFrame();
+                renderer!.EndFrame();
                 if (paced) FramePacing.EndStep();
                 if (options.frames is long limit && frame >= limit) Application.Quit();
             }

@@ -10,7 +10,7 @@ namespace StickStampede.Desktop;
 /// </summary>
 public sealed class FramePacing : IDisposable
 {
-    public const float StepSeconds = 1f / DesktopGame.FramesPerSecond;
+    const float StepSeconds = 1f / DesktopGame.FramesPerSecond;
     /// <summary>Steps one frame may take when the monitor is slower than the rules, or after a stall: beyond, the game slows rather than jumps.</summary>
     const int MaxStepsAFrame = 4;
 
@@ -29,7 +29,6 @@ public sealed class FramePacing : IDisposable
     /// <summary>The steps of the rules due after a frame of <paramref name="frameSeconds"/>.</summary>
     public int StepsDue(float frameSeconds)
     {
-        if (!active) return 1;
         owed += Math.Clamp(frameSeconds, 0f, DesktopGame.MaxFrameTime);
         int steps = Math.Min(MaxStepsAFrame, (int)(owed / StepSeconds));
         owed = steps == MaxStepsAFrame ? 0f : owed - steps * StepSeconds;

@@ -29,7 +29,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// The window was destroyed under the game: nothing may reach its GL context any more, which
     /// corrupts memory, so nothing is drawn while the game finishes its save.
     /// </summary>
-    public bool windowGone { get; set; }
+    static bool windowGone => DisplayLoss.windowLost;
 
     // --- pictures ---
 
