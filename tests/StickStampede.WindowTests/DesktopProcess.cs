@@ -53,6 +53,14 @@ public static class DesktopProcess
         }
     }
 
+    /// <summary>Skips a test that needs a window manager to focus, minimise or close the game's window.</summary>
+    public static void SkipWithoutWindowManager()
+    {
+        if (NoWindowReason() is string noWindow) Assert.Skip(noWindow);
+        Assert.SkipWhen(OnPath("openbox") == null || OnPath("xdotool") == null,
+            "openbox and xdotool are needed (apt-get install openbox xdotool)");
+    }
+
     /// <summary>
     /// Why a window cannot be opened here, or null when it can: on an X server of the test run's
     /// own where Xvfb and xauth are installed (a fixed screen, no window popping up on a

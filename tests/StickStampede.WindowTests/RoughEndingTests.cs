@@ -296,7 +296,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     static void SkipWithoutWindowManager()
     {
         SkipWithoutWindowOrProc();
-        Assert.SkipWhen(DesktopProcess.OnPath("openbox") == null || DesktopProcess.OnPath("xdotool") == null, "openbox and xdotool are needed");
+        DesktopProcess.SkipWithoutWindowManager();
     }
 
     /// <summary>

@@ -12,17 +12,11 @@ public sealed class WindowManagerTests(ITestOutputHelper output)
     static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
     static readonly int inGame = DesktopProcess.InGameFrame;
 
-    static void SkipWithoutWindowManager()
-    {
-        if (DesktopProcess.NoWindowReason() is string noWindow) Assert.Skip(noWindow);
-        Assert.SkipWhen(DesktopProcess.OnPath("openbox") == null || DesktopProcess.OnPath("xdotool") == null,
-            "openbox and xdotool are needed (apt-get install openbox xdotool)");
-    }
 
     [Fact]
     public async Task A_game_minimised_and_restored_waits_paused()
     {
-        SkipWithoutWindowManager();
+        DesktopProcess.SkipWithoutWindowManager();
         using var temp = new TempFolder();
         var playing = temp["playing.png"];
         int endless = inGame + 60;
@@ -52,7 +46,7 @@ public sealed class WindowManagerTests(ITestOutputHelper output)
     [Fact]
     public async Task A_pause_key_chosen_on_the_controls_page_pauses_the_next_game()
     {
-        SkipWithoutWindowManager();
+        DesktopProcess.SkipWithoutWindowManager();
         using var temp = new TempFolder();
         var listening = temp["listening.png"];
         var playing = temp["playing.png"];
