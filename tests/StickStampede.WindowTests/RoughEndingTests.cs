@@ -22,12 +22,16 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
     }
 
     /// <summary>Waits until the game's log has <paramref name="line"/>, or fails if the game ends first.</summary>
-    static async Task WaitForLog(string log, string line, Task<ProcessResult> run)
+    static Task WaitForLog(string log, string line, Task<ProcessResult> run) =>
+        WaitUntil(() => File.Exists(log) && File.ReadAllText(log).Contains(line), $"its log said \"{line}\"", run);
+
+    /// <summary>Waits until <paramref name="ready"/>, or fails if the game ends first or it never comes.</summary>
+    static async Task WaitUntil(Func<bool> ready, string what, Task<ProcessResult> run)
     {
-        for (var waited = TimeSpan.Zero; !(File.Exists(log) && File.ReadAllText(log).Contains(line)); waited += TimeSpan.FromMilliseconds(100))
+        for (var waited = TimeSpan.Zero; !ready(); waited += TimeSpan.FromMilliseconds(100))
         {
-            if (run.IsCompleted) Assert.Fail($"the game ended before its log said \"{line}\":\n" + await run);
-            Assert.True(waited < timeout, $"the game's log never said \"{line}\"");
+            if (run.IsCompleted) Assert.Fail($"the game ended before {what}:\n" + await run);
+            Assert.True(waited < timeout, $"never {what}");
             await Task.Delay(100, TestContext.Current.CancellationToken);
         }
     }
@@ -70,10 +74,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
             """);
         var run = DesktopProcess.RunInWindow(["--script", temp["play.script"], "--data-dir", data], timeout);
         await WaitForLog(log, "Screenshot saved to", run);
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, DesktopProcess.GameProcessUsing(data).ToString()]))
-            await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
-        var cutOff = await run;
-        output.WriteLine(cutOff.ToString());
+        var cutOff = await KillGame(data, signal, run);
 
         // What the game had earned when it was cut off: its results (SIGHUP gives it up), or its last checkpoint (SIGKILL gives no warning).
         long cr, played;
@@ -171,19 +172,18 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
             {inGame + 60} press "{DailyMenu.Caption}"
             """);
         var run = DesktopProcess.RunInWindow(["--script", temp["play.script"], "--data-dir", temp["data"], "--cloud-dir", temp["cloud"]], timeout);
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); !ready(); await Task.Delay(50, TestContext.Current.CancellationToken))
-        {
-            if (run.IsCompleted) Assert.Fail($"the game ended before {waitingFor}:\n" + await run);
-            Assert.True(waited.Elapsed < timeout, $"never {waitingFor}");
-        }
+        await WaitUntil(ready, waitingFor, run);
         return run;
     }
 
-    async Task KillGame(TempFolder temp, Task<ProcessResult> run)
+    /// <summary>Sends <paramref name="signal"/> to the game on <paramref name="data"/> and waits for it to end.</summary>
+    async Task<ProcessResult> KillGame(string data, string signal, Task<ProcessResult> run)
     {
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-KILL", DesktopProcess.GameProcessUsing(temp["data"]).ToString()]))
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, DesktopProcess.GameProcessUsing(data).ToString()]))
             await kill.WaitForExitAsync(TestContext.Current.CancellationToken);
-        output.WriteLine((await run).ToString());
+        var ended = await run;
+        output.WriteLine(ended.ToString());
+        return ended;
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         var results = Path.Combine(temp["data"], ReplayChecks.FileName);
         // A check that answers: the player's own entry verifies, and is kept so.
         var hash = ReplayChecks.HashOf(File.ReadAllText(entry));
-        await KillGame(temp, await OnTheBoardUntil(temp, () => File.Exists(results) && File.ReadAllText(results).Contains(hash + " 1"), "the entry was checked"));
+        await KillGame(temp["data"], "KILL", await OnTheBoardUntil(temp, () => File.Exists(results) && File.ReadAllText(results).Contains(hash + " 1"), "the entry was checked"));
 
         // Checks that would run on long after the game.
         var entries = SlowEntries(played, entry);
@@ -203,7 +203,7 @@ public sealed class RoughEndingTests(ITestOutputHelper output)
         try
         {
             var run = await OnTheBoardUntil(temp, () => (checks = ChecksOf(entries)).Count == entries.Length, "both slow entries were being checked");
-            await KillGame(temp, run);
+            await KillGame(temp["data"], "KILL", run);
             // The checks see their game gone as soon as they run; a check only just started may still be in
             // the runtime's start, which on a loaded machine took over 5 s. Unmended, they ran on for 120 s.
             var since = System.Diagnostics.Stopwatch.StartNew();
